@@ -1,0 +1,405 @@
+using System.Numerics;
+using StuntRidge.Runtime.Audio;
+using StuntRidge.Runtime.Physics;
+using StuntRidge.Runtime.UI;
+
+namespace StuntRidge.Runtime;
+
+/// <summary>
+/// The game's engine: one game clock, the loaded scene and the objects that survive loads, the frame
+/// loop, delayed calls, step routines, the settings store and the log, with input, physics, audio and UI.
+/// One engine per run; main thread only. Several engines may live side by side (tests).
+/// </summary>
+public sealed partial class Engine
+{
+    private readonly List<Component> live = new();
+    private readonly List<Component> startQueue = new();
+    private readonly List<Component> pendingCreation = new();
+    private readonly List<SceneObject> pendingRemovals = new();
+    private int batchDepth;
+    private bool anyRemoved;
+    private SceneDefinition? pendingLoad;
+    private SceneLoad? backgroundLoad;
+
+    public Engine(SettingsStore? settings = null)
+    {
+        Settings = settings ?? SettingsStore.InMemory();
+        Settings.Log = Log;
+        Scheduler = new Scheduler(this);
+        Routines = new RoutineRunner(this);
+        Survivors = new Scene(this, "Survivors", -1);
+        CurrentScene = new Scene(this, "Empty", -1);
+        Input = new Input();
+        Physics = new PhysicsWorld(this);
+        Audio = new AudioSystem(this);
+        Ui = new UiSystem(this);
+    }
+
+    public GameTime Time { get; } = new();
+    public Log Log { get; } = new();
+    public SettingsStore Settings { get; }
+    public SceneRegistry SceneRegistry { get; } = new();
+    public Input Input { get; }
+    public PhysicsWorld Physics { get; }
+    public AudioSystem Audio { get; }
+    public UiSystem Ui { get; }
+
+    /// <summary>The scene loaded last.</summary>
+    public Scene CurrentScene { get; private set; }
+
+    /// <summary>Holds the objects marked to survive scene loads.</summary>
+    public Scene Survivors { get; }
+
+    /// <summary>Seconds of unscaled time a background load takes to reach progress 1.</summary>
+    public float BackgroundLoadSeconds { get; set; } = 0.5f;
+
+    /// <summary>Runs after the end-of-frame work of every frame (run reports, screenshots).</summary>
+    public event Action<Engine>? FrameEnded;
+
+    internal Scheduler Scheduler { get; }
+    internal RoutineRunner Routines { get; }
+
+    /// <summary>Live components with creation done and not removed, in creation order.</summary>
+    internal IReadOnlyList<Component> LiveComponents => live;
+
+    /// <summary>
+    /// Runs one frame, always in this order:
+    /// 1. input (and UI pointer events);
+    /// 2. first-frame steps of components that became live since the last frame;
+    /// 3. the physics steps the scaled time owes (at most <see cref="GameTime.MaxPhysicsStepsPerFrame"/>):
+    ///    each runs every component's physics step, then the world step, then the contact reports;
+    /// 4. delayed calls and step routines that are due;
+    /// 5. every component's every-frame step;
+    /// 6. end of frame: removals, a requested scene load, the settings flush.
+    /// </summary>
+    /// <param name="unscaledDeltaTime">Real seconds since the last frame.</param>
+    public void RunFrame(float unscaledDeltaTime)
+    {
+        Time.BeginFrame(unscaledDeltaTime);
+
+        Input.BeginFrame(Time.UnscaledDeltaTime);
+        Ui.ProcessInput();
+
+        RunFirstFrameSteps();
+
+        RunPhysicsSteps();
+
+        Scheduler.RunDue();
+        Routines.RunDue();
+
+        int count = live.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var c = live[i];
+            if (!c.Started || !c.IsLive) continue;
+            try { c.OnFrame(); }
+            catch (Exception ex) { LogStep(c, "every-frame step", ex); }
+        }
+
+        EndFrame();
+    }
+
+    private void RunFirstFrameSteps()
+    {
+        for (int i = 0; i < startQueue.Count; i++)
+        {
+            var c = startQueue[i];
+            c.StartQueued = false;
+            if (c.Started || c.Removed || !c.IsLive) continue;
+            c.Started = true;
+            try { c.OnFirstFrame(); }
+            catch (Exception ex) { LogStep(c, "first-frame step", ex); }
+        }
+        startQueue.Clear();
+    }
+
+    private void RunPhysicsSteps()
+    {
+        float step = Time.FixedDeltaTime;
+        int steps = 0;
+        while (Time.Accumulator >= step - 1e-7)
+        {
+            if (steps == Time.MaxPhysicsStepsPerFrame)
+            {
+                Time.Accumulator %= step;
+                break;
+            }
+            Time.EnterPhysicsStep();
+            int count = live.Count;
+            for (int i = 0; i < count; i++)
+            {
+                var c = live[i];
+                if (!c.Started || !c.IsLive) continue;
+                try { c.OnPhysicsStep(); }
+                catch (Exception ex) { LogStep(c, "physics step", ex); }
+            }
+            Physics.Step(step);
+            Physics.DeliverEvents();
+            Time.LeavePhysicsStep();
+            Time.Accumulator -= step;
+            Time.PhysicsStepCount++;
+            steps++;
+        }
+        if (Time.Accumulator < 0) Time.Accumulator = 0;
+        Time.PhysicsAlpha = (float)Math.Clamp(Time.Accumulator / step, 0, 1);
+    }
+
+    private void EndFrame()
+    {
+        if (pendingRemovals.Count > 0)
+        {
+            // Removals asked for by a removal's own steps take effect in the same pass.
+            for (int i = 0; i < pendingRemovals.Count; i++) RemoveTree(pendingRemovals[i]);
+            pendingRemovals.Clear();
+        }
+        if (backgroundLoad is { } bg && Time.FrameCount > bg.StartFrame)
+        {
+            bg.Elapsed += Time.UnscaledDeltaTime;
+            bg.Progress = bg.Seconds <= 0 ? 1f : Math.Min(1f, bg.Elapsed / bg.Seconds);
+            if (bg.Progress >= 1f && pendingLoad is null)
+            {
+                pendingLoad = bg.Definition;
+                bg.IsDone = true;
+                backgroundLoad = null;
+            }
+        }
+        if (pendingLoad is { } def)
+        {
+            pendingLoad = null;
+            ReplaceScene(def);
+        }
+        if (anyRemoved) Compact();
+        Settings.FlushIfChanged();
+        Audio.EndFrame();
+        FrameEnded?.Invoke(this);
+    }
+
+    private void Compact()
+    {
+        anyRemoved = false;
+        live.RemoveAll(static c => c.Removed);
+        CurrentScene.CompactRemoved();
+        Survivors.CompactRemoved();
+        Scheduler.DropRemoved();
+        Routines.Compact();
+    }
+
+    internal void LogStep(Component c, string step, Exception ex) =>
+        Log.Exception($"'{c.SceneObject.Path}' {c.GetType().Name} {step}", ex);
+
+    // ---- component lifecycle -------------------------------------------------------------------
+
+    internal void OnComponentAdded(Component c)
+    {
+        if (batchDepth > 0) { pendingCreation.Add(c); return; }
+        if (c.SceneObject.ActiveInHierarchy) OnComponentActivated(c);
+    }
+
+    internal void OnComponentActivated(Component c)
+    {
+        if (batchDepth > 0 || c.Removed || !c.SceneObject.ActiveInHierarchy) return;
+        if (!c.Created)
+        {
+            c.Created = true;
+            live.Add(c);
+            try { c.OnCreate(); }
+            catch (Exception ex) { LogStep(c, "creation step", ex); }
+            if (c.Removed || !c.SceneObject.ActiveInHierarchy) return;
+        }
+        if (c.Enabled && !c.EnableCalled)
+        {
+            c.EnableCalled = true;
+            try { c.OnEnable(); }
+            catch (Exception ex) { LogStep(c, "enable step", ex); }
+            if (!c.Started && !c.StartQueued)
+            {
+                c.StartQueued = true;
+                startQueue.Add(c);
+            }
+        }
+    }
+
+    internal void OnComponentDeactivated(Component c)
+    {
+        if (!c.SceneObject.ActiveInHierarchy || c.SceneObject.RemovalRequested) Routines.StopAll(c);
+        if (!c.EnableCalled) return;
+        c.EnableCalled = false;
+        try { c.OnDisable(); }
+        catch (Exception ex) { LogStep(c, "disable step", ex); }
+    }
+
+    /// <summary>Defers creation steps until <see cref="EndBatch"/>: a scene or template is built whole first.</summary>
+    internal void BeginBatch() => batchDepth++;
+
+    internal void EndBatch()
+    {
+        if (--batchDepth > 0) return;
+        // Objects activated by an earlier creation step are handled there; the flag keeps each once.
+        for (int i = 0; i < pendingCreation.Count; i++)
+        {
+            var c = pendingCreation[i];
+            if (c.SceneObject.ActiveInHierarchy) OnComponentActivated(c);
+        }
+        pendingCreation.Clear();
+    }
+
+    // ---- objects -------------------------------------------------------------------------------
+
+    /// <summary>Removes <paramref name="obj"/> and its children at the end of this frame, or after <paramref name="seconds"/> of game time.</summary>
+    public void Remove(SceneObject? obj, float seconds = 0f)
+    {
+        if (obj is null || obj.IsRemoved) return;
+        if (seconds > 0f) { Scheduler.AddRemoval(obj, seconds); return; }
+        if (obj.RemovalRequested) return;
+        obj.RemovalRequested = true;
+        pendingRemovals.Add(obj);
+    }
+
+    private void RemoveTree(SceneObject obj)
+    {
+        if (obj.IsRemoved) return;
+        obj.RemovalRequested = true;
+        for (int i = obj.ChildCount - 1; i >= 0; i--) RemoveTree(obj.GetChild(i));
+        foreach (var c in obj.Components)
+        {
+            if (c.Removed) continue;
+            Routines.StopAll(c);
+            if (c.EnableCalled)
+            {
+                c.EnableCalled = false;
+                try { c.OnDisable(); }
+                catch (Exception ex) { LogStep(c, "disable step", ex); }
+            }
+            if (c.Created)
+            {
+                try { c.OnRemove(); }
+                catch (Exception ex) { LogStep(c, "removal step", ex); }
+            }
+            c.Removed = true;
+        }
+        obj.ForceInactiveForRemoval();
+        obj.IsRemoved = true;
+        obj.DetachForRemoval();
+        anyRemoved = true;
+    }
+
+    /// <summary>Builds a fresh copy of <paramref name="template"/> in the current scene; its creation steps run when it is complete.</summary>
+    public SceneObject Instantiate(Template template, Vector3 position, Quaternion rotation)
+    {
+        BeginBatch();
+        SceneObject root;
+        try
+        {
+            root = template.Build(CurrentScene);
+            root.Transform.SetWorldPoseFromPhysics(position, rotation);
+            root.NotifyPoseSetByCode();
+        }
+        finally { EndBatch(); }
+        return root;
+    }
+
+    internal void MoveToSurvivors(SceneObject root)
+    {
+        if (root.Scene == Survivors) return;
+        root.Scene.RemoveRoot(root);
+        Survivors.Adopt(root);
+        Survivors.AddRoot(root);
+    }
+
+    /// <summary>The first live object (active, not removed) with this tag, searching the current scene then the survivors.</summary>
+    public SceneObject? FindWithTag(string tag)
+    {
+        var found = Find(CurrentScene, tag, byTag: true);
+        return found ?? Find(Survivors, tag, byTag: true);
+    }
+
+    /// <summary>The first live object with this name.</summary>
+    public SceneObject? FindByName(string name) => Find(CurrentScene, name, byTag: false) ?? Find(Survivors, name, byTag: false);
+
+    /// <summary>Adds every live object with this tag to <paramref name="into"/>.</summary>
+    public void FindAllWithTag(string tag, List<SceneObject> into)
+    {
+        foreach (var scene in (ReadOnlySpan<Scene>)[CurrentScene, Survivors])
+            foreach (var o in scene.Objects)
+                if (o.Tag == tag && o.ActiveInHierarchy && !o.IsRemoved) into.Add(o);
+    }
+
+    /// <summary>The first live component of type <typeparamref name="T"/> in the loaded scenes.</summary>
+    public T? FindComponent<T>() where T : Component
+    {
+        foreach (var c in live)
+            if (c is T t && !c.Removed && c.SceneObject.ActiveInHierarchy) return t;
+        return null;
+    }
+
+    private static SceneObject? Find(Scene scene, string key, bool byTag)
+    {
+        var list = scene.Objects;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var o = list[i];
+            if (o.IsRemoved || !o.ActiveInHierarchy) continue;
+            if (byTag ? o.Tag == key : o.Name == key) return o;
+        }
+        return null;
+    }
+
+    // ---- scenes --------------------------------------------------------------------------------
+
+    /// <summary>Replaces the current scene by the one registered under <paramref name="name"/>, at the end of this frame.</summary>
+    public void LoadScene(string name) => RequestLoad(SceneRegistry.Find(name), name);
+
+    /// <summary>Replaces the current scene by the one with <paramref name="buildIndex"/>, at the end of this frame.</summary>
+    public void LoadScene(int buildIndex) => RequestLoad(SceneRegistry.Find(buildIndex), buildIndex.ToString(System.Globalization.CultureInfo.InvariantCulture));
+
+    /// <summary>Loads the current scene again by its build index.</summary>
+    public void ReloadCurrentScene() => LoadScene(CurrentScene.BuildIndex);
+
+    /// <summary>Starts a background load; its progress rises over later frames and the scene then replaces the current one.</summary>
+    public SceneLoad? LoadSceneInBackground(int buildIndex) => StartBackground(SceneRegistry.Find(buildIndex), buildIndex.ToString(System.Globalization.CultureInfo.InvariantCulture));
+
+    public SceneLoad? LoadSceneInBackground(string name) => StartBackground(SceneRegistry.Find(name), name);
+
+    /// <summary>Loads a scene at once, outside the frame loop (start-up and tests).</summary>
+    public void LoadSceneNow(string name)
+    {
+        var def = SceneRegistry.Find(name) ?? throw new ArgumentException($"No scene named '{name}'.");
+        ReplaceScene(def);
+    }
+
+    public void LoadSceneNow(int buildIndex)
+    {
+        var def = SceneRegistry.Find(buildIndex) ?? throw new ArgumentException($"No scene with build index {buildIndex}.");
+        ReplaceScene(def);
+    }
+
+    private void RequestLoad(SceneDefinition? def, string what)
+    {
+        if (def is null) { Log.Error($"Scene load: no scene '{what}' in the registry."); return; }
+        pendingLoad = def;
+    }
+
+    private SceneLoad? StartBackground(SceneDefinition? def, string what)
+    {
+        if (def is null) { Log.Error($"Background scene load: no scene '{what}' in the registry."); return null; }
+        backgroundLoad = new SceneLoad(def, BackgroundLoadSeconds) { StartFrame = Time.FrameCount };
+        return backgroundLoad;
+    }
+
+    private void ReplaceScene(SceneDefinition def)
+    {
+        var old = CurrentScene;
+        for (int i = 0; i < old.Objects.Count; i++)
+            if (old.Objects[i].Parent is null) RemoveTree(old.Objects[i]);
+        old.IsUnloaded = true;
+        Compact();
+        startQueue.RemoveAll(static c => c.Removed);
+
+        var scene = new Scene(this, def.Name, def.BuildIndex);
+        CurrentScene = scene;
+        BeginBatch();
+        try { def.Build(scene); }
+        catch (Exception ex) { Log.Exception($"Building scene '{def.Name}'", ex); }
+        finally { EndBatch(); }
+    }
+}
