@@ -68,25 +68,37 @@ public abstract class Component
     public void StopAllRoutines() => Engine.Routines.StopAll(this);
 
     /// <summary>Creation step: once, when the object is first active and its scene or template is complete.</summary>
-    protected internal virtual void OnCreate() { }
+    protected virtual void OnCreate() { }
     /// <summary>Runs each time the component becomes live (also right after creation).</summary>
-    protected internal virtual void OnEnable() { }
+    protected virtual void OnEnable() { }
     /// <summary>Runs each time the component stops being live (also before removal).</summary>
-    protected internal virtual void OnDisable() { }
+    protected virtual void OnDisable() { }
     /// <summary>First-frame step: once, at the first frame the component is live, before its first every-frame or physics step.</summary>
-    protected internal virtual void OnFirstFrame() { }
+    protected virtual void OnFirstFrame() { }
     /// <summary>Every-frame step.</summary>
-    protected internal virtual void OnFrame() { }
+    protected virtual void OnFrame() { }
     /// <summary>Physics step, before the world steps. <see cref="GameTime.DeltaTime"/> is the step length here.</summary>
-    protected internal virtual void OnPhysicsStep() { }
+    protected virtual void OnPhysicsStep() { }
     /// <summary>Two solid colliders started to touch; delivered after the world step.</summary>
-    protected internal virtual void OnCollisionEnter(Collision collision) { }
+    protected virtual void OnCollisionEnter(Collision collision) { }
     /// <summary>A collider entered a trigger volume (this object's, or this object's collider entered one).</summary>
-    protected internal virtual void OnTriggerEnter(Collider other) { }
+    protected virtual void OnTriggerEnter(Collider other) { }
     /// <summary>A collider left a trigger volume, or was removed or deactivated inside it.</summary>
-    protected internal virtual void OnTriggerLeave(Collider other) { }
+    protected virtual void OnTriggerLeave(Collider other) { }
     /// <summary>Runs once when the component's object is removed or its scene unloads.</summary>
-    protected internal virtual void OnRemove() { }
+    protected virtual void OnRemove() { }
+
+    // The engine calls the steps through these, so subclasses override plain protected members.
+    internal void RunCreate() => OnCreate();
+    internal void RunEnable() => OnEnable();
+    internal void RunDisable() => OnDisable();
+    internal void RunFirstFrame() => OnFirstFrame();
+    internal void RunFrame() => OnFrame();
+    internal void RunPhysicsStep() => OnPhysicsStep();
+    internal void RunCollisionEnter(Collision collision) => OnCollisionEnter(collision);
+    internal void RunTriggerEnter(Collider other) => OnTriggerEnter(other);
+    internal void RunTriggerLeave(Collider other) => OnTriggerLeave(other);
+    internal void RunRemove() => OnRemove();
 
     public override string ToString() => $"{SceneObject?.Name}.{GetType().Name}";
 }

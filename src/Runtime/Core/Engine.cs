@@ -92,7 +92,7 @@ public sealed partial class Engine
         {
             var c = live[i];
             if (!c.Started || !c.IsLive) continue;
-            try { c.OnFrame(); }
+            try { c.RunFrame(); }
             catch (Exception ex) { LogStep(c, "every-frame step", ex); }
         }
 
@@ -107,7 +107,7 @@ public sealed partial class Engine
             c.StartQueued = false;
             if (c.Started || c.Removed || !c.IsLive) continue;
             c.Started = true;
-            try { c.OnFirstFrame(); }
+            try { c.RunFirstFrame(); }
             catch (Exception ex) { LogStep(c, "first-frame step", ex); }
         }
         startQueue.Clear();
@@ -130,7 +130,7 @@ public sealed partial class Engine
             {
                 var c = live[i];
                 if (!c.Started || !c.IsLive) continue;
-                try { c.OnPhysicsStep(); }
+                try { c.RunPhysicsStep(); }
                 catch (Exception ex) { LogStep(c, "physics step", ex); }
             }
             Physics.Step(step);
@@ -202,14 +202,14 @@ public sealed partial class Engine
         {
             c.Created = true;
             live.Add(c);
-            try { c.OnCreate(); }
+            try { c.RunCreate(); }
             catch (Exception ex) { LogStep(c, "creation step", ex); }
             if (c.Removed || !c.SceneObject.ActiveInHierarchy) return;
         }
         if (c.Enabled && !c.EnableCalled)
         {
             c.EnableCalled = true;
-            try { c.OnEnable(); }
+            try { c.RunEnable(); }
             catch (Exception ex) { LogStep(c, "enable step", ex); }
             if (!c.Started && !c.StartQueued)
             {
@@ -224,7 +224,7 @@ public sealed partial class Engine
         if (!c.SceneObject.ActiveInHierarchy || c.SceneObject.RemovalRequested) Routines.StopAll(c);
         if (!c.EnableCalled) return;
         c.EnableCalled = false;
-        try { c.OnDisable(); }
+        try { c.RunDisable(); }
         catch (Exception ex) { LogStep(c, "disable step", ex); }
     }
 
@@ -267,12 +267,12 @@ public sealed partial class Engine
             if (c.EnableCalled)
             {
                 c.EnableCalled = false;
-                try { c.OnDisable(); }
+                try { c.RunDisable(); }
                 catch (Exception ex) { LogStep(c, "disable step", ex); }
             }
             if (c.Created)
             {
-                try { c.OnRemove(); }
+                try { c.RunRemove(); }
                 catch (Exception ex) { LogStep(c, "removal step", ex); }
             }
             c.Removed = true;
