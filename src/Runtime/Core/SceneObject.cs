@@ -63,6 +63,9 @@ public sealed class SceneObject
     public bool IsRemoved { get; internal set; }
 
     internal bool RemovalRequested;
+
+    /// <summary>Removal has been asked for; it takes effect at the end of the frame (or is already done).</summary>
+    public bool IsRemovalPending => RemovalRequested || IsRemoved;
     internal IPoseListener? PoseListener;
 
     /// <summary>True when <paramref name="o"/> refers to an object that has not been removed.</summary>
