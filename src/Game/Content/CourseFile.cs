@@ -1,0 +1,272 @@
+using System.Numerics;
+using System.Text.Json;
+
+namespace StuntRidge.Game.Content;
+
+/// <summary>
+/// Reads course files (JSON, described in docs/courses.md). A file is either read whole and valid or
+/// refused with a <see cref="CourseFormatException"/>: the game never builds half a course.
+/// </summary>
+public static class CourseFile
+{
+    private static readonly JsonDocumentOptions Options = new()
+    {
+        CommentHandling = JsonCommentHandling.Skip,
+        AllowTrailingCommas = true,
+    };
+
+    private static readonly string[] TopFields = ["name", "start", "seed", "pieces"];
+
+    /// <summary>The directory course files ship in, relative to the program's base directory.</summary>
+    public const string Directory = "assets/courses";
+
+    /// <summary>Reads and validates the course file at <paramref name="path"/>.</summary>
+    /// <exception cref="CourseFormatException">The file cannot be read or is not a valid course.</exception>
+    public static CourseDefinition Load(string path)
+    {
+        var fileName = Path.GetFileName(path);
+        string text;
+        try
+        {
+            text = File.ReadAllText(path);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            throw new CourseFormatException(fileName, null, null, null, $"cannot be read ({ex.Message}).", ex);
+        }
+        return Parse(text, fileName);
+    }
+
+    /// <summary>The path of course <paramref name="number"/> (1 = course01.json) under the program's base directory.</summary>
+    public static string PathOf(int number) =>
+        Path.Combine(AppContext.BaseDirectory, Directory, $"course{number:00}.json");
+
+    /// <summary>Validates the course in <paramref name="text"/>; <paramref name="fileName"/> is used in messages.</summary>
+    /// <exception cref="CourseFormatException">The text is not JSON or not a valid course.</exception>
+    public static CourseDefinition Parse(string text, string fileName)
+    {
+        JsonDocument doc;
+        try
+        {
+            doc = JsonDocument.Parse(text, Options);
+        }
+        catch (JsonException ex)
+        {
+            throw new CourseFormatException(fileName, null, null, null,
+                $"is not valid JSON (line {ex.LineNumber + 1}, position {ex.BytePositionInLine + 1}).", ex);
+        }
+        using (doc)
+        {
+            var reader = new Reader(fileName);
+            return reader.ReadCourse(doc.RootElement);
+        }
+    }
+
+    /// <summary>The kind's name as written in course files.</summary>
+    public static string KindName(PieceKind kind) => PieceRules.Of(kind).Name;
+
+    /// <summary>Walks one document; remembers where it is so every error names its place.</summary>
+    private sealed class Reader(string fileName)
+    {
+        private int? pieceIndex;
+        private string? pieceKind;
+
+        public CourseDefinition ReadCourse(JsonElement root)
+        {
+            if (root.ValueKind != JsonValueKind.Object) throw Fail(null, "must be a JSON object with 'name', 'start' and 'pieces'.");
+            RejectUnknown(root, TopFields);
+
+            var name = RequiredString(root, "name");
+            if (name.Trim().Length == 0) throw Fail("name", "must not be empty.");
+            var start = ReadVector(Required(root, "start"), "start", 2, 2, 0f);
+            int seed = root.TryGetProperty("seed", out var s) ? ReadInt(s, "seed") : 1;
+
+            var piecesElement = Required(root, "pieces");
+            if (piecesElement.ValueKind != JsonValueKind.Array) throw Fail("pieces", $"must be an array, not {Describe(piecesElement)}.");
+
+            var pieces = new List<CoursePiece>(piecesElement.GetArrayLength());
+            var starsByIndex = new Dictionary<int, int>();
+            int? finish = null;
+            int? startSignal = null;
+            int i = 0;
+            foreach (var element in piecesElement.EnumerateArray())
+            {
+                pieceIndex = i;
+                pieceKind = null;
+                var piece = ReadPiece(element, i);
+                switch (piece.Kind)
+                {
+                    case PieceKind.Star when starsByIndex.TryGetValue(piece.StarIndex, out int first):
+                        throw Fail("index", $"star {piece.StarIndex} is already piece {first}; each of stars 1, 2 and 3 appears once.");
+                    case PieceKind.Star:
+                        starsByIndex.Add(piece.StarIndex, i);
+                        break;
+                    case PieceKind.Finish when finish is { } f:
+                        throw Fail("kind", $"a course has one finish and piece {f} is already one.");
+                    case PieceKind.Finish:
+                        finish = i;
+                        break;
+                    case PieceKind.StartSignal when startSignal is { } f:
+                        throw Fail("kind", $"a course has one start signal and piece {f} is already one.");
+                    case PieceKind.StartSignal:
+                        startSignal = i;
+                        break;
+                }
+                pieces.Add(piece);
+                i++;
+            }
+            pieceIndex = null;
+            pieceKind = null;
+            if (finish is null) throw Fail("pieces", "has no piece of kind 'finish'; a course must end somewhere.");
+
+            return new CourseDefinition(name, fileName, new Vector2(start.X, start.Y), seed, pieces);
+        }
+
+        private CoursePiece ReadPiece(JsonElement e, int index)
+        {
+            if (e.ValueKind != JsonValueKind.Object) throw Fail(null, $"must be a JSON object, not {Describe(e)}.");
+            var kindText = RequiredString(e, "kind");
+            if (!PieceRules.TryFind(kindText, out var rules))
+                throw Fail("kind", $"'{kindText}' is not a kind of piece (known: {string.Join(", ", PieceRules.Names)}).");
+            pieceKind = rules.Name;
+            RejectUnknown(e, rules.Fields);
+
+            var position = ReadVector(Required(e, "position"), "position", 2, 3, 0f);
+
+            Vector3 size;
+            if (e.TryGetProperty("size", out var sizeElement))
+                size = ReadVector(sizeElement, "size", 2, 3, rules.DefaultDepth);
+            else if (rules.DefaultSize is { } d)
+                size = d;
+            else
+                throw Fail("size", "is missing.");
+            if (size.X <= 0f || size.Y <= 0f || size.Z <= 0f)
+                throw Fail("size", $"must be greater than 0 in every component, not ({size.X}, {size.Y}, {size.Z}).");
+
+            float angle = e.TryGetProperty("angle", out var a) ? ReadFloat(a, "angle") : 0f;
+
+            int starIndex = 0;
+            if (rules.Kind == PieceKind.Star)
+            {
+                starIndex = ReadInt(Required(e, "index"), "index");
+                if (starIndex is < 1 or > 3) throw Fail("index", $"must be 1, 2 or 3, not {starIndex}.");
+            }
+
+            var defaultTag = rules.Kind == PieceKind.Star ? "star" + starIndex : rules.Tag;
+            var tag = defaultTag;
+            if (e.TryGetProperty("tag", out var t))
+            {
+                tag = ReadString(t, "tag");
+                if (!rules.TagIsFree && tag != defaultTag)
+                    throw Fail("tag", $"a '{rules.Name}' is always tagged '{defaultTag}'; only blocks and props take a tag of their own.");
+                if (tag.Length == 0) throw Fail("tag", "must not be empty (leave it out for an untagged block).");
+            }
+
+            string shape = "";
+            if (rules.Kind == PieceKind.Prop)
+            {
+                shape = RequiredString(e, "shape");
+                if (Array.IndexOf(PropShapes, shape) < 0)
+                    throw Fail("shape", $"'{shape}' is not a prop shape (known: {string.Join(", ", PropShapes)}).");
+            }
+
+            var look = rules.Kind == PieceKind.Prop ? DefaultPropLook(shape) : rules.Look;
+            if (e.TryGetProperty("look", out var l))
+            {
+                look = ReadString(l, "look");
+                if (!Palette.IsKnown(look)) throw Fail("look", $"'{look}' is not in the palette (known: {string.Join(", ", Palette.Names)}).");
+            }
+
+            bool descending = false;
+            float flatTop = 0f;
+            if (rules.Kind == PieceKind.Ramp)
+            {
+                if (e.TryGetProperty("direction", out var dir))
+                {
+                    descending = ReadString(dir, "direction") switch
+                    {
+                        "up" => false,
+                        "down" => true,
+                        var other => throw Fail("direction", $"must be \"up\" or \"down\", not \"{other}\"."),
+                    };
+                }
+                if (e.TryGetProperty("flatTop", out var ft))
+                {
+                    flatTop = ReadFloat(ft, "flatTop");
+                    if (flatTop < 0f || flatTop >= size.X)
+                        throw Fail("flatTop", $"must be at least 0 and shorter than the ramp ({size.X}), not {flatTop}.");
+                }
+            }
+
+            return new CoursePiece(index, rules.Kind, position, size, angle, tag, look, starIndex, descending, flatTop, shape);
+        }
+
+        private static readonly string[] PropShapes = ["tree", "pine", "bush", "rock", "hill", "cloud"];
+
+        private static string DefaultPropLook(string shape) => shape switch
+        {
+            "tree" or "bush" => "leaf",
+            "pine" => "pine",
+            "rock" => "rock",
+            "hill" => "hill",
+            _ => "cloud",
+        };
+
+        private void RejectUnknown(JsonElement obj, string[] known)
+        {
+            foreach (var p in obj.EnumerateObject())
+                if (Array.IndexOf(known, p.Name) < 0)
+                    throw Fail(p.Name, $"is not a field here (known: {string.Join(", ", known)}).");
+        }
+
+        private JsonElement Required(JsonElement obj, string field) =>
+            obj.TryGetProperty(field, out var v) ? v : throw Fail(field, "is missing.");
+
+        private string RequiredString(JsonElement obj, string field) => ReadString(Required(obj, field), field);
+
+        private string ReadString(JsonElement e, string field) =>
+            e.ValueKind == JsonValueKind.String ? e.GetString()! : throw Fail(field, $"must be a string, not {Describe(e)}.");
+
+        private float ReadFloat(JsonElement e, string field)
+        {
+            if (e.ValueKind != JsonValueKind.Number) throw Fail(field, $"must be a number, not {Describe(e)}.");
+            // Huge literals parse as infinity (or fail); a float that overflows would poison the physics.
+            if (!e.TryGetDouble(out double d) || !float.IsFinite((float)d))
+                throw Fail(field, $"must be a finite number, not {e.GetRawText()}.");
+            return (float)d;
+        }
+
+        private int ReadInt(JsonElement e, string field)
+        {
+            if (e.ValueKind != JsonValueKind.Number) throw Fail(field, $"must be a whole number, not {Describe(e)}.");
+            return e.TryGetInt32(out int v) ? v : throw Fail(field, $"must be a whole number, not {e.GetRawText()}.");
+        }
+
+        /// <summary>An array of <paramref name="min"/> to <paramref name="max"/> numbers; a missing z takes <paramref name="defaultZ"/>.</summary>
+        private Vector3 ReadVector(JsonElement e, string field, int min, int max, float defaultZ)
+        {
+            var shape = min == max ? $"[{string.Join(", ", "xyz"[..min].ToCharArray())}]" : "[x, y] or [x, y, z]";
+            if (e.ValueKind != JsonValueKind.Array) throw Fail(field, $"must be an array {shape}, not {Describe(e)}.");
+            int n = e.GetArrayLength();
+            if (n < min || n > max) throw Fail(field, $"must be an array {shape}, not {n} numbers.");
+            Span<float> v = stackalloc float[3];
+            v[2] = defaultZ;
+            int i = 0;
+            foreach (var item in e.EnumerateArray()) v[i++] = ReadFloat(item, field);
+            return new Vector3(v[0], v[1], v[2]);
+        }
+
+        private static string Describe(JsonElement e) => e.ValueKind switch
+        {
+            JsonValueKind.String => $"the string \"{e.GetString()}\"",
+            JsonValueKind.Number => $"the number {e.GetRawText()}",
+            JsonValueKind.True or JsonValueKind.False => $"{e.GetRawText()}",
+            JsonValueKind.Null => "null",
+            JsonValueKind.Array => "an array",
+            _ => "an object",
+        };
+
+        private CourseFormatException Fail(string? field, string problem) =>
+            new(fileName, pieceIndex, pieceKind, field, problem);
+    }
+}

@@ -1,0 +1,53 @@
+using System.Numerics;
+
+namespace StuntRidge.Game.Content;
+
+/// <summary>What each kind of piece takes in a course file and what it defaults to.</summary>
+internal sealed record PieceRules(
+    PieceKind Kind,
+    string Name,
+    string Tag,
+    string Look,
+    float DefaultDepth,
+    Vector3? DefaultSize,
+    bool TagIsFree,
+    string[] Fields)
+{
+    private static readonly string[] Common = ["kind", "position", "size", "angle", "tag", "look"];
+
+    // Depths: ground and ramps are wide enough to read as a road from the side camera; volumes only
+    // need to cover the riding plane.
+    private static readonly PieceRules[] All =
+    [
+        new(PieceKind.Ground, "ground", "Ground", "grass", 6f, null, false, Common),
+        new(PieceKind.Ramp, "ramp", "Ground", "dirt", 6f, null, false, [.. Common, "direction", "flatTop"]),
+        new(PieceKind.Block, "block", Runtime.SceneObject.Untagged, "obstacle", 4f, null, true, Common),
+        new(PieceKind.FallingGround, "falling-ground", "Ground", "wood", 6f, null, false, Common),
+        new(PieceKind.Pipe, "pipe", "pipe", "pipe", 4f, null, false, Common),
+        new(PieceKind.Fan, "fan", "fan", "fan", 4f, null, false, Common),
+        new(PieceKind.Fan2, "fan2", "fan2", "fan", 4f, null, false, Common),
+        new(PieceKind.Water, "water", "water", "water", 6f, null, false, Common),
+        new(PieceKind.Star, "star", "star", "gold", 1.2f, new Vector3(1.2f, 1.2f, 1.2f), false, [.. Common, "index"]),
+        new(PieceKind.Signal, "signal", "signal", "lamp-red", 2f, new Vector3(1.5f, 4f, 2f), false, Common),
+        new(PieceKind.StartSignal, "start-signal", "greenlight", "lamp-red", 2f, new Vector3(1.5f, 4f, 2f), false, Common),
+        new(PieceKind.Finish, "finish", "Finish", "finish", 4f, null, false, Common),
+        new(PieceKind.Mine, "mine", "mine", "mine", 1.4f, new Vector3(1.4f, 0.6f, 1.4f), false, Common),
+        new(PieceKind.Prop, "prop", Runtime.SceneObject.Untagged, "leaf", 2f, null, true, [.. Common, "shape"]),
+    ];
+
+    public static IEnumerable<string> Names => All.Select(r => r.Name);
+
+    public static PieceRules Of(PieceKind kind) => All[(int)kind];
+
+    public static bool TryFind(string name, out PieceRules rules)
+    {
+        foreach (var r in All)
+        {
+            if (r.Name != name) continue;
+            rules = r;
+            return true;
+        }
+        rules = null!;
+        return false;
+    }
+}

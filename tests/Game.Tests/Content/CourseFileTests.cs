@@ -1,0 +1,92 @@
+using System.Numerics;
+using StuntRidge.Game.Content;
+
+namespace StuntRidge.Game.Tests.Content;
+
+public class CourseFileTests
+{
+    private const string File = "bad.json";
+
+    // Each row: a course text, then where the fault must be reported (piece index and kind, field).
+    public static TheoryData<string, string, int?, string?, string?> BadFiles => new()
+    {
+        { "not JSON", """{ "name": "Test", "pieces": [ """, null, null, null },
+        { "root not an object", "[1, 2]", null, null, null },
+        { "missing name", """{ "start": [0, 0], "pieces": [] }""", null, null, "name" },
+        { "start of one number", """{ "name": "T", "start": [0], "pieces": [] }""", null, null, "start" },
+        { "unknown top-level field", """{ "name": "T", "start": [0, 0], "pieces": [], "gravity": 9 }""", null, null, "gravity" },
+        { "no finish", CourseText.Course(CourseText.Ground), null, null, "pieces" },
+        { "unknown kind", CourseText.With("""{ "kind": "trampoline", "position": [0, 0], "size": [1, 1] }"""), 0, null, "kind" },
+        { "kind not a string", CourseText.With("""{ "kind": 3, "position": [0, 0] }"""), 0, null, "kind" },
+        { "missing position", CourseText.With("""{ "kind": "ramp", "size": [8, 2] }"""), 0, "ramp", "position" },
+        { "position as text", CourseText.With("""{ "kind": "ground", "position": "0,0", "size": [8, 1] }"""), 0, "ground", "position" },
+        { "position with a string", CourseText.With("""{ "kind": "ground", "position": [0, "1"], "size": [8, 1] }"""), 0, "ground", "position" },
+        { "missing size", CourseText.With("""{ "kind": "block", "position": [5, 1] }"""), 0, "block", "size" },
+        { "zero height", CourseText.With("""{ "kind": "ground", "position": [0, 0], "size": [10, 0] }"""), 0, "ground", "size" },
+        { "negative depth", CourseText.With("""{ "kind": "water", "position": [0, 0], "size": [10, 1, -2] }"""), 0, "water", "size" },
+        { "four numbers", CourseText.With("""{ "kind": "ground", "position": [0, 0], "size": [1, 1, 1, 1] }"""), 0, "ground", "size" },
+        { "infinite angle", CourseText.With("""{ "kind": "ramp", "position": [0, 0], "size": [8, 2], "angle": 1e999 }"""), 0, "ramp", "angle" },
+        { "beyond float", CourseText.With("""{ "kind": "ground", "position": [1e39, 0], "size": [8, 1] }"""), 0, "ground", "position" },
+        { "angle as text", CourseText.With("""{ "kind": "ramp", "position": [0, 0], "size": [8, 2], "angle": "20" }"""), 0, "ramp", "angle" },
+        { "misspelt field", CourseText.With("""{ "kind": "ramp", "position": [0, 0], "size": [8, 2], "angel": 20 }"""), 0, "ramp", "angel" },
+        { "field of another kind", CourseText.With("""{ "kind": "ground", "position": [0, 0], "size": [8, 1], "index": 1 }"""), 0, "ground", "index" },
+        { "unknown look", CourseText.With("""{ "kind": "ground", "position": [0, 0], "size": [8, 1], "look": "lava" }"""), 0, "ground", "look" },
+        { "ground retagged", CourseText.With("""{ "kind": "ground", "position": [0, 0], "size": [8, 1], "tag": "Road" }"""), 0, "ground", "tag" },
+        { "star without index", CourseText.With("""{ "kind": "star", "position": [0, 1] }"""), 0, "star", "index" },
+        { "star index 0", CourseText.With("""{ "kind": "star", "position": [0, 1], "index": 0 }"""), 0, "star", "index" },
+        { "star index 4", CourseText.With("""{ "kind": "star", "position": [0, 1], "index": 4 }"""), 0, "star", "index" },
+        { "star index 1.5", CourseText.With("""{ "kind": "star", "position": [0, 1], "index": 1.5 }"""), 0, "star", "index" },
+        { "two stars 2", CourseText.With("""{ "kind": "star", "position": [0, 1], "index": 2 }""", """{ "kind": "star", "position": [9, 1], "index": 2 }"""), 1, "star", "index" },
+        { "two finishes", CourseText.With(CourseText.Finish), 2, "finish", "kind" },
+        { "flat top as long as the ramp", CourseText.With("""{ "kind": "ramp", "position": [0, 0], "size": [8, 2], "flatTop": 8 }"""), 0, "ramp", "flatTop" },
+        { "ramp direction sideways", CourseText.With("""{ "kind": "ramp", "position": [0, 0], "size": [8, 2], "direction": "left" }"""), 0, "ramp", "direction" },
+        { "prop without shape", CourseText.With("""{ "kind": "prop", "position": [0, 0, 10], "size": [2, 3] }"""), 0, "prop", "shape" },
+        { "piece not an object", CourseText.With("42"), 0, null, null },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadFiles))]
+    public void Parse_RefusesFaultyFile_NamingFilePieceAndField(string why, string text, int? piece, string? kind, string? field)
+    {
+        var ex = Assert.Throws<CourseFormatException>(() => CourseFile.Parse(text, File));
+
+        Assert.True(ex.Message.StartsWith(File + ":") || ex.Message.StartsWith(File + ","), $"{why}: {ex.Message}");
+        Assert.Equal(piece, ex.PieceIndex);
+        Assert.Equal(kind, ex.PieceKind);
+        Assert.Equal(field, ex.Field);
+        if (piece is { } i) Assert.Contains(kind is null ? $"piece {i}" : $"piece {i} ({kind})", ex.Message);
+        if (field is not null) Assert.Contains($"field '{field}'", ex.Message);
+    }
+
+    [Fact]
+    public void Load_RefusesMissingFile_NamingIt()
+    {
+        var path = Path.Combine(Path.GetTempPath(), $"no-such-course-{Environment.ProcessId}.json");
+
+        var ex = Assert.Throws<CourseFormatException>(() => CourseFile.Load(path));
+
+        Assert.StartsWith(Path.GetFileName(path), ex.Message);
+    }
+
+    [Fact]
+    public void Parse_FillsDefaultsByKind()
+    {
+        var course = CourseFile.Parse(CourseText.With(
+            """{ "kind": "star", "position": [3, 2], "index": 2 }""",
+            """{ "kind": "block", "position": [6, 0.5], "size": [1, 1] }""",
+            """{ "kind": "block", "position": [7, 0.5], "size": [1, 1], "tag": "fence" }""",
+            """{ "kind": "ramp", "position": [9, 1, 0.5], "size": [8, 2, 3], "angle": -5, "direction": "down", "flatTop": 2 }"""), "ok.json");
+
+        var star = course.Pieces[0];
+        Assert.Equal(("star2", 2, "gold"), (star.Tag, star.StarIndex, star.Look));
+        Assert.Equal(new Vector3(3, 2, 0), star.Position);
+        Assert.Equal("Untagged", course.Pieces[1].Tag);
+        Assert.Equal(new Vector3(1, 1, 4), course.Pieces[1].Size);
+        Assert.Equal("fence", course.Pieces[2].Tag);
+        var ramp = course.Pieces[3];
+        Assert.Equal((true, 2f, -5f, "Ground"), (ramp.Descending, ramp.FlatTop, ramp.Angle, ramp.Tag));
+        Assert.Equal(new Vector3(8, 2, 3), ramp.Size);
+        Assert.Equal(PieceKind.Finish, course.Pieces[^1].Kind);
+        Assert.Equal("ok.json", course.FileName);
+    }
+}
