@@ -1,0 +1,35 @@
+namespace StuntRidge.Game.State;
+
+/// <summary>
+/// Every key the game keeps in the settings store. Integers read 0 and texts read "" when a key was never
+/// written. These texts are the save format: never rename one.
+/// </summary>
+public static class StoredKeys
+{
+    /// <summary>Open-levels count: level buttons 0 to this value are open.</summary>
+    public const string Levels = "levels";
+    /// <summary>Coin balance.</summary>
+    public const string Coins = "coins";
+    /// <summary>Reusable extra lives; only ever lowered.</summary>
+    public const string Lives = "lives";
+    /// <summary>Index of the last confirmed bike.</summary>
+    public const string Bikes = "bikes";
+    /// <summary>"true" for tilt steering, anything else for buttons.</summary>
+    public const string Control = "control";
+    /// <summary>1: all game audio paused.</summary>
+    public const string Music = "music";
+    /// <summary>1: sound effects on.</summary>
+    public const string Sfx = "SFX";
+    /// <summary>1: background music on.</summary>
+    public const string BackgroundSound = "BackgroundSound";
+    /// <summary>1: the player accepted the consent screen.</summary>
+    public const string ConsentDialouge = "ConsentDialouge";
+    public const string Counter = "counter";
+    public const string ResultGdpr = "result_gdpr";
+
+    /// <summary>Best star count of <paramref name="level"/> (counted from 1): "star0" for level 1.</summary>
+    public static string Star(int level) => "star" + (level - 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    /// <summary>Owned flag of a bike: "bike0" to "bike2".</summary>
+    public static string Bike(int index) => "bike" + index.ToString(System.Globalization.CultureInfo.InvariantCulture);
+}

@@ -1,0 +1,42 @@
+using StuntRidge.Game.Hosting;
+
+namespace StuntRidge.Game.Tests.Hosting;
+
+public class GameOptionsTests
+{
+    [Fact]
+    public void Parses_AHeadlessRun()
+    {
+        var o = GameOptions.Parse(["--headless", "--data-dir", "d", "--level", "3", "--bike", "2", "--input", "ride.txt",
+            "--seconds", "12.5", "--until", "finish", "--report", "-", "--fps", "30", "--bench-render"]);
+        Assert.True(o.Headless);
+        Assert.Equal("d", o.DataDir);
+        Assert.Equal(3, o.Level);
+        Assert.Equal(2, o.Bike);
+        Assert.Equal("ride.txt", o.InputFile);
+        Assert.Equal(12.5, o.Seconds);
+        Assert.Equal(UntilCondition.Finish, o.Until);
+        Assert.Equal("-", o.Report);
+        Assert.Equal(30f, o.Fps);
+        Assert.Equal(["--bench-render"], o.Extra);
+    }
+
+    [Theory]
+    [InlineData("--level", "0", "--level takes a whole number from 1 to 33")]
+    [InlineData("--level", "x", "not 'x'")]
+    [InlineData("--bike", "3", "--bike takes a whole number from 0 to 2")]
+    [InlineData("--seconds", "NaN", "--seconds takes a number")]
+    [InlineData("--until", "lunch", "--until takes finish, fail or exit")]
+    [InlineData("--report", null, "--report needs a value")]
+    [InlineData("stray", null, "Unexpected argument 'stray'")]
+    public void RefusesBadArguments_WithAMessage(string flag, string? value, string message)
+    {
+        string[] args = value is null ? [flag] : [flag, value];
+        var ex = Assert.Throws<ArgumentException>(() => GameOptions.Parse(args));
+        Assert.Contains(message, ex.Message);
+    }
+
+    [Fact]
+    public void RefusesSceneAndLevelTogether() =>
+        Assert.Throws<ArgumentException>(() => GameOptions.Parse(["--scene", "MainMenu", "--level", "1"]));
+}
