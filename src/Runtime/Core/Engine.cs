@@ -29,13 +29,16 @@ public sealed partial class Engine
         Routines = new RoutineRunner(this);
         Survivors = new Scene(this, "Survivors", -1);
         CurrentScene = new Scene(this, "Empty", -1);
-        Input = new Input();
+        Input = new Input(Screen);
         Physics = new PhysicsWorld(this);
         Audio = new AudioSystem(this);
         Ui = new UiSystem(this);
     }
 
     public GameTime Time { get; } = new();
+
+    /// <summary>The window's drawable size in pixels (1280×720 headless); the host keeps it current.</summary>
+    public Screen Screen { get; } = new();
     public Log Log { get; } = new();
     public SettingsStore Settings { get; }
     public SceneRegistry SceneRegistry { get; } = new();

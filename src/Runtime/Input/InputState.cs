@@ -1,0 +1,89 @@
+using System.Numerics;
+
+namespace StuntRidge.Runtime;
+
+/// <summary>
+/// What the devices hold at the start of a frame, written by an <see cref="IInputSource"/>: which keys and
+/// buttons are down, where the pointer is, which fingers are down. Held state only: <see cref="Input"/>
+/// works out what went down or up by comparing with the last frame. The state persists between frames,
+/// so a source changes only what changed.
+/// </summary>
+public sealed class InputState
+{
+    /// <summary>Most fingers tracked at once.</summary>
+    public const int MaxTouches = 10;
+
+    /// <summary>Number of game-controller buttons (see <see cref="GamepadButton"/>).</summary>
+    public const int GamepadButtonCount = 17;
+
+    internal static readonly int KeyCount = Enum.GetValues<Key>().Length;
+
+    private readonly bool[] keys = new bool[KeyCount];
+    private readonly bool[] pad = new bool[GamepadButtonCount];
+    private readonly RawTouch[] touches = new RawTouch[MaxTouches];
+
+    /// <summary>Whether <paramref name="key"/> is held.</summary>
+    public bool this[Key key]
+    {
+        get => (uint)key < (uint)keys.Length && keys[(int)key];
+        set { if ((uint)key < (uint)keys.Length) keys[(int)key] = value; }
+    }
+
+    /// <summary>Sets whether a controller button is held; indices outside 0..16 are ignored.</summary>
+    public void SetGamepadButton(int index, bool held)
+    {
+        if ((uint)index < (uint)pad.Length) pad[index] = held;
+    }
+
+    public bool GetGamepadButton(int index) => (uint)index < (uint)pad.Length && pad[index];
+
+    /// <summary>The first controller's left stick, each axis -1..1, y up.</summary>
+    public Vector2 LeftStick { get; set; }
+
+    /// <summary>The first controller's right stick, each axis -1..1, y up. Its x tilts the simulated device.</summary>
+    public Vector2 RightStick { get; set; }
+
+    /// <summary>Where the pointer is, in screen pixels (origin bottom-left, y up).</summary>
+    public Vector2 PointerPosition { get; set; }
+
+    /// <summary>Set for one frame when the system takes the fingers away (focus lost): all touches are cancelled.</summary>
+    public bool CancelTouches { get; set; }
+
+    /// <summary>Fingers down now.</summary>
+    public int TouchCount { get; private set; }
+
+    public RawTouch GetTouch(int index) => (uint)index < (uint)TouchCount ? touches[index] : throw new ArgumentOutOfRangeException(nameof(index));
+
+    /// <summary>Puts finger <paramref name="id"/> down at <paramref name="position"/>, or moves it there when it is down already.</summary>
+    public void SetTouch(int id, Vector2 position)
+    {
+        for (int i = 0; i < TouchCount; i++)
+            if (touches[i].Id == id) { touches[i] = new RawTouch(id, position); return; }
+        if (TouchCount == MaxTouches) return;
+        touches[TouchCount++] = new RawTouch(id, position);
+    }
+
+    /// <summary>Lifts finger <paramref name="id"/>; nothing happens when it is not down.</summary>
+    public void ReleaseTouch(int id)
+    {
+        for (int i = 0; i < TouchCount; i++)
+        {
+            if (touches[i].Id != id) continue;
+            Array.Copy(touches, i + 1, touches, i, TouchCount - i - 1);
+            TouchCount--;
+            return;
+        }
+    }
+
+    /// <summary>Lifts every finger.</summary>
+    public void ReleaseAllTouches() => TouchCount = 0;
+
+    /// <summary>
+    /// On-screen buttons held by name (the input script's <c>button:NAME</c> when NAME is no controller
+    /// button): the UI presses the active button whose object has that name.
+    /// </summary>
+    public List<string> NamedButtons { get; } = new();
+
+    internal void CopyKeysTo(bool[] into) => Array.Copy(keys, into, keys.Length);
+    internal void CopyPadTo(bool[] into) => Array.Copy(pad, into, pad.Length);
+}
