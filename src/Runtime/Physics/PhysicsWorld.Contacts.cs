@@ -1,0 +1,215 @@
+using System.Numerics;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
+
+namespace StuntRidge.Runtime.Physics;
+
+public sealed partial class PhysicsWorld
+{
+    /// <summary>
+    /// A solid pair counts as touching from this signed penetration on (Jitter2 reports speculative
+    /// contacts a little before touch); once touching it stays so while the pair is reported at all, so a
+    /// wheel resting on the ground does not flicker in and out.
+    /// </summary>
+    private const float TouchPenetration = -1e-3f;
+
+    private readonly INarrowPhaseFilter? originalNarrowFilter;
+    private readonly Dictionary<ulong, Pair> pairs = new();
+    private readonly List<ulong> scratchKeys = new();
+    private readonly List<PendingEvent> events = new();
+    private readonly Collision collision = new();
+    private readonly List<Component> scratchComponents = new();
+    private int stamp;
+
+    private enum EventKind { CollisionEnter, TriggerEnter, TriggerLeave }
+
+    private sealed class Pair
+    {
+        public Collider A = null!, B = null!;
+        public bool Trigger;
+        public int Seen;
+    }
+
+    private struct PendingEvent
+    {
+        public EventKind Kind;
+        public ulong Key;
+        public int Sequence;
+        public Collider A, B;
+        public Vector3 Normal; // from B toward A
+        public Vector3 RelativeVelocity; // A minus B
+        public Vector3 Point;
+    }
+
+    private static ulong KeyOf(Collider a, Collider b) =>
+        a.Id < b.Id ? ((ulong)(uint)a.Id << 32) | (uint)b.Id : ((ulong)(uint)b.Id << 32) | (uint)a.Id;
+
+    private void BeginContacts() => stamp++;
+
+    /// <summary>Pairs not seen by this step have ended; triggers report a leave.</summary>
+    private void EndContacts()
+    {
+        foreach (var (key, pair) in pairs)
+        {
+            if (pair.Seen == stamp) continue;
+            // A sleeping body is not tested against the ground; its contacts did not end.
+            if (IsResting(pair.A) && IsResting(pair.B)) { pair.Seen = stamp; continue; }
+            if (pair.Trigger) Queue(EventKind.TriggerLeave, key, pair.A, pair.B);
+            pairs.Remove(key);
+            pairPool.Push(pair);
+        }
+    }
+
+    private readonly Stack<Pair> pairPool = new();
+
+    private static bool IsResting(Collider c) => c.Holder?.Rb is not { IsActive: true };
+
+    /// <summary>The collider left the world: its trigger pairs end now, reported at the next delivery.</summary>
+    private void DropPairs(Collider c)
+    {
+        scratchKeys.Clear();
+        foreach (var (key, pair) in pairs)
+            if (pair.A == c || pair.B == c) scratchKeys.Add(key);
+        for (int i = 0; i < scratchKeys.Count; i++)
+        {
+            var key = scratchKeys[i];
+            var pair = pairs[key];
+            if (pair.Trigger) Queue(EventKind.TriggerLeave, key, pair.A, pair.B);
+            pairs.Remove(key);
+            pairPool.Push(pair);
+        }
+        scratchKeys.Clear();
+    }
+
+    private void Queue(EventKind kind, ulong key, Collider a, Collider b, Vector3 normal = default, Vector3 relativeVelocity = default, Vector3 point = default) =>
+        events.Add(new PendingEvent
+        {
+            Kind = kind, Key = key, Sequence = events.Count, A = a, B = b,
+            Normal = normal, RelativeVelocity = relativeVelocity, Point = point,
+        });
+
+    /// <summary>Called by the narrow phase for each shape pair in contact; false keeps the pair from being solved.</summary>
+    private bool OnContact(RigidBodyShape shapeA, RigidBodyShape shapeB, ref JVector pointA, ref JVector pointB, ref JVector normal, ref float penetration)
+    {
+        if (shapeA is not ShapeProxy pa || shapeB is not ShapeProxy pb)
+            return originalNarrowFilter?.Filter(shapeA, shapeB, ref pointA, ref pointB, ref normal, ref penetration) ?? true;
+        var a = pa.Owner;
+        var b = pb.Owner;
+        bool trigger = a.IsTrigger || b.IsTrigger;
+        if (!trigger && originalNarrowFilter is { } f && !f.Filter(shapeA, shapeB, ref pointA, ref pointB, ref normal, ref penetration))
+            return false;
+
+        ulong key = KeyOf(a, b);
+        if (pairs.TryGetValue(key, out var pair)) pair.Seen = stamp;
+        else if (penetration >= (trigger ? 0f : TouchPenetration))
+        {
+            pair = pairPool.Count > 0 ? pairPool.Pop() : new Pair();
+            pair.A = a.Id < b.Id ? a : b;
+            pair.B = a.Id < b.Id ? b : a;
+            pair.Trigger = trigger;
+            pair.Seen = stamp;
+            pairs.Add(key, pair);
+            if (trigger) Queue(EventKind.TriggerEnter, key, pair.A, pair.B);
+            else
+            {
+                // Jitter2's normal pushes B along it: from A toward B.
+                var n = normal.ToNumerics();
+                var pA = pointA.ToNumerics();
+                var pB = pointB.ToNumerics();
+                var rel = PointVelocity(a, pA) - PointVelocity(b, pB);
+                var mid = (pA + pB) * 0.5f;
+                if (pair.A == a) Queue(EventKind.CollisionEnter, key, a, b, -n, rel, mid);
+                else Queue(EventKind.CollisionEnter, key, b, a, n, -rel, mid);
+            }
+        }
+        return !trigger;
+    }
+
+    private static Vector3 PointVelocity(Collider c, Vector3 point)
+    {
+        if (c.Holder?.Rb is not { } rb) return Vector3.Zero;
+        var r = point - rb.Position.ToNumerics();
+        return rb.Velocity.ToNumerics() + Vector3.Cross(rb.AngularVelocity.ToNumerics(), r);
+    }
+
+    /// <summary>Delivers the reports recorded since the last delivery: by pair, then in the order found.</summary>
+    internal void DeliverEvents()
+    {
+        if (events.Count == 0) return;
+        events.Sort(EventOrder.Instance);
+        // Reports may remove colliders and queue more leaves; those wait for the next delivery.
+        int count = events.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var e = events[i];
+            switch (e.Kind)
+            {
+                case EventKind.CollisionEnter:
+                    DeliverCollision(e.A, e.B, e.Normal, e.RelativeVelocity, e.Point);
+                    DeliverCollision(e.B, e.A, -e.Normal, -e.RelativeVelocity, e.Point);
+                    break;
+                case EventKind.TriggerEnter:
+                    DeliverTrigger(e.A, e.B, enter: true);
+                    DeliverTrigger(e.B, e.A, enter: true);
+                    break;
+                default:
+                    DeliverTrigger(e.A, e.B, enter: false);
+                    DeliverTrigger(e.B, e.A, enter: false);
+                    break;
+            }
+        }
+        events.RemoveRange(0, count);
+    }
+
+    private void DeliverCollision(Collider self, Collider other, Vector3 normal, Vector3 relativeVelocity, Vector3 point)
+    {
+        var list = self.SceneObject.Components;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var c = list[i];
+            if (!c.IsLive) continue;
+            collision.Collider = other;
+            collision.Normal = normal;
+            collision.RelativeVelocity = relativeVelocity;
+            collision.PointList.Clear();
+            collision.PointList.Add(point);
+            try { c.RunCollisionEnter(collision); }
+            catch (Exception ex) { engine.LogStep(c, "collision report", ex); }
+        }
+    }
+
+    private void DeliverTrigger(Collider self, Collider other, bool enter)
+    {
+        var list = self.SceneObject.Components;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var c = list[i];
+            if (!c.IsLive) continue;
+            try
+            {
+                if (enter) c.RunTriggerEnter(other);
+                else c.RunTriggerLeave(other);
+            }
+            catch (Exception ex) { engine.LogStep(c, enter ? "trigger enter" : "trigger leave", ex); }
+        }
+    }
+
+    private sealed class EventOrder : IComparer<PendingEvent>
+    {
+        public static readonly EventOrder Instance = new();
+
+        public int Compare(PendingEvent x, PendingEvent y)
+        {
+            int c = x.Key.CompareTo(y.Key);
+            return c != 0 ? c : x.Sequence.CompareTo(y.Sequence);
+        }
+    }
+
+    /// <summary>Records contacts between colliders; trigger pairs are never solved.</summary>
+    private sealed class ContactRecorder(PhysicsWorld world) : INarrowPhaseFilter
+    {
+        public bool Filter(RigidBodyShape shapeA, RigidBodyShape shapeB, ref JVector pointA, ref JVector pointB, ref JVector normal, ref float penetration) =>
+            world.OnContact(shapeA, shapeB, ref pointA, ref pointB, ref normal, ref penetration);
+    }
+}
