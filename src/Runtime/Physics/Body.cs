@@ -34,6 +34,9 @@ public sealed class Body : Component
     internal bool Registered;
     internal int Depth;
     internal int Order;
+
+    /// <summary>Created since the last step: Jitter2 leaves gravity out of a body's first step.</summary>
+    internal bool Fresh;
     internal readonly List<Collider> Colliders = new();
     internal readonly List<Joint> Joints = new();
 
@@ -256,6 +259,7 @@ public sealed class Body : Component
         rb.AllowedMotion = AllowedAxes();
         rb.Velocity = pendingVelocity.ToJ();
         rb.AngularVelocity = pendingAngularVelocity.ToJ();
+        Fresh = true;
         StorePrevious();
     }
 
@@ -287,9 +291,15 @@ public sealed class Body : Component
         PreviousRotation = rb.Orientation.ToNumerics();
     }
 
-    internal void ApplyDrag(float dt)
+    /// <summary>Drag, and the gravity Jitter2 would leave out of a new body's first step.</summary>
+    internal void BeforeStep(float dt, Vector3 gravity)
     {
         if (Rb is not { } rb || isKinematic) return;
+        if (Fresh)
+        {
+            Fresh = false;
+            if (useGravity) rb.Velocity += (gravity * dt).ToJ();
+        }
         if (drag > 0f) rb.Velocity *= 1f / (1f + drag * dt);
         if (angularDrag > 0f) rb.AngularVelocity *= 1f / (1f + angularDrag * dt);
     }

@@ -73,11 +73,12 @@ public sealed partial class PhysicsWorld
     {
         Sync();
         SubstepSeconds = dt / Substeps;
+        var gravity = Gravity;
         for (int i = 0; i < bodies.Count; i++)
         {
             var b = bodies[i];
             b.StorePrevious();
-            b.ApplyDrag(dt);
+            b.BeforeStep(dt, gravity);
         }
         BeginContacts();
         World.Step(dt, multiThread: false);
@@ -125,8 +126,9 @@ public sealed partial class PhysicsWorld
             if (j.Built && (j.BuiltOwn == b || j.BuiltOther == b)) TearDown(j);
         }
         jointsDirty = true;
-        World.Remove(b.Rb!);
+        var rb = b.Rb!;
         b.Destroyed();
+        World.Remove(rb);
         b.Registered = false;
         bodies.Remove(b);
         if (b.SceneObject.PoseListener is PoseLink link)

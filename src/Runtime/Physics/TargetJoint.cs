@@ -9,7 +9,8 @@ namespace StuntRidge.Runtime.Physics;
 /// <summary>
 /// Holds the own body to the connected body (a rider's torso on the frame): the relative rotation is kept
 /// stiffly as it was when the joint took hold, and the own <see cref="Joint.Anchor"/> is pulled by a spring
-/// toward the point <see cref="ConnectedAnchor"/> + <see cref="TargetPosition"/> of the connected body.
+/// toward the point <see cref="ConnectedAnchor"/> + <see cref="TargetPosition"/> of the connected body
+/// (local to it).
 /// The pull acts along three axes fixed to the connected body through the anchors, so it adds no net
 /// torque to the pair. With no connected body the target is a world point.
 /// </summary>
@@ -19,6 +20,7 @@ public sealed class TargetJoint : Joint
     private Vector3 targetPosition;
     private float spring;
     private float damper;
+    private bool holdRotation = true;
     private readonly LinearAxisServo?[] servos = new LinearAxisServo?[3];
     private FixedAngle? angle;
 
@@ -33,6 +35,9 @@ public sealed class TargetJoint : Joint
 
     /// <summary>Damping of the pull in N·s per unit (default 0).</summary>
     public float Damper { get => damper; set { damper = value; ApplySoftness(); } }
+
+    /// <summary>Whether the relative rotation is held (default true); false leaves a pure point spring (a suspension beside a pivot hinge).</summary>
+    public bool HoldRotation { get => holdRotation; set { holdRotation = value; Rebuild(); } }
 
     /// <summary>The own anchor's offset from the connected anchor along the three axes (connected body's local axes); zero when not acting.</summary>
     public Vector3 CurrentOffset =>
@@ -51,8 +56,11 @@ public sealed class TargetJoint : Joint
             servo.MaximumForce = float.PositiveInfinity;
             servos[i] = servo;
         }
-        angle = world.CreateConstraint<FixedAngle>(other, own);
-        angle.Initialize();
+        if (holdRotation)
+        {
+            angle = world.CreateConstraint<FixedAngle>(other, own);
+            angle.Initialize();
+        }
         ApplySoftness();
         ApplyTarget();
     }
