@@ -31,8 +31,11 @@ public sealed class Log
     public void Error(string text) => Write(LogLevel.Error, text);
 
     /// <summary>Writes an error for an exception caught at a callback boundary.</summary>
-    public void Exception(string where, Exception ex) =>
-        Write(LogLevel.Error, $"{where}: {ex.GetType().Name}: {ex.Message}");
+    public void Exception(string where, Exception ex)
+    {
+        var site = ex.TargetSite is { } m ? $" (in {m.DeclaringType?.Name}.{m.Name})" : "";
+        Write(LogLevel.Error, $"{where}: {ex.GetType().Name}: {ex.Message}{site}");
+    }
 
     /// <summary>True when any kept line contains <paramref name="text"/>.</summary>
     public bool Contains(string text)
