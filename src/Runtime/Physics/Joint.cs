@@ -44,6 +44,7 @@ public abstract class Joint : Component
     internal bool Registered;
     internal bool Built;
     internal bool Dirty;
+    internal bool BuiltIgnoresPair;
     internal Body? BuiltOwn, BuiltOther;
 
     internal Body? OwnBody => SceneObject.GetComponent<Body>();

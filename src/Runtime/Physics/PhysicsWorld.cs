@@ -377,13 +377,15 @@ public sealed partial class PhysicsWorld
         j.Built = true;
         j.BuiltOwn = own;
         j.BuiltOther = other;
-        if (other is not null && !j.EnableCollision) AddJointedPair(own, other);
+        j.BuiltIgnoresPair = other is not null && !j.EnableCollision;
+        if (j.BuiltIgnoresPair) AddJointedPair(own, other!);
     }
 
     private void TearDown(Joint j)
     {
         j.Teardown(World);
-        if (j.BuiltOwn is { } a && j.BuiltOther is { } b && !j.EnableCollision) RemoveJointedPair(a, b);
+        if (j.BuiltIgnoresPair) RemoveJointedPair(j.BuiltOwn!, j.BuiltOther!);
+        j.BuiltIgnoresPair = false;
         j.Built = false;
         j.BuiltOwn = null;
         j.BuiltOther = null;
