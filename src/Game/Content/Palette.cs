@@ -1,3 +1,5 @@
+using StuntRidge.Runtime;
+
 namespace StuntRidge.Game.Content;
 
 /// <summary>
@@ -57,6 +59,13 @@ public static class Palette
     /// <exception cref="KeyNotFoundException">The name is not in the palette (course files are checked before this).</exception>
     public static string HexOf(string look) =>
         HexByName.TryGetValue(look, out var hex) ? hex : throw new KeyNotFoundException($"'{look}' is not a palette look.");
+
+    /// <summary>The colour of <paramref name="look"/>.</summary>
+    /// <exception cref="KeyNotFoundException">The name is not in the palette.</exception>
+    public static Color ColorOf(string look) => Color.FromHex(HexOf(look));
+
+    /// <summary>True for looks drawn see-through (alpha below 1).</summary>
+    public static bool IsTransparent(string look) => ColorOf(look).A < 1f;
 
     private static Dictionary<string, string> Build()
     {

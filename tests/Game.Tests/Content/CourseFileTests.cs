@@ -89,4 +89,26 @@ public class CourseFileTests
         Assert.Equal(PieceKind.Finish, course.Pieces[^1].Kind);
         Assert.Equal("ok.json", course.FileName);
     }
+
+    [Fact]
+    public void Course1_LoadsWithItsLandmarks()
+    {
+        var course = CourseFile.Load(CourseFile.PathOf(1));
+        List<CoursePiece> Of(PieceKind kind) => course.Pieces.Where(p => p.Kind == kind).ToList();
+
+        Assert.Equal(Vector2.Zero, course.Start);
+        Assert.InRange(Of(PieceKind.Finish).Single().Position.X, 450f, 550f);
+        Assert.Equal([1, 2, 3], Of(PieceKind.Star).Select(s => s.StarIndex).Order());
+        Assert.Collection(Of(PieceKind.Signal).Select(s => s.Position.X).Order(),
+            x => Assert.InRange(x, 140f, 160f), x => Assert.InRange(x, 310f, 330f));
+        Assert.NotEmpty(Of(PieceKind.Water));
+        Assert.NotEmpty(Of(PieceKind.Fan));
+        Assert.NotEmpty(Of(PieceKind.Block));
+        Assert.NotEmpty(Of(PieceKind.Pipe));
+        // Take-offs: three or four, none steeper than 25° nor flatter than 15°.
+        var takeOffs = Of(PieceKind.Ramp).Where(r => !r.Descending).ToList();
+        Assert.InRange(takeOffs.Count, 3, 4);
+        Assert.All(takeOffs, r => Assert.InRange(MathF.Atan2(r.Size.Y, r.Size.X) * 180f / MathF.PI, 15f, 25f));
+        Assert.All(Of(PieceKind.Ground), g => Assert.Equal(1f, g.Size.Y));
+    }
 }
