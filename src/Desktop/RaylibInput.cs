@@ -1,0 +1,92 @@
+using System.Numerics;
+using Raylib_cs;
+using StuntRidge.Runtime;
+using RKey = Raylib_cs.KeyboardKey;
+using RPad = Raylib_cs.GamepadButton;
+
+namespace StuntRidge.Desktop;
+
+/// <summary>
+/// Real devices: the keyboard, the mouse (its left button is finger 0) and the first game controller.
+/// A key pressed and let go between two frames still shows as held for one frame.
+/// </summary>
+internal sealed class RaylibInput : IInputSource
+{
+    private static readonly (Key key, RKey raylib)[] Keys = BuildKeys();
+
+    // Our controller button indices (see GamepadButton) to raylib's.
+    private static readonly RPad[] Pad =
+    [
+        RPad.RightFaceDown, RPad.RightFaceRight, RPad.RightFaceLeft, RPad.RightFaceUp,
+        RPad.LeftTrigger1, RPad.RightTrigger1, RPad.MiddleLeft, RPad.MiddleRight,
+        RPad.LeftThumb, RPad.RightThumb, RPad.LeftTrigger2, RPad.RightTrigger2,
+        RPad.LeftFaceUp, RPad.LeftFaceRight, RPad.LeftFaceDown, RPad.LeftFaceLeft, RPad.Middle,
+    ];
+
+    private bool wasFocused = true;
+
+    private static (Key, RKey)[] BuildKeys()
+    {
+        var list = new List<(Key, RKey)>();
+        for (int i = 0; i < 26; i++) list.Add((Key.A + i, RKey.A + i));
+        for (int i = 0; i < 10; i++) list.Add((Key.Digit0 + i, RKey.Zero + i));
+        for (int i = 0; i < 12; i++) list.Add((Key.F1 + i, RKey.F1 + i));
+        list.AddRange(new (Key, RKey)[]
+        {
+            (Key.Space, RKey.Space), (Key.Escape, RKey.Escape), (Key.Enter, RKey.Enter), (Key.Tab, RKey.Tab),
+            (Key.Backspace, RKey.Backspace), (Key.Delete, RKey.Delete), (Key.Insert, RKey.Insert), (Key.Home, RKey.Home),
+            (Key.End, RKey.End), (Key.PageUp, RKey.PageUp), (Key.PageDown, RKey.PageDown),
+            (Key.Up, RKey.Up), (Key.Down, RKey.Down), (Key.Left, RKey.Left), (Key.Right, RKey.Right),
+            (Key.LeftShift, RKey.LeftShift), (Key.RightShift, RKey.RightShift), (Key.LeftControl, RKey.LeftControl),
+            (Key.RightControl, RKey.RightControl), (Key.LeftAlt, RKey.LeftAlt), (Key.RightAlt, RKey.RightAlt),
+            (Key.Minus, RKey.Minus), (Key.Equals, RKey.Equal), (Key.Comma, RKey.Comma), (Key.Period, RKey.Period),
+            (Key.Slash, RKey.Slash), (Key.Semicolon, RKey.Semicolon), (Key.Apostrophe, RKey.Apostrophe),
+            (Key.LeftBracket, RKey.LeftBracket), (Key.RightBracket, RKey.RightBracket), (Key.Backslash, RKey.Backslash),
+            (Key.Grave, RKey.Grave),
+        });
+        return list.ToArray();
+    }
+
+    public void Poll(InputState state, double unscaledNow, Screen screen)
+    {
+        foreach (var (key, raylib) in Keys)
+            state[key] = Raylib.IsKeyDown(raylib) || Raylib.IsKeyPressed(raylib);
+        // The keypad's Enter works as Enter.
+        if (Raylib.IsKeyDown(RKey.KpEnter)) state[Key.Enter] = true;
+
+        // The window's size in points may differ from its drawable size in pixels (high-DPI screens).
+        var mouse = Raylib.GetMousePosition();
+        float sx = Raylib.GetScreenWidth() > 0 ? (float)screen.Width / Raylib.GetScreenWidth() : 1f;
+        float sy = Raylib.GetScreenHeight() > 0 ? (float)screen.Height / Raylib.GetScreenHeight() : 1f;
+        var pointer = new Vector2(mouse.X * sx, screen.Height - mouse.Y * sy);
+        state.PointerPosition = pointer;
+
+        bool focused = Raylib.IsWindowFocused();
+        if (!focused && wasFocused)
+        {
+            state.CancelTouches = true;
+            state.ReleaseAllTouches();
+        }
+        wasFocused = focused;
+        if (focused && (Raylib.IsMouseButtonDown(MouseButton.Left) || Raylib.IsMouseButtonPressed(MouseButton.Left)))
+            state.SetTouch(0, pointer);
+        else
+            state.ReleaseTouch(0);
+
+        if (Raylib.IsGamepadAvailable(0))
+        {
+            for (int i = 0; i < Pad.Length; i++) state.SetGamepadButton(i, Raylib.IsGamepadButtonDown(0, Pad[i]));
+            // Triggers are axes on most pads: half way counts as pressed. At rest with no pad they read 0.
+            if (Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftTrigger) > 0f) state.SetGamepadButton((int)StuntRidge.Runtime.GamepadButton.LeftTrigger, true);
+            if (Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightTrigger) > 0f) state.SetGamepadButton((int)StuntRidge.Runtime.GamepadButton.RightTrigger, true);
+            state.LeftStick = new Vector2(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX), -Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY));
+            state.RightStick = new Vector2(Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightX), -Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightY));
+        }
+        else
+        {
+            for (int i = 0; i < Pad.Length; i++) state.SetGamepadButton(i, false);
+            state.LeftStick = Vector2.Zero;
+            state.RightStick = Vector2.Zero;
+        }
+    }
+}

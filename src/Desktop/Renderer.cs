@@ -1,0 +1,207 @@
+using System.Numerics;
+using Raylib_cs;
+using StuntRidge.Runtime;
+using StuntRidge.Runtime.Physics;
+using StuntRidge.Runtime.Rendering;
+using RCamera = Raylib_cs.Camera3D;
+using RMaterial = Raylib_cs.Material;
+using RMesh = Raylib_cs.Mesh;
+using Camera = StuntRidge.Runtime.Rendering.Camera;
+using Material = StuntRidge.Runtime.Rendering.Material;
+
+namespace StuntRidge.Desktop;
+
+/// <summary>
+/// Draws an engine's scene: the sky, opaque meshes (static ones merged), see-through ones farthest first,
+/// then particles, all lit by the scene's sun. Bodies are drawn between their last two physics poses.
+/// </summary>
+internal sealed unsafe class Renderer : IDisposable
+{
+    private readonly GpuMeshes meshes = new();
+    private readonly StaticBatches statics = new();
+    private readonly List<(MeshRenderer r, Matrix4x4 m, float d)> transparent = new();
+    private readonly Comparison<(MeshRenderer r, Matrix4x4 m, float d)> farthestFirst = static (a, b) => b.d.CompareTo(a.d);
+    private Shader shader;
+    private RMaterial material;
+    private Texture2D dot;
+    private int locSunDir, locSunColor, locAmbient, locViewPos, locFog, locFogRange, locUnlit, locEmission;
+
+    public Renderer()
+    {
+        shader = Raylib.LoadShaderFromMemory(Shaders.LitVertex, Shaders.LitFragment);
+        locSunDir = Raylib.GetShaderLocation(shader, "sunDir");
+        locSunColor = Raylib.GetShaderLocation(shader, "sunColor");
+        locAmbient = Raylib.GetShaderLocation(shader, "ambient");
+        locViewPos = Raylib.GetShaderLocation(shader, "viewPos");
+        locFog = Raylib.GetShaderLocation(shader, "fogColor");
+        locFogRange = Raylib.GetShaderLocation(shader, "fogRange");
+        locUnlit = Raylib.GetShaderLocation(shader, "unlit");
+        locEmission = Raylib.GetShaderLocation(shader, "emission");
+        material = Raylib.LoadMaterialDefault();
+        material.Shader = shader;
+        var img = Raylib.GenImageGradientRadial(32, 32, 0.1f, Raylib_cs.Color.White, new Raylib_cs.Color(255, 255, 255, 0));
+        dot = Raylib.LoadTextureFromImage(img);
+        Raylib.UnloadImage(img);
+        Raylib.SetTextureFilter(dot, TextureFilter.Bilinear);
+    }
+
+    /// <summary>Draw calls of the last frame's 3D pass.</summary>
+    public int DrawCalls { get; private set; }
+
+    /// <summary>Triangles of the last frame's 3D pass.</summary>
+    public int Triangles { get; private set; }
+
+    public void Draw(Engine engine)
+    {
+        DrawCalls = 0;
+        Triangles = 0;
+        var world = RenderWorld.Of(engine);
+        var sun = world.Sun;
+        var cam = Camera.Main(engine);
+        int w = engine.Screen.Width, h = engine.Screen.Height;
+        var skyTop = sun?.SkyTop ?? SunLight.DefaultSkyTop;
+        var skyBottom = sun?.SkyBottom ?? SunLight.DefaultSkyBottom;
+
+        // Clearing also resets the depth buffer, which the sky alone would not.
+        Raylib.ClearBackground((cam?.ClearColor ?? skyBottom).ToRaylib());
+        if (cam?.ClearColor is null) Raylib.DrawRectangleGradientV(0, 0, w, h, skyTop.ToRaylib(), skyBottom.ToRaylib());
+        if (cam is null) return;
+
+        Vector3 eye = cam.Transform.Position, fwd = cam.Transform.Forward, up = cam.Transform.Up;
+        var rcam = new RCamera(RaylibConvert.Mirror(eye), RaylibConvert.Mirror(eye + fwd), RaylibConvert.Mirror(up), cam.FieldOfView, CameraProjection.Perspective);
+
+        SetUniforms(sun, eye, skyBottom);
+        statics.Update(world);
+        float alpha = engine.Time.PhysicsAlpha;
+
+        Rlgl.SetClipPlanes(cam.Near, cam.Far);
+        Raylib.BeginMode3D(rcam);
+
+        foreach (var b in statics.Batches)
+        {
+            if (!InView(cam, b.Min, b.Max)) continue;
+            DrawMesh(b.Mesh, b.Material, RaylibConvert.MirrorZ, b.Triangles);
+        }
+
+        transparent.Clear();
+        var renderers = world.MeshRenderers;
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if (!r.Visible || r.Mesh is null || r.Material is null || statics.Merged.Contains(r)) continue;
+            var m = PoseOf(r, alpha);
+            var g = r.Mesh.Geometry;
+            if (!InView(cam, g.BoundsMin, g.BoundsMax, m)) continue;
+            if (r.Material.Transparent)
+            {
+                transparent.Add((r, m, Vector3.DistanceSquared(m.Translation, eye)));
+                continue;
+            }
+            DrawMesh(meshes.Get(r.Mesh), r.Material, m * RaylibConvert.MirrorZ, g.TriangleCount);
+        }
+
+        if (transparent.Count > 0)
+        {
+            transparent.Sort(farthestFirst);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableDepthMask();
+            foreach (var (r, m, _) in transparent)
+                DrawMesh(meshes.Get(r.Mesh!), r.Material!, m * RaylibConvert.MirrorZ, r.Mesh!.Geometry.TriangleCount);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableDepthMask();
+        }
+
+        DrawParticles(world, rcam);
+        Raylib.EndMode3D();
+    }
+
+    private void DrawMesh(RMesh mesh, Material m, Matrix4x4 model, int triangles)
+    {
+        material.Maps[(int)MaterialMapIndex.Albedo].Color = m.Color.ToRaylib();
+        float unlit = m.Unlit ? 1f : 0f, emission = m.Emission;
+        Raylib.SetShaderValue(shader, locUnlit, &unlit, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(shader, locEmission, &emission, ShaderUniformDataType.Float);
+        // raylib's matrices are column-major: System.Numerics' row-vector matrix goes in transposed.
+        Raylib.DrawMesh(mesh, material, Matrix4x4.Transpose(model));
+        DrawCalls++;
+        Triangles += triangles;
+    }
+
+    private void SetUniforms(SunLight? sun, Vector3 eye, StuntRidge.Runtime.Color haze)
+    {
+        var dir = RaylibConvert.Mirror(sun?.Direction ?? SunLight.DefaultDirection);
+        var color = (sun?.Color ?? SunLight.DefaultColor).Rgb();
+        var ambient = (sun?.Ambient ?? SunLight.DefaultAmbient).Rgb();
+        var view = RaylibConvert.Mirror(eye);
+        var fog = haze.Rgb();
+        var range = new Vector2(60f, 260f);
+        Raylib.SetShaderValue(shader, locSunDir, &dir, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(shader, locSunColor, &color, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(shader, locAmbient, &ambient, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(shader, locViewPos, &view, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(shader, locFog, &fog, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(shader, locFogRange, &range, ShaderUniformDataType.Vec2);
+    }
+
+    private void DrawParticles(RenderWorld world, RCamera rcam)
+    {
+        var effects = world.ParticleEffects;
+        if (effects.Count == 0) return;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        for (int e = 0; e < effects.Count; e++)
+        {
+            var fx = effects[e];
+            var c = fx.Color;
+            float end = fx.EndSizeFactor;
+            foreach (ref readonly var p in fx.Particles)
+            {
+                float life = p.Life;
+                float size = p.Size * (1f + (end - 1f) * life);
+                var tint = c.ToRaylib(1f - life);
+                Raylib.DrawBillboard(rcam, dot, RaylibConvert.Mirror(p.Position), size, tint);
+            }
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        DrawCalls++;
+    }
+
+    /// <summary>The renderer's world matrix, with a body's pose interpolated between physics steps.</summary>
+    private static Matrix4x4 PoseOf(MeshRenderer r, float alpha)
+    {
+        var t = r.Transform;
+        var body = r.SceneObject.GetComponentInParent<Body>();
+        if (body is null || !body.IsLive || body.IsKinematic) return t.WorldMatrix;
+        var (p, q) = body.InterpolatedPose(alpha);
+        var bt = body.Transform;
+        var interpolated = Matrix4x4.CreateScale(bt.LossyScale) * Matrix4x4.CreateFromQuaternion(q) * Matrix4x4.CreateTranslation(p);
+        if (body.SceneObject == r.SceneObject) return interpolated;
+        return Matrix4x4.Invert(bt.WorldMatrix, out var inv) ? t.WorldMatrix * inv * interpolated : t.WorldMatrix;
+    }
+
+    private static bool InView(Camera cam, Vector3 min, Vector3 max) => InView(cam, min, max, Matrix4x4.Identity);
+
+    // A box is out of view when all eight corners lie beyond the same edge of the view.
+    private static bool InView(Camera cam, Vector3 min, Vector3 max, Matrix4x4 m)
+    {
+        int left = 0, right = 0, below = 0, above = 0, behind = 0;
+        for (int i = 0; i < 8; i++)
+        {
+            var corner = new Vector3((i & 1) == 0 ? min.X : max.X, (i & 2) == 0 ? min.Y : max.Y, (i & 4) == 0 ? min.Z : max.Z);
+            var v = cam.WorldToViewportPoint(Vector3.Transform(corner, m));
+            if (v.Z <= cam.Near) { behind++; continue; }
+            if (v.X < -0.05f) left++; else if (v.X > 1.05f) right++;
+            if (v.Y < -0.05f) below++; else if (v.Y > 1.05f) above++;
+        }
+        return behind < 8 && left < 8 && right < 8 && below < 8 && above < 8;
+    }
+
+    public void Dispose()
+    {
+        statics.Dispose();
+        meshes.Dispose();
+        Raylib.UnloadTexture(dot);
+        Raylib.UnloadShader(shader);
+    }
+}

@@ -1,0 +1,217 @@
+using System.Numerics;
+using Raylib_cs;
+using StuntRidge.Runtime;
+using StuntRidge.Runtime.UI;
+using Rectangle = Raylib_cs.Rectangle;
+using Image = StuntRidge.Runtime.UI.Image;
+using Rect = StuntRidge.Runtime.UI.Rect;
+
+namespace StuntRidge.Desktop;
+
+/// <summary>
+/// Draws the UI over the scene: every live canvas in order, each object's widgets before its children
+/// (hierarchy order), in screen pixels. Animators move, scale and fade their object and what is below it.
+/// </summary>
+internal sealed class UiPainter
+{
+    private readonly Fonts fonts;
+
+    public UiPainter(Fonts fonts) => this.fonts = fonts;
+
+    // Where an animated subtree is drawn: p' = p * K + B, with opacity A.
+    private readonly record struct Look(float K, Vector2 B, float A)
+    {
+        public Rect Apply(Rect r) => new(r.X * K + B.X, r.Y * K + B.Y, r.Width * K, r.Height * K);
+    }
+
+    public void Draw(Engine engine)
+    {
+        var ui = engine.Ui;
+        ui.Refresh();
+        var canvases = ui.Canvases;
+        for (int i = 0; i < canvases.Count; i++) DrawTree(canvases[i].SceneObject, new Look(1f, Vector2.Zero, 1f));
+    }
+
+    private void DrawTree(SceneObject o, Look look)
+    {
+        if (!o.ActiveInHierarchy) return;
+        var rect = o.GetComponent<UiRect>();
+        if (rect is { Enabled: true })
+        {
+            var layout = rect.ScreenRect;
+            float scale = rect.ScaleFactor;
+            if (o.GetComponent<Animator>() is { Enabled: true } anim)
+            {
+                // Scale about the rect's centre, then move: composed with the looks above.
+                var c = layout.Center;
+                var b = c * (1f - anim.Scale) + anim.Offset * scale;
+                look = new Look(look.K * anim.Scale, b * look.K + look.B, look.A * anim.Alpha);
+            }
+            if (look.A > 0.003f) DrawWidgets(o, look.Apply(layout), scale * look.K, look.A);
+        }
+        var children = o.Children;
+        for (int i = 0; i < children.Count; i++) DrawTree(children[i], look);
+    }
+
+    private void DrawWidgets(SceneObject o, Rect r, float scale, float alpha)
+    {
+        if (o.GetComponent<Panel>() is { Enabled: true } panel) DrawPanel(panel, r, scale, alpha);
+        if (o.GetComponent<Button>() is { Enabled: true, Transparent: false } button) DrawButton(button, r, scale, alpha);
+        if (o.GetComponent<ProgressBar>() is { Enabled: true } bar) DrawBar(bar, r, scale, alpha);
+        if (o.GetComponent<ScreenTexture>() is { Enabled: true } st) DrawPicture(st.Picture, r, st.Color.ToRaylib(alpha), 0f, FillMethod.Horizontal, 1f, preserveAspect: true);
+        if (o.GetComponent<Image>() is { Enabled: true } image)
+        {
+            var tint = image.Color;
+            if (o.GetComponent<Button>() is { Interactable: false }) tint = tint.WithAlpha(tint.A * 0.5f);
+            DrawPicture(image.Picture, r, tint.ToRaylib(alpha), image.CornerRadius * scale, image.FillMethod, image.FillAmount, image.PreserveAspect);
+        }
+        if (o.GetComponent<Text>() is { Enabled: true } text && text.Value.Length > 0) DrawText(text, r, scale, alpha);
+    }
+
+    private static float Roundness(Rect r, float radius)
+    {
+        float m = MathF.Min(r.Width, r.Height);
+        return m <= 0f ? 0f : Math.Clamp(2f * radius / m, 0f, 1f);
+    }
+
+    private static Rectangle Rl(Rect r) => new(r.X, r.Y, r.Width, r.Height);
+
+    private static void DrawPanel(Panel p, Rect r, float scale, float alpha)
+    {
+        float radius = p.CornerRadius * scale;
+        Raylib.DrawRectangleRounded(Rl(r), Roundness(r, radius), 8, p.Color.ToRaylib(alpha));
+        if (p.BorderWidth > 0f)
+            Raylib.DrawRectangleRoundedLinesEx(Rl(r), Roundness(r, radius), 8, p.BorderWidth * scale, p.BorderColor.ToRaylib(alpha));
+    }
+
+    private static void DrawButton(Button b, Rect r, float scale, float alpha)
+    {
+        var colour = b.CurrentColor;
+        float radius = b.CornerRadius * scale;
+        float lip = MathF.Round(4f * scale);
+        // A darker lip under the face gives the button depth; pressing it sinks the face onto the lip.
+        var face = b.IsHeld ? new Rect(r.X, r.Y + lip, r.Width, r.Height - lip) : new Rect(r.X, r.Y, r.Width, r.Height - lip);
+        if (!b.IsHeld)
+            Raylib.DrawRectangleRounded(Rl(new Rect(r.X, r.Y + lip, r.Width, r.Height - lip)), Roundness(r, radius), 8, (colour * 0.62f).ToRaylib(alpha));
+        Raylib.DrawRectangleRounded(Rl(face), Roundness(face, radius), 8, colour.ToRaylib(alpha));
+        var shine = new Rect(face.X + radius * 0.5f, face.Y + 2f * scale, face.Width - radius, face.Height * 0.4f);
+        // Round buttons keep a plain face: a shine band reads as a blemish on a disc.
+        if (b.Interactable && shine.Width > 0 && radius < MathF.Min(r.Width, r.Height) * 0.45f)
+            Raylib.DrawRectangleRounded(Rl(shine), Roundness(shine, radius * 0.6f), 6, StuntRidge.Runtime.Color.White.ToRaylib(0.12f * alpha));
+    }
+
+    private static void DrawBar(ProgressBar bar, Rect r, float scale, float alpha)
+    {
+        float radius = bar.CornerRadius < 0f ? r.Height / 2f : bar.CornerRadius * scale;
+        Raylib.DrawRectangleRounded(Rl(r), Roundness(r, radius), 8, bar.BackgroundColor.ToRaylib(alpha));
+        if (bar.Value <= 0f) return;
+        float inset = MathF.Max(1f, r.Height * 0.12f);
+        var inner = new Rect(r.X + inset, r.Y + inset, (r.Width - 2 * inset) * bar.Value, r.Height - 2 * inset);
+        // Below its own height the fill is clipped, so a nearly empty bar keeps its round end.
+        var full = new Rect(inner.X, inner.Y, MathF.Max(inner.Width, inner.Height), inner.Height);
+        Raylib.BeginScissorMode((int)inner.X, (int)inner.Y, (int)MathF.Ceiling(inner.Width), (int)MathF.Ceiling(inner.Height) + 1);
+        Raylib.DrawRectangleRounded(Rl(full), Roundness(full, MathF.Max(0f, radius - inset)), 8, bar.FillColor.ToRaylib(alpha));
+        Raylib.EndScissorMode();
+    }
+
+    private static void DrawPicture(string? picture, Rect r, Raylib_cs.Color tint, float radius, FillMethod method, float fill, bool preserveAspect)
+    {
+        if (fill <= 0f) return;
+        var box = r;
+        if (picture is not null && preserveAspect)
+        {
+            float s = MathF.Min(r.Width, r.Height);
+            box = new Rect(r.X + (r.Width - s) / 2f, r.Y + (r.Height - s) / 2f, s, s);
+        }
+        if (fill < 1f && method == FillMethod.Radial)
+        {
+            // Radial: the picture faint, the filled sweep over it.
+            var faint = new Raylib_cs.Color(tint.R, tint.G, tint.B, (byte)(tint.A * 0.3f));
+            Shape(picture, box, faint, radius);
+            var c = box.Center;
+            Raylib.DrawCircleSector(new Vector2(c.X, c.Y), MathF.Min(box.Width, box.Height) * 0.5f, -90f, -90f + 360f * fill, 36, new Raylib_cs.Color(tint.R, tint.G, tint.B, (byte)(tint.A * 0.75f)));
+            return;
+        }
+        bool clip = fill < 1f;
+        if (clip)
+        {
+            if (method == FillMethod.Horizontal)
+                Raylib.BeginScissorMode((int)box.X, (int)box.Y, (int)MathF.Ceiling(box.Width * fill), (int)MathF.Ceiling(box.Height));
+            else
+            {
+                float h = box.Height * fill;
+                Raylib.BeginScissorMode((int)box.X, (int)(box.YMax - h), (int)MathF.Ceiling(box.Width), (int)MathF.Ceiling(h));
+            }
+        }
+        Shape(picture, box, tint, radius);
+        if (clip) Raylib.EndScissorMode();
+    }
+
+    private static void Shape(string? picture, Rect box, Raylib_cs.Color tint, float radius)
+    {
+        if (picture is not null && Pictures.Draw(picture, box.X, box.Y, MathF.Min(box.Width, box.Height), tint)) return;
+        if (radius > 0f) Raylib.DrawRectangleRounded(Rl(box), Roundness(box, radius), 8, tint);
+        else Raylib.DrawRectangleRec(Rl(box), tint);
+    }
+
+    private void DrawText(Text t, Rect r, float scale, float alpha)
+    {
+        float px = MathF.Max(6f, t.FontSize * scale);
+        float lineHeight = px * 1.18f;
+        var value = t.Value.AsSpan();
+        int lines = CountLines(value, r.Width, px, t.Bold, t.WordWrap);
+        float y = r.Y + (r.Height - lines * lineHeight) / 2f + (lineHeight - px) / 2f;
+        var colour = t.Color.ToRaylib(alpha);
+        var shadow = new Raylib_cs.Color((byte)0, (byte)0, (byte)0, (byte)(110 * alpha * t.Color.A));
+        float drop = MathF.Max(1f, 2f * scale);
+
+        var rest = value;
+        while (NextLine(ref rest, r.Width, px, t.Bold, t.WordWrap, out var line))
+        {
+            float w = fonts.Measure(line, px, t.Bold).X;
+            float x = t.Align switch
+            {
+                TextAlign.Left => r.X,
+                TextAlign.Right => r.XMax - w,
+                _ => r.X + (r.Width - w) / 2f,
+            };
+            var at = new Vector2(MathF.Round(x), MathF.Round(y));
+            if (t.Shadow) fonts.Draw(line, at + new Vector2(drop * 0.6f, drop), px, t.Bold, shadow);
+            fonts.Draw(line, at, px, t.Bold, colour);
+            y += lineHeight;
+        }
+    }
+
+    private int CountLines(ReadOnlySpan<char> text, float width, float px, bool bold, bool wrap)
+    {
+        int n = 0;
+        while (NextLine(ref text, width, px, bold, wrap, out _)) n++;
+        return Math.Max(1, n);
+    }
+
+    // Takes the next line off the front of 'rest': up to a '\n', or, wrapping, the most words that fit.
+    private bool NextLine(ref ReadOnlySpan<char> rest, float width, float px, bool bold, bool wrap, out ReadOnlySpan<char> line)
+    {
+        line = default;
+        if (rest.IsEmpty) return false;
+        int nl = rest.IndexOf('\n');
+        var para = nl < 0 ? rest : rest[..nl];
+        if (wrap && fonts.Measure(para, px, bold).X > width)
+        {
+            int fit = 0;
+            for (int i = 0; i <= para.Length; i++)
+            {
+                if (i < para.Length && para[i] != ' ') continue;
+                if (fonts.Measure(para[..i], px, bold).X > width && fit > 0) break;
+                fit = i;
+            }
+            if (fit == 0) fit = para.Length;
+            line = para[..fit];
+            rest = rest[Math.Min(rest.Length, fit + 1)..];
+            return true;
+        }
+        line = para;
+        rest = nl < 0 ? ReadOnlySpan<char>.Empty : rest[(nl + 1)..];
+        return true;
+    }
+}
