@@ -137,7 +137,7 @@ public sealed partial class PhysicsWorld
     internal void DeliverEvents()
     {
         if (events.Count == 0) return;
-        events.Sort(EventOrder.Instance);
+        events.Sort(EventOrder);
         // Reports may remove colliders and queue more leaves; those wait for the next delivery.
         int count = events.Count;
         for (int i = 0; i < count; i++)
@@ -195,16 +195,12 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    private sealed class EventOrder : IComparer<PendingEvent>
+    // A cached Comparison: sorting through an IComparer makes a delegate on every call.
+    private static readonly Comparison<PendingEvent> EventOrder = static (x, y) =>
     {
-        public static readonly EventOrder Instance = new();
-
-        public int Compare(PendingEvent x, PendingEvent y)
-        {
-            int c = x.Key.CompareTo(y.Key);
-            return c != 0 ? c : x.Sequence.CompareTo(y.Sequence);
-        }
-    }
+        int c = x.Key.CompareTo(y.Key);
+        return c != 0 ? c : x.Sequence.CompareTo(y.Sequence);
+    };
 
     /// <summary>Records contacts between colliders; trigger pairs are never solved.</summary>
     private sealed class ContactRecorder(PhysicsWorld world) : INarrowPhaseFilter
