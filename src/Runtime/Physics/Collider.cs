@@ -41,7 +41,7 @@ public abstract class Collider : Component
     public abstract ColliderShape Shape { get; }
 
     /// <summary>The body this collider moves with (own object or nearest ancestor with a live body); null when static.</summary>
-    public Body? AttachedBody => Registered && !Dirty ? Holder : FindBody(SceneObject);
+    public Body? AttachedBody => Registered && !Dirty ? Holder : FindBody(SceneObject, registeredOnly: Registered);
 
     // ---- world bookkeeping (PhysicsWorld) ----------------------------------------------------------
 
@@ -65,10 +65,11 @@ public abstract class Collider : Component
     /// <summary>The Jitter2 shape at the origin, sized for <paramref name="scale"/>.</summary>
     internal abstract RigidBodyShape CreateShape(Vector3 scale);
 
-    internal static Body? FindBody(SceneObject? o)
+    /// <summary>The nearest body at or above <paramref name="o"/>: one in the world, or (before the world has it) an enabled one.</summary>
+    internal static Body? FindBody(SceneObject? o, bool registeredOnly = true)
     {
         for (; o is not null; o = o.Parent)
-            if (o.GetComponent<Body>() is { Registered: true } b) return b;
+            if (o.GetComponent<Body>() is { } b && (b.Registered || (!registeredOnly && b.Enabled))) return b;
         return null;
     }
 
