@@ -28,9 +28,9 @@ public sealed partial class CourseBuilder
         {
             var shape = trees[(int)rng.Range(0f, trees.Length - 0.001f)];
             float h = shape == "bush" ? rng.Range(1f, 1.6f) : rng.Range(4f, 7.5f);
-            Prop(group, $"{shape} {n++}", shape, new Vector3(x, y - 0.3f, rng.Range(8f, 22f)), new Vector3(h * 0.55f, h, 1f), shape == "pine" ? "pine" : "leaf");
+            Prop(group, $"{shape} {n++}", shape, new Vector3(x, y - 0.3f, rng.Range(8f, 22f)), new Vector3(h * (shape == "bush" ? 1.8f : 0.55f), h, 1f), shape == "pine" ? "pine" : "leaf");
         }
         for (float x = from; x < to; x += rng.Range(35f, 65f))
-            Prop(group, $"cloud {n++}", "cloud", new Vector3(x, y + rng.Range(16f, 26f), rng.Range(55f, 75f)), new Vector3(rng.Range(8f, 14f), rng.Range(2.5f, 4f), 1f), "cloud");
+            Prop(group, $"cloud {n++}", "cloud", new Vector3(x, y + rng.Range(16f, 26f), rng.Range(55f, 75f)), new Vector3(rng.Range(14f, 22f), rng.Range(5f, 8f), 1f), "cloud");
     }
 }

@@ -95,7 +95,7 @@ public sealed partial class CourseBuilder
         float top = h.Y - cap, bottom = EarthBottom() - p.Position.Y;
         if (top - bottom <= 0.01f) return;
         var earth = new MeshBuilder().Box(new Vector3(0f, (top + bottom) / 2f, 0f), new Vector3(p.Size.X, top - bottom, p.Size.Z));
-        Part(o, "earth", earth, Look(p.Look == "snow" ? "rock" : "dirt"), isStatic: true);
+        Part(o, "earth", earth, Look(p.Look == "snow" ? "rock" : "earth"), isStatic: true);
     }
 
     private void DrawRamp(CoursePiece p)
@@ -168,14 +168,14 @@ public sealed partial class CourseBuilder
             housing.Box(new Vector3(0f, -h.Y + 0.05f, 0f), new Vector3(p.Size.X * 0.9f, 0.2f, p.Size.Z * 0.8f));
             blades.Box(Vector3.Zero, new Vector3(p.Size.X * 0.75f, 0.06f, 0.3f)).Box(Vector3.Zero, new Vector3(0.3f, 0.06f, p.Size.X * 0.75f));
             for (int i = -1; i <= 1; i++)
-                wind.Box(new Vector3(i * p.Size.X / 3.5f, 0.3f, 0f), new Vector3(0.08f, p.Size.Y * 0.7f, 0.08f));
+                wind.Box(new Vector3(i * p.Size.X / 3.5f, 0.3f, 0f), new Vector3(0.16f, p.Size.Y * 0.7f, 0.16f));
         }
         else
         {
             housing.Box(new Vector3(h.X - 0.15f, 0f, 0f), new Vector3(0.3f, p.Size.Y * 0.9f, p.Size.Z * 0.8f));
             blades.Box(Vector3.Zero, new Vector3(0.06f, p.Size.Y * 0.75f, 0.3f)).Box(Vector3.Zero, new Vector3(0.06f, 0.3f, p.Size.Y * 0.75f));
             for (int i = -1; i <= 1; i++)
-                wind.Box(new Vector3(-0.3f, i * p.Size.Y / 3.5f, 0f), new Vector3(p.Size.X * 0.7f, 0.08f, 0.08f));
+                wind.Box(new Vector3(-0.3f, i * p.Size.Y / 3.5f, 0f), new Vector3(p.Size.X * 0.7f, 0.16f, 0.16f));
         }
         Part(o, "fan housing", housing, Look(p.Look), isStatic: true);
         // The blades may be spun by the game, so they stay apart from the merged geometry.
@@ -319,15 +319,16 @@ public sealed partial class CourseBuilder
                 main.Sphere(new Vector3(0f, h * 0.45f, 0f), w / 2f, PropSlices, new Vector3(1f, h / w * 1.1f, 0.8f));
                 break;
             case "rock":
-                main.Sphere(new Vector3(0f, h * 0.35f, 0f), w / 2f, 5, new Vector3(1f, h / w * 1.3f, 0.8f));
+                main.Sphere(new Vector3(0f, h * 0.3f, 0f), w / 2f, 6, new Vector3(1f, h / w * 1.4f, 0.8f));
                 break;
             case "hill":
                 main.Sphere(Vector3.Zero, w / 2f, 10, new Vector3(1f, 2f * h / w, 0.5f));
                 break;
             default: // cloud
-                main.Sphere(Vector3.Zero, h / 2f, PropSlices, new Vector3(1.3f, 1f, 0.8f))
-                    .Sphere(new Vector3(-w * 0.3f, -h * 0.12f, 0f), h * 0.38f, PropSlices, new Vector3(1.3f, 1f, 0.8f))
-                    .Sphere(new Vector3(w * 0.3f, -h * 0.15f, 0f), h * 0.34f, PropSlices, new Vector3(1.3f, 1f, 0.8f));
+                var puff = new Vector3(1.5f, 0.75f, 0.8f);
+                main.Sphere(Vector3.Zero, h / 2f, 8, puff)
+                    .Sphere(new Vector3(-w * 0.3f, -h * 0.1f, 0f), h * 0.38f, 8, puff)
+                    .Sphere(new Vector3(w * 0.3f, -h * 0.12f, 0f), h * 0.34f, 8, puff);
                 break;
         }
         Draw(o, main.ToMesh(), Look(look), isStatic: true);

@@ -13,6 +13,8 @@ public static class Palette
     [
         ("grass", "#6CC24A"),
         ("dirt", "#B7834F"),
+        ("earth", "#8C6040"),
+        ("ramp", "#F0A24B"),
         ("sand", "#E8CF8A"),
         ("rock", "#8E949C"),
         ("wood", "#A0683A"),
