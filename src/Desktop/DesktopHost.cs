@@ -34,7 +34,7 @@ public sealed class DesktopHost
             Console.Error.WriteLine($"stunt-ridge: cannot open a window: {why}. Run with --headless to play without one.");
             return NoDisplayExitCode;
         }
-        if (!OpenWindow(vsync: !options.BenchRender))
+        if (!OpenWindow(vsync: !options.BenchRender, msaa: !options.NoMsaa))
         {
             Console.Error.WriteLine("stunt-ridge: cannot open a window: the display refused an OpenGL 3.3 context.");
             return NoDisplayExitCode;
@@ -118,7 +118,7 @@ public sealed class DesktopHost
         foreach (var t in times) total += t;
         var ci = CultureInfo.InvariantCulture;
         Console.WriteLine(string.Create(ci,
-            $"bench-render: {engine.Screen.Width}x{engine.Screen.Height}, vsync off, {total / 1000:0.0} s, {times.Count} frames: " +
+            $"bench-render: {engine.Screen.Width}x{engine.Screen.Height}, vsync off, {(options.NoMsaa ? "no MSAA" : "MSAA 4x")}, {total / 1000:0.0} s, {times.Count} frames: " +
             $"{times.Count / (total / 1000):0.0} fps; frame p50 {P(50):0.00} ms, p90 {P(90):0.00} ms, p99 {P(99):0.00} ms, max {times[^1]:0.00} ms; " +
             $"{renderer.DrawCalls} draw calls, {renderer.Triangles} triangles a frame"));
         return 0;
@@ -137,11 +137,11 @@ public sealed class DesktopHost
         Raylib.ToggleBorderlessWindowed();
     }
 
-    private static bool OpenWindow(bool vsync)
+    private static bool OpenWindow(bool vsync, bool msaa)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         var flags = ConfigFlags.ResizableWindow | (vsync ? ConfigFlags.VSyncHint : 0);
-        Raylib.SetConfigFlags(flags | ConfigFlags.Msaa4xHint);
+        Raylib.SetConfigFlags(flags | (msaa ? ConfigFlags.Msaa4xHint : 0));
         Raylib.InitWindow(1280, 720, "Stunt Ridge");
         if (!Raylib.IsWindowReady())
         {

@@ -32,8 +32,8 @@ public sealed record DesktopOptions
     /// <summary>Shows the frame-time overlay from the start (F3 toggles it).</summary>
     public bool ShowStats { get; init; }
 
-    public int Width { get; init; } = 1280;
-    public int Height { get; init; } = 720;
+    /// <summary>Draws without 4× multisampling (it halves the frame rate of a software renderer).</summary>
+    public bool NoMsaa { get; init; }
 
     /// <summary>The window's switches, from the parsed command line and the switches only the window knows.</summary>
     /// <exception cref="ArgumentException">A window switch is unknown or lacks its value.</exception>
@@ -51,6 +51,7 @@ public sealed record DesktopOptions
                 "--demo" => o with { Demo = true },
                 "--bench-render" => o with { BenchRender = true, Demo = true },
                 "--stats" => o with { ShowStats = true },
+                "--no-msaa" => o with { NoMsaa = true },
                 _ => throw new ArgumentException($"Unknown switch '{extra[i]}'. Try --help."),
             };
         }

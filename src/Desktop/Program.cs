@@ -13,7 +13,7 @@ public static class Program
         try
         {
             game = GameOptions.Parse(args);
-            if (game.Extra.Contains("--help")) { Console.WriteLine(GameOptions.Usage + "\n                   [--demo] [--bench-render] [--stats]"); return 0; }
+            if (game.Extra.Contains("--help")) { Console.WriteLine(GameOptions.Usage + "\n                   [--demo] [--bench-render] [--stats] [--no-msaa]"); return 0; }
             window = DesktopOptions.From(game with { Extra = game.Extra.Where(a => a != "--help").ToArray() });
         }
         catch (ArgumentException e)

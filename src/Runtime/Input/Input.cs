@@ -44,7 +44,7 @@ public sealed class Input
     /// <summary>The back end that fills the state each frame; null reads as no device at all.</summary>
     public IInputSource? Source { get; set; }
 
-    /// <summary>When false only the first finger down is reported, as finger 0.</summary>
+    /// <summary>When false only one finger is reported (the back end's first); the others end.</summary>
     public bool MultiTouchEnabled { get; set; } = true;
 
     /// <summary>How the screen is held; the desktop reports <see cref="ScreenOrientation.LandscapeLeft"/>.</summary>

@@ -44,7 +44,8 @@ public sealed class MeshGeometry
             var b = vertices[triangles[i + 1]];
             var c = vertices[triangles[i + 2]];
             var normal = Vector3.Cross(b - a, c - a);
-            if (normal.LengthSquared() <= 1e-20f) continue;
+            // Slivers at a sphere's poles have no area but for rounding, and no direction to trust.
+            if (normal.LengthSquared() <= 1e-10f * (b - a).LengthSquared() * (c - a).LengthSquared()) continue;
             normal = Vector3.Normalize(normal);
             pos.Add(a); pos.Add(b); pos.Add(c);
             nor.Add(normal); nor.Add(normal); nor.Add(normal);
