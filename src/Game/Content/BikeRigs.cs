@@ -1,0 +1,309 @@
+using System.Numerics;
+using StuntRidge.Game.Riding;
+using StuntRidge.Runtime;
+using StuntRidge.Runtime.Audio;
+using StuntRidge.Runtime.Physics;
+using StuntRidge.Runtime.Rendering;
+using StuntRidge.Runtime.UI;
+
+namespace StuntRidge.Game.Content;
+
+/// <summary>What makes one bike unlike another: its looks, its masses and the frame's turning inertia.</summary>
+public sealed record BikeSpec(
+    string Name,
+    Color Paint,
+    Color Trim,
+    Color Jacket,
+    Color Helmet,
+    float FrameMass,
+    Vector3 FrameSize,
+    float FrameInertiaZ,
+    float WheelMass,
+    float ForkMass);
+
+/// <summary>
+/// Builds the three bike rigs from primitives: a frame, two forks, two wheels on hinges and a jointed
+/// rider whose hands, feet and hips come off on a crash.
+/// </summary>
+/// <remarks>
+/// Tuning. The riding constants (60 for the engine, 18 for the jump, the lean torques) are fixed; the rig
+/// is what makes them rideable:
+/// - Light masses (about 5 kg in all): a real bike's weight would give the 18-unit jump impulse a lift of
+///   millimetres. With these the jump lifts the wheels about 1.5 units and full throttle reaches about 13
+///   units/s in 2 s (the wheels' friction, not the engine, limits it).
+/// - The frame's inertia about z is set apart from its mass: it is the one lever that makes the same
+///   lean torque turn a whole flip in the air in about 1.2 s without flipping the bike over on the ground.
+/// - Wheels are spheres of radius 0.35 (the 0.4 ground probe then reaches 5 cm below the tyre) with disc
+///   inertia ½mr² about the axle, friction 1.
+/// - Every part is kept in the x–y plane; parts of the bike never collide with each other, nor with the
+///   rider until the crash; the rider's limbs never collide with each other.
+/// </remarks>
+public static class BikeRigs
+{
+    public const float WheelRadius = 0.35f;
+    public const float WheelBase = 1.34f;
+
+    public static readonly BikeSpec[] Specs =
+    [
+        new("Sparrow 125", Color.FromHex("#7CD13B"), Color.FromHex("#F4F4F4"), Color.FromHex("#2B6CB0"), Color.FromHex("#F6E05E"),
+            FrameMass: 0.9f, FrameSize: new(1.05f, 0.28f, 0.22f), FrameInertiaZ: 9f, WheelMass: 0.35f, ForkMass: 0.15f),
+        new("Hornet 250", Color.FromHex("#F28C28"), Color.FromHex("#1F1F1F"), Color.FromHex("#1F1F1F"), Color.FromHex("#E53E3E"),
+            FrameMass: 1.0f, FrameSize: new(1.15f, 0.34f, 0.26f), FrameInertiaZ: 10.5f, WheelMass: 0.4f, ForkMass: 0.18f),
+        new("Bison 450", Color.FromHex("#2C5282"), Color.FromHex("#CBD5E0"), Color.FromHex("#742A2A"), Color.FromHex("#EDF2F7"),
+            FrameMass: 1.3f, FrameSize: new(1.25f, 0.42f, 0.32f), FrameInertiaZ: 12.5f, WheelMass: 0.45f, ForkMass: 0.2f),
+    ];
+
+    /// <summary>A template that builds bike <paramref name="index"/> (0 to 2) with its root at the origin.</summary>
+    public static Template Template(int index, BikeSounds sounds) =>
+        new(Specs[index].Name, scene => Build(scene, null, index, sounds));
+
+    /// <summary>Builds bike <paramref name="index"/> under <paramref name="parent"/> (or at the top level).</summary>
+    public static SceneObject Build(Scene scene, SceneObject? parent, int index, BikeSounds sounds)
+    {
+        var spec = Specs[index];
+        int moto = Layers.NameToLayer("Motorcycle"), ragdoll = Layers.NameToLayer("Ragdoll");
+        var root = scene.CreateObject("bike " + index, parent);
+        root.Tag = "OurPlayer";
+
+        var paint = new Material("paint " + index, spec.Paint);
+        var trim = new Material("trim " + index, spec.Trim);
+        var rubber = new Material("tyre", Color.FromHex("#222222"));
+        var steel = new Material("steel", Color.FromHex("#A0AEC0"));
+        var jacket = new Material("jacket " + index, spec.Jacket);
+        var helmet = new Material("helmet " + index, spec.Helmet);
+        var skin = new Material("glove", Color.FromHex("#2D3748"));
+
+        float axleY = WheelRadius + 0.02f;
+        var rearAxle = new Vector3(-WheelBase / 2, axleY, 0);
+        var frontAxle = new Vector3(WheelBase / 2, axleY, 0);
+
+        // Frame with the engine and the rider's seat.
+        var frame = Part(root, "body", new Vector3(0, 0.78f, 0), moto, "BikeBody");
+        var frameBody = Solid(frame, spec.FrameMass);
+        frameBody.SetInertia(new Vector3(spec.FrameInertiaZ * 0.5f, spec.FrameInertiaZ * 0.5f, spec.FrameInertiaZ));
+        var frameBox = frame.AddComponent<BoxCollider>();
+        frameBox.Size = spec.FrameSize;
+        frameBox.Friction = 0.6f;
+        // Children 0 to 3 of the frame: dirt, the nitro flame (child 1), and the two flip bursts.
+        var dirt = Effect(frame, "dirt", new Vector3(-WheelBase / 2 - 0.1f, -0.7f, 0), Color.FromHex("#8B5E3C"), emission: 18f);
+        var flame = Effect(frame, "nitro flame", new Vector3(-0.62f, -0.1f, 0), Color.FromHex("#4FD1C5"), emission: 60f);
+        flame.SceneObject.SetActive(false);
+        Effect(frame, "backflip particle", new Vector3(0, 0.6f, 0), Color.FromHex("#F6E05E"), emission: 0f, burst: true);
+        Effect(frame, "frontflip particle", new Vector3(0, 0.6f, 0), Color.FromHex("#F687B3"), emission: 0f, burst: true);
+
+        Visual(frame, "tank", Mesh.Box(new Vector3(spec.FrameSize.X * 0.55f, spec.FrameSize.Y * 1.1f, spec.FrameSize.Z * 1.2f)), paint, new Vector3(0.12f, 0.08f, 0));
+        Visual(frame, "seat", Mesh.Box(new Vector3(spec.FrameSize.X * 0.5f, 0.08f, spec.FrameSize.Z)), trim, new Vector3(-0.28f, spec.FrameSize.Y * 0.55f, 0));
+        Visual(frame, "engine", Mesh.Box(new Vector3(0.34f, 0.26f, spec.FrameSize.Z * 0.9f)), steel, new Vector3(-0.02f, -0.22f, 0));
+        Visual(frame, "fairing", Mesh.Box(new Vector3(0.22f, 0.3f, spec.FrameSize.Z * 1.1f)), paint, new Vector3(spec.FrameSize.X * 0.5f, 0.12f, 0), 25f);
+        var engineSound = frame.AddComponent<AudioSource>();
+        engineSound.Clip = sounds.Engine;
+        engineSound.Loop = true;
+        engineSound.PlayOnCreate = true;
+        engineSound.Volume = 0.55f;
+        engineSound.SpatialBlend = 0f;
+        // Forks and wheels.
+        var rearFork = Part(root, "rear fork", (rearAxle + new Vector3(-0.1f, 0.62f, 0)) / 2 + new Vector3(0.05f, 0, 0), moto, "Player");
+        var rearForkBody = Solid(rearFork, spec.ForkMass);
+        rearFork.AddComponent<BoxCollider>().Size = new Vector3(0.62f, 0.08f, 0.16f);
+        Visual(rearFork, "swingarm", Mesh.Box(new Vector3(0.66f, 0.07f, 0.2f)), steel, Vector3.Zero);
+        var frontFork = Part(root, "front fork", (frontAxle + new Vector3(0.5f, 1.0f, 0)) / 2, moto, "Player");
+        var frontForkBody = Solid(frontFork, spec.ForkMass);
+        frontFork.AddComponent<BoxCollider>().Size = new Vector3(0.08f, 0.62f, 0.16f);
+        frontFork.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 0.38f);
+        Visual(frontFork, "tubes", Mesh.Box(new Vector3(0.07f, 0.66f, 0.2f)), steel, Vector3.Zero);
+        Visual(frontFork, "bar", Mesh.Box(new Vector3(0.06f, 0.06f, 0.5f)), skin, new Vector3(0, 0.33f, 0));
+
+        var rearWheel = Wheel(root, "rear wheel", rearAxle, spec, moto, rubber, steel);
+        var frontWheel = Wheel(root, "front wheel", frontAxle, spec, moto, rubber, steel);
+
+        Hinge(rearWheel.SceneObject, rearForkBody, Vector3.Zero);
+        Hinge(frontWheel.SceneObject, frontForkBody, Vector3.Zero);
+        // The forks hang on the frame with a little give, like suspension.
+        Hinge(rearFork, frameBody, new Vector3(0.3f, 0, 0), limits: (-6f, 6f), spring: (40f, 2f));
+        Hinge(frontFork, frameBody, new Vector3(0, 0.3f, 0), limits: (-3f, 3f), spring: (60f, 2f));
+
+        // The rider: torso with head, arms to the bars, legs to the pegs.
+        var torso = Part(root, "rider", new Vector3(-0.18f, 1.32f, 0), ragdoll, "Untagged");
+        torso.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -0.35f);
+        var torsoBody = Solid(torso, 0.55f);
+        var torsoShape = torso.AddComponent<CapsuleCollider>();
+        torsoShape.Radius = 0.17f;
+        torsoShape.Height = 0.62f;
+        Visual(torso, "jacket", Mesh.Capsule(0.18f, 0.62f), jacket, Vector3.Zero);
+        var head = torso.AddChild("head");
+        head.Transform.LocalPosition = new Vector3(0, 0.5f, 0);
+        head.Layer = ragdoll;
+        head.AddComponent<SphereCollider>().Radius = 0.16f;
+        Visual(head, "helmet", Mesh.Sphere(0.17f), helmet, Vector3.Zero);
+        Visual(head, "visor", Mesh.Box(new Vector3(0.08f, 0.09f, 0.26f)), skin, new Vector3(0.13f, 0.01f, 0));
+        // The rider's body volume: what touches it decides the run (finish, stars, or a crash).
+        var volume = torso.AddChild("rider volume");
+        volume.Tag = "Player";
+        volume.Layer = ragdoll;
+        volume.Transform.LocalPosition = new Vector3(0, 0.22f, 0);
+        var trigger = volume.AddComponent<BoxCollider>();
+        trigger.IsTrigger = true;
+        trigger.Size = new Vector3(0.36f, 0.9f, 0.3f);
+        var rider = volume.AddComponent<BodyTrigger>();
+        rider.bonesCrackSound = sounds.BoneCrack;
+        rider.hitSound = sounds.Hit;
+        rider.oohCrowdSound = sounds.CrowdOoh;
+
+        var grip = new Vector3(0.52f, 1.12f, 0);
+        var peg = new Vector3(-0.12f, 0.55f, 0);
+        var shoulder = torso.Transform.TransformPoint(new Vector3(0, 0.24f, 0));
+        var hip = torso.Transform.TransformPoint(new Vector3(0, -0.28f, 0));
+        var leftArm = Limb(root, "left arm", shoulder, grip, 0.15f, ragdoll, jacket, 0.12f);
+        var rightArm = Limb(root, "right arm", shoulder, grip, -0.15f, ragdoll, jacket, 0.12f);
+        var leftLeg = Limb(root, "left leg", hip, peg, 0.12f, ragdoll, skin, 0.2f);
+        var rightLeg = Limb(root, "right leg", hip, peg, -0.12f, ragdoll, skin, 0.2f);
+        // Shoulders and hips keep the ragdoll in one piece after the crash.
+        HingeAtWorld(leftArm, torsoBody, shoulder);
+        HingeAtWorld(rightArm, torsoBody, shoulder);
+        HingeAtWorld(leftLeg, torsoBody, hip, limits: (-20f, 120f));
+        HingeAtWorld(rightLeg, torsoBody, hip, limits: (-20f, 120f));
+        // Hands, feet and hips hold the rider on the bike until the crash.
+        var leftHand = HingeAtWorld(leftArm, frameBody, grip);
+        var rightHand = HingeAtWorld(rightArm, frameBody, grip);
+        var leftFoot = HingeAtWorld(leftLeg, frameBody, peg);
+        var rightFoot = HingeAtWorld(rightLeg, frameBody, peg);
+        var hips = torso.AddComponent<TargetJoint>();
+        hips.ConnectedBody = frameBody;
+        hips.Anchor = new Vector3(0, -0.28f, 0);
+        hips.ConnectedAnchor = frame.Transform.InverseTransformPoint(hip);
+        hips.TargetPosition = Vector3.Zero;
+        hips.Spring = 400f;
+        hips.Damper = 20f;
+
+        var controller = root.AddComponent<Motorcycle_Controller>();
+        controller.body = frameBody;
+        controller.frontFork = frontForkBody;
+        controller.rearFork = rearForkBody;
+        controller.frontWheel = frontWheel;
+        controller.rearWheel = rearWheel;
+        controller.leftHand = leftHand;
+        controller.rightHand = rightHand;
+        controller.leftFoot = leftFoot;
+        controller.rightFoot = rightFoot;
+        controller.hips = hips;
+        controller.leanBackwardTargetPosition = new Vector3(-0.16f, 0.02f, 0);
+        controller.leanForwardTargetPosition = new Vector3(0.16f, -0.02f, 0);
+        controller.is2D = true;
+        controller.scoreTextColor = Color.White;
+        controller.dirt = dirt;
+        controller.Particle1 = flame.SceneObject;
+        controller.mobileButtons = MobileButtons(root);
+        return root;
+    }
+
+    /// <summary>The bike's own touch areas (used when a bike is set to touch input): four screen textures in the corners.</summary>
+    private static SceneObject MobileButtons(SceneObject root)
+    {
+        var holder = root.AddChild("mobile buttons");
+        foreach (var (name, x) in new[] { ("brake", 0.02f), ("left", 0.16f), ("right", 0.70f), ("throttle", 0.84f) })
+        {
+            var b = holder.AddChild(name);
+            var rect = b.AddComponent<UiRect>();
+            rect.Anchor(new System.Numerics.Vector2(x, 0.98f));
+            rect.Pivot = new System.Numerics.Vector2(0f, 1f);
+            rect.Size = new System.Numerics.Vector2(170f, 170f);
+            b.AddComponent<ScreenTexture>().Picture = name switch { "brake" => "arrow-down", "throttle" => "arrow-up", "left" => "arrow-left", _ => "arrow-right" };
+        }
+        holder.SetActive(false); // shown only on a bike set to touch input
+        return holder;
+    }
+
+    private static SceneObject Part(SceneObject root, string name, Vector3 at, int layer, string tag)
+    {
+        var o = root.AddChild(name);
+        o.Transform.LocalPosition = at;
+        o.Layer = layer;
+        o.Tag = tag;
+        return o;
+    }
+
+    private static Body Solid(SceneObject o, float mass)
+    {
+        var b = o.AddComponent<Body>();
+        b.Mass = mass;
+        b.Constraints = BodyConstraints.KeptInPlaneXY;
+        b.AngularDrag = 0.05f;
+        return b;
+    }
+
+    private static Body Wheel(SceneObject root, string name, Vector3 at, BikeSpec spec, int layer, Material rubber, Material hub)
+    {
+        var o = Part(root, name, at, layer, "Player");
+        var body = Solid(o, spec.WheelMass);
+        float izz = 0.5f * spec.WheelMass * WheelRadius * WheelRadius;
+        body.SetInertia(new Vector3(izz * 0.5f, izz * 0.5f, izz));
+        var shape = o.AddComponent<SphereCollider>();
+        shape.Radius = WheelRadius;
+        shape.Friction = 1f;
+        var wheels = o.AddComponent<Wheels>();
+        var tyre = Visual(o, "tyre", Mesh.Cylinder(WheelRadius, 0.16f, 14), rubber, Vector3.Zero);
+        tyre.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2);
+        var rim = Visual(o, "hub", Mesh.Cylinder(WheelRadius * 0.45f, 0.18f, 8), hub, Vector3.Zero);
+        rim.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2);
+        Visual(o, "spoke", Mesh.Box(new Vector3(WheelRadius * 1.5f, 0.05f, 0.19f)), hub, Vector3.Zero);
+        _ = wheels;
+        return body;
+    }
+
+    private static SceneObject Limb(SceneObject root, string name, Vector3 from, Vector3 to, float z, int layer, Material look, float mass)
+    {
+        var mid = (from + to) / 2 + new Vector3(0, 0, z);
+        var d = to - from;
+        var o = Part(root, name, mid, layer, "Untagged");
+        o.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.Atan2(d.Y, d.X) - MathF.PI / 2);
+        Solid(o, mass);
+        float length = d.Length();
+        var shape = o.AddComponent<CapsuleCollider>();
+        shape.Radius = 0.06f;
+        shape.Height = length;
+        Visual(o, "sleeve", Mesh.Capsule(0.065f, length), look, Vector3.Zero);
+        return o;
+    }
+
+    private static HingeJoint Hinge(SceneObject own, Body connected, Vector3 anchor, (float min, float max)? limits = null, (float spring, float damper)? spring = null)
+    {
+        var h = own.AddComponent<HingeJoint>();
+        h.ConnectedBody = connected;
+        h.Anchor = anchor;
+        h.Axis = Vector3.UnitZ;
+        if (limits is { } l) { h.UseLimits = true; h.MinAngle = l.min; h.MaxAngle = l.max; }
+        if (spring is { } s) { h.UseSpring = true; h.Spring = s.spring; h.Damper = s.damper; }
+        return h;
+    }
+
+    private static HingeJoint HingeAtWorld(SceneObject own, Body connected, Vector3 worldAnchor, (float min, float max)? limits = null) =>
+        Hinge(own, connected, own.Transform.InverseTransformPoint(worldAnchor), limits);
+
+    private static SceneObject Visual(SceneObject parent, string name, Mesh mesh, Material material, Vector3 at, float angleZ = 0f)
+    {
+        var o = parent.AddChild(name);
+        o.Transform.LocalPosition = at;
+        if (angleZ != 0f) o.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, angleZ * MathF.PI / 180f);
+        var r = o.AddComponent<MeshRenderer>();
+        r.Mesh = mesh;
+        r.Material = material;
+        return o;
+    }
+
+    private static ParticleEffect Effect(SceneObject parent, string name, Vector3 at, Color color, float emission, bool burst = false)
+    {
+        var o = parent.AddChild(name);
+        o.Transform.LocalPosition = at;
+        var p = o.AddComponent<ParticleEffect>();
+        p.Color = color;
+        p.EmissionRate = emission;
+        p.Lifetime = burst ? 0.8f : 0.5f;
+        p.StartSpeed = burst ? 4f : 1.5f;
+        p.Size = burst ? 0.25f : 0.12f;
+        if (emission > 0f) p.Play();
+        return p;
+    }
+}
+
+/// <summary>The clips a bike needs: its engine, and the three sounds of a crash.</summary>
+public sealed record BikeSounds(AudioClip? Engine, AudioClip? BoneCrack, AudioClip? Hit, AudioClip? CrowdOoh);

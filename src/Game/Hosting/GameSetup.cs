@@ -1,0 +1,43 @@
+using StuntRidge.Game.Menu;
+using StuntRidge.Game.Scenes;
+using StuntRidge.Game.State;
+using StuntRidge.Runtime;
+
+namespace StuntRidge.Game.Hosting;
+
+/// <summary>Makes the game's engine: the settings store, the scene list and the first scene.</summary>
+public static class GameSetup
+{
+    /// <summary>Build index of the level scene.</summary>
+    public const int LevelSceneIndex = 2;
+
+    /// <summary>An engine with the game's scenes registered and the start scene loaded.</summary>
+    public static Engine CreateEngine(GameOptions options)
+    {
+        var store = SettingsStore.Open(options.DataDir ?? SettingsStore.DefaultDirectory());
+        var engine = new Engine(store);
+        GameScenes.Register(engine, GameContent.Load());
+        if (options.InputFile is { } script) engine.Input.Source = Runtime.ScriptedInput.Load(script);
+        Start(engine, options);
+        return engine;
+    }
+
+    /// <summary>Loads the scene the options ask for: a level, a named scene, or the splash scene.</summary>
+    public static void Start(Engine engine, GameOptions options)
+    {
+        if (options.Bike is { } bike) MainMenu.CurrentBike = bike;
+        if (options.Level is { } level)
+        {
+            MainMenu.CurrentLevel = level;
+            MainMenu.ReusableLives = engine.Settings.GetInt(StoredKeys.Lives);
+            MainMenu.Currentlives = Lives.BaseLives(MainMenu.CurrentBike) + MainMenu.ReusableLives;
+            engine.LoadSceneNow(LevelSceneIndex);
+        }
+        else if (options.Scene is { } name)
+        {
+            if (engine.SceneRegistry.Find(name) is null) throw new ArgumentException($"There is no scene named '{name}'.");
+            engine.LoadSceneNow(name);
+        }
+        else engine.LoadSceneNow(0);
+    }
+}

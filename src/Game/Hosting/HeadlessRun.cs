@@ -1,0 +1,57 @@
+using StuntRidge.Game.Level;
+using StuntRidge.Runtime;
+using StuntRidge.Runtime.Hosting;
+
+namespace StuntRidge.Game.Hosting;
+
+/// <summary>Runs the game without a window: fixed frame time, scripted input, a report at the end.</summary>
+public static class HeadlessRun
+{
+    /// <summary>Default length of a headless run with no budget given, seconds.</summary>
+    public const double DefaultSeconds = 10;
+
+    /// <returns>The process exit code: 0 when the run ended cleanly.</returns>
+    public static int Run(GameOptions options, TextWriter stdout, TextWriter stderr)
+    {
+        Engine engine;
+        try
+        {
+            engine = GameSetup.CreateEngine(options);
+        }
+        catch (Exception ex) when (ex is ArgumentException or IOException or UnauthorizedAccessException or Runtime.InputScriptException)
+        {
+            stderr.WriteLine("stunt-ridge: " + ex.Message);
+            return 2;
+        }
+
+        var host = new HeadlessHost(engine, 1f / options.Fps);
+        int budget = options.Frames ?? host.FramesFor(options.Seconds ?? DefaultSeconds);
+        Func<bool> done = options.Until switch
+        {
+            UntilCondition.Finish => () => GamePlayDesign.CurrentInstance is { } g && !g.SceneObject.IsRemoved && g.LevelCompletePanel.ActiveInHierarchy,
+            UntilCondition.Fail => () => GamePlayDesign.CurrentInstance is { } g && !g.SceneObject.IsRemoved && g.LevelFailPanel.ActiveInHierarchy,
+            UntilCondition.Exit => () => engine.QuitRequested,
+            _ => () => false,
+        };
+        host.RunUntil(done, budget);
+        engine.Settings.FlushIfChanged();
+
+        if (options.Report is { } report) WriteReport(engine, report, stdout);
+        return 0;
+    }
+
+    public static void WriteReport(Engine engine, string target, TextWriter stdout)
+    {
+        if (target == "-")
+        {
+            using var ms = new MemoryStream();
+            RunReport.Write(engine, ms);
+            stdout.WriteLine(System.Text.Encoding.UTF8.GetString(ms.ToArray()));
+        }
+        else
+        {
+            using var fs = File.Create(target);
+            RunReport.Write(engine, fs);
+        }
+    }
+}

@@ -1,0 +1,105 @@
+using System.Text.Json;
+using StuntRidge.Game.Level;
+using StuntRidge.Game.Menu;
+using StuntRidge.Game.Riding;
+using StuntRidge.Runtime;
+using StuntRidge.Runtime.UI;
+
+namespace StuntRidge.Game.Hosting;
+
+/// <summary>
+/// The run report: a JSON picture of the game at the end of a run, read by tools and tests outside the
+/// project. Its names are stable; docs/report.md lists them.
+/// </summary>
+public static class RunReport
+{
+    public static void Write(Engine engine, Stream stream)
+    {
+        using var w = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true });
+        w.WriteStartObject();
+        w.WriteString("scene", engine.CurrentScene.Name);
+        w.WriteNumber("buildIndex", engine.CurrentScene.BuildIndex);
+        w.WriteNumber("frames", engine.Time.FrameCount);
+        w.WriteNumber("physicsSteps", engine.Time.PhysicsStepCount);
+        w.WriteNumber("gameTime", Math.Round(engine.Time.Now, 4));
+        w.WriteNumber("timeScale", engine.Time.TimeScale);
+
+        w.WriteStartObject("run");
+        w.WriteNumber("CurrentLevel", MainMenu.CurrentLevel);
+        w.WriteNumber("CurrentBike", MainMenu.CurrentBike);
+        w.WriteNumber("Currentlives", MainMenu.Currentlives);
+        w.WriteNumber("ReusableLives", MainMenu.ReusableLives);
+        w.WriteBoolean("isAcceleormeter", MainMenu.isAcceleormeter);
+        w.WriteBoolean("isLevelComplete", GamePlayDesign.isLevelComplete);
+        w.WriteBoolean("LevelPanel", GamePlayDesign.LevelPanel);
+        w.WriteBoolean("isCheckPointCollected", GamePlayDesign.isCheckPointCollected);
+        WriteVector(w, "checkPointsPosition", GamePlayDesign.checkPointsPosition);
+        w.WriteNumber("CheckPoints", GamePlayDesign.CheckPoints);
+        w.WriteNumber("timeS", GamePlayDesign.timeS);
+        w.WriteStartArray("isStar");
+        foreach (var s in GamePlayDesign.isStar) w.WriteBooleanValue(s);
+        w.WriteEndArray();
+        w.WriteBoolean("finish", BodyTrigger.finish);
+        w.WriteNumber("Star", BodyTrigger.Star);
+        w.WriteEndObject();
+
+        w.WriteStartObject("riding");
+        w.WriteBoolean("crash", Motorcycle_Controller.crash);
+        w.WriteBoolean("crashed", Motorcycle_Controller.crashed);
+        w.WriteBoolean("isControllable", Motorcycle_Controller.isControllable);
+        w.WriteNumber("score", Motorcycle_Controller.score);
+        w.WriteNumber("bFlip", Motorcycle_Controller.bFlip);
+        w.WriteNumber("fFlip", Motorcycle_Controller.fFlip);
+        w.WriteNumber("NOS", Motorcycle_Controller.NOS);
+        w.WriteEndObject();
+
+        w.WriteStartObject("stored");
+        foreach (var (key, value) in engine.Settings.All)
+        {
+            if (value is int i) w.WriteNumber(key, i);
+            else w.WriteString(key, (string)value);
+        }
+        w.WriteEndObject();
+
+        var texts = new List<Text>();
+        var panels = new List<Panel>();
+        foreach (var root in engine.CurrentScene.Roots)
+        {
+            root.GetComponentsInChildren(texts, includeInactive: false);
+            root.GetComponentsInChildren(panels, includeInactive: false);
+        }
+        w.WriteStartObject("texts");
+        foreach (var t in texts)
+            if (t.IsLive) w.WriteString(t.SceneObject.Path, t.Value);
+        w.WriteEndObject();
+        w.WriteStartArray("panels");
+        foreach (var p in panels)
+            if (p.IsLive) w.WriteStringValue(p.SceneObject.Path);
+        w.WriteEndArray();
+
+        var bike = engine.FindWithTag(Tags.OurPlayer)?.GetComponent<Motorcycle_Controller>();
+        if (bike is not null) WriteVector(w, "bikePosition", bike.body.Position);
+        else w.WriteNull("bikePosition");
+
+        w.WriteStartArray("log");
+        foreach (var line in engine.Log.Lines)
+        {
+            w.WriteStartObject();
+            w.WriteString("level", line.Level.ToString().ToLowerInvariant());
+            w.WriteString("text", line.Text);
+            w.WriteEndObject();
+        }
+        w.WriteEndArray();
+        w.WriteNumber("errors", engine.Log.ErrorCount);
+        w.WriteEndObject();
+    }
+
+    private static void WriteVector(Utf8JsonWriter w, string name, System.Numerics.Vector3 v)
+    {
+        w.WriteStartArray(name);
+        w.WriteNumberValue(Math.Round(v.X, 4));
+        w.WriteNumberValue(Math.Round(v.Y, 4));
+        w.WriteNumberValue(Math.Round(v.Z, 4));
+        w.WriteEndArray();
+    }
+}

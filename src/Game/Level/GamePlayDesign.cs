@@ -1,0 +1,234 @@
+using System.Globalization;
+using System.Numerics;
+using StuntRidge.Game.Menu;
+using StuntRidge.Game.Riding;
+using StuntRidge.Game.State;
+using StuntRidge.Runtime;
+using StuntRidge.Runtime.Rendering;
+using StuntRidge.Runtime.UI;
+
+namespace StuntRidge.Game.Level;
+
+/// <summary>
+/// The level scene's controller, on the object tagged "scripts": shows the chosen course and bike, runs
+/// the start countdown and the level clock, pauses and resumes, and opens the fail and result panels.
+/// </summary>
+public sealed partial class GamePlayDesign : Component
+{
+    // ---- class-level run state: survives scene loads ------------------------------------------
+
+    private static GamePlayDesign? instance;
+
+    /// <summary>Set by "next"; the menu then opens on its level selection.</summary>
+    public static bool isLevelComplete;
+    /// <summary>Set by "home"; read by the menu like <see cref="isLevelComplete"/>.</summary>
+    public static bool LevelPanel;
+    /// <summary>A checkpoint signal was passed in this run: "continue" starts there and keeps the stars.</summary>
+    public static bool isCheckPointCollected;
+    /// <summary>World position of the last checkpoint signal passed.</summary>
+    public static Vector3 checkPointsPosition;
+    /// <summary>x of the last checkpoint signal passed; -47 when none. Only logged.</summary>
+    public static float CheckPoints;
+    /// <summary>Level time in whole seconds while the clock runs.</summary>
+    public static float timeS;
+    /// <summary>Element k: star k + 1 of the course was picked up. The array itself is made once.</summary>
+    public static readonly bool[] isStar = new bool[3];
+
+    static GamePlayDesign() => StaticState.Register(ResetStatics);
+
+    internal static void ResetStatics()
+    {
+        instance = null;
+        isLevelComplete = false;
+        LevelPanel = false;
+        isCheckPointCollected = false;
+        checkPointsPosition = Vector3.Zero;
+        CheckPoints = 0f;
+        timeS = 0f;
+        Array.Clear(isStar);
+    }
+
+    /// <summary>The level controller: the one made last, or else the one found in the loaded scenes.</summary>
+    public static GamePlayDesign? Instance(Engine engine)
+    {
+        if (instance is null || instance.SceneObject.IsRemoved) instance = engine.FindComponent<GamePlayDesign>();
+        return instance;
+    }
+
+    /// <summary>The controller set at creation; may be null or belong to an unloaded scene.</summary>
+    public static GamePlayDesign? CurrentInstance => instance;
+
+    /// <summary>Clears all three star flags.</summary>
+    public static void ClearStars() => Array.Clear(isStar);
+
+    // ---- wired in the scene ---------------------------------------------------------------------
+
+    public SceneObject Firewoks = null!;
+    public Text TimerText = null!;
+    public Text GameTimerText = null!;
+    /// <summary>Element 0: the lives count; element 1: "x " and the count.</summary>
+    public Text[] lives = new Text[2];
+    public Material SignalLightGreen = null!;
+    public SceneObject FSignal = null!;
+    public SceneObject HUD = null!;
+    public SceneObject LevelsToEnable = null!;
+    public SceneObject BikesToEnable = null!;
+    public SceneObject LevelFailPanel = null!;
+    public SceneObject LevelCompletePanel = null!;
+    public SceneObject LevelPausePanel = null!;
+    public SceneObject LevelCompleteCam = null!;
+    public SceneObject OriginalFlag = null!;
+    public SceneObject Snow = null!;
+
+    public Text LevelCompleteScore = null!;
+    public Text BFScore = null!;
+    public Text FFScore = null!;
+    public Text coinsScore = null!;
+    public Text timeScore = null!;
+    public Text totalScore = null!;
+
+    // ---- working values -------------------------------------------------------------------------
+
+    public float StartTimer;
+    public float GameStartTimer;
+    public int minutes;
+    public int seconds;
+    private SceneObject? Player;
+
+    /// <summary>The bike, found at the first frame by the tag "OurPlayer".</summary>
+    public SceneObject? PlayerObject => Player;
+
+    protected override void OnCreate()
+    {
+        instance = this;
+        isLevelComplete = false;
+        LevelsToEnable.GetChild(MainMenu.CurrentLevel - 1).SetActive(true);
+        var bike = BikesToEnable.GetChild(MainMenu.CurrentBike);
+        bike.SetActive(true);
+        bike.DetachFromParent();
+        SwitchFloors(MainMenu.CurrentLevel);
+        Firewoks.SetActive(false);
+    }
+
+    protected override void OnFirstFrame()
+    {
+        Snow.SetActive(false);
+        var settings = Engine.Settings;
+        if (settings.GetInt(StoredKeys.Counter) == 0) settings.SetInt(StoredKeys.Counter, 0);
+        LevelPanel = false;
+        LevelCompleteCam.SetActive(false);
+        OriginalFlag.SetActive(true);
+        SwitchCheckpointGroups(MainMenu.CurrentLevel);
+        Time.TimeScale = 1f;
+        StartTimer = 3.499f;
+        int current = MainMenu.Currentlives;
+        Log.Info("Currentlives = " + current.ToString(CultureInfo.InvariantCulture));
+        lives[0].Value = Math.Max(current, 0).ToString(CultureInfo.InvariantCulture);
+        lives[1].Value = "x " + Math.Max(current, 1).ToString(CultureInfo.InvariantCulture);
+        if (current >= 0 && current <= settings.GetInt(StoredKeys.Lives)) settings.SetInt(StoredKeys.Lives, current);
+        Player = Engine.FindWithTag(Tags.OurPlayer);
+        if (isCheckPointCollected)
+            Player!.Transform.Position = new Vector3(checkPointsPosition.X, checkPointsPosition.Y, 0f);
+        else
+            CheckPoints = -47f;
+        Log.Info(CheckPoints.ToString(CultureInfo.InvariantCulture));
+    }
+
+    protected override void OnFrame()
+    {
+        var input = Engine.Input;
+        if (input.GetKey(Key.B))
+        {
+            HUD.SetActive(false);
+            Log.Info("_False");
+        }
+        if (input.GetKeyDown(Key.Escape))
+        {
+            if (LevelPausePanel.ActiveSelf || LevelFailPanel.ActiveSelf || LevelCompletePanel.ActiveSelf) LevelResume();
+            else LevelPause();
+        }
+        RunCountdownAndClock(Time.DeltaTime);
+    }
+
+    private void RunCountdownAndClock(float dt)
+    {
+        if (StartTimer > 0.5f)
+        {
+            StartTimer -= dt;
+            TimerText.Value = StartTimer > 1.0f ? StartTimer.ToString("F0", CultureInfo.InvariantCulture) : "GO!";
+        }
+        else if (StartTimer >= 0f)
+        {
+            StartTimer -= dt;
+            TimerText.SceneObject.SetActive(false);
+            FSignal.GetComponent<MeshRenderer>()!.Material = SignalLightGreen;
+            HUD.SetActive(true);
+        }
+        else if (!BodyTrigger.finish)
+        {
+            GameStartTimer += dt;
+            minutes = (int)MathF.Floor(GameStartTimer / 60f);
+            seconds = (int)MathF.Floor(GameStartTimer - minutes * 60);
+            GameTimerText.Value = FormatClock(minutes, seconds);
+            timeS = minutes * 60 + seconds;
+        }
+    }
+
+    /// <summary>The level clock as "{0:00}:{1:00}": at least two digits each, more when needed.</summary>
+    public static string FormatClock(int minutes, int seconds) =>
+        string.Format(CultureInfo.InvariantCulture, "{0:00}:{1:00}", minutes, seconds);
+
+    // ---- pause, failure, completion -------------------------------------------------------------
+
+    public void LevelPause()
+    {
+        HUD.SetActive(false);
+        LevelPausePanel.SetActive(true);
+        Invoke(nameof(TimeScaleZero), 0.2f);
+    }
+
+    public void TimeScaleZero() => Time.TimeScale = 0f;
+
+    public void LevelResume()
+    {
+        // A resume inside the 0.2 s before the pause takes hold must not leave play stopped with no panel.
+        CancelInvoke(nameof(TimeScaleZero));
+        HUD.SetActive(true);
+        LevelPausePanel.SetActive(false);
+        Time.TimeScale = 1f;
+    }
+
+    public void LevelFail()
+    {
+        Invoke(nameof(Fail), 0.5f);
+        HUD.SetActive(false);
+    }
+
+    public void Fail()
+    {
+        Engine.Settings.SetInt(StoredKeys.Levels, 29);
+        LevelFailPanel.SetActive(true);
+    }
+
+    public void LevelComplete()
+    {
+        HUD.SetActive(false);
+        PlaySound.instance!.PlayCrowdSound();
+        RecordStars(Engine.Settings, MainMenu.CurrentLevel, BodyTrigger.Star);
+        Firewoks.SetActive(true);
+        Invoke(nameof(Complete), 4f);
+    }
+
+    /// <summary>Writes the run's star count to the level's "star" key unless the saved best is higher.</summary>
+    public static void RecordStars(SettingsStore settings, int level, int stars)
+    {
+        var key = StoredKeys.Star(level);
+        if (stars >= settings.GetInt(key)) settings.SetInt(key, stars);
+    }
+
+    public void Complete()
+    {
+        Engine.Settings.SetInt(StoredKeys.Levels, 29);
+        LevelCompletePanel.SetActive(true);
+    }
+}

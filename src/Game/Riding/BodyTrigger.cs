@@ -1,0 +1,136 @@
+using System.Globalization;
+using StuntRidge.Game.Level;
+using StuntRidge.Runtime;
+using StuntRidge.Runtime.Audio;
+using StuntRidge.Runtime.Physics;
+using StuntRidge.Runtime.Rendering;
+using StuntRidge.Runtime.UI;
+
+namespace StuntRidge.Game.Riding;
+
+/// <summary>
+/// The rider's body: sorts every trigger contact by the touched object's tag — the finish, water,
+/// checkpoint signals, stars, harmless gadgets, and anything else as a crash.
+/// </summary>
+public sealed class BodyTrigger : Component
+{
+    /// <summary>The rider reached the finish in this scene: the clock stops and crashes no longer fail the level.</summary>
+    public static bool finish;
+    /// <summary>Stars picked up in this run.</summary>
+    public static int Star;
+
+    static BodyTrigger() => StaticState.Register(static () => { finish = false; Star = 0; });
+
+    public AudioClip? bonesCrackSound, hitSound, oohCrowdSound;
+    public AudioSource bonesCrackSC = null!, hitSC = null!, oohCrowdSC = null!;
+    public Text winText = null!, crashText = null!;
+    public SceneObject? GreenLight;
+
+    protected override void OnFirstFrame()
+    {
+        GreenLight = Engine.FindWithTag(Tags.GreenLight);
+        finish = false;
+        winText = Engine.FindByName("win text")!.GetComponent<Text>()!;
+        crashText = Engine.FindByName("crash text")!.GetComponent<Text>()!;
+        winText.SceneObject.SetActive(false);
+        crashText.SceneObject.SetActive(false);
+        Engine.Physics.IgnoreCollision(GetComponent<Collider>()!, SceneObject.Parent!.GetComponent<Collider>()!);
+        bonesCrackSC = MakeSource(bonesCrackSound);
+        hitSC = MakeSource(hitSound);
+        oohCrowdSC = MakeSource(oohCrowdSound);
+    }
+
+    private AudioSource MakeSource(AudioClip? clip)
+    {
+        var source = SceneObject.AddComponent<AudioSource>();
+        source.PlayOnCreate = false;
+        source.RollOff = RollOff.Linear;
+        source.Clip = clip;
+        return source;
+    }
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        var tag = other.SceneObject.Tag;
+        switch (tag)
+        {
+            case Tags.Finish when !Motorcycle_Controller.crash:
+                FinishSteps();
+                return;
+            case Tags.Fan or Tags.Fan2:
+                return;
+            case Tags.Pipe when other.Shape == ColliderShape.Box:
+                return;
+            case Tags.Nos:
+                return;
+            case Tags.Water:
+                GamePlayDesign.CurrentInstance!.LevelFail();
+                return;
+            case Tags.Signal:
+                RecordSignal(other.SceneObject);
+                return;
+            case Tags.GreenLight:
+                GreenLight!.GetComponent<MeshRenderer>()!.Material = Scripts().SignalLightGreen;
+                return;
+            case Tags.Star1 or Tags.Star2 or Tags.Star3:
+                PickUpStar(Engine, other);
+                return;
+            case Tags.Checkpoint:
+                return;
+            default:
+                CrashReaction();
+                return;
+        }
+    }
+
+    private GamePlayDesign Scripts() => Engine.FindWithTag(Tags.Scripts)!.GetComponent<GamePlayDesign>()!;
+
+    private void FinishSteps()
+    {
+        finish = true;
+        Motorcycle_Controller.isControllable = false;
+        SceneObject.Root.GetComponent<Motorcycle_Controller>()!.rearWheel.FreezeRotation = true;
+        FinishProcedure.Run(Engine);
+    }
+
+    private void RecordSignal(SceneObject signal)
+    {
+        GamePlayDesign.isCheckPointCollected = true;
+        signal.GetComponent<MeshRenderer>()!.Material = Scripts().SignalLightGreen;
+        var at = signal.Transform.Position;
+        GamePlayDesign.CheckPoints = at.X;
+        GamePlayDesign.checkPointsPosition = at;
+        GamePlayDesign.Instance(Engine)!.HUD.GetChild(8).GetComponent<Animator>()!.SetTrigger("isChk");
+    }
+
+    /// <summary>
+    /// Picks up the star whose volume <paramref name="star"/> is: plays the star sound, shows the coin smoke
+    /// there, marks and counts the star and removes it. The rider's body and the wheels share this; a star
+    /// already picked up whose object is not gone yet (the same step) is not counted again.
+    /// </summary>
+    public static void PickUpStar(Engine engine, Collider star)
+    {
+        var obj = star.SceneObject;
+        if (obj.IsRemovalPending) return;
+        engine.FindByName("AudioSources")!.GetChild(0).GetComponent<AudioSource>()!.Play();
+        var smoke = engine.FindByName("CoinSmoke")!;
+        smoke.Transform.Position = obj.Transform.Position;
+        smoke.GetComponent<ParticleEffect>()!.Play();
+        int k = Tags.StarIndex(obj.Tag);
+        GamePlayDesign.isStar[k] = true;
+        engine.Log.Info(GamePlayDesign.isStar[k].ToString(CultureInfo.InvariantCulture));
+        engine.Remove(obj);
+        Star++;
+    }
+
+    private void CrashReaction()
+    {
+        if (Motorcycle_Controller.crash) return;
+        Motorcycle_Controller.crash = true;
+        bonesCrackSC.Play();
+        hitSC.Play();
+        oohCrowdSC.Play();
+        if (finish) return;
+        Scripts().LevelFail();
+    }
+}

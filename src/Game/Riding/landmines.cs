@@ -1,0 +1,24 @@
+using StuntRidge.Game.Level;
+using StuntRidge.Runtime;
+using StuntRidge.Runtime.Audio;
+using StuntRidge.Runtime.Physics;
+
+namespace StuntRidge.Game.Riding;
+
+// Scene wiring names this component so; the lower-case name is its interface.
+#pragma warning disable CS8981
+
+/// <summary>A landmine: when the player's bike enters its volume it blows up and the run fails.</summary>
+public sealed class landmines : Component
+{
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (!other.SceneObject.Tag.Contains(Tags.Player, StringComparison.Ordinal)) return;
+        Motorcycle_Controller.crash = true;
+        SceneObject.GetChild(0).SetActive(true);
+        Engine.Remove(SceneObject.GetChild(1), 0.25f);
+        Engine.FindWithTag(Tags.Scripts)!.GetComponent<GamePlayDesign>()!.LevelFail();
+        var boom = Engine.FindByName("AudioSources")!.GetChild(1).GetComponent<AudioSource>()!;
+        if (!boom.IsPlaying) boom.Play();
+    }
+}

@@ -1,0 +1,58 @@
+using StuntRidge.Game.Content;
+using StuntRidge.Game.Riding;
+using StuntRidge.Runtime;
+
+namespace StuntRidge.Game.Scenes;
+
+/// <summary>The course of a level as built, or why it could not be (then nothing of it was built).</summary>
+public sealed record CourseBuild(BuiltCourse? Course, string? Error);
+
+/// <summary>
+/// Everything the scenes load or make once per process: the synthesized sounds, the shared materials,
+/// and where the course files are.
+/// </summary>
+public sealed class GameContent
+{
+    private GameContent(SoundSet sounds, string coursesDirectory)
+    {
+        Sounds = sounds;
+        CoursesDirectory = coursesDirectory;
+        BikeSounds = new BikeSounds(sounds.Engine, sounds.BoneCrack, sounds.Hit, sounds.CrowdOoh);
+    }
+
+    public SoundSet Sounds { get; }
+    public BikeSounds BikeSounds { get; }
+    public string CoursesDirectory { get; }
+
+    /// <summary>The sounds are made once per process: they never change.</summary>
+    private static readonly Lazy<SoundSet> SharedSounds = new(SoundBank.CreateAll);
+
+    /// <summary>Makes the sounds (once) and finds the course files (in assets/courses beside the program).</summary>
+    public static GameContent Load(string? coursesDirectory = null) =>
+        new(SharedSounds.Value, coursesDirectory ?? Path.Combine(AppContext.BaseDirectory, "assets", "courses"));
+
+    /// <summary>The file of a level's course: course01.json for level 1.</summary>
+    public string CourseFile(int level) => Path.Combine(CoursesDirectory, $"course{level:00}.json");
+
+    /// <summary>Builds level <paramref name="level"/>'s course under <paramref name="parent"/>, or says why it cannot.</summary>
+    public CourseBuild BuildCourse(Scene scene, SceneObject parent, int level)
+    {
+        var path = CourseFile(level);
+        if (!File.Exists(path))
+            return new CourseBuild(null, $"Level {level} has no course yet ({Path.GetFileName(path)} is not in the game's courses).");
+        CourseDefinition course;
+        try { course = Content.CourseFile.Load(path); }
+        catch (CourseFormatException ex)
+        {
+            scene.Engine.Log.Error(ex.Message);
+            return new CourseBuild(null, ex.Message);
+        }
+        catch (IOException ex)
+        {
+            return new CourseBuild(null, $"{Path.GetFileName(path)} could not be read: {ex.Message}");
+        }
+        var built = CourseBuilder.Build(scene, parent, course);
+        foreach (var mine in built.Mines) mine.AddComponent<landmines>();
+        return new CourseBuild(built, null);
+    }
+}

@@ -1,0 +1,20 @@
+using StuntRidge.Runtime;
+
+namespace StuntRidge.Game.Scenes;
+
+/// <summary>The build's scene list: the splash first, the menu at 1, the level scene at 2, the consent scene at 3.</summary>
+public static class GameScenes
+{
+    public const string Splash = "Splash";
+    public const string MainMenu = "MainMenu";
+    public const string Level = LevelScene.Name;
+    public const string ConsentScene = "ConsentScene";
+
+    public static void Register(Engine engine, GameContent content)
+    {
+        engine.SceneRegistry.Add(Splash, 0, scene => FlowScenes.BuildSplash(scene));
+        engine.SceneRegistry.Add(MainMenu, 1, scene => FlowScenes.BuildMenu(scene));
+        engine.SceneRegistry.Add(Level, 2, scene => LevelScene.Build(scene, content));
+        engine.SceneRegistry.Add(ConsentScene, 3, scene => FlowScenes.BuildConsent(scene));
+    }
+}

@@ -1,0 +1,319 @@
+using System.Numerics;
+using StuntRidge.Game.Content;
+using StuntRidge.Game.Level;
+using StuntRidge.Game.Menu;
+using StuntRidge.Game.Riding;
+using StuntRidge.Game.State;
+using StuntRidge.Runtime;
+using StuntRidge.Runtime.Audio;
+using StuntRidge.Runtime.Rendering;
+using StuntRidge.Runtime.UI;
+
+namespace StuntRidge.Game.Scenes;
+
+/// <summary>
+/// Builds the level scene, the one scene every level shares: the controller tagged "scripts" with every
+/// field wired, the HUD, the fail, result and pause panels, the course of the chosen level, the three
+/// bikes, the floors and checkpoint groups, the camera, the light and the sound player.
+/// </summary>
+public static class LevelScene
+{
+    public const string Name = "Level";
+    public const int Levels = 33;
+
+    private static readonly Vector2 TopLeft = new(0f, 0f), TopCenter = new(0.5f, 0f), TopRight = new(1f, 0f);
+    private static readonly Vector2 Center = new(0.5f, 0.5f), BottomLeft = new(0f, 1f), BottomRight = new(1f, 1f), BottomCenter = new(0.5f, 1f);
+
+    public static void Build(Scene scene, GameContent content)
+    {
+        var sun = scene.CreateObject("Sun").AddComponent<SunLight>();
+        sun.Direction = Vector3.Normalize(new Vector3(0.35f, -1f, 0.55f));
+
+        var camera = scene.CreateObject("Main Camera");
+        camera.Tag = Tags.MainCamera;
+        camera.Transform.Position = new Vector3(0f, 3f, -14f);
+        var cam = camera.AddComponent<Camera>();
+        cam.FieldOfView = 50f;
+        cam.IsMain = true;
+        camera.AddComponent<CameraFollow2D>();
+        camera.AddComponent<FollowCamera3D>();
+
+        var scriptsObj = scene.CreateObject("Level Controller");
+        scriptsObj.Tag = Tags.Scripts;
+        var gpd = scriptsObj.AddComponent<GamePlayDesign>();
+        gpd.SignalLightGreen = new Material("signal green", Color.FromHex("#3DFF6E")) { Emission = 1f };
+
+        // Sound: the music source with the sound player and the sound settings.
+        var sound = scene.CreateObject("Sound");
+        var music = sound.AddComponent<AudioSource>();
+        music.Clip = content.Sounds.Music;
+        music.Loop = true;
+        music.Volume = 0.35f;
+        var player = sound.AddComponent<PlaySound>();
+        player.CrowdSound = content.Sounds.CrowdCheer;
+        sound.AddComponent<MyAudioSettings>();
+
+        var audioSources = scene.CreateObject("AudioSources");
+        OneShotSource(audioSources, "star sound", content.Sounds.StarChime);
+        OneShotSource(audioSources, "explosion sound", content.Sounds.Explosion);
+        var smoke = scene.CreateObject("CoinSmoke").AddComponent<ParticleEffect>();
+        smoke.Color = Color.FromHex("#FFE066");
+        smoke.EmissionRate = 0f;
+        smoke.Duration = 0.3f;
+        smoke.StartSpeed = 3f;
+        smoke.Lifetime = 0.7f;
+        smoke.Size = 0.22f;
+        smoke.Spread = 180f;
+        smoke.Gravity = new Vector3(0, -2f, 0);
+
+        // Course objects: one per level; only the chosen level's course is built.
+        var levels = scene.CreateObject("Levels");
+        gpd.LevelsToEnable = levels;
+        CourseBuild? built = null;
+        for (int level = 1; level <= Levels; level++)
+        {
+            var courseObject = levels.AddChild("Level " + level);
+            courseObject.SetActive(false);
+            if (level == MainMenu.CurrentLevel) built = content.BuildCourse(scene, courseObject, level);
+        }
+
+        // The bikes, one per index, all at the start.
+        var course = built?.Course;
+        var bikes = scene.CreateObject("Bikes");
+        bikes.Transform.Position = course?.StartPosition ?? Vector3.Zero;
+        gpd.BikesToEnable = bikes;
+        for (int i = 0; i < BikeRigs.Specs.Length; i++)
+        {
+            var bike = BikeRigs.Build(scene, bikes, i, content.BikeSounds);
+            bike.SetActive(false);
+            foreach (var w in bike.Children)
+                if (w.GetComponent<Wheels>() is { } wheels && course is not null) { wheels.pipeOrigMat = course.PipeMaterial; wheels.pipeTranMat = course.PipeSeeThroughMaterial; }
+        }
+
+        // Floors and the checkpoint groups: content of the shared scene that levels switch on and off.
+        var floors = scene.CreateObject("Floors");
+        for (int i = 0; i < gpd.floors.Length; i++)
+        {
+            gpd.floors[i] = floors.AddChild("Floor " + i);
+            gpd.floors[i].SetActive(false);
+        }
+        WireCheckpointGroups(scene, gpd);
+
+        // The start lamp turns green at "GO"; the finish flag shows at the first frame.
+        gpd.FSignal = course?.StartSignal ?? Placeholder(scene, "Start Signal", withRenderer: true);
+        gpd.OriginalFlag = course?.Finish ?? Placeholder(scene, "Finish Flag");
+        if (course is not null) gpd.SignalLightGreen = course.LampGreenMaterial;
+        var fireworks = scene.CreateObject("Fireworks");
+        fireworks.Transform.Position = (course?.Finish.Transform.Position ?? Vector3.Zero) + new Vector3(0, 6f, 2f);
+        var burst = fireworks.AddComponent<ParticleEffect>();
+        burst.Color = Color.FromHex("#FF5E8A");
+        burst.EmissionRate = 90f;
+        burst.StartSpeed = 7f;
+        burst.Spread = 70f;
+        burst.Lifetime = 1.4f;
+        burst.Size = 0.3f;
+        burst.PlayOnCreate = true;
+        gpd.Firewoks = fireworks;
+        gpd.LevelCompleteCam = Placeholder(scene, "Level Complete Camera");
+        var snow = scene.CreateObject("Snow");
+        var flakes = snow.AddComponent<ParticleEffect>();
+        flakes.Color = Color.White;
+        flakes.PlayOnCreate = true;
+        gpd.Snow = snow;
+
+        var nosGauge = BuildUi(scene, gpd, built);
+        foreach (var bike in bikes.Children) bike.GetComponent<Motorcycle_Controller>()!.nosFillImage = nosGauge;
+    }
+
+    private static void OneShotSource(SceneObject holder, string name, AudioClip? clip)
+    {
+        var source = holder.AddChild(name).AddComponent<AudioSource>();
+        source.Clip = clip;
+        source.SpatialBlend = 0f;
+    }
+
+    private static SceneObject Placeholder(Scene scene, string name, bool withRenderer = false)
+    {
+        var o = scene.CreateObject(name);
+        if (withRenderer) o.AddComponent<MeshRenderer>();
+        return o;
+    }
+
+    private static void WireCheckpointGroups(Scene scene, GamePlayDesign g)
+    {
+        var holder = scene.CreateObject("Checkpoint Groups");
+        SceneObject[] Group(string name)
+        {
+            var group = holder.AddChild(name);
+            var members = new SceneObject[3];
+            for (int i = 0; i < 3; i++)
+            {
+                members[i] = group.AddChild(name + " " + i);
+                members[i].SetActive(false);
+            }
+            return members;
+        }
+        g.LevelTest1Chks = Group(nameof(g.LevelTest1Chks)); g.LevelTest2Chks = Group(nameof(g.LevelTest2Chks)); g.LevelTest3Chks = Group(nameof(g.LevelTest3Chks));
+        g.Lvl1Chks = Group(nameof(g.Lvl1Chks)); g.Lvl2Chks = Group(nameof(g.Lvl2Chks)); g.Lvl3Chks = Group(nameof(g.Lvl3Chks));
+        g.Lvl4Chks = Group(nameof(g.Lvl4Chks)); g.Lvl5Chks = Group(nameof(g.Lvl5Chks)); g.Lvl6Chks = Group(nameof(g.Lvl6Chks));
+        g.Lvl7Chks = Group(nameof(g.Lvl7Chks)); g.Lvl8Chks = Group(nameof(g.Lvl8Chks)); g.Lvl9Chks = Group(nameof(g.Lvl9Chks));
+        g.Lvl10Chks = Group(nameof(g.Lvl10Chks)); g.Lvl11Chks = Group(nameof(g.Lvl11Chks)); g.Lvl12Chks = Group(nameof(g.Lvl12Chks));
+        g.Lvl13Chks = Group(nameof(g.Lvl13Chks)); g.Lvl14Chks = Group(nameof(g.Lvl14Chks));
+        g.Lvl21chks = Group(nameof(g.Lvl21chks)); g.Lvl22chks = Group(nameof(g.Lvl22chks)); g.Lvl23chks = Group(nameof(g.Lvl23chks));
+        g.Lvl24chks = Group(nameof(g.Lvl24chks)); g.Lvl25chks = Group(nameof(g.Lvl25chks)); g.Lvl26chks = Group(nameof(g.Lvl26chks));
+        g.Lvl27chks = Group(nameof(g.Lvl27chks)); g.Lvl28chks = Group(nameof(g.Lvl28chks));
+        g.Lvl29_30chks = Group(nameof(g.Lvl29_30chks)); g.Lvl_5_NewChks = Group(nameof(g.Lvl_5_NewChks));
+    }
+
+    // ---- the screens ----------------------------------------------------------------------------
+
+    /// <returns>The NOS gauge's fill image, which the bikes drive.</returns>
+    private static SceneObject BuildUi(Scene scene, GamePlayDesign g, CourseBuild? built)
+    {
+        var canvas = UiKit.Canvas(scene, "Canvas");
+
+        // The countdown sits outside the HUD: the HUD only shows once the countdown is over.
+        g.TimerText = UiKit.Label(canvas, "countdown", "3", Center, new Vector2(0, -60), new Vector2(400, 180), fontSize: 150f, bold: true, color: UiKit.Accent, shadow: true);
+
+        // Outside the HUD, so the bike finds it at its first frame, while the HUD waits for "GO!".
+        UiKit.Label(canvas, "score text", "SCORE : 0", TopLeft, new Vector2(24, 18), new Vector2(420, 48), 34f, TextAlign.Left, bold: true, shadow: true);
+
+        // The HUD's children by index: 0 and 1 the two control sets, 8 the checkpoint banner ("isChk").
+        var hud = UiKit.Fill(canvas, "HUD");
+        g.HUD = hud;
+        hud.SetActive(false);
+        BuildButtonControls(hud, g);                                                                                // 0
+        BuildTiltControls(hud, g);                                                                                  // 1
+        g.GameTimerText = UiKit.Label(hud, "clock", "00:00", TopCenter, new Vector2(0, 16), new Vector2(220, 52), 40f, bold: true, shadow: true); // 2
+        var livesBox = UiKit.Rect(hud, "lives", TopRight, new Vector2(-110, 20), new Vector2(170, 48));             // 3
+        UiKit.Picture(livesBox, "heart", "heart", new Vector2(0, 0.5f), Vector2.Zero, new Vector2(40, 40), UiKit.Bad);
+        g.lives[1] = UiKit.Label(livesBox, "lives count", "x 2", new Vector2(0, 0.5f), new Vector2(48, 0), new Vector2(120, 44), 32f, TextAlign.Left, bold: true, shadow: true);
+        var nos = UiKit.Rect(hud, "NOS gauge", TopLeft, new Vector2(24, 74), new Vector2(260, 30));                // 4
+        var nosBack = nos.AddComponent<Panel>();
+        nosBack.Color = new Color(0f, 0f, 0f, 0.45f);
+        nosBack.CornerRadius = 10f;
+        var nosFill = UiKit.Rect(nos, "fill", new Vector2(0, 0.5f), new Vector2(4, 0), new Vector2(252, 22));
+        var nosImage = nosFill.AddComponent<Image>();
+        nosImage.Color = Color.FromHex("#4FD1C5");
+        nosImage.CornerRadius = 8f;
+        nosImage.PreserveAspect = false;
+        nosImage.FillAmount = 1f;
+        UiKit.Label(nos, "label", "NITRO  (N)", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(240, 28), 18f, bold: true);
+        UiKit.Button(hud, "pause", "", TopRight, new Vector2(-20, 18), new Vector2(64, 56), g.LevelPause, new Color(1, 1, 1, 0.2f), "pause"); // 5
+        UiKit.Label(hud, "key hints", "\u2190 \u2192 lean   \u2191 throttle   \u2193 brake   Space jump   N nitro   Esc pause", BottomCenter, new Vector2(0, -14), new Vector2(900, 30), 18f, color: UiKit.Muted, shadow: true); // 6
+        var stars = UiKit.Rect(hud, "stars", TopLeft, new Vector2(300, 70), new Vector2(130, 40));                 // 7
+        var starImages = new Image[3];
+        for (int i = 0; i < 3; i++)
+            starImages[i] = UiKit.Picture(stars, "star " + (i + 1), "star-empty", new Vector2(0, 0.5f), new Vector2(i * 42, 0), new Vector2(38, 38), UiKit.Accent);
+        stars.AddComponent<StarIndicators>().Stars = starImages;
+        var banner = UiKit.Rect(hud, "checkpoint banner", TopCenter, new Vector2(0, 110), new Vector2(420, 70));   // 8
+        banner.AddComponent<Animator>().Map("isChk", "pop");
+        banner.AddComponent<Banner>();
+        var bannerBox = UiKit.Panel(banner, "box", Center, Vector2.Zero, new Vector2(420, 70), UiKit.Good.WithAlpha(0.9f));
+        UiKit.Label(bannerBox, "text", "CHECKPOINT!", Center, Vector2.Zero, new Vector2(400, 60), 36f, bold: true);
+        g.lives[0] = UiKit.Label(hud, "lives left", "2", TopRight, new Vector2(-300, 28), new Vector2(1, 1), 1f);  // 9: the bare count, kept for tools
+
+        g.LevelPausePanel = BuildPausePanel(canvas, g);
+        g.LevelFailPanel = BuildFailPanel(canvas, g);
+        g.LevelCompletePanel = BuildResultPanel(canvas, g);
+
+        var win = UiKit.Label(canvas, "win text", "YOU WIN", Center, Vector2.Zero, new Vector2(400, 80), 60f, bold: true);
+        var crash = UiKit.Label(canvas, "crash text", "CRASH", Center, Vector2.Zero, new Vector2(400, 80), 60f, bold: true);
+        _ = win; _ = crash;
+
+        if (built is null) BuildErrorPanel(canvas, g, $"Level {MainMenu.CurrentLevel} could not be built.");
+        else if (built.Error is { } error) BuildErrorPanel(canvas, g, error);
+        return nosFill;
+    }
+
+    private static void BuildButtonControls(SceneObject hud, GamePlayDesign g)
+    {
+        var set = UiKit.Fill(hud, "button controls");
+        UiKit.RideButton(set, "lean back", "arrow-left", BottomLeft, new Vector2(30, -60), 120f, held: g.LeftButton);
+        UiKit.RideButton(set, "lean forward", "arrow-right", BottomLeft, new Vector2(170, -60), 120f, held: g.RightButton);
+        UiKit.RideButton(set, "brake", "arrow-down", BottomRight, new Vector2(-170, -60), 120f, held: g.BrakeingButton);
+        UiKit.RideButton(set, "throttle", "arrow-up", BottomRight, new Vector2(-30, -60), 120f, held: g.AccButton, color: UiKit.Good.WithAlpha(0.35f));
+        UiKit.RideButton(set, "jump", "jump", BottomRight, new Vector2(-40, -200), 90f, tapped: g.JumpButton);
+        UiKit.RideButton(set, "nitro", "nitro", BottomRight, new Vector2(-150, -200), 90f, tapped: g.NosButton, color: Color.FromHex("#4FD1C5").WithAlpha(0.35f));
+    }
+
+    private static void BuildTiltControls(SceneObject hud, GamePlayDesign g)
+    {
+        var set = UiKit.Fill(hud, "tilt controls");
+        UiKit.RideButton(set, "brake", "arrow-down", BottomLeft, new Vector2(30, -60), 120f, held: g.BrakeingButton);
+        UiKit.RideButton(set, "throttle", "arrow-up", BottomRight, new Vector2(-30, -60), 120f, held: g.AccButton, color: UiKit.Good.WithAlpha(0.35f));
+        UiKit.RideButton(set, "jump", "jump", BottomRight, new Vector2(-170, -60), 100f, tapped: g.JumpButton);
+        UiKit.RideButton(set, "nitro", "nitro", BottomLeft, new Vector2(170, -60), 100f, tapped: g.NosButton);
+        UiKit.Label(set, "tilt hint", "Tilt to lean:  Q / E  or the right stick", BottomCenter, new Vector2(0, -50), new Vector2(600, 30), 20f, color: UiKit.Muted, shadow: true);
+    }
+
+    private static SceneObject BuildPausePanel(SceneObject canvas, GamePlayDesign g)
+    {
+        var (root, box) = UiKit.Dialog(canvas, "Pause Panel", new Vector2(460, 420));
+        UiKit.Label(box, "title", "PAUSED", TopCenter, new Vector2(0, 28), new Vector2(400, 70), 54f, bold: true);
+        UiKit.Button(box, "resume", "Resume", TopCenter, new Vector2(0, 130), new Vector2(320, 70), g.LevelResume, UiKit.Good, "play");
+        UiKit.Button(box, "restart", "Restart", TopCenter, new Vector2(0, 220), new Vector2(320, 70), () => g.GameButtonDesign("restart"), picture: "restart");
+        UiKit.Button(box, "home", "Home", TopCenter, new Vector2(0, 310), new Vector2(320, 70), () => g.GameButtonDesign("home"), new Color(0.35f, 0.38f, 0.45f), "home");
+        root.SetActive(false);
+        return root;
+    }
+
+    private static SceneObject BuildFailPanel(SceneObject canvas, GamePlayDesign g)
+    {
+        // The panel's children by index: 0 the box, 1 title, 2 subtitle, 3 continue, 4 restart, 5 home,
+        // 6 hint, 7 the tip that "close" hides. All are centred on the screen.
+        var root = UiKit.Fill(canvas, "Fail Panel");
+        var dim = root.AddComponent<Panel>();
+        dim.Color = new Color(0f, 0f, 0f, 0.45f);
+        dim.CornerRadius = 0f;
+        UiKit.Panel(root, "box", Center, Vector2.Zero, new Vector2(580, 500));
+        UiKit.Label(root, "title", "CRASHED!", Center, new Vector2(0, -190), new Vector2(500, 70), 56f, bold: true, color: UiKit.Bad);
+        UiKit.Label(root, "subtitle", "Shake it off and ride again.", Center, new Vector2(0, -135), new Vector2(500, 34), 24f, color: UiKit.Muted);
+        UiKit.Button(root, "continue", "Continue", Center, new Vector2(0, -60), new Vector2(360, 72), () => g.GameButtonDesign("continue"), UiKit.Good, "play");
+        UiKit.Button(root, "restart", "Restart", Center, new Vector2(-95, 30), new Vector2(170, 64), () => g.GameButtonDesign("restart"), picture: "restart", fontSize: 22f);
+        UiKit.Button(root, "home", "Home", Center, new Vector2(95, 30), new Vector2(170, 64), () => g.GameButtonDesign("home"), new Color(0.35f, 0.38f, 0.45f), "home", 22f);
+        UiKit.Label(root, "hint", "Continue costs a life. After a checkpoint it starts there, stars kept.", Center, new Vector2(0, 100), new Vector2(540, 30), 18f, color: UiKit.Muted);
+        var tip = UiKit.Panel(root, "tip", Center, new Vector2(0, 180), new Vector2(540, 56), new Color(1f, 1f, 1f, 0.08f));
+        UiKit.Label(tip, "text", "Tip: lean back in the air to land on the rear wheel.", new Vector2(0, 0.5f), new Vector2(16, 0), new Vector2(460, 40), 18f, TextAlign.Left);
+        UiKit.Button(tip, "close", "\u00D7", new Vector2(1, 0.5f), new Vector2(-8, 0), new Vector2(40, 40), () => g.GameButtonDesign("close"), new Color(1, 1, 1, 0.15f), fontSize: 26f);
+        root.SetActive(false);
+        return root;
+    }
+
+    private static SceneObject BuildResultPanel(SceneObject canvas, GamePlayDesign g)
+    {
+        var (root, box) = UiKit.Dialog(canvas, "Result Panel", new Vector2(620, 560));
+        UiKit.Label(box, "title", "LEVEL COMPLETE", TopCenter, new Vector2(0, 22), new Vector2(580, 70), 52f, bold: true, color: UiKit.Accent);
+        string[] rows = ["Back flips", "Front flips", "Stars", "Level bonus", "Time (s)", "Total"];
+        var values = new Text[rows.Length];
+        for (int i = 0; i < rows.Length; i++)
+        {
+            float y = 104 + i * 50;
+            bool total = i == rows.Length - 1;
+            UiKit.Label(box, rows[i] + " label", rows[i], TopLeft, new Vector2(70, y), new Vector2(300, 44), total ? 32f : 26f, TextAlign.Left, bold: total, color: total ? Color.White : UiKit.Muted);
+            values[i] = UiKit.Label(box, rows[i] + " value", "0", TopRight, new Vector2(-70, y), new Vector2(200, 44), total ? 34f : 28f, TextAlign.Right, bold: true, color: total ? UiKit.Accent : Color.White);
+        }
+        g.BFScore = values[0];
+        g.FFScore = values[1];
+        g.coinsScore = values[2];
+        g.LevelCompleteScore = values[3];
+        g.timeScore = values[4];
+        g.totalScore = values[5];
+        UiKit.Label(box, "coins note", "The total is added to your coins.", TopCenter, new Vector2(0, 410), new Vector2(560, 28), 18f, color: UiKit.Muted);
+        UiKit.Button(box, "next", "Next", BottomCenter, new Vector2(-190, -26), new Vector2(170, 64), () => g.GameButtonDesign("next"), UiKit.Good, "play", 22f);
+        UiKit.Button(box, "restart", "Restart", BottomCenter, new Vector2(0, -26), new Vector2(170, 64), () => g.GameButtonDesign("restart"), picture: "restart", fontSize: 22f);
+        UiKit.Button(box, "home", "Home", BottomCenter, new Vector2(190, -26), new Vector2(170, 64), () => g.GameButtonDesign("home"), new Color(0.35f, 0.38f, 0.45f), "home", 22f);
+        root.SetActive(false);
+        return root;
+    }
+
+    private static void BuildErrorPanel(SceneObject canvas, GamePlayDesign g, string message)
+    {
+        var (root, box) = UiKit.Dialog(canvas, "Error Panel", new Vector2(760, 360));
+        root.GetComponent<Canvas>();
+        UiKit.Label(box, "title", "This course cannot be ridden", TopCenter, new Vector2(0, 26), new Vector2(700, 60), 40f, bold: true, color: UiKit.Bad);
+        var text = UiKit.Label(box, "message", message, TopCenter, new Vector2(0, 100), new Vector2(680, 150), 22f);
+        text.WordWrap = true;
+        UiKit.Button(box, "home", "Back to the menu", BottomCenter, new Vector2(0, -28), new Vector2(360, 66), () => g.GameButtonDesign("home"), picture: "home");
+    }
+}
