@@ -1,0 +1,74 @@
+using System.Diagnostics;
+
+namespace StuntRidge.Desktop.Tests;
+
+/// <summary>
+/// An X display to open windows on: the one this process has, or an Xvfb this test starts (and stops)
+/// when there is none and Xvfb is installed.
+/// </summary>
+internal sealed class TestDisplay : IDisposable
+{
+    private readonly Process? xvfb;
+
+    private TestDisplay(string name, Process? xvfb)
+    {
+        Name = name;
+        this.xvfb = xvfb;
+    }
+
+    /// <summary>The value for DISPLAY.</summary>
+    public string Name { get; }
+
+    /// <summary>A display, or null with the reason there is none.</summary>
+    public static TestDisplay? Acquire(out string why)
+    {
+        why = "";
+        if (!OperatingSystem.IsLinux()) { why = "window tests run on Linux only"; return null; }
+        var current = Environment.GetEnvironmentVariable("DISPLAY");
+        if (!string.IsNullOrEmpty(current)) return new TestDisplay(current, null);
+
+        var server = FindOnPath("Xvfb");
+        if (server is null) { why = "no display, and Xvfb is not installed (apt-get install xvfb)"; return null; }
+        for (int n = 90 + Environment.ProcessId % 50; n < 400; n++)
+        {
+            if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}")) continue;
+            var start = new ProcessStartInfo(server, [$":{n}", "-screen", "0", "1280x720x24", "-nolisten", "tcp"])
+            {
+                RedirectStandardOutput = true,
+                RedirectStandardError = true,
+            };
+            var p = Process.Start(start)!;
+            p.OutputDataReceived += (_, _) => { };
+            p.ErrorDataReceived += (_, _) => { };
+            p.BeginOutputReadLine();
+            p.BeginErrorReadLine();
+            var deadline = DateTime.UtcNow.AddSeconds(10);
+            while (DateTime.UtcNow < deadline && !p.HasExited)
+            {
+                if (File.Exists($"/tmp/.X11-unix/X{n}")) return new TestDisplay($":{n}", p);
+                Thread.Sleep(50);
+            }
+            if (!p.HasExited) p.Kill();
+            p.Dispose();
+        }
+        why = "Xvfb did not start";
+        return null;
+    }
+
+    private static string? FindOnPath(string name)
+    {
+        foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':', StringSplitOptions.RemoveEmptyEntries))
+        {
+            var path = Path.Combine(dir, name);
+            if (File.Exists(path)) return path;
+        }
+        return null;
+    }
+
+    public void Dispose()
+    {
+        if (xvfb is null) return;
+        if (!xvfb.HasExited) { xvfb.Kill(); xvfb.WaitForExit(5000); }
+        xvfb.Dispose();
+    }
+}
