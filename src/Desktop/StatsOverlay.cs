@@ -16,7 +16,7 @@ internal sealed class StatsOverlay
 
     public void Draw(FrameStats stats, Renderer renderer, Screen screen)
     {
-        float x = 12, y = screen.Height - 112, w = 280, h = 100;
+        float x = 24, y = 100, w = 280, h = 100;
         Raylib.DrawRectangleRounded(new Rectangle(x, y, w, h), 0.12f, 6, new Raylib_cs.Color(10, 12, 18, 200));
         float mean = stats.Mean();
         var dim = new Raylib_cs.Color(200, 210, 225, 255);
