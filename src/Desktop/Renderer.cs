@@ -77,8 +77,10 @@ internal sealed unsafe class Renderer : IDisposable
         Rlgl.SetClipPlanes(cam.Near, cam.Far);
         Raylib.BeginMode3D(rcam);
 
-        foreach (var b in statics.Batches)
+        var batches = statics.Batches;
+        for (int i = 0; i < batches.Count; i++)
         {
+            var b = batches[i];
             if (!InView(cam, b.Min, b.Max)) continue;
             DrawMesh(b.Mesh, b.Material, RaylibConvert.MirrorZ, b.Triangles);
         }

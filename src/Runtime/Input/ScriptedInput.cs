@@ -193,7 +193,8 @@ public sealed class ScriptedInput : IInputSource
             case InputTarget.NamedButton: state.NamedButtons.Remove(t.name!); break;
             case InputTarget.Touch:
                 state.ReleaseTouch(t.touch);
-                fingers.RemoveAll(f => f.id == t.touch);
+                for (int i = fingers.Count - 1; i >= 0; i--)
+                    if (fingers[i].id == t.touch) fingers.RemoveAt(i);
                 break;
         }
     }
