@@ -4,5 +4,11 @@ namespace StuntRidge.Bench;
 
 public static class Program
 {
-    public static void Main(string[] args) => BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+    public static int Main(string[] args)
+    {
+        if (args.Length >= 1 && args[0] == "ride")
+            return RideBench.Run(args.Length >= 2 ? args[1] : Path.Combine("tests", "Game.Tests", "Rides", "course01-finish.txt"));
+        BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+        return 0;
+    }
 }

@@ -123,7 +123,7 @@ public static class BikeRigs
         Hinge(frontFork, frameBody, new Vector3(0, 0.3f, 0), limits: (-3f, 3f), spring: (60f, 2f));
 
         // The rider: torso with head, arms to the bars, legs to the pegs.
-        var torso = Part(root, "rider", new Vector3(-0.18f, 1.32f, 0), ragdoll, "Untagged");
+        var torso = Part(root, "rider", new Vector3(-0.2f, 1.46f, 0), ragdoll, "Untagged");
         torso.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -0.35f);
         var torsoBody = Solid(torso, 0.55f);
         var torsoShape = torso.AddComponent<CapsuleCollider>();
@@ -153,10 +153,10 @@ public static class BikeRigs
         var peg = new Vector3(-0.12f, 0.55f, 0);
         var shoulder = torso.Transform.TransformPoint(new Vector3(0, 0.24f, 0));
         var hip = torso.Transform.TransformPoint(new Vector3(0, -0.28f, 0));
-        var leftArm = Limb(root, "left arm", shoulder, grip, 0.15f, ragdoll, jacket, 0.12f);
-        var rightArm = Limb(root, "right arm", shoulder, grip, -0.15f, ragdoll, jacket, 0.12f);
-        var leftLeg = Limb(root, "left leg", hip, peg, 0.12f, ragdoll, skin, 0.2f);
-        var rightLeg = Limb(root, "right leg", hip, peg, -0.12f, ragdoll, skin, 0.2f);
+        var leftArm = Limb(root, "left arm", shoulder, grip, 0.28f, ragdoll, jacket, 0.12f);
+        var rightArm = Limb(root, "right arm", shoulder, grip, -0.28f, ragdoll, jacket, 0.12f);
+        var leftLeg = Limb(root, "left leg", hip, peg, 0.26f, ragdoll, skin, 0.2f);
+        var rightLeg = Limb(root, "right leg", hip, peg, -0.26f, ragdoll, skin, 0.2f);
         // Shoulders and hips keep the ragdoll in one piece after the crash.
         HingeAtWorld(leftArm, torsoBody, shoulder);
         HingeAtWorld(rightArm, torsoBody, shoulder);

@@ -155,7 +155,12 @@ public sealed partial class GamePlayDesign : Component
         if (StartTimer > 0.5f)
         {
             StartTimer -= dt;
-            TimerText.Value = StartTimer > 1.0f ? StartTimer.ToString("F0", CultureInfo.InvariantCulture) : "GO!";
+            int shown = StartTimer > 1.0f ? (int)MathF.Round(StartTimer, MidpointRounding.AwayFromZero) : GoShown;
+            if (shown != shownCountdown)
+            {
+                shownCountdown = shown;
+                TimerText.Value = shown == GoShown ? "GO!" : StartTimer.ToString("F0", CultureInfo.InvariantCulture);
+            }
         }
         else if (StartTimer >= 0f)
         {
@@ -169,10 +174,19 @@ public sealed partial class GamePlayDesign : Component
             GameStartTimer += dt;
             minutes = (int)MathF.Floor(GameStartTimer / 60f);
             seconds = (int)MathF.Floor(GameStartTimer - minutes * 60);
-            GameTimerText.Value = FormatClock(minutes, seconds);
+            int total = minutes * 60 + seconds;
+            if (total != shownClock)
+            {
+                shownClock = total;
+                GameTimerText.Value = FormatClock(minutes, seconds);
+            }
             timeS = minutes * 60 + seconds;
         }
     }
+
+    // The texts are rebuilt only when what they show changes, so a steady frame makes no garbage.
+    private const int GoShown = -1;
+    private int shownCountdown = int.MinValue, shownClock = int.MinValue;
 
     /// <summary>The level clock as "{0:00}:{1:00}": at least two digits each, more when needed.</summary>
     public static string FormatClock(int minutes, int seconds) =>

@@ -1,0 +1,56 @@
+using System.Diagnostics;
+using StuntRidge.Game.Hosting;
+using StuntRidge.Game.Riding;
+using StuntRidge.Runtime;
+using StuntRidge.Runtime.Hosting;
+
+namespace StuntRidge.Bench;
+
+/// <summary>
+/// The game's own ride benchmark: a headless ride of course 1 from a script, timed on the wall clock.
+/// Reports how many times faster than real time it runs and the bytes allocated per frame while riding
+/// (after the countdown, once the bike is rolling). <c>dotnet run -c Release --project bench -- ride SCRIPT</c>
+/// </summary>
+public static class RideBench
+{
+    public static int Run(string script, int repeats = 5)
+    {
+        var results = new List<(double speedUp, double bytesPerFrame, int frames, bool finished)>();
+        for (int r = 0; r < repeats; r++) results.Add(RideOnce(script));
+        results.Sort((a, b) => a.speedUp.CompareTo(b.speedUp));
+        var median = results[results.Count / 2];
+        Console.WriteLine($"ride of course 1: {median.frames} frames ({median.frames / 60.0:0.0} s of game time), finished: {median.finished}");
+        Console.WriteLine($"speed: {median.speedUp:0} x real time (median of {repeats}; min {results[0].speedUp:0}, max {results[^1].speedUp:0})");
+        Console.WriteLine($"allocated while riding: {median.bytesPerFrame:0.0} bytes per frame");
+        return 0;
+    }
+
+    private static (double, double, int, bool) RideOnce(string script)
+    {
+        StaticState.ResetAll();
+        var dir = Directory.CreateTempSubdirectory("stunt-ridge-bench-").FullName;
+        try
+        {
+            var engine = GameSetup.CreateEngine(GameOptions.Parse(["--headless", "--data-dir", dir, "--level", "1", "--input", script]));
+            var host = new HeadlessHost(engine);
+            int frames = 0;
+            var clock = Stopwatch.StartNew();
+            // Countdown and the first seconds: the engine warms up and every list reaches its size.
+            host.RunFrames(300);
+            frames += 300;
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            int riding = 0;
+            while (riding < 60 * 60 && !BodyTrigger.finish && !Motorcycle_Controller.crash)
+            {
+                engine.RunFrame(1f / 60f);
+                riding++;
+            }
+            long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            frames += riding;
+            clock.Stop();
+            double gameSeconds = frames / 60.0;
+            return (gameSeconds / clock.Elapsed.TotalSeconds, riding == 0 ? 0 : (double)allocated / riding, frames, BodyTrigger.finish);
+        }
+        finally { Directory.Delete(dir, recursive: true); }
+    }
+}
