@@ -160,7 +160,14 @@ public sealed class DesktopHost
     {
         why = "";
         if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return true;
-        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))) return true;
+        var display = Environment.GetEnvironmentVariable("DISPLAY");
+        if (!string.IsNullOrEmpty(display))
+        {
+            // raylib crashes inside InitWindow when the X server cannot be reached: ask X first.
+            if (XDisplay.CanConnect() is false) { why = $"the display '{display}' cannot be reached"; return false; }
+            return true;
+        }
+        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))) return true;
         why = "there is no display (neither DISPLAY nor WAYLAND_DISPLAY is set)";
         return false;
     }

@@ -40,10 +40,12 @@ public class WindowTests(ITestOutputHelper output)
         }
     }
 
-    [Fact]
-    public void WithoutADisplay_ItSaysSoAndExitsNonZero_WithoutAStackTrace()
+    [Theory]
+    [InlineData(null)]
+    [InlineData(":4987")] // set, but no server there
+    public void WithoutADisplay_ItSaysSoAndExitsNonZero_WithoutAStackTrace(string? display)
     {
-        var run = GameProcess.Run(new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null }, "--demo", "--frames", "1");
+        var run = GameProcess.Run(new Dictionary<string, string?> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = null }, "--demo", "--frames", "1");
         Assert.Equal(DesktopHost.NoDisplayExitCode, run.ExitCode);
         Assert.Contains("cannot open a window", run.Errors);
         Assert.DoesNotContain("   at ", run.Errors);
