@@ -101,16 +101,9 @@ public sealed partial class CourseBuilder
     private void DrawRamp(CoursePiece p)
     {
         var o = PieceObject(p, p.Position);
-        Draw(o, new MeshBuilder().Prism(RampOutline(p), Vector3.Zero, p.Size.Z).ToMesh(), Look(p.Look), isStatic: true);
-    }
-
-    /// <summary>The ramp's side profile about its centre, counter-clockwise.</summary>
-    internal static Vector2[] RampOutline(CoursePiece p)
-    {
-        float x = p.Size.X / 2f, y = p.Size.Y / 2f, f = p.FlatTop;
-        if (p.Descending)
-            return f > 0f ? [new(-x, -y), new(x, -y), new(-x + f, y), new(-x, y)] : [new(-x, -y), new(x, -y), new(-x, y)];
-        return f > 0f ? [new(-x, -y), new(x, -y), new(x, y), new(x - f, y)] : [new(-x, -y), new(x, -y), new(x, y)];
+        var mesh = new MeshBuilder();
+        foreach (var piece in RampProfile.Pieces(p)) mesh.Prism(piece, Vector3.Zero, p.Size.Z);
+        Draw(o, mesh.ToMesh(), Look(p.Look), isStatic: true);
     }
 
     // ---- solid pieces ------------------------------------------------------------------------------

@@ -198,7 +198,15 @@ public static class CourseFile
                 }
             }
 
-            return new CoursePiece(index, rules.Kind, position, size, angle, tag, look, starIndex, descending, flatTop, shape);
+            float curve = 0f;
+            if (rules.Kind == PieceKind.Ramp && e.TryGetProperty("curve", out var cv))
+            {
+                curve = ReadFloat(cv, "curve");
+                if (curve < 0f || curve + flatTop >= size.X)
+                    throw Fail("curve", $"must be at least 0 and, with the flat top, shorter than the ramp ({size.X}), not {curve}.");
+            }
+
+            return new CoursePiece(index, rules.Kind, position, size, angle, tag, look, starIndex, descending, flatTop, curve, shape);
         }
 
         private static readonly string[] PropShapes = ["tree", "pine", "bush", "rock", "hill", "cloud"];

@@ -16,6 +16,7 @@ namespace StuntRidge.Game.Content;
 /// <param name="StarIndex">1 to 3 for a star, 0 for every other kind.</param>
 /// <param name="Descending">A ramp that falls toward +x (a landing slope) instead of rising.</param>
 /// <param name="FlatTop">Length of a ramp's level top at its high end; 0 for a plain wedge.</param>
+/// <param name="Curve">Length of a ramp's rounded foot; 0 for a sharp one.</param>
 /// <param name="Shape">What a prop is ("tree", "pine", "rock", "bush", "hill", "cloud"); empty for other kinds.</param>
 public sealed record CoursePiece(
     int Index,
@@ -28,6 +29,7 @@ public sealed record CoursePiece(
     int StarIndex = 0,
     bool Descending = false,
     float FlatTop = 0f,
+    float Curve = 0f,
     string Shape = "")
 {
     /// <summary>The kind as it is written in course files ("falling-ground", "start-signal", ...).</summary>

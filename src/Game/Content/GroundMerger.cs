@@ -17,10 +17,12 @@ internal static class GroundMerger
     /// <summary>Thickness of the floor a pipe lays under itself.</summary>
     public const float PipeFloorThickness = 1f;
 
-    private enum Profile { Box, RampUp, RampDown }
+    private enum Profile { Box, RampUp, RampDown, Foot }
 
     /// <summary>A solid piece seen in its own frame: along runs with the piece's length, across with its height.</summary>
-    private sealed record Solid(int Piece, Profile Profile, float Angle, float Start, float End, float Bottom, float Top, float Z, float Depth, float Flat)
+    /// <param name="Outline">A ramp piece's corners in the run frame; null for a box.</param>
+    private sealed record Solid(int Piece, Profile Profile, float Angle, float Start, float End, float Bottom, float Top, float Z, float Depth, float Flat,
+        Vector2[]? Outline = null)
     {
         public float Across => (Bottom + Top) / 2f;
         public float Along => (Start + End) / 2f;
@@ -39,8 +41,9 @@ internal static class GroundMerger
                 !Near(First.Top, s.Top) || !Near(First.Bottom, s.Bottom))
                 return false;
             if (s.Start > End + Tolerance) return false;
-            // A run cannot go on past a landing slope's foot, nor start again at a take-off ramp's foot.
-            if (AtEnd.Profile == Profile.RampDown || s.Profile == Profile.RampUp) return false;
+            // A run cannot go on past a landing slope's foot, nor start again at a take-off ramp's foot;
+            // a rounded foot's chords each keep their own slope.
+            if (AtEnd.Profile is Profile.RampDown or Profile.Foot || s.Profile is Profile.RampUp or Profile.Foot) return false;
             // Meeting a ramp on its slope would leave a notch the hull would fill.
             if (AtEnd.Profile == Profile.RampUp && s.Start < AtEnd.End - AtEnd.Flat - Tolerance) return false;
             if (s.Profile == Profile.RampDown && End > s.Start + s.Flat + Tolerance) return false;
@@ -62,8 +65,7 @@ internal static class GroundMerger
     public static List<GroundRun> Merge(IReadOnlyList<CoursePiece> pieces)
     {
         var solids = new List<Solid>();
-        foreach (var p in pieces)
-            if (ToSolid(p) is { } s) solids.Add(s);
+        foreach (var p in pieces) AddSolids(p, solids);
         solids.Sort(static (a, b) =>
         {
             int byAngle = Normalize(a.Angle).CompareTo(Normalize(b.Angle));
@@ -90,31 +92,49 @@ internal static class GroundMerger
         return result;
     }
 
-    private static Solid? ToSolid(CoursePiece p)
+    private static void AddSolids(CoursePiece p, List<Solid> into)
     {
-        float length = p.Size.X, height = p.Size.Y;
-        var center = p.Position;
-        var profile = Profile.Box;
         switch (p.Kind)
         {
             case PieceKind.Ground:
-                break;
-            case PieceKind.Ramp:
-                profile = p.Descending ? Profile.RampDown : Profile.RampUp;
+                into.Add(BoxSolid(p, p.Position, p.Size.X, p.Size.Y));
                 break;
             case PieceKind.Pipe:
                 // The floor lies under the tube so the wheels roll along its bottom.
-                height = PipeFloorThickness;
-                center -= new Vector3(Across(p.Angle) * (p.Size.Y + height) / 2f, 0f);
+                var floorAt = p.Position - new Vector3(Across(p.Angle) * (p.Size.Y + PipeFloorThickness) / 2f, 0f);
+                into.Add(BoxSolid(p, floorAt, p.Size.X, PipeFloorThickness));
                 break;
-            default:
-                return null;
+            case PieceKind.Ramp:
+                var pieces = RampProfile.Pieces(p);
+                int main = p.Descending ? 0 : pieces.Count - 1;
+                var offset = new Vector2(Vector2.Dot(Flat(p.Position), Along(p.Angle)), Vector2.Dot(Flat(p.Position), Across(p.Angle)));
+                for (int i = 0; i < pieces.Count; i++)
+                {
+                    var outline = new Vector2[pieces[i].Length];
+                    float start = float.MaxValue, end = float.MinValue;
+                    for (int j = 0; j < outline.Length; j++)
+                    {
+                        outline[j] = pieces[i][j] + offset;
+                        start = MathF.Min(start, outline[j].X);
+                        end = MathF.Max(end, outline[j].X);
+                    }
+                    var profile = i != main ? Profile.Foot : p.Descending ? Profile.RampDown : Profile.RampUp;
+                    into.Add(new Solid(p.Index, profile, p.Angle, start, end, offset.Y - p.Size.Y / 2f, offset.Y + p.Size.Y / 2f,
+                        p.Position.Z, p.Size.Z, p.FlatTop, outline));
+                }
+                break;
         }
-        float along = Vector2.Dot(new Vector2(center.X, center.Y), Along(p.Angle));
-        float across = Vector2.Dot(new Vector2(center.X, center.Y), Across(p.Angle));
-        return new Solid(p.Index, profile, p.Angle, along - length / 2f, along + length / 2f,
-            across - height / 2f, across + height / 2f, center.Z, p.Size.Z, p.FlatTop);
     }
+
+    private static Solid BoxSolid(CoursePiece p, Vector3 center, float length, float height)
+    {
+        float along = Vector2.Dot(Flat(center), Along(p.Angle));
+        float across = Vector2.Dot(Flat(center), Across(p.Angle));
+        return new Solid(p.Index, Profile.Box, p.Angle, along - length / 2f, along + length / 2f,
+            across - height / 2f, across + height / 2f, center.Z, p.Size.Z, 0f);
+    }
+
+    private static Vector2 Flat(Vector3 v) => new(v.X, v.Y);
 
     private static GroundRun ToGroundRun(Run run)
     {
@@ -153,23 +173,15 @@ internal static class GroundMerger
     /// <summary>The corners of a solid's side profile, in the run frame (along, across).</summary>
     private static void AddOutline(Solid s, List<Vector2> into)
     {
+        if (s.Outline is { } outline)
+        {
+            into.AddRange(outline);
+            return;
+        }
         into.Add(new(s.Start, s.Bottom));
         into.Add(new(s.End, s.Bottom));
-        switch (s.Profile)
-        {
-            case Profile.Box:
-                into.Add(new(s.End, s.Top));
-                into.Add(new(s.Start, s.Top));
-                break;
-            case Profile.RampUp:
-                into.Add(new(s.End, s.Top));
-                if (s.Flat > 0f) into.Add(new(s.End - s.Flat, s.Top));
-                break;
-            case Profile.RampDown:
-                into.Add(new(s.Start, s.Top));
-                if (s.Flat > 0f) into.Add(new(s.Start + s.Flat, s.Top));
-                break;
-        }
+        into.Add(new(s.End, s.Top));
+        into.Add(new(s.Start, s.Top));
     }
 
     /// <summary>Counter-clockwise hull (monotone chain); collinear points are dropped.</summary>

@@ -20,7 +20,7 @@ internal sealed record PieceRules(
     private static readonly PieceRules[] All =
     [
         new(PieceKind.Ground, "ground", "Ground", "grass", 6f, null, false, Common),
-        new(PieceKind.Ramp, "ramp", "Ground", "ramp", 6f, null, false, [.. Common, "direction", "flatTop"]),
+        new(PieceKind.Ramp, "ramp", "Ground", "ramp", 6f, null, false, [.. Common, "direction", "flatTop", "curve"]),
         new(PieceKind.Block, "block", Runtime.SceneObject.Untagged, "obstacle", 4f, null, true, Common),
         new(PieceKind.FallingGround, "falling-ground", "Ground", "wood", 6f, null, false, Common),
         new(PieceKind.Pipe, "pipe", "pipe", "pipe", 4f, null, false, Common),

@@ -130,19 +130,39 @@ public class CourseBuilderTests
     }
 
     [Theory]
-    [InlineData(10f, 0f)]     // start straight
-    [InlineData(50f, 1.875f)]  // up the first take-off: 2.5 over 8, 6 in
-    [InlineData(61f, 1.25f)]  // half-way down its landing slope
-    [InlineData(203f, -3f)]   // floor of the water dip
-    [InlineData(248f, 0f)]    // floor inside the pipe
-    [InlineData(499f, 0f)]    // at the finish
+    [InlineData(10f, 0f)]   // start straight
+    [InlineData(52f, 2f)]   // the first hill's crest
+    [InlineData(203f, -3f)] // floor of the water dip
+    [InlineData(248f, 0f)]  // floor inside the pipe
+    [InlineData(499f, 0f)]  // at the finish
     public void Course1_RidingSurfaceIsWhereTheFileSays(float x, float surfaceY)
     {
         var (engine, _) = BuildScene(CourseFile.Load(CourseFile.PathOf(1)));
 
-        Assert.True(engine.Physics.Raycast(new Vector3(x, 20f, 0f), -Vector3.UnitY, 40f, out var hit, 1 << Layers.Ground));
-        Assert.Equal(surfaceY, hit.Point.Y, 0.02f);
+        Assert.Equal(surfaceY, SurfaceAt(engine, x), 0.02f);
+    }
+
+    [Fact]
+    public void Course1_HillsRiseAndFallWithoutSteps()
+    {
+        var (engine, _) = BuildScene(CourseFile.Load(CourseFile.PathOf(1)));
+
+        // Across the first hill (rounded feet, take-off, landing slope) in steps of 5 cm: no jump in height
+        // bigger than the steepest slope allows over one step.
+        float previous = SurfaceAt(engine, 40f);
+        for (float x = 40.05f; x < 80f; x += 0.05f)
+        {
+            float y = SurfaceAt(engine, x);
+            Assert.True(MathF.Abs(y - previous) < 0.05f * MathF.Tan(30f * MathF.PI / 180f), $"step of {y - previous} at x {x}");
+            previous = y;
+        }
+    }
+
+    private static float SurfaceAt(Engine engine, float x)
+    {
+        Assert.True(engine.Physics.Raycast(new Vector3(x, 20f, 0f), -Vector3.UnitY, 40f, out var hit, 1 << Layers.Ground), $"no ground at x {x}");
         Assert.Equal("Ground", hit.Object.Tag);
+        return hit.Point.Y;
     }
 
     [Fact]

@@ -39,6 +39,7 @@ public class CourseFileTests
         { "two stars 2", CourseText.With("""{ "kind": "star", "position": [0, 1], "index": 2 }""", """{ "kind": "star", "position": [9, 1], "index": 2 }"""), 1, "star", "index" },
         { "two finishes", CourseText.With(CourseText.Finish), 2, "finish", "kind" },
         { "flat top as long as the ramp", CourseText.With("""{ "kind": "ramp", "position": [0, 0], "size": [8, 2], "flatTop": 8 }"""), 0, "ramp", "flatTop" },
+        { "curve and flat top longer than the ramp", CourseText.With("""{ "kind": "ramp", "position": [0, 0], "size": [8, 2], "flatTop": 3, "curve": 5 }"""), 0, "ramp", "curve" },
         { "ramp direction sideways", CourseText.With("""{ "kind": "ramp", "position": [0, 0], "size": [8, 2], "direction": "left" }"""), 0, "ramp", "direction" },
         { "prop without shape", CourseText.With("""{ "kind": "prop", "position": [0, 0, 10], "size": [2, 3] }"""), 0, "prop", "shape" },
         { "piece not an object", CourseText.With("42"), 0, null, null },
@@ -105,10 +106,15 @@ public class CourseFileTests
         Assert.NotEmpty(Of(PieceKind.Fan));
         Assert.NotEmpty(Of(PieceKind.Block));
         Assert.NotEmpty(Of(PieceKind.Pipe));
-        // Take-offs: three or four, none steeper than 25° nor flatter than 15°.
+        // Take-offs: three or four, leaving the lip at 15° to 25° (the slope above a rounded foot).
         var takeOffs = Of(PieceKind.Ramp).Where(r => !r.Descending).ToList();
         Assert.InRange(takeOffs.Count, 3, 4);
-        Assert.All(takeOffs, r => Assert.InRange(MathF.Atan2(r.Size.Y, r.Size.X) * 180f / MathF.PI, 15f, 25f));
+        foreach (var ramp in takeOffs)
+        {
+            var main = RampProfile.Pieces(ramp)[^1];
+            var slope = main[2] - main[^1];
+            Assert.InRange(MathF.Atan2(slope.Y, slope.X) * 180f / MathF.PI, 15f, 25f);
+        }
         Assert.All(Of(PieceKind.Ground), g => Assert.Equal(1f, g.Size.Y));
     }
 }

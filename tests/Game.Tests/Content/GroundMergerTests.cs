@@ -89,6 +89,18 @@ public class GroundMergerTests
     }
 
     [Fact]
+    public void Merge_RoundedFootKeepsItsChordsApart_AndTheSlopeStillJoinsTheRunOnTop()
+    {
+        var runs = Merge(
+            """{ "kind": "ramp", "position": [4, 1], "size": [8, 2], "flatTop": 2, "curve": 3 }""",
+            """{ "kind": "ground", "position": [12, 1], "size": [8, 2] }""");
+
+        Assert.Equal(4, runs.Count);
+        Assert.All(runs, r => Assert.Equal(0, r.Members[0]));
+        Assert.Equal([0, 1], runs.Single(r => r.Members.Count == 2).Members);
+    }
+
+    [Fact]
     public void Merge_PipeFloorContinuesTheGroundItLiesOn()
     {
         var runs = Merge(Ground(0, 0, 20), """{ "kind": "pipe", "position": [16, 1.5], "size": [12, 3] }""", Ground(32, 0, 20));

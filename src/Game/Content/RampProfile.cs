@@ -1,0 +1,76 @@
+using System.Numerics;
+
+namespace StuntRidge.Game.Content;
+
+/// <summary>
+/// The side profile of a ramp, as convex pieces about the ramp's centre. A sharp foot kicks a fast bike
+/// into the air with a spin before it reaches the lip, so a ramp may round its foot over
+/// <see cref="CoursePiece.Curve"/> units: a few chords of a circular arc that start level and meet the
+/// straight slope at its angle. Each chord is its own convex piece; the straight slope and the flat top
+/// are the last piece (the one a ground run can continue).
+/// </summary>
+internal static class RampProfile
+{
+    private const int FootChords = 3;
+
+    /// <summary>The convex pieces, counter-clockwise, from the foot to the high end (mirrored for a landing slope).</summary>
+    public static List<Vector2[]> Pieces(CoursePiece p)
+    {
+        float length = p.Size.X, height = p.Size.Y, flat = p.FlatTop, curve = p.Curve;
+        float x0 = -length / 2f, y0 = -height / 2f, lip = x0 + length - flat, end = length / 2f, top = height / 2f;
+        var pieces = new List<Vector2[]>();
+        var footEnd = new Vector2(x0, y0);
+        if (curve > 0f)
+        {
+            float theta = SlopeAngle(height, length - flat, curve);
+            float radius = curve / MathF.Sin(theta);
+            var prev = footEnd;
+            for (int k = 1; k <= FootChords; k++)
+            {
+                float a = theta * k / FootChords;
+                var next = new Vector2(x0 + radius * MathF.Sin(a), y0 + radius * (1f - MathF.Cos(a)));
+                pieces.Add(k == 1 ? [prev, new(next.X, y0), next] : [prev with { Y = y0 }, new(next.X, y0), next, prev]);
+                prev = next;
+            }
+            footEnd = prev;
+        }
+        Vector2[] main = (footEnd.Y > y0, flat > 0f) switch
+        {
+            (true, true) => [new(footEnd.X, y0), new(end, y0), new(end, top), new(lip, top), footEnd],
+            (true, false) => [new(footEnd.X, y0), new(end, y0), new(end, top), footEnd],
+            (false, true) => [footEnd, new(end, y0), new(end, top), new(lip, top)],
+            _ => [footEnd, new(end, y0), new(end, top)],
+        };
+        pieces.Add(main);
+        if (!p.Descending) return pieces;
+
+        // A landing slope is the take-off seen in a mirror: flip x and restore the winding.
+        var mirrored = new List<Vector2[]>(pieces.Count);
+        for (int i = pieces.Count - 1; i >= 0; i--)
+        {
+            var src = pieces[i];
+            var m = new Vector2[src.Length];
+            for (int j = 0; j < src.Length; j++) m[src.Length - 1 - j] = src[j] with { X = -src[j].X };
+            mirrored.Add(m);
+        }
+        return mirrored;
+    }
+
+    /// <summary>
+    /// The angle of the straight slope such that a level-starting arc over <paramref name="curve"/> units and
+    /// then the straight slope rise <paramref name="height"/> over <paramref name="run"/> units.
+    /// </summary>
+    private static float SlopeAngle(float height, float run, float curve)
+    {
+        float lo = 1e-4f, hi = MathF.PI / 2f - 1e-4f;
+        for (int i = 0; i < 60; i++)
+        {
+            float mid = (lo + hi) / 2f;
+            float radius = curve / MathF.Sin(mid);
+            float rise = radius * (1f - MathF.Cos(mid)) + (run - curve) * MathF.Tan(mid);
+            if (rise > height) hi = mid;
+            else lo = mid;
+        }
+        return (lo + hi) / 2f;
+    }
+}
