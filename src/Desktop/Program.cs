@@ -22,9 +22,21 @@ public static class Program
             Console.Error.WriteLine(GameOptions.Usage);
             return 2;
         }
-        return new DesktopHost(window).Run(window.Demo ? DemoScene.MakeEngine : () => MakeGame(game));
-    }
+        if (game.Headless) return HeadlessRun.Run(game, Console.Out, Console.Error);
+        if (window.Demo) return new DesktopHost(window).Run(DemoScene.MakeEngine);
 
-    /// <summary>The game's engine with its first scene loaded. Until the game's scenes are wired, the demo stands in.</summary>
-    private static Engine MakeGame(GameOptions options) => DemoScene.MakeEngine();
+        Engine engine;
+        try
+        {
+            engine = GameSetup.CreateEngine(game);
+        }
+        catch (Exception e) when (e is ArgumentException or IOException or UnauthorizedAccessException or InputScriptException)
+        {
+            Console.Error.WriteLine($"stunt-ridge: {e.Message}");
+            return 2;
+        }
+        int code = new DesktopHost(window).Run(() => engine);
+        if (game.Report is { } report) HeadlessRun.WriteReport(engine, report, Console.Out);
+        return code;
+    }
 }

@@ -41,6 +41,12 @@ public sealed record BikeSpec(
 public static class BikeRigs
 {
     public const float WheelRadius = 0.35f;
+
+    /// <summary>
+    /// False: the bikes use the 3D follow camera, which frames the course ahead better than a side camera
+    /// pinned to the frame's height, and a crash throws the bike out of the plane.
+    /// </summary>
+    public const bool SideView = false;
     public const float WheelBase = 1.34f;
 
     public static readonly BikeSpec[] Specs =
@@ -188,7 +194,7 @@ public static class BikeRigs
         controller.hips = hips;
         controller.leanBackwardTargetPosition = new Vector3(-0.16f, 0.02f, 0);
         controller.leanForwardTargetPosition = new Vector3(0.16f, -0.02f, 0);
-        controller.is2D = true;
+        controller.is2D = SideView;
         controller.scoreTextColor = Color.White;
         controller.dirt = dirt;
         controller.Particle1 = flame.SceneObject;

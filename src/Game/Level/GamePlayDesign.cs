@@ -142,11 +142,7 @@ public sealed partial class GamePlayDesign : Component
             HUD.SetActive(false);
             Log.Info("_False");
         }
-        if (input.GetKeyDown(Key.Escape))
-        {
-            if (LevelPausePanel.ActiveSelf || LevelFailPanel.ActiveSelf || LevelCompletePanel.ActiveSelf) LevelResume();
-            else LevelPause();
-        }
+        if (input.GetKeyDown(Key.Escape)) PauseOrResume();
         RunCountdownAndClock(Time.DeltaTime);
     }
 
@@ -193,6 +189,13 @@ public sealed partial class GamePlayDesign : Component
         string.Format(CultureInfo.InvariantCulture, "{0:00}:{1:00}", minutes, seconds);
 
     // ---- pause, failure, completion -------------------------------------------------------------
+
+    /// <summary>What Escape does: resumes while a pause, fail or result panel shows, else pauses.</summary>
+    public void PauseOrResume()
+    {
+        if (LevelPausePanel.ActiveSelf || LevelFailPanel.ActiveSelf || LevelCompletePanel.ActiveSelf) LevelResume();
+        else LevelPause();
+    }
 
     public void LevelPause()
     {

@@ -13,9 +13,9 @@ public sealed class FollowCamera3D : Component
     public SceneObject? Target { get; set; }
 
     /// <summary>Where the camera sits relative to the target (x back along the course, y up, z toward the viewer).</summary>
-    public Vector3 Offset = new(-4f, 3.5f, -13f);
+    public Vector3 Offset = new(-2f, 2.8f, -13f);
     /// <summary>Where the camera looks relative to the target.</summary>
-    public Vector3 LookAhead = new(3f, 0.5f, 0f);
+    public Vector3 LookAhead = new(3.5f, 0.4f, 0f);
     /// <summary>Smoothing time of the position, seconds.</summary>
     public float PositionDamp = 0.25f;
 

@@ -35,12 +35,14 @@ public static class LevelScene
         var cam = camera.AddComponent<Camera>();
         cam.FieldOfView = 50f;
         cam.IsMain = true;
-        camera.AddComponent<CameraFollow2D>();
-        camera.AddComponent<FollowCamera3D>();
+        // The follower the bikes point at their frame: the side view or the 3D follow camera.
+        if (BikeRigs.SideView) camera.AddComponent<CameraFollow2D>();
+        else camera.AddComponent<FollowCamera3D>();
 
         var scriptsObj = scene.CreateObject("Level Controller");
         scriptsObj.Tag = Tags.Scripts;
         var gpd = scriptsObj.AddComponent<GamePlayDesign>();
+        scriptsObj.AddComponent<RidingShortcuts>();
         gpd.SignalLightGreen = new Material("signal green", Color.FromHex("#3DFF6E")) { Emission = 1f };
 
         // Sound: the music source with the sound player and the sound settings.
@@ -200,7 +202,7 @@ public static class LevelScene
         nosImage.FillAmount = 1f;
         UiKit.Label(nos, "label", "NITRO  (N)", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(240, 28), 18f, bold: true);
         UiKit.Button(hud, "pause", "", TopRight, new Vector2(-20, 18), new Vector2(64, 56), g.LevelPause, new Color(1, 1, 1, 0.2f), "pause"); // 5
-        UiKit.Label(hud, "key hints", "\u2190 \u2192 lean   \u2191 throttle   \u2193 brake   Space jump   N nitro   Esc pause", BottomCenter, new Vector2(0, -14), new Vector2(900, 30), 18f, color: UiKit.Muted, shadow: true); // 6
+        UiKit.Label(hud, "key hints", "\u2190 \u2192 lean   \u2191 throttle   \u2193 brake   Space jump   N nitro   Esc pause   R / C after a crash: restart / checkpoint", BottomCenter, new Vector2(0, -14), new Vector2(900, 30), 18f, color: UiKit.Muted, shadow: true); // 6
         var stars = UiKit.Rect(hud, "stars", TopLeft, new Vector2(300, 70), new Vector2(130, 40));                 // 7
         var starImages = new Image[3];
         for (int i = 0; i < 3; i++)
@@ -211,7 +213,6 @@ public static class LevelScene
         banner.AddComponent<Banner>();
         var bannerBox = UiKit.Panel(banner, "box", Center, Vector2.Zero, new Vector2(420, 70), UiKit.Good.WithAlpha(0.9f));
         UiKit.Label(bannerBox, "text", "CHECKPOINT!", Center, Vector2.Zero, new Vector2(400, 60), 36f, bold: true);
-        g.lives[0] = UiKit.Label(hud, "lives left", "2", TopRight, new Vector2(-300, 28), new Vector2(1, 1), 1f);  // 9: the bare count, kept for tools
 
         g.LevelPausePanel = BuildPausePanel(canvas, g);
         g.LevelFailPanel = BuildFailPanel(canvas, g);
@@ -269,7 +270,10 @@ public static class LevelScene
         UiKit.Panel(root, "box", Center, Vector2.Zero, new Vector2(580, 500));
         UiKit.Label(root, "title", "CRASHED!", Center, new Vector2(0, -190), new Vector2(500, 70), 56f, bold: true, color: UiKit.Bad);
         UiKit.Label(root, "subtitle", "Shake it off and ride again.", Center, new Vector2(0, -135), new Vector2(500, 34), 24f, color: UiKit.Muted);
-        UiKit.Button(root, "continue", "Continue", Center, new Vector2(0, -60), new Vector2(360, 72), () => g.GameButtonDesign("continue"), UiKit.Good, "play");
+        var cont = UiKit.Button(root, "continue", "Continue", Center, new Vector2(0, -60), new Vector2(360, 72), () => g.GameButtonDesign("continue"), UiKit.Good, "play");
+        var badge = UiKit.Rect(cont.SceneObject, "lives", new Vector2(1f, 0.5f), new Vector2(-12, 0), new Vector2(80, 44));
+        UiKit.Picture(badge, "heart", "heart", new Vector2(0, 0.5f), Vector2.Zero, new Vector2(30, 30), Color.White);
+        g.lives[0] = UiKit.Label(badge, "count", "2", new Vector2(1, 0.5f), Vector2.Zero, new Vector2(44, 40), 26f, TextAlign.Left, bold: true);
         UiKit.Button(root, "restart", "Restart", Center, new Vector2(-95, 30), new Vector2(170, 64), () => g.GameButtonDesign("restart"), picture: "restart", fontSize: 22f);
         UiKit.Button(root, "home", "Home", Center, new Vector2(95, 30), new Vector2(170, 64), () => g.GameButtonDesign("home"), new Color(0.35f, 0.38f, 0.45f), "home", 22f);
         UiKit.Label(root, "hint", "Continue costs a life. After a checkpoint it starts there, stars kept.", Center, new Vector2(0, 100), new Vector2(540, 30), 18f, color: UiKit.Muted);

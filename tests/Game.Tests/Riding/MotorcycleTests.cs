@@ -75,6 +75,7 @@ public class MotorcycleTests
         f.Frames(2);
         var bike = f.Bike;
         f.Bike.nosFillImage.GetComponent<Image>()!.FillAmount = fill;
+        f.Level.BrakeingButton(true); // the bike stays put (and upright) while the gauge burns
         long start = f.Engine.Time.PhysicsStepCount;
         bike.isNos = true;
         float seenLimit = 0;

@@ -1,0 +1,23 @@
+using StuntRidge.Runtime;
+
+namespace StuntRidge.Game.Level;
+
+/// <summary>
+/// Keys and controller buttons for the level's tapped controls: N or the top face button burns nitro,
+/// the bottom face button jumps (Space is read by the bike itself), Start pauses and resumes like Escape.
+/// </summary>
+public sealed class RidingShortcuts : Component
+{
+    public const Key NitroKey = Key.N;
+
+    protected override void OnFrame()
+    {
+        var input = Engine.Input;
+        var level = GetComponent<GamePlayDesign>()!;
+        if (input.GetGamepadButtonDown((int)GamepadButton.Start)) level.PauseOrResume();
+        // Like the on-screen buttons, these work only while the riding overlay shows.
+        if (!level.HUD.ActiveInHierarchy) return;
+        if (input.GetKeyDown(NitroKey) || input.GetGamepadButtonDown((int)GamepadButton.North)) level.NosButton();
+        if (input.GetGamepadButtonDown((int)GamepadButton.South)) level.JumpButton();
+    }
+}
