@@ -25,7 +25,6 @@ internal static class GroundMerger
         Vector2[]? Outline = null)
     {
         public float Across => (Bottom + Top) / 2f;
-        public float Along => (Start + End) / 2f;
     }
 
     private sealed class Run(Solid first)

@@ -12,10 +12,6 @@ internal sealed class MeshBuilder
     private readonly List<Vector3> vertices = new();
     private readonly List<int> triangles = new();
 
-    public int TriangleCount => triangles.Count / 3;
-
-    public bool IsEmpty => triangles.Count == 0;
-
     public Mesh ToMesh() => Mesh.Custom(vertices.ToArray(), triangles.ToArray());
 
     /// <summary>An axis-aligned box.</summary>
