@@ -46,7 +46,7 @@ public static class BikeRigs
     /// False: the bikes use the 3D follow camera, which frames the course ahead better than a side camera
     /// pinned to the frame's height, and a crash throws the bike out of the plane.
     /// </summary>
-    public const bool SideView = false;
+    public static readonly bool SideView = false;
     public const float WheelBase = 1.34f;
 
     public static readonly BikeSpec[] Specs =
