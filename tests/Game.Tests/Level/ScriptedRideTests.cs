@@ -1,0 +1,73 @@
+using System.Text.Json;
+using StuntRidge.Game.Content;
+using StuntRidge.Game.Hosting;
+using StuntRidge.Game.Level;
+using StuntRidge.Runtime;
+
+namespace StuntRidge.Game.Tests.Level;
+
+/// <summary>
+/// Whole rides of course 1 from the committed input scripts, through the command line's headless run and
+/// its report, as a tool outside the game would run them. They also pin the riding: a change to the bike,
+/// the physics or the course that changes a ride shows here.
+/// </summary>
+public sealed class ScriptedRideTests : IDisposable
+{
+    private readonly string dir = Directory.CreateTempSubdirectory("stunt-ridge-ride-").FullName;
+
+    public void Dispose()
+    {
+        StaticState.ResetAll();
+        Directory.Delete(dir, recursive: true);
+    }
+
+    private JsonElement Ride(string script, params string[] more)
+    {
+        StaticState.ResetAll();
+        var report = Path.Combine(dir, "report.json");
+        string[] args = ["--headless", "--data-dir", dir, "--level", "1", "--input", Path.Combine(AppContext.BaseDirectory, "Rides", script), "--report", report, .. more];
+        var output = new StringWriter();
+        Assert.Equal(0, HeadlessRun.Run(GameOptions.Parse(args), output, output));
+        using var doc = JsonDocument.Parse(File.ReadAllBytes(report));
+        return doc.RootElement.Clone();
+    }
+
+    [Fact]
+    public void FinishRide_PicksUpAllThreeStars_AndScoresTheRun()
+    {
+        var r = Ride("course01-finish.txt", "--until", "finish", "--seconds", "90");
+
+        var finishX = CourseFile.Load(Path.Combine(AppContext.BaseDirectory, "assets", "courses", "course01.json"))
+            .Pieces.Single(p => p.Kind == PieceKind.Finish).Position.X;
+        Assert.True(r.GetProperty("run").GetProperty("finish").GetBoolean());
+        Assert.True(r.GetProperty("bikePosition")[0].GetSingle() >= finishX - 2f);
+        Assert.Equal(3, r.GetProperty("run").GetProperty("Star").GetInt32());
+        Assert.Contains("Canvas/Result Panel", r.GetProperty("panels").EnumerateArray().Select(p => p.GetString()));
+
+        var stored = r.GetProperty("stored");
+        var texts = r.GetProperty("texts");
+        int total = int.Parse(texts.GetProperty("Canvas/Result Panel/box/Total value").GetString()!);
+        int seconds = int.Parse(texts.GetProperty("Canvas/Result Panel/box/Time (s) value").GetString()!);
+        Assert.Equal(FinishProcedure.TotalScore(0, 0, 1, seconds, 3), total);
+        Assert.Equal(total, stored.GetProperty("coins").GetInt32());
+        Assert.Equal(3, stored.GetProperty("star0").GetInt32());
+        Assert.Equal(29, stored.GetProperty("levels").GetInt32());
+        Assert.Equal(0, r.GetProperty("errors").GetInt32());
+    }
+
+    [Fact]
+    public void CrashAfterTheFirstSignal_ThenContinue_StartsAtTheSignalWithItsStarsKept()
+    {
+        var r = Ride("course01-crash-continue.txt", "--seconds", "19");
+
+        var run = r.GetProperty("run");
+        Assert.Equal(1, run.GetProperty("Currentlives").GetInt32()); // bike 0 brings 2; "continue" cost one
+        Assert.True(run.GetProperty("isCheckPointCollected").GetBoolean());
+        Assert.Equal(2, run.GetProperty("Star").GetInt32());
+        Assert.Equal([true, true, false], run.GetProperty("isStar").EnumerateArray().Select(e => e.GetBoolean()));
+        Assert.Equal(150f, r.GetProperty("bikePosition")[0].GetSingle(), 0.5f);
+        Assert.False(r.GetProperty("riding").GetProperty("crash").GetBoolean());
+        Assert.Equal(0, r.GetProperty("errors").GetInt32());
+        Assert.Contains(r.GetProperty("log").EnumerateArray(), l => l.GetProperty("text").GetString() == "150");
+    }
+}
