@@ -271,7 +271,7 @@ public static class LevelScene
         UiKit.Label(root, "title", "CRASHED!", Center, new Vector2(0, -190), new Vector2(500, 70), 56f, bold: true, color: UiKit.Bad);
         UiKit.Label(root, "subtitle", "Shake it off and ride again.", Center, new Vector2(0, -135), new Vector2(500, 34), 24f, color: UiKit.Muted);
         var cont = UiKit.Button(root, "continue", "Continue", Center, new Vector2(0, -60), new Vector2(360, 72), () => g.GameButtonDesign("continue"), UiKit.Good, "play");
-        var badge = UiKit.Rect(cont.SceneObject, "lives", new Vector2(1f, 0.5f), new Vector2(-12, 0), new Vector2(80, 44));
+        var badge = UiKit.Rect(cont.SceneObject, "lives", new Vector2(1f, 0.5f), new Vector2(92, 0), new Vector2(80, 44));
         UiKit.Picture(badge, "heart", "heart", new Vector2(0, 0.5f), Vector2.Zero, new Vector2(30, 30), Color.White);
         g.lives[0] = UiKit.Label(badge, "count", "2", new Vector2(1, 0.5f), Vector2.Zero, new Vector2(44, 40), 26f, TextAlign.Left, bold: true);
         UiKit.Button(root, "restart", "Restart", Center, new Vector2(-95, 30), new Vector2(170, 64), () => g.GameButtonDesign("restart"), picture: "restart", fontSize: 22f);
