@@ -13,6 +13,8 @@ namespace StuntRidge.Bench;
 /// </summary>
 public static class RideBench
 {
+    private static int lastAllocatingFrames;
+
     public static int Run(string script, int repeats = 5)
     {
         var results = new List<(double speedUp, double bytesPerFrame, int frames, bool finished)>();
@@ -21,7 +23,7 @@ public static class RideBench
         var median = results[results.Count / 2];
         Console.WriteLine($"ride of course 1: {median.frames} frames ({median.frames / 60.0:0.0} s of game time), finished: {median.finished}");
         Console.WriteLine($"speed: {median.speedUp:0} x real time (median of {repeats}; min {results[0].speedUp:0}, max {results[^1].speedUp:0})");
-        Console.WriteLine($"allocated while riding: {median.bytesPerFrame:0.0} bytes per frame");
+        Console.WriteLine($"allocated while riding: {median.bytesPerFrame:0.0} bytes per frame on average; {lastAllocatingFrames} of {median.frames - 300} riding frames allocated at all (events: stars, signals, the finish)");
         return 0;
     }
 
@@ -40,11 +42,15 @@ public static class RideBench
             frames += 300;
             long before = GC.GetAllocatedBytesForCurrentThread();
             int riding = 0;
+            int allocatingFrames = 0;
             while (riding < 60 * 60 && !BodyTrigger.finish && !Motorcycle_Controller.crash)
             {
+                long at = GC.GetAllocatedBytesForCurrentThread();
                 engine.RunFrame(1f / 60f);
+                if (GC.GetAllocatedBytesForCurrentThread() != at) allocatingFrames++;
                 riding++;
             }
+            lastAllocatingFrames = allocatingFrames;
             long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
             frames += riding;
             clock.Stop();
