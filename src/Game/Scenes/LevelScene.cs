@@ -202,7 +202,7 @@ public static class LevelScene
         nosImage.FillAmount = 1f;
         UiKit.Label(nos, "label", "NITRO  (N)", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(240, 28), 18f, bold: true);
         UiKit.Button(hud, "pause", "", TopRight, new Vector2(-20, 18), new Vector2(64, 56), g.LevelPause, new Color(1, 1, 1, 0.2f), "pause"); // 5
-        UiKit.Label(hud, "key hints", "\u2190 \u2192 lean   \u2191 throttle   \u2193 brake   Space jump   N nitro   Esc pause   R / C after a crash: restart / checkpoint", BottomCenter, new Vector2(0, -14), new Vector2(900, 30), 18f, color: UiKit.Muted, shadow: true); // 6
+        UiKit.Label(hud, "key hints", "\u2190 \u2192 lean   \u2191 throttle   \u2193 brake   Space jump   N nitro   Esc pause   R after a crash: restart", BottomCenter, new Vector2(0, -14), new Vector2(900, 30), 18f, color: UiKit.Muted, shadow: true); // 6
         var stars = UiKit.Rect(hud, "stars", TopLeft, new Vector2(300, 70), new Vector2(130, 40));                 // 7
         var starImages = new Image[3];
         for (int i = 0; i < 3; i++)

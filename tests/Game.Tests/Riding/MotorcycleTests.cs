@@ -184,4 +184,20 @@ public class MotorcycleTests
         f.Frames(1);
         Assert.False(f.Bike.accelerate);
     }
+
+    [Fact]
+    public void TouchInput_ThrottleAndLeanZones_AndTiltOnTheTiltSet()
+    {
+        using var f = new LevelFixture(script: "1 down touch:0.9,0.1\n1 down touch:0.2,0.1\n2 up touch:0.9,0.1\n2 up touch:0.2,0.1\n");
+        f.Frames(2);
+        var bike = f.Bike;
+        bike.forMobile = true;
+        bike.mobileButtons.SetActive(true);
+        f.Seconds(1.2);
+        Assert.True(bike.accelerate);       // the right-hand zone is the throttle
+        Assert.True(bike.left && bike.leftORright);
+        Assert.False(bike.brake);
+        f.Seconds(1);
+        Assert.False(bike.accelerate || bike.leftORright);
+    }
 }
