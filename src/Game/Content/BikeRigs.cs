@@ -93,6 +93,14 @@ public static class BikeRigs
         // Children 0 to 3 of the frame: dirt, the nitro flame (child 1), and the two flip bursts.
         var dirt = Effect(frame, "dirt", new Vector3(-WheelBase / 2 - 0.1f, -0.7f, 0), Color.FromHex("#8B5E3C"), emission: 18f);
         var flame = Effect(frame, "nitro flame", new Vector3(-0.62f, -0.1f, 0), Color.FromHex("#4FD1C5"), emission: 60f);
+        flame.PlayOnEnable = true; // the controller shows and hides the flame; showing it lights it again
+        flame.Direction = -Vector3.UnitX;
+        flame.Gravity = Vector3.Zero;
+        flame.Size = 0.32f;
+        flame.StartSpeed = 6f;
+        flame.Lifetime = 0.3f;
+        flame.Spread = 12f;
+        flame.EmissionRate = 120f;
         flame.SceneObject.SetActive(false);
         Effect(frame, "backflip particle", new Vector3(0, 0.6f, 0), Color.FromHex("#F6E05E"), emission: 0f, burst: true);
         Effect(frame, "frontflip particle", new Vector3(0, 0.6f, 0), Color.FromHex("#F687B3"), emission: 0f, burst: true);

@@ -62,6 +62,9 @@ public sealed class ParticleEffect : Component, IRegistered
     /// <summary>Starts playing when the effect is created.</summary>
     public bool PlayOnCreate { get; set; }
 
+    /// <summary>Starts emitting each time the effect becomes live (its object shown again), like a flame that is switched on by showing it.</summary>
+    public bool PlayOnEnable { get; set; }
+
     /// <summary>Seed of the effect's random numbers.</summary>
     public uint Seed { get => rng; set => rng = value == 0 ? 1u : value; }
 
@@ -121,7 +124,11 @@ public sealed class ParticleEffect : Component, IRegistered
         if (PlayOnCreate) Play();
     }
 
-    protected override void OnEnable() => RenderWorld.Of(Engine).ParticleList.Add(this);
+    protected override void OnEnable()
+    {
+        RenderWorld.Of(Engine).ParticleList.Add(this);
+        if (PlayOnEnable) Play();
+    }
     protected override void OnDisable() => RenderWorld.Of(Engine).ParticleList.Remove(this);
 
     protected override void OnFrame()
