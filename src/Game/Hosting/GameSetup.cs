@@ -12,12 +12,21 @@ public static class GameSetup
     public const int LevelSceneIndex = 2;
 
     /// <summary>An engine with the game's scenes registered and the start scene loaded.</summary>
-    public static Engine CreateEngine(GameOptions options)
+    /// <param name="content">The sounds and courses; null for the game's own (tests pass other course folders).</param>
+    /// <exception cref="ArgumentException">The input script does not exist, or an option names no scene.</exception>
+    /// <exception cref="Runtime.InputScriptException">A line of the input script cannot be read.</exception>
+    public static Engine CreateEngine(GameOptions options, GameContent? content = null)
     {
+        Runtime.ScriptedInput? input = null;
+        if (options.InputFile is { } script)
+        {
+            if (!File.Exists(script)) throw new ArgumentException($"The input script '{script}' does not exist.");
+            input = Runtime.ScriptedInput.Load(script);
+        }
         var store = SettingsStore.Open(options.DataDir ?? SettingsStore.DefaultDirectory());
         var engine = new Engine(store);
-        GameScenes.Register(engine, GameContent.Load());
-        if (options.InputFile is { } script) engine.Input.Source = Runtime.ScriptedInput.Load(script);
+        GameScenes.Register(engine, content ?? GameContent.Load());
+        if (input is not null) engine.Input.Source = input;
         Start(engine, options);
         return engine;
     }
