@@ -313,8 +313,8 @@ public static class LevelScene
 
     private static void BuildErrorPanel(SceneObject canvas, GamePlayDesign g, string message)
     {
-        var (root, box) = UiKit.Dialog(canvas, "Error Panel", new Vector2(760, 360));
-        root.GetComponent<Canvas>();
+        var (_, box) = UiKit.Dialog(canvas, "Error Panel", new Vector2(760, 360));
+        g.TimerText.SceneObject.SetActive(false); // no countdown to a ride that cannot start
         UiKit.Label(box, "title", "This course cannot be ridden", TopCenter, new Vector2(0, 26), new Vector2(700, 60), 40f, bold: true, color: UiKit.Bad);
         var text = UiKit.Label(box, "message", message, TopCenter, new Vector2(0, 100), new Vector2(680, 150), 22f);
         text.WordWrap = true;
