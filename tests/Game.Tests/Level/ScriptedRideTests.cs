@@ -21,15 +21,24 @@ public sealed class ScriptedRideTests : IDisposable
         Directory.Delete(dir, recursive: true);
     }
 
-    private JsonElement Ride(string script, params string[] more)
+    private JsonElement Ride(string script, params string[] more) => JsonDocument.Parse(RideText(script, dir, more)).RootElement.Clone();
+
+    private static string RideText(string script, string dataDir, params string[] more)
     {
         StaticState.ResetAll();
-        var report = Path.Combine(dir, "report.json");
-        string[] args = ["--headless", "--data-dir", dir, "--level", "1", "--input", Path.Combine(AppContext.BaseDirectory, "Rides", script), "--report", report, .. more];
+        var report = Path.Combine(dataDir, "report.json");
+        string[] args = ["--headless", "--data-dir", dataDir, "--level", "1", "--input", Path.Combine(AppContext.BaseDirectory, "Rides", script), "--report", report, .. more];
         var output = new StringWriter();
         Assert.Equal(0, HeadlessRun.Run(GameOptions.Parse(args), output, output));
-        using var doc = JsonDocument.Parse(File.ReadAllBytes(report));
-        return doc.RootElement.Clone();
+        return File.ReadAllText(report);
+    }
+
+    [Fact]
+    public void TheSameScript_GivesTheSameReport()
+    {
+        var first = RideText("course01-crash-continue.txt", Directory.CreateDirectory(Path.Combine(dir, "a")).FullName, "--seconds", "19");
+        var second = RideText("course01-crash-continue.txt", Directory.CreateDirectory(Path.Combine(dir, "b")).FullName, "--seconds", "19");
+        Assert.Equal(first, second);
     }
 
     [Fact]
