@@ -47,6 +47,9 @@ public static class BikeRigs
     /// pinned to the frame's height, and a crash throws the bike out of the plane.
     /// </summary>
     public static readonly bool SideView = false;
+
+    /// <summary>The bikes' ground lean strength (the controller's default is 20; see <see cref="Build"/>).</summary>
+    public const float GroundedWeightFactor = 4f;
     public const float WheelBase = 1.34f;
 
     public static readonly BikeSpec[] Specs =
@@ -203,6 +206,12 @@ public static class BikeRigs
         controller.leanBackwardTargetPosition = new Vector3(-0.16f, 0.02f, 0);
         controller.leanForwardTargetPosition = new Vector3(0.16f, -0.02f, 0);
         controller.is2D = SideView;
+        // The one riding value the rig cannot reconcile. At its default of 20 the ground lean (333 units of
+        // torque over a step) is about sixteen times the pull of gravity on a rig light enough for the jump
+        // impulse to lift it 1.5 units: a held lean stood the bike on its tail in under 0.1 s and spun it.
+        // At 4 a wheelie rises to 30 degrees in about 0.4 s, time enough to let go, while the air lean and
+        // its 1.35 s flip are untouched.
+        controller.groundedWeightFactor = GroundedWeightFactor;
         controller.scoreTextColor = Color.White;
         controller.dirt = dirt;
         controller.Particle1 = flame.SceneObject;
