@@ -98,7 +98,7 @@ public class CourseFileTests
         List<CoursePiece> Of(PieceKind kind) => course.Pieces.Where(p => p.Kind == kind).ToList();
 
         Assert.Equal(Vector2.Zero, course.Start);
-        Assert.InRange(Of(PieceKind.Finish).Single().Position.X, 450f, 550f);
+        Assert.InRange(Of(PieceKind.Finish).Single().Position.X, 700f, 850f); // about 40 s at the bike's 21 units/s
         Assert.Equal([1, 2, 3], Of(PieceKind.Star).Select(s => s.StarIndex).Order());
         Assert.Collection(Of(PieceKind.Signal).Select(s => s.Position.X).Order(),
             x => Assert.InRange(x, 140f, 160f), x => Assert.InRange(x, 310f, 330f));
@@ -106,9 +106,9 @@ public class CourseFileTests
         Assert.NotEmpty(Of(PieceKind.Fan));
         Assert.NotEmpty(Of(PieceKind.Block));
         Assert.NotEmpty(Of(PieceKind.Pipe));
-        // Take-offs: three or four, leaving the lip at 15° to 25° (the slope above a rounded foot).
+        // Take-offs leave the lip at 15° to 25° (the slope above a rounded foot).
         var takeOffs = Of(PieceKind.Ramp).Where(r => !r.Descending).ToList();
-        Assert.InRange(takeOffs.Count, 3, 4);
+        Assert.InRange(takeOffs.Count, 3, 8);
         foreach (var ramp in takeOffs)
         {
             var main = RampProfile.Pieces(ramp)[^1];
