@@ -7,23 +7,23 @@ using StuntRidge.Runtime.UI;
 namespace StuntRidge.Game.Scenes;
 
 /// <summary>
-/// The splash, menu and consent scenes as they stand until their own screens are built: a title card,
-/// and a menu that starts level 1 on the bike chosen last.
+/// The splash, menu and consent scenes as they stand until their own screens are built: a title card
+/// over the start of course 1, and a menu that starts level 1 on the bike chosen last.
 /// </summary>
 public static class FlowScenes
 {
-    public static void BuildSplash(Scene scene)
+    public static void BuildSplash(Scene scene, GameContent content)
     {
-        Backdrop(scene);
+        Backdrop(scene, content);
         var canvas = UiKit.Canvas(scene, "Canvas");
         Title(canvas);
         UiKit.Label(canvas, "loading", "Loading…", new Vector2(0.5f, 1f), new Vector2(0, -60), new Vector2(400, 40), 26f, color: UiKit.Muted);
         scene.CreateObject("Splash").AddComponent<SplashTimer>();
     }
 
-    public static void BuildMenu(Scene scene)
+    public static void BuildMenu(Scene scene, GameContent content)
     {
-        Backdrop(scene);
+        Backdrop(scene, content);
         var canvas = UiKit.Canvas(scene, "Canvas");
         Title(canvas);
         var menu = scene.CreateObject("Menu").AddComponent<QuickMenu>();
@@ -32,9 +32,9 @@ public static class FlowScenes
         UiKit.Label(canvas, "hint", "\u2190 \u2192 lean   \u2191 throttle   \u2193 brake   Space jump   N nitro   Esc pause", new Vector2(0.5f, 1f), new Vector2(0, -30), new Vector2(900, 30), 20f, color: Color.White, shadow: true);
     }
 
-    public static void BuildConsent(Scene scene)
+    public static void BuildConsent(Scene scene, GameContent content)
     {
-        Backdrop(scene);
+        Backdrop(scene, content);
         var canvas = UiKit.Canvas(scene, "Canvas");
         Title(canvas);
         var menu = scene.CreateObject("Consent").AddComponent<QuickMenu>();
@@ -47,14 +47,18 @@ public static class FlowScenes
         UiKit.Label(canvas, "tagline", "Flip it. Land it. Ride on.", new Vector2(0.5f, 0.5f), new Vector2(0, -30), new Vector2(800, 50), 32f, color: Color.White, shadow: true);
     }
 
-    private static void Backdrop(Scene scene)
+    /// <summary>The start of course 1 behind the title, seen from a little above; a plain field if the course cannot be built.</summary>
+    private static void Backdrop(Scene scene, GameContent content)
     {
         var sun = scene.CreateObject("Sun").AddComponent<SunLight>();
         sun.Direction = Vector3.Normalize(new Vector3(0.35f, -1f, 0.55f));
         var camera = scene.CreateObject("Main Camera");
         camera.Tag = Camera.MainCameraTag;
-        camera.Transform.Position = new Vector3(0, 3, -14);
+        camera.Transform.Position = new Vector3(2f, 4.5f, -15f);
+        camera.Transform.Rotation = Riding.FollowCamera3D.LookRotation(new Vector3(16f, 1f, 0f) - camera.Transform.Position, Vector3.UnitY);
         camera.AddComponent<Camera>().IsMain = true;
+        var scenery = scene.CreateObject("Scenery");
+        if (content.BuildCourse(scene, scenery, 1).Course is not null) return;
         var ground = scene.CreateObject("ground");
         ground.Transform.Position = new Vector3(0, -1.5f, 10);
         var r = ground.AddComponent<MeshRenderer>();

@@ -12,9 +12,9 @@ public static class GameScenes
 
     public static void Register(Engine engine, GameContent content)
     {
-        engine.SceneRegistry.Add(Splash, 0, scene => FlowScenes.BuildSplash(scene));
-        engine.SceneRegistry.Add(MainMenu, 1, scene => FlowScenes.BuildMenu(scene));
+        engine.SceneRegistry.Add(Splash, 0, scene => FlowScenes.BuildSplash(scene, content));
+        engine.SceneRegistry.Add(MainMenu, 1, scene => FlowScenes.BuildMenu(scene, content));
         engine.SceneRegistry.Add(Level, 2, scene => LevelScene.Build(scene, content));
-        engine.SceneRegistry.Add(ConsentScene, 3, scene => FlowScenes.BuildConsent(scene));
+        engine.SceneRegistry.Add(ConsentScene, 3, scene => FlowScenes.BuildConsent(scene, content));
     }
 }
