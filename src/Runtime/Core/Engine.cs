@@ -136,8 +136,11 @@ public sealed partial class Engine
                 try { c.RunPhysicsStep(); }
                 catch (Exception ex) { LogStep(c, "physics step", ex); }
             }
-            Physics.Step(step);
-            Physics.DeliverEvents();
+            // A fault inside the world step must not take the game down with it: log it and go on.
+            try { Physics.Step(step); }
+            catch (Exception ex) { Log.Exception("Physics world step", ex); }
+            try { Physics.DeliverEvents(); }
+            catch (Exception ex) { Log.Exception("Physics contact reports", ex); }
             Time.LeavePhysicsStep();
             Time.Accumulator -= step;
             Time.PhysicsStepCount++;
