@@ -92,23 +92,37 @@ public sealed class SettingsStore
     /// <summary>True when there are writes not yet on disk.</summary>
     public bool HasUnsavedChanges => changed;
 
-    /// <summary>Writes to disk at once.</summary>
+    /// <summary>Writes to disk at once. A failed write is logged once and retried by later flushes; the values stay in memory.</summary>
     public void Save()
     {
         changed = false;
         if (path is null) return;
-        try { WriteAtomically(); }
+        try
+        {
+            WriteAtomically();
+            if (failing) log?.Info($"Settings: {path} is saved again.");
+            failing = false;
+        }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             changed = true;
-            log?.Error($"Settings: could not save {path}: {ex.Message}");
+            if (!failing) log?.Error($"Settings: could not save {path}: {ex.Message}. The game keeps the values and tries again.");
+            failing = true;
+            flushesUntilRetry = RetryEvery;
         }
     }
+
+    /// <summary>Flushes between retries after a failed write (about two seconds of frames).</summary>
+    private const int RetryEvery = 120;
+    private bool failing;
+    private int flushesUntilRetry;
 
     /// <summary>Saves when anything changed since the last save; the engine calls it at the end of every frame.</summary>
     public void FlushIfChanged()
     {
-        if (changed) Save();
+        if (!changed) return;
+        if (failing && --flushesUntilRetry > 0) return;
+        Save();
     }
 
     private void WriteAtomically()

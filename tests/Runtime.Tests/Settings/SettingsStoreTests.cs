@@ -90,10 +90,29 @@ public sealed class SettingsStoreTests : IDisposable
         var after = SettingsStore.Open(dir);
         Assert.Equal(100, after.GetInt("coins"));
         Assert.Empty(Directory.GetFiles(dir, "*.damaged-*"));
-        Assert.True(store.HasUnsavedChanges); // the failed write is retried at the next flush
+        Assert.True(store.HasUnsavedChanges); // the failed write is retried by later flushes
 
         store.BeforeRename = null;
-        store.FlushIfChanged();
+        store.Save();
         Assert.Equal(200, SettingsStore.Open(dir).GetInt("coins"));
+    }
+
+    [Fact]
+    public void AFailingDisk_IsLoggedOnce_AndRetriedNowAndThen_UntilTheWriteGoesThrough()
+    {
+        var engine = new Engine(SettingsStore.Open(dir));
+        int writes = 0;
+        engine.Settings.BeforeRename = () => { writes++; throw new IOException("disk full"); };
+        engine.Settings.SetInt("coins", 5);
+        for (int i = 0; i < 600; i++) engine.RunFrame(1f / 60f);
+
+        Assert.Equal(1, engine.Log.ErrorCount);
+        Assert.InRange(writes, 2, 10);
+        Assert.Equal(5, engine.Settings.GetInt("coins"));
+
+        engine.Settings.BeforeRename = null;
+        for (int i = 0; i < 200; i++) engine.RunFrame(1f / 60f);
+        Assert.Equal(5, SettingsStore.Open(dir).GetInt("coins"));
+        Assert.False(engine.Settings.HasUnsavedChanges);
     }
 }
