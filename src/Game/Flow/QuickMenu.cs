@@ -4,9 +4,29 @@ using StuntRidge.Runtime;
 
 namespace StuntRidge.Game.Flow;
 
-/// <summary>The start screen's buttons until the full menu is built: ride level 1, accept, quit.</summary>
+/// <summary>The start screen's buttons until the full menu is built: pick a bike, ride level 1, accept, quit.</summary>
 public sealed class QuickMenu : Component
 {
+    /// <summary>Shows the chosen bike's name; wired in the scene. May be null.</summary>
+    public Runtime.UI.Text? BikeName;
+
+    protected override void OnFirstFrame() => ShowBike();
+
+    /// <summary>Steps through the three bikes (wrapping round); the level shows the one chosen.</summary>
+    public void NextBike(int step)
+    {
+        int count = Content.BikeRigs.Specs.Length;
+        MainMenu.CurrentBike = ((MainMenu.CurrentBike + step) % count + count) % count;
+        ShowBike();
+    }
+
+    private void ShowBike()
+    {
+        if (BikeName is null) return;
+        int bike = Math.Clamp(MainMenu.CurrentBike, 0, Content.BikeRigs.Specs.Length - 1);
+        BikeName.Value = $"{Content.BikeRigs.Specs[bike].Name}  ·  {Lives.BaseLives(bike)} lives";
+    }
+
     public void Ride()
     {
         MainMenu.CurrentLevel = 1;

@@ -27,8 +27,11 @@ public static class FlowScenes
         var canvas = UiKit.Canvas(scene, "Canvas");
         Title(canvas);
         var menu = scene.CreateObject("Menu").AddComponent<QuickMenu>();
-        UiKit.Button(canvas, "ride", "Ride level 1", new Vector2(0.5f, 0.5f), new Vector2(0, 90), new Vector2(380, 84), menu.Ride, UiKit.Good, "play", 30f);
-        UiKit.Button(canvas, "quit", "Quit", new Vector2(0.5f, 0.5f), new Vector2(0, 190), new Vector2(240, 64), menu.Quit, new Color(0.35f, 0.38f, 0.45f), fontSize: 24f);
+        UiKit.Button(canvas, "previous-bike", "", new Vector2(0.5f, 0.5f), new Vector2(-250, 40), new Vector2(56, 48), () => menu.NextBike(-1), new Color(1, 1, 1, 0.22f), "arrow-left");
+        menu.BikeName = UiKit.Label(canvas, "bike", "", new Vector2(0.5f, 0.5f), new Vector2(0, 40), new Vector2(420, 48), 28f, bold: true, shadow: true);
+        UiKit.Button(canvas, "next-bike", "", new Vector2(0.5f, 0.5f), new Vector2(250, 40), new Vector2(56, 48), () => menu.NextBike(1), new Color(1, 1, 1, 0.22f), "arrow-right");
+        UiKit.Button(canvas, "ride", "Ride level 1", new Vector2(0.5f, 0.5f), new Vector2(0, 125), new Vector2(380, 84), menu.Ride, UiKit.Good, "play", 30f);
+        UiKit.Button(canvas, "quit", "Quit", new Vector2(0.5f, 0.5f), new Vector2(0, 220), new Vector2(240, 64), menu.Quit, new Color(0.35f, 0.38f, 0.45f), fontSize: 24f);
         UiKit.Label(canvas, "hint", "\u2190 \u2192 lean   \u2191 throttle   \u2193 brake   Space jump   N nitro   Esc pause", new Vector2(0.5f, 1f), new Vector2(0, -30), new Vector2(900, 30), 20f, color: Color.White, shadow: true);
     }
 

@@ -230,8 +230,8 @@ public static class LevelScene
     private static void BuildButtonControls(SceneObject hud, GamePlayDesign g)
     {
         var set = UiKit.Fill(hud, "button controls");
-        UiKit.RideButton(set, "lean back", "arrow-left", BottomLeft, new Vector2(30, -60), 120f, held: g.LeftButton);
-        UiKit.RideButton(set, "lean forward", "arrow-right", BottomLeft, new Vector2(170, -60), 120f, held: g.RightButton);
+        UiKit.RideButton(set, "lean-back", "arrow-left", BottomLeft, new Vector2(30, -60), 120f, held: g.LeftButton);
+        UiKit.RideButton(set, "lean-forward", "arrow-right", BottomLeft, new Vector2(170, -60), 120f, held: g.RightButton);
         UiKit.RideButton(set, "brake", "arrow-down", BottomRight, new Vector2(-170, -60), 120f, held: g.BrakeingButton);
         UiKit.RideButton(set, "throttle", "arrow-up", BottomRight, new Vector2(-30, -60), 120f, held: g.AccButton, color: UiKit.Good.WithAlpha(0.35f));
         UiKit.RideButton(set, "jump", "jump", BottomRight, new Vector2(-40, -200), 90f, tapped: g.JumpButton);
