@@ -112,6 +112,7 @@ public static class BikeRigs
         Visual(frame, "seat", Mesh.Box(new Vector3(spec.FrameSize.X * 0.5f, 0.08f, spec.FrameSize.Z)), trim, new Vector3(-0.28f, spec.FrameSize.Y * 0.55f, 0));
         Visual(frame, "engine", Mesh.Box(new Vector3(0.34f, 0.26f, spec.FrameSize.Z * 0.9f)), steel, new Vector3(-0.02f, -0.22f, 0));
         Visual(frame, "fairing", Mesh.Box(new Vector3(0.22f, 0.3f, spec.FrameSize.Z * 1.1f)), paint, new Vector3(spec.FrameSize.X * 0.5f, 0.12f, 0), 25f);
+        AddCharacter(frame, index, spec, paint, trim, steel);
         var engineSound = frame.AddComponent<AudioSource>();
         engineSound.Clip = sounds.Engine;
         engineSound.Loop = true;
@@ -217,6 +218,30 @@ public static class BikeRigs
         controller.Particle1 = flame.SceneObject;
         controller.mobileButtons = MobileButtons(root);
         return root;
+    }
+
+    /// <summary>What sets each bike apart at a glance, beyond its paint: a trail bike's number plate and
+    /// high fender, a sports bike's fairing screen, a heavy bike's big engine, exhaust and panniers.</summary>
+    private static void AddCharacter(SceneObject frame, int index, BikeSpec spec, Material paint, Material trim, Material steel)
+    {
+        var half = spec.FrameSize * 0.5f;
+        switch (index)
+        {
+            case 0:
+                Visual(frame, "number plate", Mesh.Box(new Vector3(0.05f, 0.26f, 0.3f)), trim, new Vector3(half.X + 0.08f, 0.18f, 0), 15f);
+                Visual(frame, "high fender", Mesh.Box(new Vector3(0.5f, 0.05f, 0.2f)), paint, new Vector3(-half.X - 0.05f, 0.12f, 0), -12f);
+                break;
+            case 1:
+                Visual(frame, "screen", Mesh.Box(new Vector3(0.04f, 0.22f, 0.24f)), new Material("screen", Color.FromHex("#9FD3F5").WithAlpha(0.55f), transparent: true), new Vector3(half.X + 0.02f, 0.34f, 0), 30f);
+                Visual(frame, "tail", Mesh.Box(new Vector3(0.3f, 0.12f, 0.2f)), paint, new Vector3(-half.X + 0.05f, 0.2f, 0), 10f);
+                break;
+            default:
+                Visual(frame, "big engine", Mesh.Box(new Vector3(0.46f, 0.34f, spec.FrameSize.Z * 1.15f)), steel, new Vector3(0.02f, -0.26f, 0));
+                var exhaust = Visual(frame, "exhaust", Mesh.Cylinder(0.06f, 0.7f, 8), steel, new Vector3(-0.35f, -0.2f, half.Z + 0.06f));
+                exhaust.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2 - 0.15f);
+                Visual(frame, "pannier", Mesh.Box(new Vector3(0.34f, 0.26f, 0.1f)), trim, new Vector3(-half.X + 0.1f, 0.05f, -half.Z - 0.08f));
+                break;
+        }
     }
 
     /// <summary>The bike's own touch areas (used when a bike is set to touch input): four screen textures in the corners.</summary>
