@@ -9,7 +9,7 @@ using StuntRidge.Runtime.UI;
 namespace StuntRidge.Game.Content;
 
 /// <summary>What makes one bike unlike another: its looks, its masses and the frame's turning inertia.</summary>
-public sealed record BikeSpec(
+public sealed record BikeModel(
     string Name,
     Color Paint,
     Color Trim,
@@ -52,7 +52,7 @@ public static class BikeRigs
     public const float GroundedWeightFactor = 4f;
     public const float WheelBase = 1.34f;
 
-    public static readonly BikeSpec[] Specs =
+    public static readonly BikeModel[] Models =
     [
         new("Sparrow 125", Color.FromHex("#7CD13B"), Color.FromHex("#F4F4F4"), Color.FromHex("#2B6CB0"), Color.FromHex("#F6E05E"),
             FrameMass: 0.9f, FrameSize: new(1.05f, 0.28f, 0.22f), FrameInertiaZ: 9f, WheelMass: 0.35f, ForkMass: 0.15f),
@@ -64,22 +64,22 @@ public static class BikeRigs
 
     /// <summary>A template that builds bike <paramref name="index"/> (0 to 2) with its root at the origin.</summary>
     public static Template Template(int index, BikeSounds sounds) =>
-        new(Specs[index].Name, scene => Build(scene, null, index, sounds));
+        new(Models[index].Name, scene => Build(scene, null, index, sounds));
 
     /// <summary>Builds bike <paramref name="index"/> under <paramref name="parent"/> (or at the top level).</summary>
     public static SceneObject Build(Scene scene, SceneObject? parent, int index, BikeSounds sounds)
     {
-        var spec = Specs[index];
+        var model = Models[index];
         int moto = Layers.NameToLayer("Motorcycle"), ragdoll = Layers.NameToLayer("Ragdoll");
         var root = scene.CreateObject("bike " + index, parent);
         root.Tag = "OurPlayer";
 
-        var paint = new Material("paint " + index, spec.Paint);
-        var trim = new Material("trim " + index, spec.Trim);
+        var paint = new Material("paint " + index, model.Paint);
+        var trim = new Material("trim " + index, model.Trim);
         var rubber = new Material("tyre", Color.FromHex("#222222"));
         var steel = new Material("steel", Color.FromHex("#A0AEC0"));
-        var jacket = new Material("jacket " + index, spec.Jacket);
-        var helmet = new Material("helmet " + index, spec.Helmet);
+        var jacket = new Material("jacket " + index, model.Jacket);
+        var helmet = new Material("helmet " + index, model.Helmet);
         var skin = new Material("glove", Color.FromHex("#2D3748"));
 
         float axleY = WheelRadius + 0.02f;
@@ -88,10 +88,10 @@ public static class BikeRigs
 
         // Frame with the engine and the rider's seat.
         var frame = Part(root, "body", new Vector3(0, 0.78f, 0), moto, "BikeBody");
-        var frameBody = Solid(frame, spec.FrameMass);
-        frameBody.SetInertia(new Vector3(spec.FrameInertiaZ * 0.5f, spec.FrameInertiaZ * 0.5f, spec.FrameInertiaZ));
+        var frameBody = Solid(frame, model.FrameMass);
+        frameBody.SetInertia(new Vector3(model.FrameInertiaZ * 0.5f, model.FrameInertiaZ * 0.5f, model.FrameInertiaZ));
         var frameBox = frame.AddComponent<BoxCollider>();
-        frameBox.Size = spec.FrameSize;
+        frameBox.Size = model.FrameSize;
         frameBox.Friction = 0.6f;
         // Children 0 to 3 of the frame: dirt, the nitro flame (child 1), and the two flip bursts.
         var dirt = Effect(frame, "dirt", new Vector3(-WheelBase / 2 - 0.1f, -0.7f, 0), Color.FromHex("#8B5E3C"), emission: 18f);
@@ -108,11 +108,11 @@ public static class BikeRigs
         Effect(frame, "backflip particle", new Vector3(0, 0.6f, 0), Color.FromHex("#F6E05E"), emission: 0f, burst: true);
         Effect(frame, "frontflip particle", new Vector3(0, 0.6f, 0), Color.FromHex("#F687B3"), emission: 0f, burst: true);
 
-        Visual(frame, "tank", Mesh.Box(new Vector3(spec.FrameSize.X * 0.55f, spec.FrameSize.Y * 1.1f, spec.FrameSize.Z * 1.2f)), paint, new Vector3(0.12f, 0.08f, 0));
-        Visual(frame, "seat", Mesh.Box(new Vector3(spec.FrameSize.X * 0.5f, 0.08f, spec.FrameSize.Z)), trim, new Vector3(-0.28f, spec.FrameSize.Y * 0.55f, 0));
-        Visual(frame, "engine", Mesh.Box(new Vector3(0.34f, 0.26f, spec.FrameSize.Z * 0.9f)), steel, new Vector3(-0.02f, -0.22f, 0));
-        Visual(frame, "fairing", Mesh.Box(new Vector3(0.22f, 0.3f, spec.FrameSize.Z * 1.1f)), paint, new Vector3(spec.FrameSize.X * 0.5f, 0.12f, 0), 25f);
-        AddCharacter(frame, index, spec, paint, trim, steel);
+        Visual(frame, "tank", Mesh.Box(new Vector3(model.FrameSize.X * 0.55f, model.FrameSize.Y * 1.1f, model.FrameSize.Z * 1.2f)), paint, new Vector3(0.12f, 0.08f, 0));
+        Visual(frame, "seat", Mesh.Box(new Vector3(model.FrameSize.X * 0.5f, 0.08f, model.FrameSize.Z)), trim, new Vector3(-0.28f, model.FrameSize.Y * 0.55f, 0));
+        Visual(frame, "engine", Mesh.Box(new Vector3(0.34f, 0.26f, model.FrameSize.Z * 0.9f)), steel, new Vector3(-0.02f, -0.22f, 0));
+        Visual(frame, "fairing", Mesh.Box(new Vector3(0.22f, 0.3f, model.FrameSize.Z * 1.1f)), paint, new Vector3(model.FrameSize.X * 0.5f, 0.12f, 0), 25f);
+        AddCharacter(frame, index, model, paint, trim, steel);
         var engineSound = frame.AddComponent<AudioSource>();
         engineSound.Clip = sounds.Engine;
         engineSound.Loop = true;
@@ -121,18 +121,18 @@ public static class BikeRigs
         engineSound.SpatialBlend = 0f;
         // Forks and wheels.
         var rearFork = Part(root, "rear fork", (rearAxle + new Vector3(-0.1f, 0.62f, 0)) / 2 + new Vector3(0.05f, 0, 0), moto, "Player");
-        var rearForkBody = Solid(rearFork, spec.ForkMass);
+        var rearForkBody = Solid(rearFork, model.ForkMass);
         rearFork.AddComponent<BoxCollider>().Size = new Vector3(0.62f, 0.08f, 0.16f);
         Visual(rearFork, "swingarm", Mesh.Box(new Vector3(0.66f, 0.07f, 0.2f)), steel, Vector3.Zero);
         var frontFork = Part(root, "front fork", (frontAxle + new Vector3(0.5f, 1.0f, 0)) / 2, moto, "Player");
-        var frontForkBody = Solid(frontFork, spec.ForkMass);
+        var frontForkBody = Solid(frontFork, model.ForkMass);
         frontFork.AddComponent<BoxCollider>().Size = new Vector3(0.08f, 0.62f, 0.16f);
         frontFork.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 0.38f);
         Visual(frontFork, "tubes", Mesh.Box(new Vector3(0.07f, 0.66f, 0.2f)), steel, Vector3.Zero);
         Visual(frontFork, "bar", Mesh.Box(new Vector3(0.06f, 0.06f, 0.5f)), skin, new Vector3(0, 0.33f, 0));
 
-        var rearWheel = Wheel(root, "rear wheel", rearAxle, spec, moto, rubber, steel);
-        var frontWheel = Wheel(root, "front wheel", frontAxle, spec, moto, rubber, steel);
+        var rearWheel = Wheel(root, "rear wheel", rearAxle, model, moto, rubber, steel);
+        var frontWheel = Wheel(root, "front wheel", frontAxle, model, moto, rubber, steel);
 
         Hinge(rearWheel.SceneObject, rearForkBody, Vector3.Zero);
         Hinge(frontWheel.SceneObject, frontForkBody, Vector3.Zero);
@@ -222,9 +222,9 @@ public static class BikeRigs
 
     /// <summary>What sets each bike apart at a glance, beyond its paint: a trail bike's number plate and
     /// high fender, a sports bike's fairing screen, a heavy bike's big engine, exhaust and panniers.</summary>
-    private static void AddCharacter(SceneObject frame, int index, BikeSpec spec, Material paint, Material trim, Material steel)
+    private static void AddCharacter(SceneObject frame, int index, BikeModel model, Material paint, Material trim, Material steel)
     {
-        var half = spec.FrameSize * 0.5f;
+        var half = model.FrameSize * 0.5f;
         switch (index)
         {
             case 0:
@@ -236,7 +236,7 @@ public static class BikeRigs
                 Visual(frame, "tail", Mesh.Box(new Vector3(0.3f, 0.12f, 0.2f)), paint, new Vector3(-half.X + 0.05f, 0.2f, 0), 10f);
                 break;
             default:
-                Visual(frame, "big engine", Mesh.Box(new Vector3(0.46f, 0.34f, spec.FrameSize.Z * 1.15f)), steel, new Vector3(0.02f, -0.26f, 0));
+                Visual(frame, "big engine", Mesh.Box(new Vector3(0.46f, 0.34f, model.FrameSize.Z * 1.15f)), steel, new Vector3(0.02f, -0.26f, 0));
                 var exhaust = Visual(frame, "exhaust", Mesh.Cylinder(0.06f, 0.7f, 8), steel, new Vector3(-0.35f, -0.2f, half.Z + 0.06f));
                 exhaust.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2 - 0.15f);
                 Visual(frame, "pannier", Mesh.Box(new Vector3(0.34f, 0.26f, 0.1f)), trim, new Vector3(-half.X + 0.1f, 0.05f, -half.Z - 0.08f));
@@ -279,11 +279,11 @@ public static class BikeRigs
         return b;
     }
 
-    private static Body Wheel(SceneObject root, string name, Vector3 at, BikeSpec spec, int layer, Material rubber, Material hub)
+    private static Body Wheel(SceneObject root, string name, Vector3 at, BikeModel model, int layer, Material rubber, Material hub)
     {
         var o = Part(root, name, at, layer, "Player");
-        var body = Solid(o, spec.WheelMass);
-        float izz = 0.5f * spec.WheelMass * WheelRadius * WheelRadius;
+        var body = Solid(o, model.WheelMass);
+        float izz = 0.5f * model.WheelMass * WheelRadius * WheelRadius;
         body.SetInertia(new Vector3(izz * 0.5f, izz * 0.5f, izz));
         var shape = o.AddComponent<SphereCollider>();
         shape.Radius = WheelRadius;

@@ -15,7 +15,7 @@ public sealed class QuickMenu : Component
     /// <summary>Steps through the three bikes (wrapping round); the level shows the one chosen.</summary>
     public void NextBike(int step)
     {
-        int count = Content.BikeRigs.Specs.Length;
+        int count = Content.BikeRigs.Models.Length;
         MainMenu.CurrentBike = ((MainMenu.CurrentBike + step) % count + count) % count;
         ShowBike();
     }
@@ -23,8 +23,8 @@ public sealed class QuickMenu : Component
     private void ShowBike()
     {
         if (BikeName is null) return;
-        int bike = Math.Clamp(MainMenu.CurrentBike, 0, Content.BikeRigs.Specs.Length - 1);
-        BikeName.Value = $"{Content.BikeRigs.Specs[bike].Name}  ·  {Lives.BaseLives(bike)} lives";
+        int bike = Math.Clamp(MainMenu.CurrentBike, 0, Content.BikeRigs.Models.Length - 1);
+        BikeName.Value = $"{Content.BikeRigs.Models[bike].Name}  ·  {Lives.BaseLives(bike)} lives";
     }
 
     public void Ride()

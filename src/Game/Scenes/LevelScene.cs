@@ -84,7 +84,7 @@ public static class LevelScene
         var bikes = scene.CreateObject("Bikes");
         bikes.Transform.Position = course?.StartPosition ?? Vector3.Zero;
         gpd.BikesToEnable = bikes;
-        for (int i = 0; i < BikeRigs.Specs.Length; i++)
+        for (int i = 0; i < BikeRigs.Models.Length; i++)
         {
             var bike = BikeRigs.Build(scene, bikes, i, content.BikeSounds);
             bike.SetActive(false);
