@@ -105,16 +105,23 @@ public static class LevelScene
         gpd.FSignal = course?.StartSignal ?? Placeholder(scene, "Start Signal", withRenderer: true);
         gpd.OriginalFlag = course?.Finish ?? Placeholder(scene, "Finish Flag");
         if (course is not null) gpd.SignalLightGreen = course.LampGreenMaterial;
-        var fireworks = scene.CreateObject("Fireworks");
-        fireworks.Transform.Position = (course?.Finish.Transform.Position ?? Vector3.Zero) + new Vector3(0, 6f, 2f);
-        var burst = fireworks.AddComponent<ParticleEffect>();
-        burst.Color = Color.FromHex("#FF5E8A");
-        burst.EmissionRate = 90f;
-        burst.StartSpeed = 7f;
-        burst.Spread = 70f;
-        burst.Lifetime = 1.4f;
-        burst.Size = 0.3f;
-        burst.PlayOnCreate = true;
+        // The fireworks ride with the camera, so the celebration is in view wherever the bike rolls to.
+        var fireworks = camera.AddChild("Fireworks");
+        fireworks.Transform.LocalPosition = new Vector3(0f, 4f, 18f);
+        foreach (var (hex, x) in new[] { ("#FF5E8A", -7f), ("#FFD23F", 0f), ("#5EE0FF", 7f) })
+        {
+            var rocket = fireworks.AddChild("burst " + hex);
+            rocket.Transform.LocalPosition = new Vector3(x, 0f, 0f);
+            var burst = rocket.AddComponent<ParticleEffect>();
+            burst.Color = Color.FromHex(hex);
+            burst.EmissionRate = 70f;
+            burst.StartSpeed = 8f;
+            burst.Spread = 60f;
+            burst.Lifetime = 1.3f;
+            burst.Size = 0.35f;
+            burst.Gravity = new Vector3(0f, -6f, 0f);
+            burst.PlayOnCreate = true;
+        }
         gpd.Firewoks = fireworks;
         gpd.LevelCompleteCam = Placeholder(scene, "Level Complete Camera");
         var snow = scene.CreateObject("Snow");
