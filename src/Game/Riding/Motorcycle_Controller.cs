@@ -213,7 +213,19 @@ public sealed class Motorcycle_Controller : Component
         }
 
         Checkpoint.RespawnStep(this);
+
+        // A Space press in a frame that ran no physics step (a display faster than the physics) is kept for
+        // the next step, so no jump is lost; a press is handed to one step only, so none counts twice at a
+        // low frame rate.
+        if (input.GetKeyDown(Key.Space) && spaceFrame != Time.FrameCount)
+        {
+            spacePending = true;
+            spaceFrame = Time.FrameCount;
+        }
     }
+
+    private bool spacePending;
+    private long spaceFrame = -1;
 
     private void ReadInput(Input input)
     {
@@ -331,7 +343,14 @@ public sealed class Motorcycle_Controller : Component
         float dt = Time.FixedDeltaTime;
         var input = Engine.Input;
 
-        if ((isJump || input.GetKeyDown(Key.Space)) && onGround)
+        bool space = spacePending;
+        spacePending = false;
+        if (input.GetKeyDown(Key.Space) && spaceFrame != Time.FrameCount)
+        {
+            space = true;
+            spaceFrame = Time.FrameCount;
+        }
+        if ((isJump || space) && onGround)
         {
             body.AddForce(accelerate ? new Vector3(1f, 18f, 0f) : new Vector3(0f, 18f, 0f), ForceMode.Impulse);
             Invoke(nameof(SetFalse), 0.1f);

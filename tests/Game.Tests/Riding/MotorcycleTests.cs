@@ -200,4 +200,22 @@ public class MotorcycleTests
         f.Seconds(1);
         Assert.False(bike.accelerate || bike.leftORright);
     }
+
+    [Theory]
+    [InlineData(30f)]
+    [InlineData(60f)]
+    [InlineData(144f)]
+    public void SpaceJump_LiftsTheBikeTheSame_AtAnyFrameRate(float fps)
+    {
+        using var f = new LevelFixture(script: "2 tap Space\n");
+        var host = new Runtime.Hosting.HeadlessHost(f.Engine, 1f / fps);
+        host.RunSeconds(1.9);
+        float rest = f.Bike.rearWheel.Position.Y, top = rest;
+        for (int i = 0; i < (int)(fps * 1.5f); i++)
+        {
+            host.RunFrames(1);
+            top = MathF.Max(top, f.Bike.rearWheel.Position.Y);
+        }
+        Assert.InRange(top - rest, 1.3f, 2.1f); // about the same lift whatever the display does (60 fps: 1.7)
+    }
 }
