@@ -218,4 +218,36 @@ public class MotorcycleTests
         }
         Assert.InRange(top - rest, 1.3f, 2.1f); // about the same lift whatever the display does (60 fps: 1.7)
     }
+
+    [Theory]
+    [InlineData("throttle", nameof(Motorcycle_Controller.accelerate))]
+    [InlineData("brake", nameof(Motorcycle_Controller.brake))]
+    [InlineData("lean-back", nameof(Motorcycle_Controller.left))]
+    [InlineData("lean-forward", nameof(Motorcycle_Controller.right))]
+    public void OnScreenButtons_HoldTheirControl_WhilePressed(string button, string flag)
+    {
+        // A short press: a lean held long at a standstill goes over (and a crashed bike reads no input).
+        using var f = new LevelFixture(script: $"4 down button:{button}\n4.2 up button:{button}\n");
+        bool Held() => flag switch
+        {
+            nameof(Motorcycle_Controller.accelerate) => f.Bike.accelerate,
+            nameof(Motorcycle_Controller.brake) => f.Bike.brake,
+            nameof(Motorcycle_Controller.left) => f.Bike.left,
+            _ => f.Bike.right,
+        };
+        f.Seconds(4.1);
+        Assert.True(Held());
+        f.Seconds(0.3);
+        Assert.False(Held());
+    }
+
+    [Fact]
+    public void OnScreenNitroAndJump_AreTaps()
+    {
+        using var f = new LevelFixture(script: "4 tap button:nitro\n4.5 tap button:jump\n");
+        f.Seconds(4.1);
+        Assert.True(f.Bike.isNos);
+        f.Seconds(0.42);
+        Assert.True(f.Bike.isJump || f.Bike.body.Velocity.Y > 1f);
+    }
 }
