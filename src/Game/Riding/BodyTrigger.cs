@@ -32,8 +32,10 @@ public sealed class BodyTrigger : Component
         finish = false;
         winText = Engine.FindByName("win text")!.GetComponent<Text>()!;
         crashText = Engine.FindByName("crash text")!.GetComponent<Text>()!;
-        winText.SceneObject.SetActive(false);
-        crashText.SceneObject.SetActive(false);
+        // Hidden by switching the texts off, not their objects: a respawned rider looks them up by name
+        // again, and a search finds only active objects.
+        winText.Enabled = false;
+        crashText.Enabled = false;
         Engine.Physics.IgnoreCollision(GetComponent<Collider>()!, SceneObject.Parent!.GetComponent<Collider>()!);
         bonesCrackSC = MakeSource(bonesCrackSound);
         hitSC = MakeSource(hitSound);

@@ -1,0 +1,87 @@
+using System.Numerics;
+using StuntRidge.Game.Content;
+using StuntRidge.Game.Level;
+using StuntRidge.Game.Riding;
+using StuntRidge.Game.Scenes;
+using StuntRidge.Runtime;
+using StuntRidge.Runtime.Audio;
+using StuntRidge.Runtime.Physics;
+using StuntRidge.Runtime.Rendering;
+
+namespace StuntRidge.Game.Tests.Level;
+
+public class RespawnTests
+{
+    /// <summary>A checkpoint volume at x, respawning a bike like the scene's own.</summary>
+    private static Checkpoint PlaceCheckpoint(LevelFixture f, float x)
+    {
+        var gauge = f.Bike.nosFillImage;
+        var sounds = GameContent.Load().BikeSounds;
+        var o = f.Engine.CurrentScene.CreateObject("checkpoint");
+        o.Tag = Tags.Checkpoint;
+        o.Transform.Position = new Vector3(x, 0f, 0f);
+        o.AddComponent<AudioSource>();
+        var flag = o.AddChild("flag").AddComponent<MeshRenderer>();
+        flag.Mesh = Mesh.Box(Vector3.One);
+        flag.Material = new Material("flag", Color.Red);
+        var c = o.AddComponent<Checkpoint>();
+        c.objectToChangeColor = flag;
+        c.motorcyclePrefab = new Template("bike", s =>
+        {
+            var bike = BikeRigs.Build(s, null, 0, sounds);
+            bike.GetComponent<Motorcycle_Controller>()!.nosFillImage = gauge;
+            return bike;
+        });
+        return c;
+    }
+
+    [Fact]
+    public void C_AfterACrash_PutsAFreshBikeAtTheLastCheckpoint_WithTheScoreSavedThere()
+    {
+        using var f = new LevelFixture(script: "3 tap C\n6 tap C\n");
+        f.Frames(2);
+        var checkpoint = PlaceCheckpoint(f, 40f);
+        f.Frames(2);
+        var rider = f.Rider.GetComponent<Collider>()!;
+
+        Motorcycle_Controller.score = 300;
+        f.Touch(checkpoint, rider);
+        Assert.Same(checkpoint.SceneObject, Checkpoint.lastPoint);
+        Assert.Equal(Color.Green, checkpoint.objectToChangeColor!.Material!.Color);
+        Motorcycle_Controller.score = 550;
+
+        var first = f.Bike;
+        f.Seconds(3.2);                 // C without a crash does nothing
+        Assert.Same(first, f.Bike);
+
+        Motorcycle_Controller.crash = true;
+        f.Seconds(3);                   // the second C, after the crash
+        var fresh = f.Bike;
+        Assert.NotSame(first, fresh);
+        Assert.True(first.SceneObject.IsRemoved);
+        Assert.Equal(40f, fresh.SceneObject.Transform.Position.X, 0.01f);
+        Assert.Equal(300, Motorcycle_Controller.score);
+        Assert.False(Motorcycle_Controller.crashed);
+        Assert.True(Motorcycle_Controller.isControllable);
+        f.Seconds(1);
+        var errors = string.Join("\n", f.Engine.Log.Lines.Where(l => l.Level == LogLevel.Error).Select(l => l.Text));
+        Assert.True(errors.Length == 0, errors);
+    }
+
+    [Fact]
+    public void ACheckpoint_IgnoresOtherTags_AndRecordsOnceInARow()
+    {
+        using var f = new LevelFixture();
+        f.Frames(2);
+        var checkpoint = PlaceCheckpoint(f, 40f);
+        f.Frames(1);
+        f.Touch(checkpoint, f.Thing("Untagged"));
+        Assert.Null(Checkpoint.lastPoint);
+
+        Motorcycle_Controller.score = 100;
+        f.Touch(checkpoint, f.Rider.GetComponent<Collider>()!);
+        Motorcycle_Controller.score = 200;
+        f.Touch(checkpoint, f.Rider.GetComponent<Collider>()!);
+        Assert.Equal(100, Checkpoint.scoreAtLastPoint);
+    }
+}
