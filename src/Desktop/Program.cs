@@ -25,16 +25,7 @@ public static class Program
         if (game.Headless) return HeadlessRun.Run(game, Console.Out, Console.Error);
         if (window.Demo) return new DesktopHost(window).Run(DemoScene.MakeEngine);
 
-        Engine engine;
-        try
-        {
-            engine = GameSetup.CreateEngine(game);
-        }
-        catch (Exception e) when (e is ArgumentException or IOException or UnauthorizedAccessException or InputScriptException)
-        {
-            Console.Error.WriteLine($"stunt-ridge: {e.Message}");
-            return 2;
-        }
+        if (GameSetup.TryCreateEngine(game, Console.Error) is not { } engine) return 2;
         int code = new DesktopHost(window).Run(() => engine);
         if (game.Report is { } report) HeadlessRun.WriteReport(engine, report, Console.Out);
         return code;

@@ -29,28 +29,20 @@ internal sealed class TestDisplay : IDisposable
 
         var server = FindOnPath("Xvfb");
         if (server is null) { why = "no display, and Xvfb is not installed (apt-get install xvfb)"; return null; }
-        for (int n = 90 + Environment.ProcessId % 50; n < 400; n++)
+        // Xvfb picks a free display itself and writes its number to the descriptor given once it is ready.
+        var start = new ProcessStartInfo(server, ["-displayfd", "1", "-screen", "0", "1280x720x24", "-nolisten", "tcp"])
         {
-            if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}")) continue;
-            var start = new ProcessStartInfo(server, [$":{n}", "-screen", "0", "1280x720x24", "-nolisten", "tcp"])
-            {
-                RedirectStandardOutput = true,
-                RedirectStandardError = true,
-            };
-            var p = Process.Start(start)!;
-            p.OutputDataReceived += (_, _) => { };
-            p.ErrorDataReceived += (_, _) => { };
-            p.BeginOutputReadLine();
-            p.BeginErrorReadLine();
-            var deadline = DateTime.UtcNow.AddSeconds(10);
-            while (DateTime.UtcNow < deadline && !p.HasExited)
-            {
-                if (File.Exists($"/tmp/.X11-unix/X{n}")) return new TestDisplay($":{n}", p);
-                Thread.Sleep(50);
-            }
-            if (!p.HasExited) p.Kill();
-            p.Dispose();
-        }
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+        };
+        var p = Process.Start(start)!;
+        p.ErrorDataReceived += (_, _) => { };
+        p.BeginErrorReadLine();
+        var ready = p.StandardOutput.ReadLineAsync();
+        if (ready.Wait(TimeSpan.FromSeconds(10)) && int.TryParse(ready.Result, out int n))
+            return new TestDisplay($":{n}", p);
+        if (!p.HasExited) p.Kill();
+        p.Dispose();
         why = "Xvfb did not start";
         return null;
     }

@@ -31,6 +31,23 @@ public static class GameSetup
         return engine;
     }
 
+    /// <summary>
+    /// <see cref="CreateEngine"/> for the program: a fault the player can mend (a bad option, data folder or
+    /// input script) is written to <paramref name="stderr"/> as one line, and the result is null.
+    /// </summary>
+    public static Engine? TryCreateEngine(GameOptions options, TextWriter stderr)
+    {
+        try
+        {
+            return CreateEngine(options);
+        }
+        catch (Exception ex) when (ex is ArgumentException or IOException or UnauthorizedAccessException or Runtime.InputScriptException)
+        {
+            stderr.WriteLine("stunt-ridge: " + ex.Message);
+            return null;
+        }
+    }
+
     /// <summary>Loads the scene the options ask for: a level, a named scene, or the splash scene.</summary>
     public static void Start(Engine engine, GameOptions options)
     {

@@ -13,16 +13,7 @@ public static class HeadlessRun
     /// <returns>The process exit code: 0 when the run ended cleanly.</returns>
     public static int Run(GameOptions options, TextWriter stdout, TextWriter stderr)
     {
-        Engine engine;
-        try
-        {
-            engine = GameSetup.CreateEngine(options);
-        }
-        catch (Exception ex) when (ex is ArgumentException or IOException or UnauthorizedAccessException or Runtime.InputScriptException)
-        {
-            stderr.WriteLine("stunt-ridge: " + ex.Message);
-            return 2;
-        }
+        if (GameSetup.TryCreateEngine(options, stderr) is not { } engine) return 2;
 
         var host = new HeadlessHost(engine, 1f / options.Fps);
         int budget = options.Frames ?? host.FramesFor(options.Seconds ?? DefaultSeconds);

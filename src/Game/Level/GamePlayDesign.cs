@@ -93,10 +93,8 @@ public sealed partial class GamePlayDesign : Component
     public float GameStartTimer;
     public int minutes;
     public int seconds;
-    private SceneObject? Player;
-
     /// <summary>The bike, found at the first frame by the tag "OurPlayer".</summary>
-    public SceneObject? PlayerObject => Player;
+    private SceneObject? Player;
 
     protected override void OnCreate()
     {

@@ -10,10 +10,13 @@ public sealed class RidingShortcuts : Component
 {
     public const Key NitroKey = Key.N;
 
+    private GamePlayDesign level = null!;
+
+    protected override void OnFirstFrame() => level = GetComponent<GamePlayDesign>()!;
+
     protected override void OnFrame()
     {
         var input = Engine.Input;
-        var level = GetComponent<GamePlayDesign>()!;
         if (input.GetGamepadButtonDown((int)GamepadButton.Start)) level.PauseOrResume();
         // Like the on-screen buttons, these work only while the riding overlay shows.
         if (!level.HUD.ActiveInHierarchy) return;

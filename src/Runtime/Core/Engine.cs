@@ -62,9 +62,6 @@ public sealed partial class Engine
     internal Scheduler Scheduler { get; }
     internal RoutineRunner Routines { get; }
 
-    /// <summary>Live components with creation done and not removed, in creation order.</summary>
-    internal IReadOnlyList<Component> LiveComponents => live;
-
     /// <summary>
     /// Runs one frame, always in this order:
     /// 1. input (and UI pointer events);

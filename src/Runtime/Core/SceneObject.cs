@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace StuntRidge.Runtime;
 
 /// <summary>Told when a pose in its object's subtree is set by code (physics bodies follow it).</summary>
@@ -95,13 +93,6 @@ public sealed class SceneObject
         foreach (var c in Components)
             if (c is T t) return t;
         return null;
-    }
-
-    /// <summary>True and the component when this object has a <typeparamref name="T"/>.</summary>
-    public bool TryGetComponent<T>(out T component) where T : class
-    {
-        component = GetComponent<T>()!;
-        return component is not null;
     }
 
     /// <summary>The first <typeparamref name="T"/> on this object or below it, depth first.</summary>
@@ -211,12 +202,5 @@ public sealed class SceneObject
     {
         child.Parent = this;
         children.Add(child);
-    }
-
-    /// <summary>Places the object at a world position and rotation (moving any bodies in it).</summary>
-    public void PlaceAt(Vector3 position, Quaternion rotation)
-    {
-        Transform.SetWorldPoseFromPhysics(position, rotation);
-        NotifyPoseSetByCode();
     }
 }
