@@ -46,6 +46,9 @@ public sealed partial class PhysicsWorld
             Gravity = new JVector(0f, -9.81f, 0f),
             // Sleep is per body (Body.AllowSleep); the world allows it so debris may rest.
             AllowDeactivation = true,
+            // The regular solver's order differs from one process to the next even on one thread;
+            // this one repeats, so a run with the same input is the same run in any process.
+            SolveMode = SolveMode.Deterministic,
         };
         originalNarrowFilter = World.NarrowPhaseFilter;
         World.BroadPhaseFilter = new PairFilter(this);
