@@ -46,6 +46,7 @@ public sealed class DesktopHost
         engine.Input.Source = options.InputFile is { } script ? ScriptedInput.Load(script) : new RaylibInput();
         var audio = RaylibAudio.Open(engine.Log);
         engine.Audio.Backend = audio is null ? NullAudioBackend.Instance : audio;
+        engine.Opener ??= new DesktopOpener();
 
         Fonts? fonts = null;
         Renderer? renderer = null;
