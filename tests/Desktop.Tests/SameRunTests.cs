@@ -29,7 +29,7 @@ public sealed partial class SameRunTests(ITestOutputHelper output)
 
     [Theory]
     [MemberData(nameof(Scripts))]
-    public void ARide_GivesTheSameReport_InSeparateProcesses(string script, string seconds)
+    public async Task ARide_GivesTheSameReport_InSeparateProcesses(string script, string seconds)
     {
         int level = int.Parse(CourseNumber().Match(script).Groups[1].Value, CultureInfo.InvariantCulture);
         var variants = new Dictionary<string, string?>[]
@@ -38,15 +38,14 @@ public sealed partial class SameRunTests(ITestOutputHelper output)
             new(),
             new() { ["DOTNET_TieredCompilation"] = "0" },
         };
-        var runs = variants.Select(env => Task.Run(() => Ride(env, script, level, seconds))).ToArray();
-        Task.WaitAll(runs);
+        var runs = await Task.WhenAll(variants.Select(env => Task.Run(() => Ride(env, script, level, seconds))));
 
-        var first = runs[0].Result;
+        var first = runs[0];
         Assert.Contains("\"bikePosition\"", first);
         for (int i = 1; i < runs.Length; i++)
         {
-            if (runs[i].Result != first) output.WriteLine($"process {i + 1}:\n{runs[i].Result}\nprocess 1:\n{first}");
-            Assert.True(runs[i].Result == first, $"{script}: process {i + 1} ended differently from process 1 (reports in the test output)");
+            if (runs[i] != first) output.WriteLine($"process {i + 1}:\n{runs[i]}\nprocess 1:\n{first}");
+            Assert.True(runs[i] == first, $"{script}: process {i + 1} ended differently from process 1 (reports in the test output)");
         }
     }
 
