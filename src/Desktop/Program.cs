@@ -7,6 +7,7 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        if (args is ["--version"]) { Console.WriteLine($"stunt-ridge {GameVersion.Text}"); return 0; }
         GameOptions game;
         DesktopOptions window;
         try
