@@ -257,8 +257,8 @@ public static class LevelScene
         // The map's own object is live from the first frame (the HUD only shows at "GO!"), so stars picked
         // up before a "continue" are off the course before the bike can reach them.
         var map = scene.CreateObject("Track Map").AddComponent<CheckPointMap>();
-        var strip = UiKit.Rect(hud, "track map", TopCenter, new Vector2(0, 78), new Vector2(560, 30));
-        var bar = UiKit.Panel(strip, "bar", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(580, 10), new Color(0f, 0f, 0f, 0.4f));
+        var strip = UiKit.Rect(hud, "track map", TopCenter, new Vector2(0, 78), new Vector2(400, 30));
+        var bar = UiKit.Panel(strip, "bar", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(420, 10), new Color(0f, 0f, 0f, 0.4f));
         bar.GetComponent<Panel>()!.CornerRadius = 5f;
         UiRect Marker(string name, string picture, Color color, float size)
         {
