@@ -62,7 +62,7 @@ public static class GameSetup
         {
             MainMenu.CurrentLevel = level;
             MainMenu.ReusableLives = engine.Settings.GetInt(StoredKeys.Lives);
-            MainMenu.Currentlives = Lives.BaseLives(MainMenu.CurrentBike) + MainMenu.ReusableLives;
+            MainMenu.Currentlives = Lives.ForRun(MainMenu.CurrentBike, MainMenu.ReusableLives);
             engine.LoadSceneNow(LevelSceneIndex);
         }
         else if (options.Scene is { } name)
