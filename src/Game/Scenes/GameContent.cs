@@ -42,13 +42,13 @@ public sealed class GameContent
         level == 1 && LevelOneCourse is { } own ? own : Path.Combine(CoursesDirectory, $"course{level:00}.json");
 
     /// <summary>Builds level <paramref name="level"/>'s course under <paramref name="parent"/>, or says why it cannot.</summary>
-    public CourseBuild BuildCourse(Scene scene, SceneObject parent, int level)
+    public CourseBuild BuildCourse(Scene scene, SceneObject parent, int level, IReadOnlyList<SceneObject>? floors = null)
     {
         var path = CourseFile(level);
         if (!File.Exists(path))
             return new CourseBuild(null, $"Level {level} has no course yet ({Path.GetFileName(path)} is not in the game's courses).");
         CourseDefinition course;
-        try { course = Content.CourseFile.Load(path); }
+        try { course = Content.CourseFile.Load(path, level); }
         catch (CourseFormatException ex)
         {
             scene.Engine.Log.Error(ex.Message);
@@ -58,7 +58,7 @@ public sealed class GameContent
         {
             return new CourseBuild(null, $"{Path.GetFileName(path)} could not be read: {ex.Message}");
         }
-        var built = CourseBuilder.Build(scene, parent, course);
+        var built = CourseBuilder.Build(scene, parent, course, floors);
         foreach (var mine in built.Mines) mine.AddComponent<landmines>();
         foreach (var fan in built.Fans) fan.FindChild("fan blades")!.AddComponent<rotate>();
         foreach (var point in built.Checkpoints)
