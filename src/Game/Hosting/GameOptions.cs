@@ -7,7 +7,7 @@ public enum UntilCondition { None, Finish, Fail, Exit }
 
 /// <summary>
 /// The command line, one program for the window and headless runs:
-/// <c>stunt-ridge [--data-dir DIR] [--headless] [--scene NAME | --level N] [--bike B] [--input FILE]
+/// <c>stunt-ridge [--data-dir DIR] [--headless] [--scene NAME | --level N | --course FILE] [--bike B] [--input FILE]
 /// [--frames N | --seconds S | --until finish|fail|exit] [--fps F] [--report FILE|-] [--screenshot FILE]
 /// </c>, plus the window's own switches (which this parser keeps in <see cref="Extra"/>).
 /// </summary>
@@ -17,6 +17,8 @@ public sealed record GameOptions
     public bool Headless { get; init; }
     public string? Scene { get; init; }
     public int? Level { get; init; }
+    /// <summary>A course file played in level 1's slot instead of the game's own course 1.</summary>
+    public string? Course { get; init; }
     public int? Bike { get; init; }
     public string? InputFile { get; init; }
     public int? Frames { get; init; }
@@ -62,6 +64,7 @@ public sealed record GameOptions
                 case "--headless": o = o with { Headless = true }; break;
                 case "--scene": o = o with { Scene = Value() }; break;
                 case "--level": o = o with { Level = Int(1, 33) }; break;
+                case "--course": o = o with { Course = Value() }; break;
                 case "--bike": o = o with { Bike = Int(0, 2) }; break;
                 case "--input": o = o with { InputFile = Value() }; break;
                 case "--frames": o = o with { Frames = Int(1, 100_000_000) }; break;
@@ -88,14 +91,15 @@ public sealed record GameOptions
                     break;
             }
         }
-        if (o.Scene is not null && o.Level is not null) throw new ArgumentException("Give --scene or --level, not both.");
+        if ((o.Scene is not null ? 1 : 0) + (o.Level is not null ? 1 : 0) + (o.Course is not null ? 1 : 0) > 1)
+            throw new ArgumentException("Give one of --scene, --level and --course.");
         if (o.Frames is not null && o.Seconds is not null) throw new ArgumentException("Give --frames or --seconds, not both.");
         if (o.Headless && o.Screenshot is not null) throw new ArgumentException("--screenshot needs a window: drop --headless.");
         return o with { Extra = extra };
     }
 
     public const string Usage =
-        "usage: stunt-ridge [--data-dir DIR] [--headless] [--scene NAME | --level N] [--bike B] [--input FILE]\n" +
-        "                   [--frames N | --seconds S] [--until finish|fail|exit] [--fps F] [--report FILE|-]\n" +
-        "                   [--screenshot FILE]";
+        "usage: stunt-ridge [--data-dir DIR] [--headless] [--scene NAME | --level N | --course FILE] [--bike B]\n" +
+        "                   [--input FILE] [--frames N | --seconds S] [--until finish|fail|exit] [--fps F]\n" +
+        "                   [--report FILE|-] [--screenshot FILE]";
 }
