@@ -99,7 +99,7 @@ public sealed class DesktopHost
         while (!Raylib.WindowShouldClose())
         {
             engine.Screen.SetSize(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
-            engine.RunFrame(Math.Min(Raylib.GetFrameTime(), 0.1f));
+            engine.RunFrame(Raylib.GetFrameTime());
             Raylib.BeginDrawing();
             renderer.Draw(engine);
             painter.Draw(engine);
