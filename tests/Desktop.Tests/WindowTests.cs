@@ -41,11 +41,12 @@ public class WindowTests(ITestOutputHelper output)
     }
 
     [Theory]
-    [InlineData(null)]
-    [InlineData(":4987")] // set, but no server there
-    public void WithoutADisplay_ItSaysSoAndExitsNonZero_WithoutAStackTrace(string? display)
+    [InlineData(null, null)]
+    [InlineData(":4987", null)] // set, but no server there
+    [InlineData(null, "wayland-4987")] // a Wayland socket that is not there, and no X at all
+    public void WithoutADisplay_ItSaysSoAndExitsNonZero_WithoutAStackTrace(string? display, string? wayland)
     {
-        var run = GameProcess.Run(new Dictionary<string, string?> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = null }, "--demo", "--frames", "1");
+        var run = GameProcess.Run(new Dictionary<string, string?> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = wayland }, "--demo", "--frames", "1");
         Assert.Equal(DesktopHost.NoDisplayExitCode, run.ExitCode);
         Assert.Contains("cannot open a window", run.Errors);
         Assert.DoesNotContain("   at ", run.Errors);
