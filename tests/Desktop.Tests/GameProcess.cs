@@ -7,14 +7,21 @@ internal static class GameProcess
 {
     public sealed record Result(int ExitCode, string Output, string Errors);
 
-    public static Result Run(IReadOnlyDictionary<string, string?> environment, params string[] args)
+    public static Result Run(IReadOnlyDictionary<string, string?> environment, params string[] args) =>
+        RunIn(AppContext.BaseDirectory, environment, args);
+
+    /// <summary>Runs the program with <paramref name="workingDirectory"/> as its current folder.</summary>
+    public static Result RunIn(string workingDirectory, IReadOnlyDictionary<string, string?> environment, params string[] args)
     {
-        using var game = Start(environment, args);
+        using var game = StartIn(workingDirectory, environment, args);
         return game.WaitForExit(TimeSpan.FromMinutes(2));
     }
 
     /// <summary>Starts the program and returns at once, for a test that plays it while it runs.</summary>
-    public static Running Start(IReadOnlyDictionary<string, string?> environment, params string[] args)
+    public static Running Start(IReadOnlyDictionary<string, string?> environment, params string[] args) =>
+        StartIn(AppContext.BaseDirectory, environment, args);
+
+    private static Running StartIn(string workingDirectory, IReadOnlyDictionary<string, string?> environment, string[] args)
     {
         var program = Path.Combine(AppContext.BaseDirectory, "stunt-ridge.dll");
         var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
@@ -22,7 +29,7 @@ internal static class GameProcess
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
-            WorkingDirectory = AppContext.BaseDirectory,
+            WorkingDirectory = workingDirectory,
         };
         foreach (var (k, v) in environment)
         {

@@ -18,14 +18,15 @@ public partial class HelpTests
 
         foreach (Match m in SwitchName().Matches(GameOptions.Usage))
             Assert.True(lines.ContainsKey(m.Value), $"{m.Value} is in the usage but has no line in --help");
-        foreach (var name in new[] { "--stats", "--no-msaa", "--demo", "--bench-render", "--help" })
+        foreach (var name in new[] { "--stats", "--no-msaa", "--bench-render", "--help", "--version" })
             Assert.True(lines.ContainsKey(name), $"{name} has no line in --help");
 
         // Each switch the help explains is one the program accepts, with a value where the help shows one.
         foreach (var (name, value) in lines)
         {
-            if (name == "--help") continue;
+            if (name is "--help" or "--version") continue;
             string[] args = value.Length == 0 ? [name] : [name, SampleValue(name)];
+            if (name == "--fps") args = [.. args, "--frames", "1"];
             var game = GameOptions.Parse(args);
             DesktopOptions.From(game);
         }

@@ -7,7 +7,7 @@ public enum UntilCondition { None, Finish, Fail, Exit }
 
 /// <summary>
 /// The command line, one program for the window and headless runs:
-/// <c>stunt-ridge [--data-dir DIR] [--headless] [--scene NAME | --level N] [--bike B] [--input FILE]
+/// <c>stunt-ridge [--data-dir DIR] [--headless] [--scene NAME | --level N | --course FILE] [--bike B] [--input FILE]
 /// [--frames N | --seconds S | --until finish|fail|exit] [--fps F] [--report FILE|-] [--screenshot FILE]
 /// </c>, plus the window's own switches (which this parser keeps in <see cref="Extra"/>).
 /// </summary>
@@ -17,6 +17,8 @@ public sealed record GameOptions
     public bool Headless { get; init; }
     public string? Scene { get; init; }
     public int? Level { get; init; }
+    /// <summary>A course file played in level 1's slot instead of the game's own course 1.</summary>
+    public string? Course { get; init; }
     public int? Bike { get; init; }
     public string? InputFile { get; init; }
     public int? Frames { get; init; }
@@ -62,6 +64,7 @@ public sealed record GameOptions
                 case "--headless": o = o with { Headless = true }; break;
                 case "--scene": o = o with { Scene = Value() }; break;
                 case "--level": o = o with { Level = Int(1, 33) }; break;
+                case "--course": o = o with { Course = Value() }; break;
                 case "--bike": o = o with { Bike = Int(0, 2) }; break;
                 case "--input": o = o with { InputFile = Value() }; break;
                 case "--frames": o = o with { Frames = Int(1, 100_000_000) }; break;
@@ -88,8 +91,10 @@ public sealed record GameOptions
                     break;
             }
         }
-        if (o.Scene is not null && o.Level is not null) throw new ArgumentException("Give --scene or --level, not both.");
+        if ((o.Scene is not null ? 1 : 0) + (o.Level is not null ? 1 : 0) + (o.Course is not null ? 1 : 0) > 1)
+            throw new ArgumentException("Give one of --scene, --level and --course.");
         if (o.Frames is not null && o.Seconds is not null) throw new ArgumentException("Give --frames or --seconds, not both.");
+        if (o.Headless && o.Screenshot is not null) throw new ArgumentException("--screenshot needs a window: drop --headless.");
         return o with { Extra = extra };
     }
 
@@ -102,21 +107,22 @@ public sealed record GameOptions
         "  --headless          run without a window or sound, at a fixed frame time, as fast as it can\n" +
         "  --scene NAME        start in scene NAME (MainMenu, ConsentScene, Level, ...) instead of the splash\n" +
         "  --level N           start level N (1 to 33) at once, as if chosen in the menu\n" +
+        "  --course FILE       ride the course in FILE (a course file, see docs/courses.md) as level 1\n" +
         "  --bike B            ride bike B (0 to 2)\n" +
         "  --input FILE        read the input from a script instead of the devices (see docs/controls.md)\n" +
         "  --frames N          run N frames of a fixed frame time (1/F s), then stop\n" +
         "  --seconds S         run S seconds' worth of those frames, then stop (headless default: 10)\n" +
         "  --until WHAT        also stop when WHAT happens: finish (result panel), fail (fail panel) or exit\n" +
-        "  --fps F             frames a second of the fixed frame time (default 60)\n" +
+        "  --fps F             frames a second of that fixed frame time (default 60), with --frames or --seconds\n" +
         "  --report FILE       write the run report (JSON) at the end to FILE, or to standard output for -\n" +
         "  --screenshot FILE   write a PNG of the last frame drawn (window only)\n" +
         "  -h, --help          show this help and exit\n" +
+        "  --version           show the version and exit\n" +
         "\n" +
         "Window only:\n" +
         "  --stats             start with the frame-time overlay shown (F3 toggles it)\n" +
         "  --no-msaa           draw without 4x multisampling (faster without a GPU)\n" +
-        "  --demo              show the built-in demo scene instead of the game\n" +
-        "  --bench-render      draw the demo scene for 10 s without vsync and print the frame times\n" +
+        "  --bench-render      ride level 1 (or --level N) from its script without vsync and print the frame times\n" +
         "\n" +
         "Examples:\n" +
         "  stunt-ridge                            play in a window\n" +
@@ -134,7 +140,7 @@ public sealed record GameOptions
     }
 
     public const string Usage =
-        "usage: stunt-ridge [--data-dir DIR] [--headless] [--scene NAME | --level N] [--bike B] [--input FILE]\n" +
-        "                   [--frames N | --seconds S] [--until finish|fail|exit] [--fps F] [--report FILE|-]\n" +
-        "                   [--screenshot FILE]";
+        "usage: stunt-ridge [--data-dir DIR] [--headless] [--scene NAME | --level N | --course FILE] [--bike B]\n" +
+        "                   [--input FILE] [--frames N | --seconds S] [--until finish|fail|exit] [--fps F]\n" +
+        "                   [--report FILE|-] [--screenshot FILE]";
 }

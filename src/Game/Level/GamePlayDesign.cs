@@ -228,6 +228,14 @@ public sealed partial class GamePlayDesign : Component
         LevelFailPanel.SetActive(true);
     }
 
+    /// <summary>A fresh bike took over at a checkpoint: the fail panel, shown or still to come, goes and the HUD is back.</summary>
+    public void Respawned()
+    {
+        CancelInvoke(nameof(Fail));
+        LevelFailPanel.SetActive(false);
+        HUD.SetActive(true);
+    }
+
     public void LevelComplete()
     {
         HUD.SetActive(false);
