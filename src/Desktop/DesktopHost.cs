@@ -73,6 +73,7 @@ public sealed class DesktopHost
         // A run counted in frames or seconds steps a fixed frame time, so it is the same run every time.
         float? fixedDt = options.Frames is not null || options.Seconds is not null ? 1f / options.Fps : null;
         long budget = options.Frames ?? (options.Seconds is { } s ? (long)Math.Ceiling(s * options.Fps - 1e-9) : long.MaxValue);
+        string? screenshotFault = options.Screenshot is null ? null : "the window closed before the run's last frame";
         for (long frame = 1; frame <= budget && !Raylib.WindowShouldClose(); frame++)
         {
             HandleWindowKeys();
@@ -83,11 +84,13 @@ public sealed class DesktopHost
             renderer.Draw(engine);
             painter.Draw(engine);
             if (showStats) overlay.Draw(stats, renderer, engine.Screen);
-            if (frame == budget && options.Screenshot is { } path) Capture(path, engine.Log);
+            if (frame == budget && options.Screenshot is { } path) screenshotFault = Capture(path);
             Raylib.EndDrawing();
             stats.Mark();
         }
-        return 0;
+        if (screenshotFault is null) return 0;
+        Console.Error.WriteLine($"stunt-ridge: no screenshot written to '{options.Screenshot}': {screenshotFault}.");
+        return Game.Hosting.HeadlessRun.FaultExitCode;
     }
 
     private int Bench(Engine engine, Renderer renderer, UiPainter painter)
@@ -173,15 +176,24 @@ public sealed class DesktopHost
         return false;
     }
 
-    private static void Capture(string path, Log log)
+    /// <summary>Writes the screen to a PNG; null when it was written, otherwise why not.</summary>
+    private static string? Capture(string path)
     {
+        try
+        {
+            var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (dir is not null) Directory.CreateDirectory(dir);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return ex.Message.TrimEnd('.');
+        }
         // Draws are batched until the end of the frame: flush them so the picture has everything.
         Rlgl.DrawRenderBatchActive();
         var image = Raylib.LoadImageFromScreen();
-        var dir = Path.GetDirectoryName(Path.GetFullPath(path));
-        if (dir is not null) Directory.CreateDirectory(dir);
-        if (!Raylib.ExportImage(image, path)) log.Error($"Screenshot: could not write '{path}'.");
+        bool written = Raylib.ExportImage(image, path);
         Raylib.UnloadImage(image);
+        return written ? null : "the file could not be written";
     }
 
     private static void PrintLine(LogLine line)
