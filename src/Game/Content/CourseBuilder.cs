@@ -38,14 +38,16 @@ public sealed partial class CourseBuilder
     /// <summary>
     /// Creates the course's objects under <paramref name="parent"/> (the level's course object) in
     /// <paramref name="scene"/>. Call while the scene is being built; the colliders join the physics world
-    /// when the scene goes live.
+    /// when the scene goes live. <paramref name="floors"/>, when given, are the level scene's five floors,
+    /// which get their scenery along this course.
     /// </summary>
-    public static BuiltCourse Build(Scene scene, SceneObject parent, CourseDefinition course)
+    public static BuiltCourse Build(Scene scene, SceneObject parent, CourseDefinition course, IReadOnlyList<SceneObject>? floors = null)
     {
         var b = new CourseBuilder(scene, parent, course);
         b.BuildGround();
         foreach (var piece in course.Pieces) b.BuildPiece(piece);
         b.BuildBackdrop();
+        if (floors is not null) b.BuildFloors(floors);
         return b.Result();
     }
 

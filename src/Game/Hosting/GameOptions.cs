@@ -90,6 +90,7 @@ public sealed record GameOptions
         }
         if (o.Scene is not null && o.Level is not null) throw new ArgumentException("Give --scene or --level, not both.");
         if (o.Frames is not null && o.Seconds is not null) throw new ArgumentException("Give --frames or --seconds, not both.");
+        if (o.Headless && o.Screenshot is not null) throw new ArgumentException("--screenshot needs a window: drop --headless.");
         return o with { Extra = extra };
     }
 

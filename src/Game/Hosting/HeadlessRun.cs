@@ -1,6 +1,4 @@
-using StuntRidge.Game.Level;
 using StuntRidge.Runtime;
-using StuntRidge.Runtime.Hosting;
 
 namespace StuntRidge.Game.Hosting;
 
@@ -16,23 +14,12 @@ public static class HeadlessRun
     /// <returns>The process exit code: 0 when the run ended cleanly.</returns>
     public static int Run(GameOptions options, TextWriter stdout, TextWriter stderr)
     {
-        if (options.Screenshot is { } shot)
-        {
-            stderr.WriteLine($"stunt-ridge: no screenshot can be written to '{shot}': a headless run draws nothing (leave out --headless).");
-            return FaultExitCode;
-        }
         if (GameSetup.TryCreateEngine(options, stderr) is not { } engine) return FaultExitCode;
 
-        var host = new HeadlessHost(engine, 1f / options.Fps);
-        int budget = options.Frames ?? host.FramesFor(options.Seconds ?? DefaultSeconds);
-        Func<bool> done = options.Until switch
-        {
-            UntilCondition.Finish => () => GamePlayDesign.CurrentInstance is { } g && !g.SceneObject.IsRemoved && g.LevelCompletePanel.ActiveInHierarchy,
-            UntilCondition.Fail => () => GamePlayDesign.CurrentInstance is { } g && !g.SceneObject.IsRemoved && g.LevelFailPanel.ActiveInHierarchy,
-            UntilCondition.Exit => () => engine.QuitRequested,
-            _ => () => false,
-        };
-        host.RunUntil(done, budget);
+        var limits = new RunLimits(engine, options, DefaultSeconds);
+        float frameTime = 1f / options.Fps;
+        do engine.RunFrame(frameTime);
+        while (!limits.EndsAfterFrame());
         engine.Settings.FlushIfChanged();
 
         if (options.Report is { } report && !WriteReport(engine, report, stdout, stderr)) return FaultExitCode;

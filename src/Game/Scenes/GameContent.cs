@@ -35,13 +35,13 @@ public sealed class GameContent
     public string CourseFile(int level) => Path.Combine(CoursesDirectory, $"course{level:00}.json");
 
     /// <summary>Builds level <paramref name="level"/>'s course under <paramref name="parent"/>, or says why it cannot.</summary>
-    public CourseBuild BuildCourse(Scene scene, SceneObject parent, int level)
+    public CourseBuild BuildCourse(Scene scene, SceneObject parent, int level, IReadOnlyList<SceneObject>? floors = null)
     {
         var path = CourseFile(level);
         if (!File.Exists(path))
             return new CourseBuild(null, $"Level {level} has no course yet ({Path.GetFileName(path)} is not in the game's courses).");
         CourseDefinition course;
-        try { course = Content.CourseFile.Load(path); }
+        try { course = Content.CourseFile.Load(path, level); }
         catch (CourseFormatException ex)
         {
             scene.Engine.Log.Error(ex.Message);
@@ -51,7 +51,7 @@ public sealed class GameContent
         {
             return new CourseBuild(null, $"{Path.GetFileName(path)} could not be read: {ex.Message}");
         }
-        var built = CourseBuilder.Build(scene, parent, course);
+        var built = CourseBuilder.Build(scene, parent, course, floors);
         foreach (var mine in built.Mines) mine.AddComponent<landmines>();
         return new CourseBuild(built, null);
     }

@@ -68,6 +68,14 @@ public static class LevelScene
         smoke.Spread = 180f;
         smoke.Gravity = new Vector3(0, -2f, 0);
 
+        // Floors: scenery of the shared scene that levels switch on and off; the course dresses them.
+        var floors = scene.CreateObject("Floors");
+        for (int i = 0; i < gpd.floors.Length; i++)
+        {
+            gpd.floors[i] = floors.AddChild("Floor " + i);
+            gpd.floors[i].SetActive(false);
+        }
+
         // Course objects: one per level; only the chosen level's course is built.
         var levels = scene.CreateObject("Levels");
         gpd.LevelsToEnable = levels;
@@ -76,7 +84,7 @@ public static class LevelScene
         {
             var courseObject = levels.AddChild("Level " + level);
             courseObject.SetActive(false);
-            if (level == MainMenu.CurrentLevel) built = content.BuildCourse(scene, courseObject, level);
+            if (level == MainMenu.CurrentLevel) built = content.BuildCourse(scene, courseObject, level, gpd.floors);
         }
 
         // The bikes, one per index, all at the start.
@@ -92,14 +100,9 @@ public static class LevelScene
                 if (w.GetComponent<Wheels>() is { } wheels && course is not null) { wheels.pipeOrigMat = course.PipeMaterial; wheels.pipeTranMat = course.PipeSeeThroughMaterial; }
         }
 
-        // Floors and the checkpoint groups: content of the shared scene that levels switch on and off.
-        var floors = scene.CreateObject("Floors");
-        for (int i = 0; i < gpd.floors.Length; i++)
-        {
-            gpd.floors[i] = floors.AddChild("Floor " + i);
-            gpd.floors[i].SetActive(false);
-        }
+        // The checkpoint groups, each signal of the course in its group's element.
         WireCheckpointGroups(scene, gpd);
+        if (course is not null) PutSignalsInGroups(gpd, course);
 
         // The start lamp turns green at "GO"; the finish flag shows at the first frame.
         gpd.FSignal = course?.StartSignal ?? Placeholder(scene, "Start Signal", withRenderer: true);
@@ -128,6 +131,7 @@ public static class LevelScene
         var flakes = snow.AddComponent<ParticleEffect>();
         flakes.Color = Color.White;
         flakes.PlayOnCreate = true;
+        snow.SetActive(false); // levels 7 and 8 switch it on for their creation; the snow floor carries the snow that falls
         gpd.Snow = snow;
 
         var nosGauge = BuildUi(scene, gpd, built);
@@ -158,7 +162,7 @@ public static class LevelScene
             for (int i = 0; i < 3; i++)
             {
                 members[i] = group.AddChild(name + " " + i);
-                members[i].SetActive(false);
+                members[i].SetActive(GamePlayDesign.AuthoredActive(name));
             }
             return members;
         }
@@ -172,6 +176,14 @@ public static class LevelScene
         g.Lvl24chks = Group(nameof(g.Lvl24chks)); g.Lvl25chks = Group(nameof(g.Lvl25chks)); g.Lvl26chks = Group(nameof(g.Lvl26chks));
         g.Lvl27chks = Group(nameof(g.Lvl27chks)); g.Lvl28chks = Group(nameof(g.Lvl28chks));
         g.Lvl29_30chks = Group(nameof(g.Lvl29_30chks)); g.Lvl_5_NewChks = Group(nameof(g.Lvl_5_NewChks));
+    }
+
+    /// <summary>Each signal lives in its group's element, so switching the group switches the signal.</summary>
+    private static void PutSignalsInGroups(GamePlayDesign g, BuiltCourse course)
+    {
+        int k = 0;
+        foreach (var piece in course.Course.Pieces)
+            if (piece.Kind == PieceKind.Signal) course.Signals[k++].SetParent(g.Group(piece.Group)[piece.GroupElement]);
     }
 
     // ---- the screens ----------------------------------------------------------------------------

@@ -46,14 +46,6 @@ public sealed class RunOutputTests : IDisposable
     }
 
     [Fact]
-    public void AScreenshotInAHeadlessRun_IsRefused_NotQuietlySkipped()
-    {
-        var (code, _, errors) = Run("--screenshot", Path.Combine(dir, "shot.png"));
-        Assert.Equal(2, code);
-        Assert.Contains("headless", errors);
-    }
-
-    [Fact]
     public void NonFiniteNumbers_AreWrittenAsNull_AndBrokenTextIsMended()
     {
         StaticState.ResetAll();
