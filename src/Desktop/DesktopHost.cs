@@ -33,7 +33,9 @@ public sealed class DesktopHost
     /// </summary>
     public int Run(Engine engine, RunLimits limits)
     {
-        if (!DisplayAvailable(out var why))
+        // Held until the window has closed: see XDisplay for why.
+        using var x = ConnectDisplay(out var why);
+        if (why.Length > 0)
         {
             Console.Error.WriteLine($"stunt-ridge: cannot open a window: {why}. Run with --headless to play without one.");
             return NoDisplayExitCode;
@@ -47,7 +49,7 @@ public sealed class DesktopHost
         engine.Log.Sink ??= PrintLine;
         engine.Screen.SetSize(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         // An input script was read with the game's options; the devices stand in only without one.
-        engine.Input.Source ??= new RaylibInput();
+        engine.Input.Source ??= new RaylibInput(x);
         var audio = RaylibAudio.Open(engine.Log);
         engine.Audio.Backend = audio is null ? NullAudioBackend.Instance : audio;
 
@@ -182,20 +184,22 @@ public sealed class DesktopHost
         return true;
     }
 
-    private static bool DisplayAvailable(out string why)
+    /// <summary>The X display the window will open on (null off X11); <paramref name="why"/> is empty unless there is none.</summary>
+    private static XDisplay? ConnectDisplay(out string why)
     {
         why = "";
-        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return true;
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return null;
         var display = Environment.GetEnvironmentVariable("DISPLAY");
-        if (!string.IsNullOrEmpty(display))
+        if (string.IsNullOrEmpty(display))
         {
-            // raylib crashes inside InitWindow when the X server cannot be reached: ask X first.
-            if (XDisplay.CanConnect() is false) { why = $"the display '{display}' cannot be reached"; return false; }
-            return true;
+            // The window is drawn through X; a Wayland desktop provides it through XWayland, which sets DISPLAY.
+            var wayland = Environment.GetEnvironmentVariable("WAYLAND_DISPLAY");
+            why = string.IsNullOrEmpty(wayland)
+                ? "there is no display (DISPLAY is not set)"
+                : $"DISPLAY is not set, and the window needs X (XWayland on a Wayland desktop), not WAYLAND_DISPLAY '{wayland}' alone";
+            return null;
         }
-        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))) return true;
-        why = "there is no display (neither DISPLAY nor WAYLAND_DISPLAY is set)";
-        return false;
+        return XDisplay.Open(display, TimeSpan.FromSeconds(3), out why);
     }
 
     /// <summary>Writes the screen to a PNG; null when it was written, otherwise why not.</summary>

@@ -7,14 +7,14 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        if (GameOptions.AsksForHelp(args)) { Console.WriteLine(GameOptions.Help); return 0; }
         if (args is ["--version"]) { Console.WriteLine($"stunt-ridge {GameVersion.Text}"); return 0; }
         GameOptions game;
         DesktopOptions window;
         try
         {
             game = GameOptions.Parse(args);
-            if (game.Extra.Contains("--help")) { Console.WriteLine(GameOptions.Usage + "\n                   [--bench-render] [--stats] [--no-msaa]"); return 0; }
-            window = DesktopOptions.From(game with { Extra = game.Extra.Where(a => a != "--help").ToArray() });
+            window = DesktopOptions.From(game);
         }
         catch (ArgumentException e)
         {

@@ -88,11 +88,12 @@ public class WindowTests(ITestOutputHelper output) : IDisposable
     }
 
     [Theory]
-    [InlineData(null)]
-    [InlineData(":4987")] // set, but no server there
-    public void WithoutADisplay_ItSaysSoAndExitsNonZero_WithoutAStackTrace(string? display)
+    [InlineData(null, null)]
+    [InlineData(":4987", null)] // set, but no server there
+    [InlineData(null, "wayland-4987")] // a Wayland socket that is not there, and no X at all
+    public void WithoutADisplay_ItSaysSoAndExitsNonZero_WithoutAStackTrace(string? display, string? wayland)
     {
-        var run = GameProcess.Run(new Dictionary<string, string?> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = null }, "--level", "1", "--frames", "1", "--data-dir", dir);
+        var run = GameProcess.Run(new Dictionary<string, string?> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = wayland }, "--level", "1", "--frames", "1", "--data-dir", dir);
         Assert.Equal(DesktopHost.NoDisplayExitCode, run.ExitCode);
         Assert.Contains("cannot open a window", run.Errors);
         Assert.DoesNotContain("   at ", run.Errors);

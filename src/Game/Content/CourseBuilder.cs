@@ -22,7 +22,7 @@ public sealed partial class CourseBuilder
     private readonly SceneObject groundGroup, piecesGroup;
 
     private readonly SceneObject?[] stars = new SceneObject?[3];
-    private readonly List<SceneObject> signals = new(), mines = new(), water = new(), pipes = new(), fans = new(), falling = new();
+    private readonly List<SceneObject> signals = new(), mines = new(), water = new(), pipes = new(), fans = new(), falling = new(), checkpoints = new();
     private SceneObject? startSignal, finish;
     private float minX = float.MaxValue, maxX = float.MinValue;
 
@@ -54,7 +54,7 @@ public sealed partial class CourseBuilder
     private BuiltCourse Result()
     {
         var start = new Vector3(course.Start.X, course.Start.Y, 0f);
-        return new BuiltCourse(course, root, start, startSignal, finish!, stars, signals, mines, water, pipes, fans, falling,
+        return new BuiltCourse(course, root, start, startSignal, finish!, stars, signals, mines, water, pipes, fans, falling, checkpoints,
             minX, maxX, Look("pipe"), SeeThrough("pipe"), Lamp("lamp-green"));
     }
 

@@ -28,6 +28,7 @@ public static class Palette
         ("gold", "#FFC83D"),
         ("lamp-red", "#E23B2E"),
         ("lamp-green", "#3DDC5A"),
+        ("flag", "#F2683C"),
         ("finish", "#FFFFFF"),
         ("checker", "#26292E"),
         ("fan", "#5B6570"),

@@ -96,8 +96,7 @@ public static class LevelScene
         {
             var bike = BikeRigs.Build(scene, bikes, i, content.BikeSounds);
             bike.SetActive(false);
-            foreach (var w in bike.Children)
-                if (w.GetComponent<Wheels>() is { } wheels && course is not null) { wheels.pipeOrigMat = course.PipeMaterial; wheels.pipeTranMat = course.PipeSeeThroughMaterial; }
+            WirePipes(bike, course);
         }
 
         // The checkpoint groups, each signal of the course in its group's element.
@@ -136,6 +135,23 @@ public static class LevelScene
 
         var nosGauge = BuildUi(scene, gpd, built);
         foreach (var bike in bikes.Children) bike.GetComponent<Motorcycle_Controller>()!.nosFillImage = nosGauge;
+
+        // A respawn at a checkpoint copies the chosen bike, wired like the one it replaces.
+        var respawn = new Template("respawned " + BikeRigs.Models[MainMenu.CurrentBike].Name, s =>
+        {
+            var bike = BikeRigs.Build(s, null, MainMenu.CurrentBike, content.BikeSounds);
+            bike.GetComponent<Motorcycle_Controller>()!.nosFillImage = nosGauge;
+            WirePipes(bike, course);
+            return bike;
+        });
+        foreach (var point in course?.Checkpoints ?? []) point.GetComponent<Checkpoint>()!.motorcyclePrefab = respawn;
+    }
+
+    private static void WirePipes(SceneObject bike, BuiltCourse? course)
+    {
+        if (course is null) return;
+        foreach (var w in bike.Children)
+            if (w.GetComponent<Wheels>() is { } wheels) { wheels.pipeOrigMat = course.PipeMaterial; wheels.pipeTranMat = course.PipeSeeThroughMaterial; }
     }
 
     private static void OneShotSource(SceneObject holder, string name, AudioClip? clip)
@@ -232,6 +248,7 @@ public static class LevelScene
         banner.AddComponent<Banner>();
         var bannerBox = UiKit.Panel(banner, "box", Center, Vector2.Zero, new Vector2(420, 70), UiKit.Good.WithAlpha(0.9f));
         UiKit.Label(bannerBox, "text", "CHECKPOINT!", Center, Vector2.Zero, new Vector2(400, 60), 36f, bold: true);
+        BuildTrackMap(scene, hud, built?.Course);                                                                  // 9
 
         g.LevelPausePanel = BuildPausePanel(canvas, g);
         g.LevelFailPanel = BuildFailPanel(canvas, g);
@@ -244,6 +261,41 @@ public static class LevelScene
         if (built is null) BuildErrorPanel(canvas, g, $"Level {MainMenu.CurrentLevel} could not be built.");
         else if (built.Error is { } error) BuildErrorPanel(canvas, g, error);
         return nosFill;
+    }
+
+    /// <summary>The track map under the clock: the bike, the stars and the finish along the course.</summary>
+    private static void BuildTrackMap(Scene scene, SceneObject hud, BuiltCourse? course)
+    {
+        // The map's own object is live from the first frame (the HUD only shows at "GO!"), so stars picked
+        // up before a "continue" are off the course before the bike can reach them.
+        var map = scene.CreateObject("Track Map").AddComponent<CheckPointMap>();
+        var strip = UiKit.Rect(hud, "track map", TopCenter, new Vector2(0, 78), new Vector2(400, 30));
+        var bar = UiKit.Panel(strip, "bar", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(420, 10), new Color(0f, 0f, 0f, 0.4f));
+        bar.GetComponent<Panel>()!.CornerRadius = 5f;
+        UiRect Marker(string name, string picture, Color color, float size)
+        {
+            var image = UiKit.Picture(strip, name, picture, new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(size, size), color);
+            var rect = image.GetComponent<UiRect>()!;
+            rect.Pivot = new Vector2(0.5f, 0.5f);
+            return rect;
+        }
+        var markers = new[]
+        {
+            Marker("star 1", "star", UiKit.Accent, 22f), Marker("star 2", "star", UiKit.Accent, 22f), Marker("star 3", "star", UiKit.Accent, 22f),
+            Marker("finish", "flag", Color.White, 26f), Marker("bike", "bike", UiKit.Good, 30f),
+        };
+        map.MStar1 = markers[0].SceneObject;
+        map.Mstar2 = markers[1].SceneObject;
+        map.Mstar3 = markers[2].SceneObject;
+        map.MFlagTransform = markers[3].SceneObject;
+        map.MPlayer = markers[4].SceneObject;
+        var layout = strip.AddComponent<TrackMapStrip>();
+        layout.Markers = markers;
+        if (course is not null)
+        {
+            layout.FromX = course.StartPosition.X;
+            layout.ToX = course.Finish.Transform.Position.X;
+        }
     }
 
     private static void BuildButtonControls(SceneObject hud, GamePlayDesign g)
