@@ -28,6 +28,7 @@ public static class Program
 
         if (GameSetup.TryCreateEngine(game, Console.Error) is not { } engine) return 2;
         int code = new DesktopHost(window).Run(() => engine);
+        if (game.Record is { } record && !HeadlessRun.WriteRecording(engine, record, Console.Error) && code == 0) code = 2;
         if (game.Report is { } report) HeadlessRun.WriteReport(engine, report, Console.Out);
         return code;
     }

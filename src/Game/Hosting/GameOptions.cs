@@ -25,6 +25,10 @@ public sealed record GameOptions
     public float Fps { get; init; } = 60f;
     public string? Report { get; init; }
     public string? Screenshot { get; init; }
+    /// <summary>A replay file to play instead of riding (<c>--replay FILE</c>).</summary>
+    public string? Replay { get; init; }
+    /// <summary>Where to write the run's replay at the end (<c>--record FILE</c>).</summary>
+    public string? Record { get; init; }
     /// <summary>Switches this parser does not know, in order, for the desktop program.</summary>
     public IReadOnlyList<string> Extra { get; init; } = [];
 
@@ -82,6 +86,8 @@ public sealed record GameOptions
                 case "--fps": o = o with { Fps = (float)Number(1, 1000) }; break;
                 case "--report": o = o with { Report = Value() }; break;
                 case "--screenshot": o = o with { Screenshot = Value() }; break;
+                case "--replay": o = o with { Replay = Value() }; break;
+                case "--record": o = o with { Record = Value() }; break;
                 default:
                     if (!a.StartsWith("--", StringComparison.Ordinal)) throw new ArgumentException($"Unexpected argument '{a}'. Try --help.");
                     extra.Add(a);
@@ -90,11 +96,13 @@ public sealed record GameOptions
         }
         if (o.Scene is not null && o.Level is not null) throw new ArgumentException("Give --scene or --level, not both.");
         if (o.Frames is not null && o.Seconds is not null) throw new ArgumentException("Give --frames or --seconds, not both.");
+        if (o.Replay is not null && (o.Level is not null || o.Scene is not null || o.InputFile is not null || o.Bike is not null))
+            throw new ArgumentException("--replay plays a recorded run: give no --level, --scene, --bike or --input with it.");
         return o with { Extra = extra };
     }
 
     public const string Usage =
         "usage: stunt-ridge [--data-dir DIR] [--headless] [--scene NAME | --level N] [--bike B] [--input FILE]\n" +
         "                   [--frames N | --seconds S] [--until finish|fail|exit] [--fps F] [--report FILE|-]\n" +
-        "                   [--screenshot FILE]";
+        "                   [--screenshot FILE] [--replay FILE] [--record FILE]";
 }

@@ -16,19 +16,48 @@ public static class HeadlessRun
         if (GameSetup.TryCreateEngine(options, stderr) is not { } engine) return 2;
 
         var host = new HeadlessHost(engine, 1f / options.Fps);
-        int budget = options.Frames ?? host.FramesFor(options.Seconds ?? DefaultSeconds);
-        Func<bool> done = options.Until switch
+        var replays = Replay.Replays.Of(engine);
+        bool replaying = replays is { Playing: true };
+        if (replaying) replays!.OneFramePerHostFrame = true;
+        int budget = options.Frames ?? (options.Seconds is null && replaying
+            ? replays!.Length + 1
+            : host.FramesFor(options.Seconds ?? DefaultSeconds));
+        Func<bool> until = options.Until switch
         {
             UntilCondition.Finish => () => GamePlayDesign.CurrentInstance is { } g && !g.SceneObject.IsRemoved && g.LevelCompletePanel.ActiveInHierarchy,
             UntilCondition.Fail => () => GamePlayDesign.CurrentInstance is { } g && !g.SceneObject.IsRemoved && g.LevelFailPanel.ActiveInHierarchy,
             UntilCondition.Exit => () => engine.QuitRequested,
             _ => () => false,
         };
+        Func<bool> done = replaying ? () => until() || replays!.PlaybackEnded : until;
         host.RunUntil(done, budget);
         engine.Settings.FlushIfChanged();
 
+        int code = 0;
+        if (options.Record is { } record && !WriteRecording(engine, record, stderr)) code = 2;
         if (options.Report is { } report) WriteReport(engine, report, stdout);
-        return 0;
+        return code;
+    }
+
+    /// <summary>Writes the run's replay to <paramref name="path"/> (<c>--record</c>); a failure is one line on <paramref name="stderr"/>.</summary>
+    public static bool WriteRecording(Engine engine, string path, TextWriter stderr)
+    {
+        var run = Replay.Replays.Of(engine) is { } r ? r.CurrentRun ?? r.LastRun : null;
+        if (run is null)
+        {
+            stderr.WriteLine($"stunt-ridge: --record {path}: no level was ridden, so there is no run to write.");
+            return false;
+        }
+        try
+        {
+            run.Save(path);
+            return true;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            stderr.WriteLine($"stunt-ridge: --record {path}: the replay could not be written: {ex.Message}");
+            return false;
+        }
     }
 
     public static void WriteReport(Engine engine, string target, TextWriter stdout)
