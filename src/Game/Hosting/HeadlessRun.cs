@@ -1,6 +1,4 @@
-using StuntRidge.Game.Level;
 using StuntRidge.Runtime;
-using StuntRidge.Runtime.Hosting;
 
 namespace StuntRidge.Game.Hosting;
 
@@ -10,32 +8,25 @@ public static class HeadlessRun
     /// <summary>Default length of a headless run with no budget given, seconds.</summary>
     public const double DefaultSeconds = 10;
 
+    /// <summary>Exit code of a run refused or spoilt by what the player gave: a bad option, an unreadable input or data folder, an output that cannot be written.</summary>
+    public const int FaultExitCode = 2;
+
     /// <returns>The process exit code: 0 when the run ended cleanly.</returns>
     public static int Run(GameOptions options, TextWriter stdout, TextWriter stderr)
     {
-        if (GameSetup.TryCreateEngine(options, stderr) is not { } engine) return 2;
+        if (GameSetup.TryCreateEngine(options, stderr) is not { } engine) return FaultExitCode;
 
-        var host = new HeadlessHost(engine, 1f / options.Fps);
-        var replays = Replay.Replays.Of(engine);
-        bool replaying = replays is { Playing: true };
-        if (replaying) replays!.OneFramePerHostFrame = true;
-        int budget = options.Frames ?? (options.Seconds is null && replaying
-            ? replays!.Length + 1
-            : host.FramesFor(options.Seconds ?? DefaultSeconds));
-        Func<bool> until = options.Until switch
-        {
-            UntilCondition.Finish => () => GamePlayDesign.CurrentInstance is { } g && !g.SceneObject.IsRemoved && g.LevelCompletePanel.ActiveInHierarchy,
-            UntilCondition.Fail => () => GamePlayDesign.CurrentInstance is { } g && !g.SceneObject.IsRemoved && g.LevelFailPanel.ActiveInHierarchy,
-            UntilCondition.Exit => () => engine.QuitRequested,
-            _ => () => false,
-        };
-        Func<bool> done = replaying ? () => until() || replays!.PlaybackEnded : until;
-        host.RunUntil(done, budget);
+        var limits = new RunLimits(engine, options, DefaultSeconds);
+        // A replay played headless steps its recorded frames one for each frame, as fast as it can.
+        if (Replay.Replays.Of(engine) is { } replays) replays.OneFramePerHostFrame = true;
+        float frameTime = 1f / options.Fps;
+        do engine.RunFrame(frameTime);
+        while (!limits.EndsAfterFrame());
         engine.Settings.FlushIfChanged();
 
         int code = 0;
-        if (options.Record is { } record && !WriteRecording(engine, record, stderr)) code = 2;
-        if (options.Report is { } report) WriteReport(engine, report, stdout);
+        if (options.Record is { } record && !WriteRecording(engine, record, stderr)) code = FaultExitCode;
+        if (options.Report is { } report && !WriteReport(engine, report, stdout, stderr)) code = FaultExitCode;
         return code;
     }
 
@@ -60,18 +51,24 @@ public static class HeadlessRun
         }
     }
 
-    public static void WriteReport(Engine engine, string target, TextWriter stdout)
+    /// <summary>
+    /// Writes the run report to <paramref name="target"/> ("-" for <paramref name="stdout"/>). A target that
+    /// cannot be written is one line on <paramref name="stderr"/> and false; the run itself stands.
+    /// </summary>
+    public static bool WriteReport(Engine engine, string target, TextWriter stdout, TextWriter stderr)
     {
-        if (target == "-")
+        using var ms = new MemoryStream();
+        RunReport.Write(engine, ms);
+        try
         {
-            using var ms = new MemoryStream();
-            RunReport.Write(engine, ms);
-            stdout.WriteLine(System.Text.Encoding.UTF8.GetString(ms.ToArray()));
+            if (target == "-") stdout.WriteLine(System.Text.Encoding.UTF8.GetString(ms.ToArray()));
+            else File.WriteAllBytes(target, ms.ToArray());
+            return true;
         }
-        else
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            using var fs = File.Create(target);
-            RunReport.Write(engine, fs);
+            stderr.WriteLine($"stunt-ridge: cannot write the report to '{target}': {ex.Message}");
+            return false;
         }
     }
 }
