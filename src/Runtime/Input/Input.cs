@@ -46,6 +46,15 @@ public sealed class Input
     /// <summary>The back end that fills the state each frame; null reads as no device at all.</summary>
     public IInputSource? Source { get; set; }
 
+    /// <summary>
+    /// A replay's input: while set, it is asked instead of <see cref="Source"/>, which keeps the real
+    /// devices for whoever steers the replay.
+    /// </summary>
+    public IInputSource? Playback { get; set; }
+
+    /// <summary>While set, writes down what the devices held in every frame (after the source was asked).</summary>
+    public InputRecorder? Recorder { get; set; }
+
     /// <summary>When false only one finger is reported (the back end's first); the others end.</summary>
     public bool MultiTouchEnabled { get; set; } = true;
 
@@ -160,7 +169,8 @@ public sealed class Input
     {
         now += unscaledDeltaTime;
         state.CancelTouches = false;
-        Source?.Poll(state, now, screen);
+        (Playback ?? Source)?.Poll(state, now, screen);
+        Recorder?.Capture(state, screen);
 
         Array.Copy(keysNow, keysBefore, keysNow.Length);
         Array.Copy(padNow, padBefore, padNow.Length);

@@ -110,6 +110,17 @@ public sealed class InputState
     private readonly List<string> namedButtons = new();
     private readonly HashSet<string> namedSet = new(StringComparer.Ordinal);
 
+    /// <summary>Lets go of everything: keys, buttons, sticks, fingers and named buttons.</summary>
+    public void Clear()
+    {
+        Array.Clear(keys);
+        Array.Clear(pad);
+        LeftStick = RightStick = default;
+        CancelTouches = false;
+        TouchCount = 0;
+        NamedButtons.Clear();
+    }
+
     internal void CopyKeysTo(bool[] into) => Array.Copy(keys, into, keys.Length);
     internal void CopyPadTo(bool[] into) => Array.Copy(pad, into, pad.Length);
 }
