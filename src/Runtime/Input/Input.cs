@@ -30,6 +30,8 @@ public sealed class Input
     private readonly int[] lastFinger = new int[InputState.MaxTouches];
     private readonly int[] rawFinger = new int[InputState.MaxTouches];
     private readonly List<string> namedBefore = new();
+    private readonly HashSet<string> namedBeforeSet = new(StringComparer.Ordinal);
+    private int namedVersionSeen;
     private readonly List<string> namedDown = new();
     private readonly List<string> namedUp = new();
     private int lastRawCount;
@@ -276,11 +278,18 @@ public sealed class Input
     {
         namedDown.Clear();
         namedUp.Clear();
+        if (state.NamedButtonsVersion == namedVersionSeen) return;
+        namedVersionSeen = state.NamedButtonsVersion;
         var held = state.NamedButtons;
-        for (int i = 0; i < held.Count; i++) if (!namedBefore.Contains(held[i])) namedDown.Add(held[i]);
-        for (int i = 0; i < namedBefore.Count; i++) if (!held.Contains(namedBefore[i])) namedUp.Add(namedBefore[i]);
+        for (int i = 0; i < held.Count; i++) if (!namedBeforeSet.Contains(held[i])) namedDown.Add(held[i]);
+        for (int i = 0; i < namedBefore.Count; i++) if (!state.IsNamedButtonHeld(namedBefore[i])) namedUp.Add(namedBefore[i]);
         namedBefore.Clear();
-        namedBefore.AddRange(held);
+        namedBeforeSet.Clear();
+        for (int i = 0; i < held.Count; i++)
+        {
+            namedBefore.Add(held[i]);
+            namedBeforeSet.Add(held[i]);
+        }
     }
 
     private void UpdateTilt(float dt)
