@@ -45,8 +45,9 @@ public static class LevelScene
         scriptsObj.AddComponent<RidingShortcuts>();
         gpd.SignalLightGreen = new Material("signal green", Color.FromHex("#3DFF6E")) { Emission = 1f };
 
-        // Sound: the music source with the sound player and the sound settings.
-        var sound = scene.CreateObject("Sound");
+        // Sound: the music source with the sound player and the sound settings. It rides with the camera,
+        // as the fireworks do, so what it plays at its own place (the crowd at the finish) is heard.
+        var sound = camera.AddChild("Sound");
         var music = sound.AddComponent<AudioSource>();
         music.Clip = content.Sounds.Music;
         music.Loop = true;
