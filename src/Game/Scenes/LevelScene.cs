@@ -359,15 +359,36 @@ public static class LevelScene
     private static SceneObject BuildResultPanel(SceneObject canvas, GamePlayDesign g)
     {
         var (root, box) = UiKit.Dialog(canvas, "Result Panel", new Vector2(620, 560));
-        UiKit.Label(box, "title", "LEVEL COMPLETE", TopCenter, new Vector2(0, 22), new Vector2(580, 70), 52f, bold: true, color: UiKit.Accent);
-        string[] rows = ["Back flips", "Front flips", "Stars", "Level bonus", "Time (s)", "Total"];
+        var points = root.AddComponent<ResultRows>();
+        UiKit.Label(box, "title", "LEVEL COMPLETE", TopCenter, new Vector2(0, 18), new Vector2(580, 64), 50f, bold: true, color: UiKit.Accent);
+        // The score as the HUD showed it; the rows below are the coins the run pays, and add up to the total.
+        points.Score = UiKit.Label(box, "score", "", TopCenter, new Vector2(0, 84), new Vector2(560, 32), 22f, bold: true);
+        UiKit.Label(box, "coins heading", "coins", TopRight, new Vector2(-50, 122), new Vector2(140, 26), 18f, TextAlign.Right, color: UiKit.Muted);
+        (string label, string rate)[] rows =
+        [
+            ("Back flips", $"× {FinishProcedure.FlipPoints}"), ("Front flips", $"× {FinishProcedure.FlipPoints}"), ("Stars", "× 1"),
+            ("Level bonus", $"level × {FinishProcedure.LevelPoints}"), ("Time (s)", "100 if ≤ 120 s"), ("Total", ""),
+        ];
         var values = new Text[rows.Length];
+        var paid = new Text?[rows.Length];
         for (int i = 0; i < rows.Length; i++)
         {
-            float y = 104 + i * 50;
+            float y = 148 + i * 44;
             bool total = i == rows.Length - 1;
-            UiKit.Label(box, rows[i] + " label", rows[i], TopLeft, new Vector2(70, y), new Vector2(300, 44), total ? 32f : 26f, TextAlign.Left, bold: total, color: total ? Color.White : UiKit.Muted);
-            values[i] = UiKit.Label(box, rows[i] + " value", "0", TopRight, new Vector2(-70, y), new Vector2(200, 44), total ? 34f : 28f, TextAlign.Right, bold: true, color: total ? UiKit.Accent : Color.White);
+            var (label, rate) = rows[i];
+            UiKit.Label(box, label + " label", label, TopLeft, new Vector2(50, y), new Vector2(200, 40), total ? 30f : 24f, TextAlign.Left, bold: total, color: total ? Color.White : UiKit.Muted);
+            if (total)
+            {
+                values[i] = UiKit.Label(box, label + " value", "0", TopRight, new Vector2(-50, y), new Vector2(200, 40), 32f, TextAlign.Right, bold: true, color: UiKit.Accent);
+                continue;
+            }
+            // The level bonus is points already: it stands in the coins column itself.
+            bool level = i == 3;
+            values[i] = UiKit.Label(box, label + " value", "0", level ? TopRight : TopLeft, level ? new Vector2(-50, y) : new Vector2(250, y),
+                level ? new Vector2(140, 40) : new Vector2(70, 40), 26f, TextAlign.Right, bold: true);
+            if (rate.Length > 0)
+                UiKit.Label(box, label + " rate", rate, TopLeft, new Vector2(330, y + 6), new Vector2(130, 30), i == 4 ? 16f : 18f, TextAlign.Left, color: UiKit.Muted);
+            if (!level) paid[i] = UiKit.Label(box, label + " points", "0", TopRight, new Vector2(-50, y), new Vector2(120, 40), 26f, TextAlign.Right, bold: true);
         }
         g.BFScore = values[0];
         g.FFScore = values[1];
@@ -375,7 +396,12 @@ public static class LevelScene
         g.LevelCompleteScore = values[3];
         g.timeScore = values[4];
         g.totalScore = values[5];
-        UiKit.Label(box, "coins note", "The total is added to your coins.", TopCenter, new Vector2(0, 410), new Vector2(560, 28), 18f, color: UiKit.Muted);
+        points.BackFlipPoints = paid[0];
+        points.FrontFlipPoints = paid[1];
+        points.StarPoints = paid[2];
+        points.LevelPoints = values[3];
+        points.TimePoints = paid[4];
+        UiKit.Label(box, "coins note", "The total is added to your coins.", TopCenter, new Vector2(0, 418), new Vector2(560, 28), 18f, color: UiKit.Muted);
         UiKit.Button(box, "next", "Next", BottomCenter, new Vector2(-190, -26), new Vector2(170, 64), () => g.GameButtonDesign("next"), UiKit.Good, "play", 22f);
         UiKit.Button(box, "restart", "Restart", BottomCenter, new Vector2(0, -26), new Vector2(170, 64), () => g.GameButtonDesign("restart"), picture: "restart", fontSize: 22f);
         UiKit.Button(box, "home", "Home", BottomCenter, new Vector2(190, -26), new Vector2(170, 64), () => g.GameButtonDesign("home"), new Color(0.35f, 0.38f, 0.45f), "home", 22f);
