@@ -1,5 +1,6 @@
 using System.Numerics;
 using StuntRidge.Game.Flow;
+using StuntRidge.Game.Level;
 using StuntRidge.Runtime;
 using StuntRidge.Runtime.Rendering;
 using StuntRidge.Runtime.UI;
@@ -32,7 +33,9 @@ public static class FlowScenes
         UiKit.Button(canvas, "next-bike", "", new Vector2(0.5f, 0.5f), new Vector2(250, 40), new Vector2(56, 48), () => menu.NextBike(1), new Color(1, 1, 1, 0.22f), "arrow-right");
         UiKit.Button(canvas, "ride", "Ride level 1", new Vector2(0.5f, 0.5f), new Vector2(0, 125), new Vector2(380, 84), menu.Ride, UiKit.Good, "play", 30f);
         UiKit.Button(canvas, "quit", "Quit", new Vector2(0.5f, 0.5f), new Vector2(0, 220), new Vector2(240, 64), menu.Quit, new Color(0.35f, 0.38f, 0.45f), fontSize: 24f);
-        UiKit.Label(canvas, "hint", "\u2190 \u2192 lean   \u2191 throttle   \u2193 brake   Space jump   N nitro   Esc pause", new Vector2(0.5f, 1f), new Vector2(0, -30), new Vector2(900, 30), 20f, color: Color.White, shadow: true);
+        UiKit.Hints(UiKit.Label(canvas, "hint", "", new Vector2(0.5f, 1f), new Vector2(0, -30), new Vector2(900, 30), 20f, color: Color.White, shadow: true),
+            ControlNames.RidingKeys, ControlNames.RidingPad);
+        UiKit.ControllerNotice(canvas, 20);
     }
 
     public static void BuildConsent(Scene scene, GameContent content)
@@ -42,6 +45,7 @@ public static class FlowScenes
         Title(canvas);
         var menu = scene.CreateObject("Consent").AddComponent<QuickMenu>();
         UiKit.Button(canvas, "accept", "Continue", new Vector2(0.5f, 0.5f), new Vector2(0, 120), new Vector2(320, 76), menu.ToMenu, UiKit.Good);
+        UiKit.ControllerNotice(canvas, 20);
     }
 
     private static void Title(SceneObject canvas)

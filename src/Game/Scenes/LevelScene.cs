@@ -212,6 +212,10 @@ public static class LevelScene
 
         // The countdown sits outside the HUD: the HUD only shows once the countdown is over.
         g.TimerText = UiKit.Label(canvas, "countdown", "3", Center, new Vector2(0, -60), new Vector2(400, 180), fontSize: 150f, bold: true, color: UiKit.Accent, shadow: true);
+        // The controls, shown with the countdown (they go when it does).
+        UiKit.Hints(UiKit.Label(g.TimerText.SceneObject, "controls", "", new Vector2(0.5f, 1f), new Vector2(0, 40), new Vector2(900, 30), 20f, color: Color.White, shadow: true),
+            ControlNames.RidingKeys, ControlNames.RidingPad);
+        UiKit.ControllerNotice(canvas, 80);
 
         // Outside the HUD, so the bike finds it at its first frame, while the HUD waits for "GO!".
         UiKit.Label(canvas, "score text", "SCORE : 0", TopLeft, new Vector2(24, 18), new Vector2(420, 48), 34f, TextAlign.Left, bold: true, shadow: true);
@@ -236,7 +240,8 @@ public static class LevelScene
         nosImage.CornerRadius = 8f;
         nosImage.PreserveAspect = false;
         nosImage.FillAmount = 1f;
-        UiKit.Label(nos, "label", "NITRO  (N)", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(240, 28), 18f, bold: true);
+        UiKit.Hints(UiKit.Label(nos, "label", "", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(240, 28), 18f, bold: true),
+            ControlNames.NitroKeyLabel, ControlNames.NitroPadLabel);
         UiKit.Button(hud, "pause", "", TopRight, new Vector2(-20, 18), new Vector2(64, 56), g.LevelPause, new Color(1, 1, 1, 0.2f), "pause"); // 5
         UiKit.Label(hud, "key hints", "\u2190 \u2192 lean   \u2191 throttle   \u2193 brake   Space jump   N nitro   Esc pause   R after a crash: restart", BottomCenter, new Vector2(0, -14), new Vector2(900, 30), 18f, color: UiKit.Muted, shadow: true); // 6
         var stars = UiKit.Rect(hud, "stars", TopLeft, new Vector2(300, 70), new Vector2(130, 40));                 // 7
@@ -334,7 +339,7 @@ public static class LevelScene
     private static SceneObject BuildFailPanel(SceneObject canvas, GamePlayDesign g)
     {
         // The panel's children by index: 0 the box, 1 title, 2 subtitle, 3 continue, 4 restart, 5 home,
-        // 6 hint, 7 the tip that "close" hides. All are centred on the screen.
+        // 6 hint, 7 the tip that "close" hides, 8 what R does. All are centred on the screen.
         var root = UiKit.Fill(canvas, "Fail Panel");
         var dim = root.AddComponent<Panel>();
         dim.Color = new Color(0f, 0f, 0f, 0.45f);
@@ -352,6 +357,7 @@ public static class LevelScene
         var tip = UiKit.Panel(root, "tip", Center, new Vector2(0, 180), new Vector2(540, 56), new Color(1f, 1f, 1f, 0.08f));
         UiKit.Label(tip, "text", "Tip: in the air, lean \u2192 if the nose rises, \u2190 if it dips.", new Vector2(0, 0.5f), new Vector2(16, 0), new Vector2(460, 40), 18f, TextAlign.Left);
         UiKit.Button(tip, "close", "\u00D7", new Vector2(1, 0.5f), new Vector2(-8, 0), new Vector2(40, 40), () => g.GameButtonDesign("close"), new Color(1, 1, 1, 0.15f), fontSize: 26f);
+        UiKit.Label(root, "restart key", ControlNames.RestartKey, Center, new Vector2(0, 133), new Vector2(540, 24), 17f, color: UiKit.Muted); // 8
         root.SetActive(false);
         return root;
     }

@@ -172,7 +172,7 @@ public sealed class ScriptedInput : IInputSource
         switch (e.Target)
         {
             case InputTarget.Key: state[e.Key] = true; break;
-            case InputTarget.GamepadButton: state.SetGamepadButton(e.Button, true); break;
+            case InputTarget.GamepadButton: state.SetGamepadButton(e.Button, true); state.GamepadConnected = true; break;
             case InputTarget.NamedButton: if (!state.NamedButtons.Contains(e.Name!)) state.NamedButtons.Add(e.Name!); break;
             case InputTarget.Touch:
                 int id = nextTouchId++;
