@@ -8,10 +8,13 @@ public static class HeadlessRun
     /// <summary>Default length of a headless run with no budget given, seconds.</summary>
     public const double DefaultSeconds = 10;
 
+    /// <summary>Exit code of a run refused or spoilt by what the player gave: a bad option, an unreadable input or data folder, an output that cannot be written.</summary>
+    public const int FaultExitCode = 2;
+
     /// <returns>The process exit code: 0 when the run ended cleanly.</returns>
     public static int Run(GameOptions options, TextWriter stdout, TextWriter stderr)
     {
-        if (GameSetup.TryCreateEngine(options, stderr) is not { } engine) return 2;
+        if (GameSetup.TryCreateEngine(options, stderr) is not { } engine) return FaultExitCode;
 
         var limits = new RunLimits(engine, options, DefaultSeconds);
         float frameTime = 1f / options.Fps;
@@ -19,22 +22,28 @@ public static class HeadlessRun
         while (!limits.EndsAfterFrame());
         engine.Settings.FlushIfChanged();
 
-        if (options.Report is { } report) WriteReport(engine, report, stdout);
+        if (options.Report is { } report && !WriteReport(engine, report, stdout, stderr)) return FaultExitCode;
         return 0;
     }
 
-    public static void WriteReport(Engine engine, string target, TextWriter stdout)
+    /// <summary>
+    /// Writes the run report to <paramref name="target"/> ("-" for <paramref name="stdout"/>). A target that
+    /// cannot be written is one line on <paramref name="stderr"/> and false; the run itself stands.
+    /// </summary>
+    public static bool WriteReport(Engine engine, string target, TextWriter stdout, TextWriter stderr)
     {
-        if (target == "-")
+        using var ms = new MemoryStream();
+        RunReport.Write(engine, ms);
+        try
         {
-            using var ms = new MemoryStream();
-            RunReport.Write(engine, ms);
-            stdout.WriteLine(System.Text.Encoding.UTF8.GetString(ms.ToArray()));
+            if (target == "-") stdout.WriteLine(System.Text.Encoding.UTF8.GetString(ms.ToArray()));
+            else File.WriteAllBytes(target, ms.ToArray());
+            return true;
         }
-        else
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            using var fs = File.Create(target);
-            RunReport.Write(engine, fs);
+            stderr.WriteLine($"stunt-ridge: cannot write the report to '{target}': {ex.Message}");
+            return false;
         }
     }
 }
