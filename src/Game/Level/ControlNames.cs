@@ -34,6 +34,9 @@ public static class ControlNames
     /// <summary>The riding controls in one line, on the keyboard.</summary>
     public const string RidingKeys = "\u2190 \u2192 lean   \u2191 throttle   \u2193 brake   Space jump   N nitro   Esc pause";
 
+    /// <summary>The riding controls in the level, with what R does after a crash.</summary>
+    public const string RidingKeysInLevel = RidingKeys + "   R: ride again after a crash";
+
     /// <summary>The riding controls in one line, on a controller.</summary>
     public static readonly string RidingPad =
         $"Left stick lean   {Button(Throttle)} throttle   {Button(Brake)} brake   {Button(Jump)} jump   {Button(Nitro)} nitro   {Button(Pause)} pause";

@@ -212,9 +212,6 @@ public static class LevelScene
 
         // The countdown sits outside the HUD: the HUD only shows once the countdown is over.
         g.TimerText = UiKit.Label(canvas, "countdown", "3", Center, new Vector2(0, -60), new Vector2(400, 180), fontSize: 150f, bold: true, color: UiKit.Accent, shadow: true);
-        // The controls, shown with the countdown (they go when it does).
-        UiKit.Hints(UiKit.Label(g.TimerText.SceneObject, "controls", "", new Vector2(0.5f, 1f), new Vector2(0, 40), new Vector2(900, 30), 20f, color: Color.White, shadow: true),
-            ControlNames.RidingKeys, ControlNames.RidingPad);
         UiKit.ControllerNotice(canvas, 80);
 
         // Outside the HUD, so the bike finds it at its first frame, while the HUD waits for "GO!".
@@ -243,7 +240,8 @@ public static class LevelScene
         UiKit.Hints(UiKit.Label(nos, "label", "", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(240, 28), 18f, bold: true),
             ControlNames.NitroKeyLabel, ControlNames.NitroPadLabel);
         UiKit.Button(hud, "pause", "", TopRight, new Vector2(-20, 18), new Vector2(64, 56), g.LevelPause, new Color(1, 1, 1, 0.2f), "pause"); // 5
-        UiKit.Label(hud, "key hints", "\u2190 \u2192 lean   \u2191 throttle   \u2193 brake   Space jump   N nitro   Esc pause   R after a crash: restart", BottomCenter, new Vector2(0, -14), new Vector2(900, 30), 18f, color: UiKit.Muted, shadow: true); // 6
+        UiKit.Hints(UiKit.Label(hud, "key hints", "", BottomCenter, new Vector2(0, -14), new Vector2(900, 30), 18f, color: UiKit.Muted, shadow: true), // 6
+            ControlNames.RidingKeysInLevel, ControlNames.RidingPad);
         var stars = UiKit.Rect(hud, "stars", TopLeft, new Vector2(300, 70), new Vector2(130, 40));                 // 7
         var starImages = new Image[3];
         for (int i = 0; i < 3; i++)

@@ -56,6 +56,9 @@ public sealed partial class Engine
     /// <summary>Seconds of unscaled time a background load takes to reach progress 1.</summary>
     public float BackgroundLoadSeconds { get; set; } = 0.5f;
 
+    /// <summary>The background scene load under way, if any.</summary>
+    public SceneLoad? BackgroundLoad => backgroundLoad;
+
     /// <summary>Runs after the end-of-frame work of every frame (run reports, screenshots).</summary>
     public event Action<Engine>? FrameEnded;
 

@@ -34,24 +34,18 @@ public class ControllerTests
     [Fact]
     public void Hints_NameTheControllersButtons_WhileItIsInUse()
     {
-        using var f = new LevelFixture(script: "0.5 tap button:Select\n1.0 tap Z\n4.0 tap button:Select\n5.0 tap Z\n");
-        var hint = f.Engine.FindByName("controls")!.GetComponent<Text>()!;
+        using var f = new LevelFixture(script: "4.0 tap button:Select\n5.0 tap Z\n");
+        var hint = f.Level.HUD.FindChild("key hints")!.GetComponent<Text>()!;
         var nitro = f.Level.HUD.FindChild("NOS gauge")!.FindChild("label")!.GetComponent<Text>()!;
-        f.Seconds(0.3);
-        Assert.Equal(ControlNames.RidingKeys, hint.Value);
+        f.Seconds(3.8); // past the countdown: the HUD shows
+        Assert.Equal((ControlNames.RidingKeysInLevel, "NITRO  (N)"), (hint.Value, nitro.Value));
 
-        f.Seconds(0.4);
+        f.Seconds(0.5);
         // The buttons the bike and the shortcuts read, named as printed on the pad.
-        Assert.Equal("Left stick lean   X throttle   B brake   A jump   Y nitro   Start pause", hint.Value);
-        f.Seconds(0.5);
-        Assert.Equal(ControlNames.RidingKeys, hint.Value);
+        Assert.Equal(("Left stick lean   X throttle   B brake   A jump   Y nitro   Start pause", "NITRO  (Y)"), (hint.Value, nitro.Value));
 
-        f.Seconds(2.6); // past the countdown: the HUD shows
-        Assert.Equal("NITRO  (N)", nitro.Value);
-        f.Seconds(0.5);
-        Assert.Equal("NITRO  (Y)", nitro.Value);
         f.Seconds(1.0);
-        Assert.Equal("NITRO  (N)", nitro.Value);
+        Assert.Equal((ControlNames.RidingKeysInLevel, "NITRO  (N)"), (hint.Value, nitro.Value));
     }
 
     [Fact]
