@@ -337,7 +337,7 @@ public static class LevelScene
     private static SceneObject BuildFailPanel(SceneObject canvas, GamePlayDesign g)
     {
         // The panel's children by index: 0 the box, 1 title, 2 subtitle, 3 continue, 4 restart, 5 home,
-        // 6 hint, 7 the tip that "close" hides, 8 what R does. All are centred on the screen.
+        // 6 hint, 7 the tip that "close" hides, 8 the replay button, 9 what R does. All are centred on the screen.
         var root = UiKit.Fill(canvas, "Fail Panel");
         var dim = root.AddComponent<Panel>();
         dim.Color = new Color(0f, 0f, 0f, 0.45f);
@@ -355,7 +355,8 @@ public static class LevelScene
         var tip = UiKit.Panel(root, "tip", Center, new Vector2(0, 180), new Vector2(540, 56), new Color(1f, 1f, 1f, 0.08f));
         UiKit.Label(tip, "text", "Tip: in the air, lean \u2192 if the nose rises, \u2190 if it dips.", new Vector2(0, 0.5f), new Vector2(16, 0), new Vector2(460, 40), 18f, TextAlign.Left);
         UiKit.Button(tip, "close", "\u00D7", new Vector2(1, 0.5f), new Vector2(-8, 0), new Vector2(40, 40), () => g.GameButtonDesign("close"), new Color(1, 1, 1, 0.15f), fontSize: 26f);
-        UiKit.Label(root, "restart key", ControlNames.RestartKey, Center, new Vector2(0, 133), new Vector2(540, 24), 17f, color: UiKit.Muted); // 8
+        WatchReplayButton(root, g, 290f);
+        UiKit.Label(root, "restart key", ControlNames.RestartKey, Center, new Vector2(0, 133), new Vector2(540, 24), 17f, color: UiKit.Muted); // 9
         root.SetActive(false);
         return root;
     }
@@ -409,9 +410,15 @@ public static class LevelScene
         UiKit.Button(box, "next", "Next", BottomCenter, new Vector2(-190, -26), new Vector2(170, 64), () => g.GameButtonDesign("next"), UiKit.Good, "play", 22f);
         UiKit.Button(box, "restart", "Restart", BottomCenter, new Vector2(0, -26), new Vector2(170, 64), () => g.GameButtonDesign("restart"), picture: "restart", fontSize: 22f);
         UiKit.Button(box, "home", "Home", BottomCenter, new Vector2(190, -26), new Vector2(170, 64), () => g.GameButtonDesign("home"), new Color(0.35f, 0.38f, 0.45f), "home", 22f);
+        WatchReplayButton(root, g, 320f);
         root.SetActive(false);
         return root;
     }
+
+    /// <summary>"Watch replay" under a panel's box: plays the run just ridden again.</summary>
+    private static void WatchReplayButton(SceneObject root, GamePlayDesign g, float below) =>
+        UiKit.Button(root, "WatchReplay", "Watch replay", Center, new Vector2(0, below), new Vector2(260, 56),
+            () => Replay.Replays.Of(g.Engine)?.WatchLastRun(), new Color(0.35f, 0.38f, 0.45f), "play", 22f);
 
     private static void BuildErrorPanel(SceneObject canvas, GamePlayDesign g, string message)
     {
