@@ -111,7 +111,7 @@ public class RespawnTests
 
         var fresh = f.Bike;
         Assert.NotSame(first, fresh);
-        Assert.Equal(new Vector3(175f, 0f, 0f), fresh.SceneObject.Transform.Position);
+        Assert.Equal(new Vector3(200f, 0f, 0f), fresh.SceneObject.Transform.Position);
         Assert.Equal("bike 1", fresh.SceneObject.Name);           // the bike chosen, not bike 0
         Assert.Same(pipeLook, fresh.rearWheel.GetComponent<Wheels>()!.pipeTranMat);
         Assert.Same(first.nosFillImage, fresh.nosFillImage);

@@ -6,7 +6,7 @@ using StuntRidge.Runtime.UI;
 
 namespace StuntRidge.Game.Tests.Level;
 
-/// <summary>The track map on the gadget course: stars at x 20, 140 and 265, the finish at 300, a signal at 160.</summary>
+/// <summary>The track map on the gadget course: stars at x 20, 170 and 290, the finish at 320, a signal at 185, a checkpoint at 200.</summary>
 public class TrackMapTests
 {
     private static CheckPointMap Map(LevelFixture f) => f.Engine.FindComponent<CheckPointMap>()!;
@@ -19,7 +19,7 @@ public class TrackMapTests
         using var f = new LevelFixture(course: "gadgets.json");
         f.PastCountdown();
         var map = Map(f);
-        Assert.Equal([20f, 140f, 265f, 300f], new[] { map.MStar1, map.Mstar2, map.Mstar3, map.MFlagTransform }.Select(X));
+        Assert.Equal([20f, 170f, 290f, 320f], new[] { map.MStar1, map.Mstar2, map.Mstar3, map.MFlagTransform }.Select(X));
         Assert.All(new[] { map.MStar1, map.Mstar2, map.Mstar3, map.MFlagTransform, map.MPlayer }, m => Assert.True(m.ActiveSelf));
 
         map.MPlayer.Transform.Position = new Vector3(0f, 7f, 3f);
@@ -28,9 +28,9 @@ public class TrackMapTests
         f.Frames(1);
         Assert.Equal(new Vector3(f.Bike.body.Transform.Position.X, 7f, 3f), map.MPlayer.Transform.Position);
         Assert.Equal(120f, X(map.MPlayer), 0.01f);
-        // On the strip: 120 of the 0 to 300 from the start to the finish is 40% of its width.
+        // On the strip: 120 of the 0 to 320 from the start to the finish is 37.5% of its width.
         var strip = f.Level.HUD.FindChild("track map")!.GetComponent<UiRect>()!;
-        Assert.Equal(0.4f * strip.Size.X, map.MPlayer.GetComponent<UiRect>()!.Position.X, 0.01f);
+        Assert.Equal(0.375f * strip.Size.X, map.MPlayer.GetComponent<UiRect>()!.Position.X, 0.01f);
 
         f.Touch(f.Rider, f.Engine.FindWithTag(Tags.Star2)!.GetComponent<Runtime.Physics.Collider>()!);
         Assert.True(map.Mstar2.ActiveSelf);
@@ -57,8 +57,8 @@ public class TrackMapTests
         Assert.Null(f.Engine.FindWithTag(Tags.Star3));
         Assert.NotNull(f.Engine.FindWithTag(Tags.Star2));
         Assert.Equal((false, true, false), (map.MStar1.ActiveSelf, map.Mstar2.ActiveSelf, map.Mstar3.ActiveSelf));
-        Assert.Equal(140f, X(map.Mstar2));
-        Assert.Equal(160f, X(map.MPlayer), 0.5f);      // the bike starts at the signal
+        Assert.Equal(170f, X(map.Mstar2));
+        Assert.Equal(185f, X(map.MPlayer), 0.5f);      // the bike starts at the signal
         Assert.Equal(2, BodyTrigger.Star);
     }
 
@@ -71,7 +71,7 @@ public class TrackMapTests
         Motorcycle_Controller.crash = true;
         f.Seconds(2);
         var map = Map(f);
-        Assert.Equal(175f, f.Bike.SceneObject.Transform.Position.X);
+        Assert.Equal(200f, f.Bike.SceneObject.Transform.Position.X);
         Assert.Equal(f.Bike.body.Position.X, X(map.MPlayer), 0.01f);
         Assert.DoesNotContain(f.Engine.Log.Lines, l => l.Level == LogLevel.Error);
     }
