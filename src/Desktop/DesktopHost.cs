@@ -42,6 +42,7 @@ public sealed class DesktopHost
 
         var engine = makeGame();
         engine.Log.Sink ??= PrintLine;
+        Game.Menu.OutsideLinks.Opener = AddressOpener.Open;
         engine.Screen.SetSize(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         engine.Input.Source = options.InputFile is { } script ? ScriptedInput.Load(script) : new RaylibInput();
         var audio = RaylibAudio.Open(engine.Log);

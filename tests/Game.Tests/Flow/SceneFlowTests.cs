@@ -45,7 +45,7 @@ public sealed class SceneFlowTests : IDisposable
     [Fact]
     public void Accept_ThenRide_LoadsLevelOneWithTheBikesLivesAndTheSavedOnes()
     {
-        var (engine, host) = Start("4.5 tap button:accept\n5.5 tap button:ride\n", lives: 3);
+        var (engine, host) = Start("4.5 tap button:accept\n5.2 tap button:career\n5.5 tap button:1\n", lives: 3);
         host.RunSeconds(5);
         Assert.Equal(GameScenes.MainMenu, engine.CurrentScene.Name);
         Assert.Equal(1, engine.Settings.GetInt(StoredKeys.ConsentDialouge));
