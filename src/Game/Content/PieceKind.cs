@@ -44,4 +44,7 @@ public enum PieceKind
 
     /// <summary>Decoration without a collider: trees, rocks, hills, clouds.</summary>
     Prop,
+
+    /// <summary>Respawn point: a trigger tagged "Checkpoint" with a flag that turns green once the bike passes it.</summary>
+    Checkpoint,
 }

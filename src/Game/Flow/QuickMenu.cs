@@ -31,7 +31,7 @@ public sealed class QuickMenu : Component
     {
         MainMenu.CurrentLevel = 1;
         MainMenu.ReusableLives = Engine.Settings.GetInt(StoredKeys.Lives);
-        MainMenu.Currentlives = Lives.BaseLives(MainMenu.CurrentBike) + MainMenu.ReusableLives;
+        MainMenu.Currentlives = Lives.ForRun(MainMenu.CurrentBike, MainMenu.ReusableLives);
         GameState.ClearRunStars();
         Engine.LoadSceneInBackground(Hosting.GameSetup.LevelSceneIndex);
     }

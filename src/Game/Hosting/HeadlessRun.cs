@@ -1,6 +1,4 @@
-using StuntRidge.Game.Level;
 using StuntRidge.Runtime;
-using StuntRidge.Runtime.Hosting;
 
 namespace StuntRidge.Game.Hosting;
 
@@ -15,16 +13,10 @@ public static class HeadlessRun
     {
         if (GameSetup.TryCreateEngine(options, stderr) is not { } engine) return 2;
 
-        var host = new HeadlessHost(engine, 1f / options.Fps);
-        int budget = options.Frames ?? host.FramesFor(options.Seconds ?? DefaultSeconds);
-        Func<bool> done = options.Until switch
-        {
-            UntilCondition.Finish => () => GamePlayDesign.CurrentInstance is { } g && !g.SceneObject.IsRemoved && g.LevelCompletePanel.ActiveInHierarchy,
-            UntilCondition.Fail => () => GamePlayDesign.CurrentInstance is { } g && !g.SceneObject.IsRemoved && g.LevelFailPanel.ActiveInHierarchy,
-            UntilCondition.Exit => () => engine.QuitRequested,
-            _ => () => false,
-        };
-        host.RunUntil(done, budget);
+        var limits = new RunLimits(engine, options, DefaultSeconds);
+        float frameTime = 1f / options.Fps;
+        do engine.RunFrame(frameTime);
+        while (!limits.EndsAfterFrame());
         engine.Settings.FlushIfChanged();
 
         if (options.Report is { } report) WriteReport(engine, report, stdout);

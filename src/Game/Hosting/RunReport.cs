@@ -17,6 +17,7 @@ public static class RunReport
     {
         using var w = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true });
         w.WriteStartObject();
+        w.WriteString("version", GameVersion.Text);
         w.WriteString("scene", engine.CurrentScene.Name);
         w.WriteNumber("buildIndex", engine.CurrentScene.BuildIndex);
         w.WriteNumber("frames", engine.Time.FrameCount);

@@ -33,7 +33,7 @@ public static class FinishProcedure
         int bFlip = Motorcycle_Controller.bFlip, fFlip = Motorcycle_Controller.fFlip, stars = BodyTrigger.Star;
         float timeS = GamePlayDesign.timeS;
         int total = TotalScore(bFlip, fFlip, level, timeS, stars);
-        settings.SetInt(StoredKeys.Coins, settings.GetInt(StoredKeys.Coins) + total);
+        settings.AddInt(StoredKeys.Coins, total);
 
         controller.FFScore.Value = F0(fFlip);
         controller.BFScore.Value = F0(bFlip);

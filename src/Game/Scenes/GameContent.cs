@@ -1,6 +1,9 @@
 using StuntRidge.Game.Content;
+using StuntRidge.Game.Level;
 using StuntRidge.Game.Riding;
 using StuntRidge.Runtime;
+using StuntRidge.Runtime.Audio;
+using StuntRidge.Runtime.Rendering;
 
 namespace StuntRidge.Game.Scenes;
 
@@ -31,17 +34,21 @@ public sealed class GameContent
     public static GameContent Load(string? coursesDirectory = null) =>
         new(SharedSounds.Value, coursesDirectory ?? Path.Combine(AppContext.BaseDirectory, "assets", "courses"));
 
-    /// <summary>The file of a level's course: course01.json for level 1.</summary>
-    public string CourseFile(int level) => Path.Combine(CoursesDirectory, $"course{level:00}.json");
+    /// <summary>A course file played in level 1's slot instead of course01.json (the command line's --course); null for the game's own.</summary>
+    public string? LevelOneCourse { get; set; }
+
+    /// <summary>The file of a level's course: course01.json for level 1 (or <see cref="LevelOneCourse"/>).</summary>
+    public string CourseFile(int level) =>
+        level == 1 && LevelOneCourse is { } own ? own : Path.Combine(CoursesDirectory, $"course{level:00}.json");
 
     /// <summary>Builds level <paramref name="level"/>'s course under <paramref name="parent"/>, or says why it cannot.</summary>
-    public CourseBuild BuildCourse(Scene scene, SceneObject parent, int level)
+    public CourseBuild BuildCourse(Scene scene, SceneObject parent, int level, IReadOnlyList<SceneObject>? floors = null)
     {
         var path = CourseFile(level);
         if (!File.Exists(path))
             return new CourseBuild(null, $"Level {level} has no course yet ({Path.GetFileName(path)} is not in the game's courses).");
         CourseDefinition course;
-        try { course = Content.CourseFile.Load(path); }
+        try { course = Content.CourseFile.Load(path, level); }
         catch (CourseFormatException ex)
         {
             scene.Engine.Log.Error(ex.Message);
@@ -51,8 +58,16 @@ public sealed class GameContent
         {
             return new CourseBuild(null, $"{Path.GetFileName(path)} could not be read: {ex.Message}");
         }
-        var built = CourseBuilder.Build(scene, parent, course);
+        var built = CourseBuilder.Build(scene, parent, course, floors);
         foreach (var mine in built.Mines) mine.AddComponent<landmines>();
+        foreach (var fan in built.Fans) fan.FindChild("fan blades")!.AddComponent<rotate>();
+        foreach (var point in built.Checkpoints)
+        {
+            var ding = point.AddComponent<AudioSource>();
+            ding.Clip = Sounds.CheckpointDing;
+            ding.SpatialBlend = 0f;
+            point.AddComponent<Checkpoint>().objectToChangeColor = point.GetChild(0).GetComponent<MeshRenderer>();
+        }
         return new CourseBuild(built, null);
     }
 }

@@ -68,6 +68,14 @@ public static class LevelScene
         smoke.Spread = 180f;
         smoke.Gravity = new Vector3(0, -2f, 0);
 
+        // Floors: scenery of the shared scene that levels switch on and off; the course dresses them.
+        var floors = scene.CreateObject("Floors");
+        for (int i = 0; i < gpd.floors.Length; i++)
+        {
+            gpd.floors[i] = floors.AddChild("Floor " + i);
+            gpd.floors[i].SetActive(false);
+        }
+
         // Course objects: one per level; only the chosen level's course is built.
         var levels = scene.CreateObject("Levels");
         gpd.LevelsToEnable = levels;
@@ -76,7 +84,7 @@ public static class LevelScene
         {
             var courseObject = levels.AddChild("Level " + level);
             courseObject.SetActive(false);
-            if (level == MainMenu.CurrentLevel) built = content.BuildCourse(scene, courseObject, level);
+            if (level == MainMenu.CurrentLevel) built = content.BuildCourse(scene, courseObject, level, gpd.floors);
         }
 
         // The bikes, one per index, all at the start.
@@ -88,18 +96,12 @@ public static class LevelScene
         {
             var bike = BikeRigs.Build(scene, bikes, i, content.BikeSounds);
             bike.SetActive(false);
-            foreach (var w in bike.Children)
-                if (w.GetComponent<Wheels>() is { } wheels && course is not null) { wheels.pipeOrigMat = course.PipeMaterial; wheels.pipeTranMat = course.PipeSeeThroughMaterial; }
+            WirePipes(bike, course);
         }
 
-        // Floors and the checkpoint groups: content of the shared scene that levels switch on and off.
-        var floors = scene.CreateObject("Floors");
-        for (int i = 0; i < gpd.floors.Length; i++)
-        {
-            gpd.floors[i] = floors.AddChild("Floor " + i);
-            gpd.floors[i].SetActive(false);
-        }
+        // The checkpoint groups, each signal of the course in its group's element.
         WireCheckpointGroups(scene, gpd);
+        if (course is not null) PutSignalsInGroups(gpd, course);
 
         // The start lamp turns green at "GO"; the finish flag shows at the first frame.
         gpd.FSignal = course?.StartSignal ?? Placeholder(scene, "Start Signal", withRenderer: true);
@@ -128,10 +130,28 @@ public static class LevelScene
         var flakes = snow.AddComponent<ParticleEffect>();
         flakes.Color = Color.White;
         flakes.PlayOnCreate = true;
+        snow.SetActive(false); // levels 7 and 8 switch it on for their creation; the snow floor carries the snow that falls
         gpd.Snow = snow;
 
         var nosGauge = BuildUi(scene, gpd, built);
         foreach (var bike in bikes.Children) bike.GetComponent<Motorcycle_Controller>()!.nosFillImage = nosGauge;
+
+        // A respawn at a checkpoint copies the chosen bike, wired like the one it replaces.
+        var respawn = new Template("respawned " + BikeRigs.Models[MainMenu.CurrentBike].Name, s =>
+        {
+            var bike = BikeRigs.Build(s, null, MainMenu.CurrentBike, content.BikeSounds);
+            bike.GetComponent<Motorcycle_Controller>()!.nosFillImage = nosGauge;
+            WirePipes(bike, course);
+            return bike;
+        });
+        foreach (var point in course?.Checkpoints ?? []) point.GetComponent<Checkpoint>()!.motorcyclePrefab = respawn;
+    }
+
+    private static void WirePipes(SceneObject bike, BuiltCourse? course)
+    {
+        if (course is null) return;
+        foreach (var w in bike.Children)
+            if (w.GetComponent<Wheels>() is { } wheels) { wheels.pipeOrigMat = course.PipeMaterial; wheels.pipeTranMat = course.PipeSeeThroughMaterial; }
     }
 
     private static void OneShotSource(SceneObject holder, string name, AudioClip? clip)
@@ -158,7 +178,7 @@ public static class LevelScene
             for (int i = 0; i < 3; i++)
             {
                 members[i] = group.AddChild(name + " " + i);
-                members[i].SetActive(false);
+                members[i].SetActive(GamePlayDesign.AuthoredActive(name));
             }
             return members;
         }
@@ -172,6 +192,14 @@ public static class LevelScene
         g.Lvl24chks = Group(nameof(g.Lvl24chks)); g.Lvl25chks = Group(nameof(g.Lvl25chks)); g.Lvl26chks = Group(nameof(g.Lvl26chks));
         g.Lvl27chks = Group(nameof(g.Lvl27chks)); g.Lvl28chks = Group(nameof(g.Lvl28chks));
         g.Lvl29_30chks = Group(nameof(g.Lvl29_30chks)); g.Lvl_5_NewChks = Group(nameof(g.Lvl_5_NewChks));
+    }
+
+    /// <summary>Each signal lives in its group's element, so switching the group switches the signal.</summary>
+    private static void PutSignalsInGroups(GamePlayDesign g, BuiltCourse course)
+    {
+        int k = 0;
+        foreach (var piece in course.Course.Pieces)
+            if (piece.Kind == PieceKind.Signal) course.Signals[k++].SetParent(g.Group(piece.Group)[piece.GroupElement]);
     }
 
     // ---- the screens ----------------------------------------------------------------------------
@@ -220,6 +248,7 @@ public static class LevelScene
         banner.AddComponent<Banner>();
         var bannerBox = UiKit.Panel(banner, "box", Center, Vector2.Zero, new Vector2(420, 70), UiKit.Good.WithAlpha(0.9f));
         UiKit.Label(bannerBox, "text", "CHECKPOINT!", Center, Vector2.Zero, new Vector2(400, 60), 36f, bold: true);
+        BuildTrackMap(scene, hud, built?.Course);                                                                  // 9
 
         g.LevelPausePanel = BuildPausePanel(canvas, g);
         g.LevelFailPanel = BuildFailPanel(canvas, g);
@@ -232,6 +261,41 @@ public static class LevelScene
         if (built is null) BuildErrorPanel(canvas, g, $"Level {MainMenu.CurrentLevel} could not be built.");
         else if (built.Error is { } error) BuildErrorPanel(canvas, g, error);
         return nosFill;
+    }
+
+    /// <summary>The track map under the clock: the bike, the stars and the finish along the course.</summary>
+    private static void BuildTrackMap(Scene scene, SceneObject hud, BuiltCourse? course)
+    {
+        // The map's own object is live from the first frame (the HUD only shows at "GO!"), so stars picked
+        // up before a "continue" are off the course before the bike can reach them.
+        var map = scene.CreateObject("Track Map").AddComponent<CheckPointMap>();
+        var strip = UiKit.Rect(hud, "track map", TopCenter, new Vector2(0, 78), new Vector2(400, 30));
+        var bar = UiKit.Panel(strip, "bar", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(420, 10), new Color(0f, 0f, 0f, 0.4f));
+        bar.GetComponent<Panel>()!.CornerRadius = 5f;
+        UiRect Marker(string name, string picture, Color color, float size)
+        {
+            var image = UiKit.Picture(strip, name, picture, new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(size, size), color);
+            var rect = image.GetComponent<UiRect>()!;
+            rect.Pivot = new Vector2(0.5f, 0.5f);
+            return rect;
+        }
+        var markers = new[]
+        {
+            Marker("star 1", "star", UiKit.Accent, 22f), Marker("star 2", "star", UiKit.Accent, 22f), Marker("star 3", "star", UiKit.Accent, 22f),
+            Marker("finish", "flag", Color.White, 26f), Marker("bike", "bike", UiKit.Good, 30f),
+        };
+        map.MStar1 = markers[0].SceneObject;
+        map.Mstar2 = markers[1].SceneObject;
+        map.Mstar3 = markers[2].SceneObject;
+        map.MFlagTransform = markers[3].SceneObject;
+        map.MPlayer = markers[4].SceneObject;
+        var layout = strip.AddComponent<TrackMapStrip>();
+        layout.Markers = markers;
+        if (course is not null)
+        {
+            layout.FromX = course.StartPosition.X;
+            layout.ToX = course.Finish.Transform.Position.X;
+        }
     }
 
     private static void BuildButtonControls(SceneObject hud, GamePlayDesign g)

@@ -18,7 +18,7 @@ public class CourseBuilderTests
         """{ "kind": "fan2", "position": [12, 1.5], "size": [2, 3] }""",
         """{ "kind": "water", "position": [30, -1], "size": [4, 1] }""",
         """{ "kind": "star", "position": [14, 1], "index": 2 }""",
-        """{ "kind": "signal", "position": [15, 0, 2] }""",
+        """{ "kind": "signal", "position": [15, 0, 2], "group": "Lvl13Chks" }""",
         """{ "kind": "start-signal", "position": [1, 0, 2.5] }""",
         """{ "kind": "mine", "position": [16, 0] }""",
         """{ "kind": "prop", "shape": "tree", "position": [0, 0, 5], "size": [2, 4] }""");
