@@ -1,46 +1,14 @@
-using StuntRidge.Game.Menu;
 using StuntRidge.Game.State;
 using StuntRidge.Runtime;
 
 namespace StuntRidge.Game.Flow;
 
-/// <summary>The start screen's buttons until the full menu is built: pick a bike, ride level 1, accept, quit.</summary>
+/// <summary>The consent screen's button until its own screen is built: records the acceptance and opens the menu.</summary>
 public sealed class QuickMenu : Component
 {
-    /// <summary>Shows the chosen bike's name; wired in the scene. May be null.</summary>
-    public Runtime.UI.Text? BikeName;
-
-    protected override void OnFirstFrame() => ShowBike();
-
-    /// <summary>Steps through the three bikes (wrapping round); the level shows the one chosen.</summary>
-    public void NextBike(int step)
-    {
-        int count = Content.BikeRigs.Models.Length;
-        MainMenu.CurrentBike = ((MainMenu.CurrentBike + step) % count + count) % count;
-        ShowBike();
-    }
-
-    private void ShowBike()
-    {
-        if (BikeName is null) return;
-        int bike = Math.Clamp(MainMenu.CurrentBike, 0, Content.BikeRigs.Models.Length - 1);
-        BikeName.Value = $"{Content.BikeRigs.Models[bike].Name}  ·  {Lives.BaseLives(bike)} lives";
-    }
-
-    public void Ride()
-    {
-        MainMenu.CurrentLevel = 1;
-        MainMenu.ReusableLives = Engine.Settings.GetInt(StoredKeys.Lives);
-        MainMenu.Currentlives = Lives.ForRun(MainMenu.CurrentBike, MainMenu.ReusableLives);
-        GameState.ClearRunStars();
-        Engine.LoadSceneInBackground(Hosting.GameSetup.LevelSceneIndex);
-    }
-
     public void ToMenu()
     {
         Engine.Settings.SetInt(StoredKeys.ConsentDialouge, 1);
         Engine.LoadScene(Scenes.GameScenes.MainMenu);
     }
-
-    public void Quit() => Engine.Quit();
 }

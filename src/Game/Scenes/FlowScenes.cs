@@ -7,8 +7,8 @@ using StuntRidge.Runtime.UI;
 namespace StuntRidge.Game.Scenes;
 
 /// <summary>
-/// The splash, menu and consent scenes as they stand until their own screens are built: a title card
-/// over the start of course 1, and a menu that starts level 1 on the bike chosen last.
+/// The splash and consent scenes as they stand until their own screens are built: a title card over
+/// the start of course 1.
 /// </summary>
 public static class FlowScenes
 {
@@ -19,20 +19,6 @@ public static class FlowScenes
         Title(canvas);
         UiKit.Label(canvas, "loading", "Loading…", new Vector2(0.5f, 1f), new Vector2(0, -60), new Vector2(400, 40), 26f, color: UiKit.Muted);
         scene.CreateObject("Splash").AddComponent<SplashTimer>();
-    }
-
-    public static void BuildMenu(Scene scene, GameContent content)
-    {
-        Backdrop(scene, content);
-        var canvas = UiKit.Canvas(scene, "Canvas");
-        Title(canvas);
-        var menu = scene.CreateObject("Menu").AddComponent<QuickMenu>();
-        UiKit.Button(canvas, "previous-bike", "", new Vector2(0.5f, 0.5f), new Vector2(-250, 40), new Vector2(56, 48), () => menu.NextBike(-1), new Color(1, 1, 1, 0.22f), "arrow-left");
-        menu.BikeName = UiKit.Label(canvas, "bike", "", new Vector2(0.5f, 0.5f), new Vector2(0, 40), new Vector2(420, 48), 28f, bold: true, shadow: true);
-        UiKit.Button(canvas, "next-bike", "", new Vector2(0.5f, 0.5f), new Vector2(250, 40), new Vector2(56, 48), () => menu.NextBike(1), new Color(1, 1, 1, 0.22f), "arrow-right");
-        UiKit.Button(canvas, "ride", "Ride level 1", new Vector2(0.5f, 0.5f), new Vector2(0, 125), new Vector2(380, 84), menu.Ride, UiKit.Good, "play", 30f);
-        UiKit.Button(canvas, "quit", "Quit", new Vector2(0.5f, 0.5f), new Vector2(0, 220), new Vector2(240, 64), menu.Quit, new Color(0.35f, 0.38f, 0.45f), fontSize: 24f);
-        UiKit.Label(canvas, "hint", "\u2190 \u2192 lean   \u2191 throttle   \u2193 brake   Space jump   N nitro   Esc pause", new Vector2(0.5f, 1f), new Vector2(0, -30), new Vector2(900, 30), 20f, color: Color.White, shadow: true);
     }
 
     public static void BuildConsent(Scene scene, GameContent content)
