@@ -47,12 +47,12 @@ public sealed class DesktopHost
         }
 
         engine.Log.Sink ??= PrintLine;
-        Game.Menu.OutsideLinks.Opener = AddressOpener.Open;
         engine.Screen.SetSize(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         // An input script was read with the game's options; the devices stand in only without one.
         engine.Input.Source ??= new RaylibInput(x);
         var audio = RaylibAudio.Open(engine.Log);
         engine.Audio.Backend = audio is null ? NullAudioBackend.Instance : audio;
+        engine.Opener ??= new DesktopOpener();
 
         Fonts? fonts = null;
         Renderer? renderer = null;
@@ -84,27 +84,36 @@ public sealed class DesktopHost
             if (Raylib.WindowShouldClose())
             {
                 // The player closed the window: the picture asked for is of the frame last run, drawn again.
-                if (options.Screenshot is { } shot) Draw(engine, renderer, painter, overlay, shot);
-                return 0;
+                return Finish(options.Screenshot is { } shot ? Draw(engine, renderer, painter, overlay, shot) : null);
             }
             HandleWindowKeys();
             engine.Screen.SetSize(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
             engine.RunFrame(fixedDt ?? Raylib.GetFrameTime());
             bool last = limits.EndsAfterFrame();
-            Draw(engine, renderer, painter, overlay, last ? options.Screenshot : null);
+            var fault = Draw(engine, renderer, painter, overlay, last ? options.Screenshot : null);
             stats.Mark();
-            if (last) return 0;
+            if (last) return Finish(fault);
         }
     }
 
-    private void Draw(Engine engine, Renderer renderer, UiPainter painter, StatsOverlay overlay, string? screenshot)
+    /// <summary>The exit code of a window run: 0, or 2 with one message when the screenshot asked for was not written.</summary>
+    private int Finish(string? screenshotFault)
+    {
+        if (screenshotFault is null) return 0;
+        Console.Error.WriteLine($"stunt-ridge: no screenshot written to '{options.Screenshot}': {screenshotFault}.");
+        return Game.Hosting.HeadlessRun.FaultExitCode;
+    }
+
+    /// <summary>Draws a frame, and writes it to <paramref name="screenshot"/> when given; returns why that failed, or null.</summary>
+    private string? Draw(Engine engine, Renderer renderer, UiPainter painter, StatsOverlay overlay, string? screenshot)
     {
         Raylib.BeginDrawing();
         renderer.Draw(engine);
         painter.Draw(engine);
         if (showStats) overlay.Draw(stats, renderer, engine.Screen);
-        if (screenshot is not null) Capture(screenshot, engine.Log);
+        var fault = screenshot is null ? null : Capture(screenshot);
         Raylib.EndDrawing();
+        return fault;
     }
 
     /// <summary>
@@ -194,15 +203,24 @@ public sealed class DesktopHost
         return XDisplay.Open(display, TimeSpan.FromSeconds(3), out why);
     }
 
-    private static void Capture(string path, Log log)
+    /// <summary>Writes the screen to a PNG; null when it was written, otherwise why not.</summary>
+    private static string? Capture(string path)
     {
+        try
+        {
+            var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (dir is not null) Directory.CreateDirectory(dir);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return ex.Message.TrimEnd('.');
+        }
         // Draws are batched until the end of the frame: flush them so the picture has everything.
         Rlgl.DrawRenderBatchActive();
         var image = Raylib.LoadImageFromScreen();
-        var dir = Path.GetDirectoryName(Path.GetFullPath(path));
-        if (dir is not null) Directory.CreateDirectory(dir);
-        if (!Raylib.ExportImage(image, path)) log.Error($"Screenshot: could not write '{path}'.");
+        bool written = Raylib.ExportImage(image, path);
         Raylib.UnloadImage(image);
+        return written ? null : "the file could not be written";
     }
 
     private static void PrintLine(LogLine line)

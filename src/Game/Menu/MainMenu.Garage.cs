@@ -106,7 +106,7 @@ public sealed partial class MainMenu
     {
         Engine.Settings.SetInt(StoredKeys.Bikes, bikeIndex);
         CurrentBike = bikeIndex;
-        Currentlives = Lives.BaseLives(bikeIndex) + ReusableLives;
+        Currentlives = Lives.ForRun(bikeIndex, ReusableLives);
     }
 
     /// <summary>Every frame: an owned bike can be selected, one not owned shows its price bar instead.</summary>

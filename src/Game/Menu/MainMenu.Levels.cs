@@ -14,9 +14,6 @@ public sealed partial class MainMenu
     /// <summary>Children of each page the lock pass visits.</summary>
     public const int LockPassButtons = 30;
 
-    /// <summary>The background load started by the last level choice, or null; the loading panel shows its progress.</summary>
-    public SceneLoad? LevelLoad { get; private set; }
-
     /// <summary>Opens the level buttons up to the saved "levels", shows their stars, and hides the stars of locked ones.</summary>
     private void BuildLevelGrid()
     {
@@ -68,8 +65,8 @@ public sealed partial class MainMenu
     public void LevelSelection(int levelNum)
     {
         CurrentLevel = levelNum;
-        LevelLoad = Engine.LoadSceneInBackground(GameSetup.LevelSceneIndex);
+        Engine.LoadSceneInBackground(GameSetup.LevelSceneIndex);
         LoadingPanel!.SetActive(true);
-        Currentlives = Lives.BaseLives(bikeIndex) + ReusableLives;
+        Currentlives = Lives.ForRun(bikeIndex, ReusableLives);
     }
 }

@@ -165,7 +165,7 @@ public sealed partial class MainMenu : Component
             case "quitYes": Engine.Quit(); break;
             case "close": NewGamePanel!.GetChild(RewardNoticeChild).SetActive(false); break;
             case "reward": Log.Info("Clicked"); break;
-            case "rateUs": OutsideLinks.Open(Engine, OutsideLinks.StorePage); break;
+            case "rateUs": Engine.OpenAddress(OutsideLinks.StorePage); break;
         }
     }
 
@@ -209,7 +209,7 @@ public sealed partial class MainMenu : Component
     public void RateUS() => StartRoutine(RateUsButton_Link());
 
     /// <summary>Opens the privacy policy at once.</summary>
-    public void PrivacyPolicy() => OutsideLinks.Open(Engine, OutsideLinks.PrivacyPolicyPage);
+    public void PrivacyPolicy() => Engine.OpenAddress(OutsideLinks.PrivacyPolicy);
 
     // ---- routines ------------------------------------------------------------------------------
 
@@ -228,13 +228,13 @@ public sealed partial class MainMenu : Component
     private IEnumerator<Wait> moreAppsButton_Link()
     {
         yield return Wait.Seconds(LinkDelaySeconds);
-        OutsideLinks.Open(Engine, OutsideLinks.MakerListing);
+        Engine.OpenAddress(OutsideLinks.MakerListing);
     }
 
     private IEnumerator<Wait> RateUsButton_Link()
     {
         yield return Wait.Seconds(LinkDelaySeconds);
-        OutsideLinks.Open(Engine, OutsideLinks.StorePage);
+        Engine.OpenAddress(OutsideLinks.StorePage);
     }
 
     // ---- helpers -------------------------------------------------------------------------------

@@ -421,15 +421,7 @@ public static class MenuScene
 
     private static void Loading(SceneObject canvas, MainMenu menu)
     {
-        var loading = Screen(canvas, "LoadingPanel");
-        loading.GetComponent<Panel>()!.Color = new Color(0.05f, 0.07f, 0.11f, 0.92f);
-        loading.GetComponent<Panel>()!.BlocksPointer = true;
-        menu.LoadingPanel = loading;
-        UiKit.Label(loading, "title", "Loading…", Center, new Vector2(0f, -50f), new Vector2(600f, 70f), 52f, bold: true, color: UiKit.Accent, shadow: true);
-        var bar = UiKit.Rect(loading, "progress", Center, new Vector2(0f, 30f), new Vector2(560f, 26f)).AddComponent<ProgressBar>();
-        bar.FillColor = UiKit.Good;
-        var show = loading.AddComponent<MenuLoading>();
-        show.Menu = menu;
-        show.Bar = bar;
+        menu.LoadingPanel = FlowScenes.LoadingScreen(canvas).Root;
+        menu.LoadingPanel.SetActive(false);
     }
 }
