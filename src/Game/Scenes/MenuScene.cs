@@ -56,13 +56,14 @@ public static class MenuScene
         scene.CreateObject("Menu Focus").AddComponent<MenuFocus>();
 
         var canvas = UiKit.Canvas(scene, "Canvas");
-        Badges(canvas, menu);
-        HintLine(canvas, menu);
         MainPanel(scene, canvas, menu, content);
         Garage(scene, canvas, menu, content);
         LevelGrid(canvas, menu, content);
         Settings(canvas, menu);
         QuitDialog(canvas, menu);
+        // Over every panel but the loading screen.
+        Badges(canvas, menu);
+        HintLine(canvas, menu);
         Loading(canvas, menu);
         _ = smooth;
     }
@@ -199,7 +200,7 @@ public static class MenuScene
         UiKit.Button(main, "PlaybuttonClicked", "Play", RightCenter, column + new Vector2(0f, -170f), new Vector2(330f, 92f), menu.PlaybuttonClicked, UiKit.Good, "play", 36f);
         Dispatch(main, menu, "career", "Levels", RightCenter, column + new Vector2(0f, -60f), new Vector2(330f, 70f), picture: "flag");
         Dispatch(main, menu, "garage", "Garage", RightCenter, column + new Vector2(0f, 22f), new Vector2(330f, 70f), picture: "bike");
-        Dispatch(main, menu, "setting", "Settings", RightCenter, column + new Vector2(0f, 104f), new Vector2(330f, 70f), new Color(0.35f, 0.38f, 0.45f), "gear");
+        Dispatch(main, menu, "setting", "Settings", RightCenter, column + new Vector2(0f, 104f), new Vector2(330f, 70f), new Color(0.35f, 0.38f, 0.45f));
         Dispatch(main, menu, "quit", "Quit", RightCenter, column + new Vector2(0f, 186f), new Vector2(330f, 70f), new Color(0.35f, 0.38f, 0.45f));
         var linkRow = new Vector2(48f, -84f);
         var bottomLeft = new Vector2(0f, 1f);
@@ -398,9 +399,9 @@ public static class MenuScene
         // Both steering buttons pass "control": the one of the mode in force is greyed out.
         menu.Handle = Dispatch(page, menu, "control", "Buttons", TopLeft, new Vector2(340f, 130f), new Vector2(180f, 58f), UiKit.ButtonBlue, "arrow-up", 24f);
         menu.Gravity = Dispatch(page, menu, "control", "Tilt", TopLeft, new Vector2(540f, 130f), new Vector2(180f, 58f), UiKit.ButtonBlue, "restart", 24f);
-        var buttons = UiKit.Label(page, "buttons steering", "Button steering: the arrow keys, the left stick or the on-screen buttons lean the bike.", TopLeft, new Vector2(40f, 206f), new Vector2(680f, 70f), 21f, TextAlign.Left, color: UiKit.Muted);
+        var buttons = UiKit.Label(page, "buttons steering", "Button steering is on: the arrow keys, the left stick or the on-screen buttons lean the bike.", TopLeft, new Vector2(40f, 206f), new Vector2(680f, 70f), 21f, TextAlign.Left, color: UiKit.Muted);
         buttons.WordWrap = true;
-        var tilt = UiKit.Label(page, "tilt steering", "Tilt steering: Q and E (or the right stick) tilt the screen, and the bike leans with it.", TopLeft, new Vector2(40f, 206f), new Vector2(680f, 70f), 21f, TextAlign.Left, color: UiKit.Muted);
+        var tilt = UiKit.Label(page, "tilt steering", "Tilt steering is on: Q and E (or the right stick) tilt the screen, and the bike leans with it.", TopLeft, new Vector2(40f, 206f), new Vector2(680f, 70f), 21f, TextAlign.Left, color: UiKit.Muted);
         tilt.WordWrap = true;
         menu.ControlImage = [buttons.SceneObject, tilt.SceneObject];
     }

@@ -52,11 +52,13 @@ public sealed class LevelGridTests
     [Fact]
     public void ALevelWithoutACourse_StaysLocked_AndSaysSo()
     {
-        // Saved 33 would open position 33, level 34, which has no course; nor has level 2 among the game's own.
+        // Saved 33 would open position 33, level 34, which has no course; nor have the game's last levels yet.
+        var own = GameContent.Load();
+        int missing = Enumerable.Range(1, LevelScene.Levels).First(l => !File.Exists(own.CourseFile(l)));
         using var f = new MenuFixture(seed: s => s.SetInt(StoredKeys.Levels, 33), courses: null);
         f.Frames(2);
         Assert.True(Tile(f, 1).GetComponent<Button>()!.Interactable);
-        foreach (int level in new[] { 2, 33, 34 })
+        foreach (int level in new[] { missing, 34 })
         {
             var tile = Tile(f, level);
             Assert.False(tile.GetComponent<Button>()!.Interactable, $"level {level}");

@@ -22,7 +22,6 @@ internal sealed class MenuFixture : IDisposable
     public MenuFixture(Action<SettingsStore>? seed = null, int? courses = LevelScene.Levels, string? script = null, Action? before = null)
     {
         StaticState.ResetAll();
-        OutsideLinks.Opener = null;
         if (seed is not null)
         {
             var store = SettingsStore.Open(DataDir);
@@ -79,7 +78,6 @@ internal sealed class MenuFixture : IDisposable
     public void Dispose()
     {
         StaticState.ResetAll();
-        OutsideLinks.Opener = null;
         Engine.Audio.Paused = false;
         try { Directory.Delete(DataDir, recursive: true); } catch (IOException) { }
         if (coursesDir is not null) try { Directory.Delete(coursesDir, recursive: true); } catch (IOException) { }
