@@ -1,5 +1,6 @@
 using System.Numerics;
 using StuntRidge.Game.Flow;
+using StuntRidge.Game.Level;
 using StuntRidge.Runtime;
 using StuntRidge.Runtime.Rendering;
 using StuntRidge.Runtime.UI;
@@ -48,6 +49,7 @@ public static class FlowScenes
         UiKit.Button(box, nameof(ConsentScreen.ConsentAccept), "Accept", new Vector2(0.5f, 1f), new Vector2(-150, -110), new Vector2(260, 72), consent.ConsentAccept, UiKit.Good);
         UiKit.Button(box, nameof(ConsentScreen.ConsentDecline), "Decline", new Vector2(0.5f, 1f), new Vector2(150, -110), new Vector2(260, 72), consent.ConsentDecline, new Color(0.35f, 0.38f, 0.45f));
         UiKit.Button(box, nameof(ConsentScreen.pirvacypolicy), "Read the privacy policy", new Vector2(0.5f, 1f), new Vector2(0, -34), new Vector2(380, 48), consent.pirvacypolicy, new Color(1, 1, 1, 0.08f), fontSize: 22f);
+        UiKit.ControllerNotice(canvas, 20);
     }
 
     /// <summary>What a loading screen is made of: the object to switch on, its caption and its bar.</summary>

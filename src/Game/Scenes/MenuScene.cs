@@ -64,6 +64,7 @@ public static class MenuScene
         // Over every panel but the loading screen.
         Badges(canvas, menu);
         HintLine(canvas, menu);
+        UiKit.ControllerNotice(canvas, 84f);
         Loading(canvas, menu);
         _ = smooth;
     }
