@@ -251,7 +251,7 @@ public sealed class ScriptedInput : IInputSource
         switch (e.Target)
         {
             case InputTarget.Key: state[e.Key] = true; break;
-            case InputTarget.GamepadButton: state.SetGamepadButton(e.Button, true); break;
+            case InputTarget.GamepadButton: state.SetGamepadButton(e.Button, true); state.GamepadConnected = true; break;
             case InputTarget.NamedButton: state.PressNamedButton(e.Name!); break;
             case InputTarget.Touch:
                 int id = nextTouchId++;
