@@ -8,7 +8,7 @@ using StuntRidge.Runtime.UI;
 namespace StuntRidge.Game.Scenes;
 
 /// <summary>
-/// The splash, consent and start-screen scenes, the title over the start of course 1, and the loading
+/// The splash and consent scenes, the title over the start of course 1, and the loading
 /// screen that other scenes put up while a scene loads.
 /// </summary>
 public static class FlowScenes
@@ -31,24 +31,6 @@ public static class FlowScenes
         var loader = scene.CreateObject("Loader").AddComponent<StagedLoader>();
         loader.Stages.Add(() => Scenery(scene, content));
         loader.Stages.Add(() => _ = content.BikeSounds);
-    }
-
-    public static void BuildMenu(Scene scene, GameContent content)
-    {
-        Backdrop(scene, content);
-        var canvas = UiKit.Canvas(scene, "Canvas");
-        Title(canvas);
-        var menu = scene.CreateObject("Menu").AddComponent<QuickMenu>();
-        UiKit.Button(canvas, "previous-bike", "", new Vector2(0.5f, 0.5f), new Vector2(-250, 40), new Vector2(56, 48), () => menu.NextBike(-1), new Color(1, 1, 1, 0.22f), "arrow-left");
-        menu.BikeName = UiKit.Label(canvas, "bike", "", new Vector2(0.5f, 0.5f), new Vector2(0, 40), new Vector2(420, 48), 28f, bold: true, shadow: true);
-        UiKit.Button(canvas, "next-bike", "", new Vector2(0.5f, 0.5f), new Vector2(250, 40), new Vector2(56, 48), () => menu.NextBike(1), new Color(1, 1, 1, 0.22f), "arrow-right");
-        UiKit.Button(canvas, "ride", "Ride level 1", new Vector2(0.5f, 0.5f), new Vector2(0, 125), new Vector2(380, 84), menu.Ride, UiKit.Good, "play", 30f);
-        UiKit.Button(canvas, "quit", "Quit", new Vector2(0.5f, 0.5f), new Vector2(0, 220), new Vector2(240, 64), menu.Quit, new Color(0.35f, 0.38f, 0.45f), fontSize: 24f);
-        UiKit.Hints(UiKit.Label(canvas, "hint", "", new Vector2(0.5f, 1f), new Vector2(0, -30), new Vector2(900, 30), 20f, color: Color.White, shadow: true),
-            ControlNames.RidingKeys, ControlNames.RidingPad);
-        UiKit.ControllerNotice(canvas, 20);
-        menu.LoadingPanel = LoadingScreen(canvas).Root;
-        menu.LoadingPanel.SetActive(false);
     }
 
     /// <summary>The one-time question: a short text and three buttons, named by the operations they call.</summary>

@@ -59,7 +59,7 @@ public class GameOptionsTests
             File.Copy(Path.Combine(AppContext.BaseDirectory, "assets", "courses", "gadgets.json"), mine);
             var engine = GameSetup.CreateEngine(GameOptions.Parse(["--headless", "--data-dir", dir, "--course", mine]));
             new Runtime.Hosting.HeadlessHost(engine).RunFrames(2);
-            Assert.Equal(1, Menu.MainMenu.CurrentLevel);
+            Assert.Equal(1, Game.Menu.MainMenu.CurrentLevel);
             Assert.NotNull(engine.FindWithTag("mine"));
             Assert.DoesNotContain(engine.Log.Lines, l => l.Level == Runtime.LogLevel.Error);
         }
