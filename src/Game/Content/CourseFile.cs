@@ -166,7 +166,7 @@ public static class CourseFile
                 if (starIndex is < 1 or > 3) throw Fail("index", $"must be 1, 2 or 3, not {starIndex}.");
             }
 
-            var defaultTag = rules.Kind == PieceKind.Star ? "star" + starIndex : rules.Tag;
+            var defaultTag = rules.Kind == PieceKind.Star ? Tags.Star(starIndex) : rules.Tag;
             var tag = defaultTag;
             if (e.TryGetProperty("tag", out var t))
             {
@@ -174,6 +174,7 @@ public static class CourseFile
                 if (!rules.TagIsFree && tag != defaultTag)
                     throw Fail("tag", $"a '{rules.Name}' is always tagged '{defaultTag}'; only blocks and props take a tag of their own.");
                 if (tag.Length == 0) throw Fail("tag", "must not be empty (leave it out for an untagged block).");
+                if (Array.IndexOf(Tags.All, tag) < 0) throw Fail("tag", $"'{tag}' is none of the game's tags ({string.Join(", ", Tags.All)}).");
             }
 
             string shape = "";

@@ -31,6 +31,7 @@ public static class GameSetup
         }
         var store = SettingsStore.Open(options.DataDir ?? SettingsStore.DefaultDirectory());
         var engine = new Engine(store);
+        engine.Tags.Define(Tags.All);
         GameScenes.Register(engine, content);
         if (input is not null) engine.Input.Source = input;
         Start(engine, options);

@@ -147,7 +147,7 @@ public sealed class Motorcycle_Controller : Component
         var bodyCollider = body.GetComponent<Collider>()!;
         physics.IgnoreCollision(frontWheel.GetComponent<Collider>()!, bodyCollider);
         physics.IgnoreCollision(rearWheel.GetComponent<Collider>()!, bodyCollider);
-        int moto = Layers.NameToLayer("Motorcycle"), ragdoll = Layers.NameToLayer("Ragdoll");
+        int moto = Layers.Motorcycle, ragdoll = Layers.Ragdoll;
         physics.IgnoreLayerCollision(moto, ragdoll);
         physics.IgnoreLayerCollision(moto, moto);
 
@@ -322,7 +322,7 @@ public sealed class Motorcycle_Controller : Component
         leftFoot.Remove();
         rightFoot.Remove();
         hips.Remove();
-        Engine.Physics.IgnoreLayerCollision(Layers.NameToLayer("Motorcycle"), Layers.NameToLayer("Ragdoll"), false);
+        Engine.Physics.IgnoreLayerCollision(Layers.Motorcycle, Layers.Ragdoll, false);
         if (!is2D)
         {
             body.ClearConstraints();
