@@ -52,6 +52,7 @@ public sealed class DesktopHost
         engine.Input.Source ??= new RaylibInput(x);
         var audio = RaylibAudio.Open(engine.Log);
         engine.Audio.Backend = audio is null ? NullAudioBackend.Instance : audio;
+        engine.Opener ??= new DesktopOpener();
 
         Fonts? fonts = null;
         Renderer? renderer = null;

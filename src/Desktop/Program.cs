@@ -31,6 +31,8 @@ public static class Program
 
         if (GameSetup.TryCreateEngine(game, Console.Error) is not { } engine) return 2;
         int code = new DesktopHost(window).Run(engine, new RunLimits(engine, game, defaultSeconds: null));
+        if (game.Record is { } record && !HeadlessRun.WriteRecording(engine, record, Console.Error) && code == 0)
+            code = HeadlessRun.FaultExitCode;
         if (game.Report is { } report && !HeadlessRun.WriteReport(engine, report, Console.Out, Console.Error) && code == 0)
             code = HeadlessRun.FaultExitCode;
         return code;

@@ -31,6 +31,7 @@ public sealed partial class CourseBuilder
             case PieceKind.Finish: BuildFinish(p); break;
             case PieceKind.Mine: BuildMine(p); break;
             case PieceKind.Prop: BuildProp(p, piecesGroup); break;
+            case PieceKind.Sign: BuildSign(p); break;
             case PieceKind.Checkpoint: BuildCheckpoint(p); break;
         }
     }
@@ -348,6 +349,21 @@ public sealed partial class CourseBuilder
     }
 
     // ---- decoration ----------------------------------------------------------------------------------
+
+    /// <summary>A board on two posts at its foot; the words are drawn over it on the screen.</summary>
+    private void BuildSign(CoursePiece p)
+    {
+        var o = PieceObject(p, p.Position);
+        float w = p.Size.X, h = p.Size.Y, board = MathF.Min(1.3f, h * 0.45f);
+        var posts = new MeshBuilder()
+            .Box(new Vector3(-w * 0.35f, (h - board) / 2f, 0.05f), new Vector3(0.14f, h - board, 0.14f))
+            .Box(new Vector3(w * 0.35f, (h - board) / 2f, 0.05f), new Vector3(0.14f, h - board, 0.14f));
+        Part(o, "posts", posts, Look("trunk"), isStatic: true);
+        Draw(o, new MeshBuilder().Box(new Vector3(0f, h - board / 2f, 0f), new Vector3(w, board, p.Size.Z)).ToMesh(), Look(p.Look), isStatic: true);
+        var sign = o.AddComponent<Level.TrackSign>();
+        sign.Words = p.Text;
+        sign.BoardCentre = new Vector3(0f, h - board / 2f, 0f);
+    }
 
     /// <summary>A prop at its foot (a cloud at its centre); no collider.</summary>
     private void BuildProp(CoursePiece p, SceneObject parent) =>

@@ -231,7 +231,16 @@ public static class CourseFile
                     throw Fail("group", $"level {n} switches group '{group}' off, so this signal would never show (level {n} shows: {ShownGroups(n)}).");
             }
 
-            return new CoursePiece(index, rules.Kind, position, size, angle, tag, look, starIndex, descending, flatTop, curve, shape, group);
+            string words = "";
+            if (rules.Kind == PieceKind.Sign)
+            {
+                words = RequiredString(e, "text");
+                try { words = Level.KeyHints.Fill(words); }
+                catch (ArgumentException ex) { throw Fail("text", ex.Message); }
+                if (words.Trim().Length == 0) throw Fail("text", "must not be empty.");
+            }
+
+            return new CoursePiece(index, rules.Kind, position, size, angle, tag, look, starIndex, descending, flatTop, curve, shape, group, Text: words);
         }
 
         private static string ShownGroups(int level)

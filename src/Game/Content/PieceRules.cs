@@ -33,6 +33,7 @@ internal sealed record PieceRules(
         new(PieceKind.Finish, "finish", Tags.Finish, "finish", 4f, null, false, Common),
         new(PieceKind.Mine, "mine", Tags.Mine, "mine", 1.4f, new Vector3(1.4f, 0.6f, 1.4f), false, Common),
         new(PieceKind.Prop, "prop", Tags.Untagged, "leaf", 2f, null, true, [.. Common, "shape"]),
+        new(PieceKind.Sign, "sign", Tags.Untagged, "wood", 0.2f, new Vector3(3.2f, 3f, 0.2f), false, [.. Common, "text"]),
         new(PieceKind.Checkpoint, "checkpoint", Tags.Checkpoint, "flag", 2f, new Vector3(1.5f, 4f, 2f), false, Common),
     ];
 

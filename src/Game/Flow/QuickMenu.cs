@@ -4,11 +4,13 @@ using StuntRidge.Runtime;
 
 namespace StuntRidge.Game.Flow;
 
-/// <summary>The start screen's buttons until the full menu is built: pick a bike, ride level 1, accept, quit.</summary>
+/// <summary>The start screen's buttons until the full menu is built: pick a bike, ride level 1, quit.</summary>
 public sealed class QuickMenu : Component
 {
     /// <summary>Shows the chosen bike's name; wired in the scene. May be null.</summary>
     public Runtime.UI.Text? BikeName;
+    /// <summary>Shown while the level loads; wired in the scene. May be null.</summary>
+    public SceneObject? LoadingPanel;
 
     protected override void OnFirstFrame() => ShowBike();
 
@@ -33,13 +35,8 @@ public sealed class QuickMenu : Component
         MainMenu.ReusableLives = Engine.Settings.GetInt(StoredKeys.Lives);
         MainMenu.Currentlives = Lives.ForRun(MainMenu.CurrentBike, MainMenu.ReusableLives);
         GameState.ClearRunStars();
+        LoadingPanel?.SetActive(true);
         Engine.LoadSceneInBackground(Hosting.GameSetup.LevelSceneIndex);
-    }
-
-    public void ToMenu()
-    {
-        Engine.Settings.SetInt(StoredKeys.ConsentDialouge, 1);
-        Engine.LoadScene(Scenes.GameScenes.MainMenu);
     }
 
     public void Quit() => Engine.Quit();

@@ -27,6 +27,10 @@ public sealed record GameOptions
     public float Fps { get; init; } = 60f;
     public string? Report { get; init; }
     public string? Screenshot { get; init; }
+    /// <summary>A replay file to play instead of riding (<c>--replay FILE</c>).</summary>
+    public string? Replay { get; init; }
+    /// <summary>Where to write the run's replay at the end (<c>--record FILE</c>).</summary>
+    public string? Record { get; init; }
     /// <summary>Switches this parser does not know, in order, for the desktop program.</summary>
     public IReadOnlyList<string> Extra { get; init; } = [];
 
@@ -85,6 +89,8 @@ public sealed record GameOptions
                 case "--fps": o = o with { Fps = (float)Number(1, 1000) }; break;
                 case "--report": o = o with { Report = Value() }; break;
                 case "--screenshot": o = o with { Screenshot = Value() }; break;
+                case "--replay": o = o with { Replay = Value() }; break;
+                case "--record": o = o with { Record = Value() }; break;
                 default:
                     if (!a.StartsWith("--", StringComparison.Ordinal)) throw new ArgumentException($"Unexpected argument '{a}'. Try --help.");
                     extra.Add(a);
@@ -95,6 +101,8 @@ public sealed record GameOptions
             throw new ArgumentException("Give one of --scene, --level and --course.");
         if (o.Frames is not null && o.Seconds is not null) throw new ArgumentException("Give --frames or --seconds, not both.");
         if (o.Headless && o.Screenshot is not null) throw new ArgumentException("--screenshot needs a window: drop --headless.");
+        if (o.Replay is not null && (o.Level is not null || o.Scene is not null || o.Course is not null || o.InputFile is not null || o.Bike is not null))
+            throw new ArgumentException("--replay plays a recorded run: give no --level, --scene, --course, --bike or --input with it.");
         return o with { Extra = extra };
     }
 
@@ -116,6 +124,8 @@ public sealed record GameOptions
         "  --fps F             frames a second of that fixed frame time (default 60), with --frames or --seconds\n" +
         "  --report FILE       write the run report (JSON) at the end to FILE, or to standard output for -\n" +
         "  --screenshot FILE   write a PNG of the last frame drawn (window only)\n" +
+        "  --record FILE       write the replay of the run to FILE at the end\n" +
+        "  --replay FILE       play the run recorded in FILE (headless: to its end, then the report)\n" +
         "  -h, --help          show this help and exit\n" +
         "  --version           show the version and exit\n" +
         "\n" +
@@ -141,6 +151,6 @@ public sealed record GameOptions
 
     public const string Usage =
         "usage: stunt-ridge [--data-dir DIR] [--headless] [--scene NAME | --level N | --course FILE] [--bike B]\n" +
-        "                   [--input FILE] [--frames N | --seconds S] [--until finish|fail|exit] [--fps F]\n" +
-        "                   [--report FILE|-] [--screenshot FILE]";
+        "                   [--input FILE | --replay FILE] [--frames N | --seconds S] [--until finish|fail|exit]\n" +
+        "                   [--fps F] [--report FILE|-] [--record FILE] [--screenshot FILE]";
 }

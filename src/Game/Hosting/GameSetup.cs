@@ -23,17 +23,30 @@ public static class GameSetup
             if (!File.Exists(script)) throw new ArgumentException($"The input script '{script}' does not exist.");
             input = Runtime.ScriptedInput.Load(script);
         }
+        Replay.RunReplay? replay = null;
+        if (options.Replay is { } file)
+        {
+            try { replay = Replay.RunReplay.Load(file); }
+            catch (ReplayFormatException ex) { throw new ArgumentException($"The replay cannot be played: {ex.Message}."); }
+        }
         content ??= GameContent.Load();
         if (options.Course is { } course)
         {
             if (!File.Exists(course)) throw new ArgumentException($"The course file '{course}' does not exist.");
             content.LevelOneCourse = Path.GetFullPath(course);
         }
-        var store = SettingsStore.Open(options.DataDir ?? SettingsStore.DefaultDirectory());
+        var dataDir = options.DataDir ?? SettingsStore.DefaultDirectory();
+        var store = SettingsStore.Open(dataDir);
         var engine = new Engine(store);
         engine.Tags.Define(Tags.All);
         GameScenes.Register(engine, content);
         if (input is not null) engine.Input.Source = input;
+        var replays = Replay.Replays.Attach(engine, content, dataDir);
+        if (replay is not null)
+        {
+            if (replays.Play(replay, now: true) is { } why) throw new ArgumentException($"The replay cannot be played: {options.Replay}: {why}.");
+            return engine;
+        }
         Start(engine, options);
         return engine;
     }

@@ -17,13 +17,38 @@ public static class HeadlessRun
         if (GameSetup.TryCreateEngine(options, stderr) is not { } engine) return FaultExitCode;
 
         var limits = new RunLimits(engine, options, DefaultSeconds);
+        // A replay played headless steps its recorded frames one for each frame, as fast as it can.
+        if (Replay.Replays.Of(engine) is { } replays) replays.OneFramePerHostFrame = true;
         float frameTime = 1f / options.Fps;
         do engine.RunFrame(frameTime);
         while (!limits.EndsAfterFrame());
         engine.Settings.FlushIfChanged();
 
-        if (options.Report is { } report && !WriteReport(engine, report, stdout, stderr)) return FaultExitCode;
-        return 0;
+        int code = 0;
+        if (options.Record is { } record && !WriteRecording(engine, record, stderr)) code = FaultExitCode;
+        if (options.Report is { } report && !WriteReport(engine, report, stdout, stderr)) code = FaultExitCode;
+        return code;
+    }
+
+    /// <summary>Writes the run's replay to <paramref name="path"/> (<c>--record</c>); a failure is one line on <paramref name="stderr"/>.</summary>
+    public static bool WriteRecording(Engine engine, string path, TextWriter stderr)
+    {
+        var run = Replay.Replays.Of(engine) is { } r ? r.CurrentRun ?? r.LastRun : null;
+        if (run is null)
+        {
+            stderr.WriteLine($"stunt-ridge: --record {path}: no level was ridden, so there is no run to write.");
+            return false;
+        }
+        try
+        {
+            run.Save(path);
+            return true;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            stderr.WriteLine($"stunt-ridge: --record {path}: the replay could not be written: {ex.Message}");
+            return false;
+        }
     }
 
     /// <summary>

@@ -16,23 +16,25 @@ public sealed record CourseBuild(BuiltCourse? Course, string? Error);
 /// </summary>
 public sealed class GameContent
 {
-    private GameContent(SoundSet sounds, string coursesDirectory)
+    private GameContent(string coursesDirectory)
     {
-        Sounds = sounds;
         CoursesDirectory = coursesDirectory;
-        BikeSounds = new BikeSounds(sounds.Engine, sounds.BoneCrack, sounds.Hit, sounds.CrowdOoh);
+        bikeSounds = new Lazy<BikeSounds>(() => new BikeSounds(Sounds.Engine, Sounds.BoneCrack, Sounds.Hit, Sounds.CrowdOoh));
     }
 
-    public SoundSet Sounds { get; }
-    public BikeSounds BikeSounds { get; }
+    private readonly Lazy<BikeSounds> bikeSounds;
+
+    /// <summary>The sounds, made at the first use (the splash makes them while it shows).</summary>
+    public SoundSet Sounds => SharedSounds.Value;
+    public BikeSounds BikeSounds => bikeSounds.Value;
     public string CoursesDirectory { get; }
 
     /// <summary>The sounds are made once per process: they never change.</summary>
     private static readonly Lazy<SoundSet> SharedSounds = new(SoundBank.CreateAll);
 
-    /// <summary>Makes the sounds (once) and finds the course files (in assets/courses beside the program).</summary>
+    /// <summary>Finds the course files (in assets/courses beside the program); the sounds are made once, when first used.</summary>
     public static GameContent Load(string? coursesDirectory = null) =>
-        new(SharedSounds.Value, coursesDirectory ?? Path.Combine(AppContext.BaseDirectory, "assets", "courses"));
+        new(coursesDirectory ?? Path.Combine(AppContext.BaseDirectory, "assets", "courses"));
 
     /// <summary>A course file played in level 1's slot instead of course01.json (the command line's --course); null for the game's own.</summary>
     public string? LevelOneCourse { get; set; }

@@ -351,6 +351,7 @@ public static class LevelScene
         var tip = UiKit.Panel(root, "tip", Center, new Vector2(0, 180), new Vector2(540, 56), new Color(1f, 1f, 1f, 0.08f));
         UiKit.Label(tip, "text", "Tip: in the air, lean \u2192 if the nose rises, \u2190 if it dips.", new Vector2(0, 0.5f), new Vector2(16, 0), new Vector2(460, 40), 18f, TextAlign.Left);
         UiKit.Button(tip, "close", "\u00D7", new Vector2(1, 0.5f), new Vector2(-8, 0), new Vector2(40, 40), () => g.GameButtonDesign("close"), new Color(1, 1, 1, 0.15f), fontSize: 26f);
+        WatchReplayButton(root, g, 290f);
         root.SetActive(false);
         return root;
     }
@@ -378,9 +379,15 @@ public static class LevelScene
         UiKit.Button(box, "next", "Next", BottomCenter, new Vector2(-190, -26), new Vector2(170, 64), () => g.GameButtonDesign("next"), UiKit.Good, "play", 22f);
         UiKit.Button(box, "restart", "Restart", BottomCenter, new Vector2(0, -26), new Vector2(170, 64), () => g.GameButtonDesign("restart"), picture: "restart", fontSize: 22f);
         UiKit.Button(box, "home", "Home", BottomCenter, new Vector2(190, -26), new Vector2(170, 64), () => g.GameButtonDesign("home"), new Color(0.35f, 0.38f, 0.45f), "home", 22f);
+        WatchReplayButton(root, g, 320f);
         root.SetActive(false);
         return root;
     }
+
+    /// <summary>"Watch replay" under a panel's box: plays the run just ridden again.</summary>
+    private static void WatchReplayButton(SceneObject root, GamePlayDesign g, float below) =>
+        UiKit.Button(root, "WatchReplay", "Watch replay", Center, new Vector2(0, below), new Vector2(260, 56),
+            () => Replay.Replays.Of(g.Engine)?.WatchLastRun(), new Color(0.35f, 0.38f, 0.45f), "play", 22f);
 
     private static void BuildErrorPanel(SceneObject canvas, GamePlayDesign g, string message)
     {

@@ -64,6 +64,13 @@ public sealed class GameTime
 
     internal double Accumulator;
 
+    /// <summary>
+    /// Drops the part of a physics step owed so far, so that the next physics step falls a whole step
+    /// of game time from now. A recorded run does this at its start, and so does its replay: both then
+    /// step physics at the same moments whatever came before.
+    /// </summary>
+    public void RestartPhysicsPhase() => Accumulator = 0;
+
     internal void BeginFrame(float unscaledDelta)
     {
         if (!(unscaledDelta >= 0f) || !float.IsFinite(unscaledDelta)) unscaledDelta = 0f;

@@ -30,6 +30,8 @@ public sealed class Input
     private readonly int[] lastFinger = new int[InputState.MaxTouches];
     private readonly int[] rawFinger = new int[InputState.MaxTouches];
     private readonly List<string> namedBefore = new();
+    private readonly HashSet<string> namedBeforeSet = new(StringComparer.Ordinal);
+    private int namedVersionSeen;
     private readonly List<string> namedDown = new();
     private readonly List<string> namedUp = new();
     private int lastRawCount;
@@ -43,6 +45,15 @@ public sealed class Input
 
     /// <summary>The back end that fills the state each frame; null reads as no device at all.</summary>
     public IInputSource? Source { get; set; }
+
+    /// <summary>
+    /// A replay's input: while set, it is asked instead of <see cref="Source"/>, which keeps the real
+    /// devices for whoever steers the replay.
+    /// </summary>
+    public IInputSource? Playback { get; set; }
+
+    /// <summary>While set, writes down what the devices held in every frame (after the source was asked).</summary>
+    public InputRecorder? Recorder { get; set; }
 
     /// <summary>When false only one finger is reported (the back end's first); the others end.</summary>
     public bool MultiTouchEnabled { get; set; } = true;
@@ -158,7 +169,8 @@ public sealed class Input
     {
         now += unscaledDeltaTime;
         state.CancelTouches = false;
-        Source?.Poll(state, now, screen);
+        (Playback ?? Source)?.Poll(state, now, screen);
+        Recorder?.Capture(state, screen);
 
         Array.Copy(keysNow, keysBefore, keysNow.Length);
         Array.Copy(padNow, padBefore, padNow.Length);
@@ -266,11 +278,18 @@ public sealed class Input
     {
         namedDown.Clear();
         namedUp.Clear();
+        if (state.NamedButtonsVersion == namedVersionSeen) return;
+        namedVersionSeen = state.NamedButtonsVersion;
         var held = state.NamedButtons;
-        for (int i = 0; i < held.Count; i++) if (!namedBefore.Contains(held[i])) namedDown.Add(held[i]);
-        for (int i = 0; i < namedBefore.Count; i++) if (!held.Contains(namedBefore[i])) namedUp.Add(namedBefore[i]);
+        for (int i = 0; i < held.Count; i++) if (!namedBeforeSet.Contains(held[i])) namedDown.Add(held[i]);
+        for (int i = 0; i < namedBefore.Count; i++) if (!state.IsNamedButtonHeld(namedBefore[i])) namedUp.Add(namedBefore[i]);
         namedBefore.Clear();
-        namedBefore.AddRange(held);
+        namedBeforeSet.Clear();
+        for (int i = 0; i < held.Count; i++)
+        {
+            namedBefore.Add(held[i]);
+            namedBeforeSet.Add(held[i]);
+        }
     }
 
     private void UpdateTilt(float dt)

@@ -232,14 +232,5 @@ internal static class SettingsFileReader
     /// <summary>A key in quotes, cut short and with control characters shown as '?', for a log line.</summary>
     public static string Quote(string key) => "\"" + Excerpt(key) + "\"";
 
-    public static string Excerpt(string text)
-    {
-        var sb = new StringBuilder(Math.Min(text.Length, ExcerptLength + 1));
-        foreach (var c in text)
-        {
-            if (sb.Length == ExcerptLength) { sb.Append('…'); break; }
-            sb.Append(char.IsControl(c) || char.IsSurrogate(c) ? '?' : c);
-        }
-        return sb.ToString();
-    }
+    public static string Excerpt(string text) => Runtime.Excerpt.Of(text, ExcerptLength);
 }

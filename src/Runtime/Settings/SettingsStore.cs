@@ -156,12 +156,47 @@ public sealed class SettingsStore
     /// <summary>Every key with its value (int or string), sorted by key.</summary>
     public IEnumerable<KeyValuePair<string, object>> All => values.OrderBy(p => p.Key, StringComparer.Ordinal);
 
+    /// <summary>
+    /// Swaps in <paramref name="values"/> for a while (a replay plays with the values its run started
+    /// with): reads see them, writes change them, and nothing reaches the disk until
+    /// <see cref="EndSandbox"/> puts the real values back as they were. A second call while sandboxed
+    /// starts the sandbox over from the new values.
+    /// </summary>
+    public void BeginSandbox(IEnumerable<KeyValuePair<string, object>> values)
+    {
+        if (sandboxSaved is null)
+        {
+            sandboxSaved = new Dictionary<string, object>(this.values, StringComparer.Ordinal);
+            sandboxChanged = changed;
+        }
+        this.values.Clear();
+        foreach (var (k, v) in values)
+            if (v is int or string) this.values[k] = v;
+    }
+
+    /// <summary>Ends <see cref="BeginSandbox"/>: the real values are back and writes reach the disk again.</summary>
+    public void EndSandbox()
+    {
+        if (sandboxSaved is null) return;
+        values.Clear();
+        foreach (var (k, v) in sandboxSaved) values[k] = v;
+        changed = sandboxChanged;
+        sandboxSaved = null;
+    }
+
+    /// <summary>True between <see cref="BeginSandbox"/> and <see cref="EndSandbox"/>.</summary>
+    public bool Sandboxed => sandboxSaved is not null;
+
+    private Dictionary<string, object>? sandboxSaved;
+    private bool sandboxChanged;
+
     /// <summary>True when there are writes not yet on disk.</summary>
     public bool HasUnsavedChanges => changed;
 
     /// <summary>Writes to disk at once. A failed write is logged once and retried by later flushes; the values stay in memory.</summary>
     public void Save()
     {
+        if (Sandboxed) return;
         changed = false;
         if (path is null || keepOffDisk) return;
         try
@@ -187,7 +222,7 @@ public sealed class SettingsStore
     /// <summary>Saves when anything changed since the last save; the engine calls it at the end of every frame.</summary>
     public void FlushIfChanged()
     {
-        if (!changed) return;
+        if (!changed || Sandboxed) return;
         if (failing && --flushesUntilRetry > 0) return;
         Save();
     }

@@ -44,6 +44,9 @@ public class CourseFileTests
         { "ramp direction sideways", CourseText.With("""{ "kind": "ramp", "position": [0, 0], "size": [8, 2], "direction": "left" }"""), 0, "ramp", "direction" },
         { "prop without shape", CourseText.With("""{ "kind": "prop", "position": [0, 0, 10], "size": [2, 3] }"""), 0, "prop", "shape" },
         { "piece not an object", CourseText.With("42"), 0, null, null },
+        { "sign without text", CourseText.With("""{ "kind": "sign", "position": [5, 0, 3] }"""), 0, "sign", "text" },
+        { "sign naming no action", CourseText.With("""{ "kind": "sign", "position": [5, 0, 3], "text": "press {fly}" }"""), 0, "sign", "text" },
+        { "sign with an open brace", CourseText.With("""{ "kind": "sign", "position": [5, 0, 3], "text": "press {jump" }"""), 0, "sign", "text" },
         { "signal without a group", CourseText.With("""{ "kind": "signal", "position": [5, 0, 2] }"""), 0, "signal", "group" },
         { "signal in no such group", CourseText.With("""{ "kind": "signal", "position": [5, 0, 2], "group": "Lvl15Chks" }"""), 0, "signal", "group" },
         { "a fourth signal in a group", CourseText.With(Signal(3, "Lvl2Chks"), Signal(6, "Lvl2Chks"), Signal(9, "Lvl2Chks"), Signal(12, "Lvl2Chks")), 3, "signal", "group" },
@@ -87,6 +90,14 @@ public class CourseFileTests
         Assert.Equal((0, "signal", "group"), (ex.PieceIndex, ex.PieceKind, ex.Field));
         Assert.Contains($"level {level}", ex.Message);
         Assert.NotNull(CourseFile.Parse(text, "course.json")); // without a level only the name is checked
+    }
+
+    [Fact]
+    public void Parse_FillsASignsKeys()
+    {
+        var course = CourseFile.Parse(CourseText.With("""{ "kind": "sign", "position": [5, 0, 3], "text": "Hold {throttle}, then {jump} and {lean-back}" }"""), "ok.json");
+
+        Assert.Equal("Hold \u2191, then Space and \u2190", course.Pieces[0].Text);
     }
 
     [Fact]

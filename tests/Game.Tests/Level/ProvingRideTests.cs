@@ -14,13 +14,12 @@ namespace StuntRidge.Game.Tests.Level;
 /// </summary>
 public class ProvingRideTests
 {
-    public static TheoryData<int> Courses()
-    {
-        var data = new TheoryData<int>();
-        foreach (var path in Directory.GetFiles(Path.Combine(AppContext.BaseDirectory, "assets", "courses"), "course*.json").Order(StringComparer.Ordinal))
-            data.Add(int.Parse(Path.GetFileNameWithoutExtension(path).AsSpan(6), NumberStyles.None, CultureInfo.InvariantCulture));
-        return data;
-    }
+    /// <summary>The numbers of every course in assets/courses.</summary>
+    private static IEnumerable<int> Shipped() =>
+        Directory.GetFiles(Path.Combine(AppContext.BaseDirectory, "assets", "courses"), "course*.json").Order(StringComparer.Ordinal)
+            .Select(path => int.Parse(Path.GetFileNameWithoutExtension(path).AsSpan(6), NumberStyles.None, CultureInfo.InvariantCulture));
+
+    public static TheoryData<int> Courses() => [.. Shipped()];
 
     [Theory]
     [MemberData(nameof(Courses))]
@@ -41,5 +40,17 @@ public class ProvingRideTests
         Assert.InRange(GamePlayDesign.timeS, 1, 120);
         var errors = string.Join("\n", f.Engine.Log.Lines.Where(l => l.Level == LogLevel.Error).Select(l => l.Text));
         Assert.True(errors.Length == 0, errors);
+    }
+
+    public static TheoryData<int> CoursesFrom3() => [.. Shipped().Where(n => n >= 3)];
+
+    [Theory]
+    [MemberData(nameof(CoursesFrom3))]
+    public void HoldingTheThrottleAlone_DoesNotFinishACourseFrom3On(int level)
+    {
+        using var f = new LevelFixture(level, script: "3.4 down Up\n");
+        for (int frame = 0; frame < 60 * 130 && !BodyTrigger.finish && !Motorcycle_Controller.crash && f.Level.HUD.ActiveSelf | frame < 300; frame++) f.Frames(1);
+
+        Assert.False(BodyTrigger.finish && BodyTrigger.Star == 3, $"course {level} is finished with three stars by the throttle alone");
     }
 }
