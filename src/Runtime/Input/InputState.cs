@@ -118,7 +118,16 @@ public sealed class InputState
         LeftStick = RightStick = default;
         CancelTouches = false;
         TouchCount = 0;
-        NamedButtons.Clear();
+        ReleaseAllNamedButtons();
+    }
+
+    /// <summary>Lets go of every on-screen button held by name.</summary>
+    public void ReleaseAllNamedButtons()
+    {
+        if (namedButtons.Count == 0) return;
+        namedButtons.Clear();
+        namedSet.Clear();
+        NamedButtonsVersion++;
     }
 
     internal void CopyKeysTo(bool[] into) => Array.Copy(keys, into, keys.Length);

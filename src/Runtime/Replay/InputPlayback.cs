@@ -143,8 +143,8 @@ public sealed class InputPlayback : IInputSource
         if ((flags & InputRecorder.FrameFlags.Named) != 0)
         {
             int n = Int();
-            state.NamedButtons.Clear();
-            for (int i = 0; i < n; i++) state.NamedButtons.Add(Text());
+            state.ReleaseAllNamedButtons();
+            for (int i = 0; i < n; i++) state.PressNamedButton(Text());
         }
     }
 

@@ -146,7 +146,7 @@ public sealed class InputRecorder
         return false;
     }
 
-    private bool NamedChanged(List<string> now)
+    private bool NamedChanged(IReadOnlyList<string> now)
     {
         if (now.Count != named.Count) return true;
         for (int i = 0; i < now.Count; i++) if (!string.Equals(now[i], named[i], StringComparison.Ordinal)) return true;
