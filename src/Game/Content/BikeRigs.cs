@@ -105,8 +105,8 @@ public static class BikeRigs
         flame.Spread = 12f;
         flame.EmissionRate = 120f;
         flame.SceneObject.SetActive(false);
-        Effect(frame, "backflip particle", new Vector3(0, 0.6f, 0), Color.FromHex("#F6E05E"), emission: 0f, burst: true);
-        Effect(frame, "frontflip particle", new Vector3(0, 0.6f, 0), Color.FromHex("#F687B3"), emission: 0f, burst: true);
+        Effect(frame, ObjectNames.BackflipParticle, new Vector3(0, 0.6f, 0), Color.FromHex("#F6E05E"), emission: 0f, burst: true);
+        Effect(frame, ObjectNames.FrontflipParticle, new Vector3(0, 0.6f, 0), Color.FromHex("#F687B3"), emission: 0f, burst: true);
 
         Visual(frame, "tank", Mesh.Box(new Vector3(model.FrameSize.X * 0.55f, model.FrameSize.Y * 1.1f, model.FrameSize.Z * 1.2f)), paint, new Vector3(0.12f, 0.08f, 0));
         Visual(frame, "seat", Mesh.Box(new Vector3(model.FrameSize.X * 0.5f, 0.08f, model.FrameSize.Z)), trim, new Vector3(-0.28f, model.FrameSize.Y * 0.55f, 0));
@@ -131,7 +131,7 @@ public static class BikeRigs
         Visual(frontFork, "tubes", Mesh.Box(new Vector3(0.07f, 0.66f, 0.2f)), steel, Vector3.Zero);
         Visual(frontFork, "bar", Mesh.Box(new Vector3(0.06f, 0.06f, 0.5f)), skin, new Vector3(0, 0.33f, 0));
 
-        var rearWheel = Wheel(root, "rear wheel", rearAxle, model, moto, rubber, steel);
+        var rearWheel = Wheel(root, ObjectNames.RearWheel, rearAxle, model, moto, rubber, steel);
         var frontWheel = Wheel(root, "front wheel", frontAxle, model, moto, rubber, steel);
 
         Hinge(rearWheel.SceneObject, rearForkBody, Vector3.Zero);

@@ -36,7 +36,7 @@ public sealed class QuickMenu : Component
         MainMenu.Currentlives = Lives.ForRun(MainMenu.CurrentBike, MainMenu.ReusableLives);
         GameState.ClearRunStars();
         LoadingPanel?.SetActive(true);
-        Engine.LoadSceneInBackground(Hosting.GameSetup.LevelSceneIndex);
+        Engine.LoadSceneInBackground(Scenes.GameScenes.LevelIndex);
     }
 
     public void Quit() => Engine.Quit();

@@ -134,9 +134,9 @@ public sealed class Motorcycle_Controller : Component
         leftTexture = ButtonTexture("left");
         rightTexture = ButtonTexture("right");
 
-        backflipParticle = Engine.FindByName("backflip particle")!.GetComponent<ParticleEffect>()!;
-        frontflipParticle = Engine.FindByName("frontflip particle")!.GetComponent<ParticleEffect>()!;
-        scoreText = Engine.FindByName("score text")!.GetComponent<Text>()!;
+        backflipParticle = Engine.FindRequired(ObjectNames.BackflipParticle).GetComponent<ParticleEffect>()!;
+        frontflipParticle = Engine.FindRequired(ObjectNames.FrontflipParticle).GetComponent<ParticleEffect>()!;
+        scoreText = Engine.FindRequired(ObjectNames.ScoreText).GetComponent<Text>()!;
 
         scoreText.Value = ScoreLabel(score);
         scoreText.Color = scoreTextColor;

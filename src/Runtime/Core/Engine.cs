@@ -346,6 +346,11 @@ public sealed partial class Engine
     /// <summary>The first live object with this name.</summary>
     public SceneObject? FindByName(string name) => Find(CurrentScene, name, byTag: false) ?? Find(Survivors, name, byTag: false);
 
+    /// <summary>The first live object with this name, for a lookup that cannot do without it.</summary>
+    /// <exception cref="InvalidOperationException">There is none; the message names it.</exception>
+    public SceneObject FindRequired(string name) =>
+        FindByName(name) ?? throw new InvalidOperationException($"There is no live object named '{name}'.");
+
     /// <summary>Adds every live object with this tag to <paramref name="into"/>.</summary>
     /// <exception cref="ArgumentException"><paramref name="tag"/> is not in <see cref="Tags"/>.</exception>
     public void FindAllWithTag(string tag, List<SceneObject> into)
