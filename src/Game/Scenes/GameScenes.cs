@@ -23,7 +23,7 @@ public static class GameScenes
     public static void Register(Engine engine, GameContent content)
     {
         engine.SceneRegistry.Add(Splash, SplashIndex, scene => FlowScenes.BuildSplash(scene, content));
-        engine.SceneRegistry.Add(MainMenu, MainMenuIndex, scene => FlowScenes.BuildMenu(scene, content));
+        engine.SceneRegistry.Add(MainMenu, MainMenuIndex, scene => MenuScene.Build(scene, content));
         engine.SceneRegistry.Add(Level, LevelIndex, scene => LevelScene.Build(scene, content));
         engine.SceneRegistry.Add(ConsentScene, ConsentSceneIndex, scene => FlowScenes.BuildConsent(scene, content));
         engine.SceneRegistry.Add(Scene2, Scene2Index, engine.SceneRegistry.Find(MainMenu)!.Build);
