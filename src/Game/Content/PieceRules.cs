@@ -15,8 +15,8 @@ internal sealed record PieceRules(
 {
     private static readonly string[] Common = ["kind", "position", "size", "angle", "tag", "look"];
 
-    // Tags: a star's is star1 to star3 by its index. Depths: ground and ramps are wide enough to read as a road from the side camera; volumes only
-    // need to cover the riding plane.
+    // Tags: a star's is star1 to star3 by its index. Depths: ground and ramps are wide enough to read as a
+    // road from the side camera; volumes only need to cover the riding plane.
     private static readonly PieceRules[] All =
     [
         new(PieceKind.Ground, "ground", Tags.Ground, "grass", 6f, null, false, Common),
@@ -34,7 +34,7 @@ internal sealed record PieceRules(
         new(PieceKind.Mine, "mine", Tags.Mine, "mine", 1.4f, new Vector3(1.4f, 0.6f, 1.4f), false, Common),
         new(PieceKind.Prop, "prop", Tags.Untagged, "leaf", 2f, null, true, [.. Common, "shape"]),
         new(PieceKind.Sign, "sign", Tags.Untagged, "wood", 0.2f, new Vector3(3.2f, 3f, 0.2f), false, [.. Common, "text"]),
-        new(PieceKind.Checkpoint, "checkpoint", Tags.Checkpoint, "flag", 2f, new Vector3(1.5f, 4f, 2f), false, Common),
+        new(PieceKind.Checkpoint, "checkpoint", Tags.Checkpoint, "flag", 2f, new Vector3(1.5f, 4f, 2f), false, [.. Common, "group"]),
     ];
 
     public static IEnumerable<string> Names => All.Select(r => r.Name);
