@@ -1,4 +1,5 @@
 using BenchmarkDotNet.Running;
+using StuntRidge.Bench.Riding;
 
 namespace StuntRidge.Bench;
 
@@ -10,6 +11,8 @@ public static class Program
             return RideWriter.Run(args.Length >= 2 ? args[1] : Path.Combine("tests", "Game.Tests", "Rides"));
         if (args.Length >= 1 && args[0] == "ride")
             return RideBench.Run(args.Length >= 2 ? args[1] : Path.Combine("tests", "Game.Tests", "Rides", "course01-finish.txt"));
+        if (args.Length >= 1 && args[0] == "bike-figures")
+            return FigureReport.Run(args.Length >= 2 ? [int.Parse(args[1])] : [0, 1, 2]);
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
         return 0;
     }
