@@ -34,8 +34,8 @@ public sealed class RideLab : IDisposable
     private static readonly int GroundMask = ~Layers.GetMask("Motorcycle", "Ragdoll", "IgnoreRaycast");
 
     /// <param name="bike">Bike index, 0 to 2.</param>
-    /// <param name="courseJson">A course file's text to ride as level 1; null rides the game's own course 1.</param>
-    public RideLab(int bike, string? courseJson = null)
+    /// <param name="courseJson">A course file's text to ride as level 1; null rides the game's own course of <paramref name="level"/>.</param>
+    public RideLab(int bike, string? courseJson = null, int level = 1)
     {
         StaticState.ResetAll();
         GameContent? content = null;
@@ -45,7 +45,7 @@ public sealed class RideLab : IDisposable
             File.WriteAllText(Path.Combine(courses, "course01.json"), courseJson);
             content = GameContent.Load(courses);
         }
-        Engine = GameSetup.CreateEngine(GameOptions.Parse(["--headless", "--data-dir", dir, "--level", "1", "--bike", bike.ToString()]), content);
+        Engine = GameSetup.CreateEngine(GameOptions.Parse(["--headless", "--data-dir", dir, "--level", level.ToString(), "--bike", bike.ToString()]), content);
         Engine.Input.Source = Hand;
         Host = new HeadlessHost(Engine);
     }
@@ -93,17 +93,34 @@ public sealed class RideLab : IDisposable
     }
 }
 
-/// <summary>The keys a rider holds, fed straight into the input state each frame.</summary>
+/// <summary>
+/// The keys a rider holds, fed straight into the input state each frame; with <see cref="Script"/> set,
+/// every press and release is also written down as a line of an input script that replays the ride.
+/// </summary>
 public sealed class HeldKeys : IInputSource
 {
     public bool Throttle, Back, Forward, Jump;
 
+    /// <summary>Where to write the presses as script lines, or null.</summary>
+    public System.Text.StringBuilder? Script { get; set; }
+
+    private readonly bool[] last = new bool[4];
+
     public void Poll(InputState state, double unscaledNow, Screen screen)
     {
-        state[Key.Up] = Throttle;
-        state[Key.Left] = Back;
-        state[Key.Right] = Forward;
-        state[Key.Space] = Jump;
+        Set(state, 0, Key.Up, Throttle, unscaledNow);
+        Set(state, 1, Key.Left, Back, unscaledNow);
+        Set(state, 2, Key.Right, Forward, unscaledNow);
+        Set(state, 3, Key.Space, Jump, unscaledNow);
+    }
+
+    private void Set(InputState state, int slot, Key key, bool held, double now)
+    {
+        state[key] = held;
+        if (held == last[slot]) return;
+        last[slot] = held;
+        // Just before this frame's time, so a replay presses the key in this same frame.
+        Script?.AppendLine(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{now - 0.001:0.000} {(held ? "down" : "up")} {key}"));
     }
 
     public void Release() => Throttle = Back = Forward = Jump = false;

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using Raylib_cs;
+using StuntRidge.Game.Hosting;
 using StuntRidge.Runtime;
 using StuntRidge.Runtime.Audio;
 
@@ -26,10 +27,15 @@ public sealed class DesktopHost
         showStats = options.ShowStats;
     }
 
-    /// <summary>Runs <paramref name="makeGame"/>'s engine in a window until it closes or the run's budget is spent; returns the exit code.</summary>
-    public int Run(Func<Engine> makeGame)
+    /// <summary>
+    /// Runs <paramref name="engine"/> in a window until the window closes or <paramref name="limits"/> end the
+    /// run (the game quit, the <c>--until</c> condition, the budget); returns the exit code.
+    /// </summary>
+    public int Run(Engine engine, RunLimits limits)
     {
-        if (!DisplayAvailable(out var why))
+        // Held until the window has closed: see XDisplay for why.
+        using var x = ConnectDisplay(out var why);
+        if (why.Length > 0)
         {
             Console.Error.WriteLine($"stunt-ridge: cannot open a window: {why}. Run with --headless to play without one.");
             return NoDisplayExitCode;
@@ -40,12 +46,13 @@ public sealed class DesktopHost
             return NoDisplayExitCode;
         }
 
-        var engine = makeGame();
         engine.Log.Sink ??= PrintLine;
         engine.Screen.SetSize(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
-        engine.Input.Source = options.InputFile is { } script ? ScriptedInput.Load(script) : new RaylibInput();
+        // An input script was read with the game's options; the devices stand in only without one.
+        engine.Input.Source ??= new RaylibInput(x);
         var audio = RaylibAudio.Open(engine.Log);
         engine.Audio.Backend = audio is null ? NullAudioBackend.Instance : audio;
+        engine.Opener ??= new DesktopOpener();
 
         Fonts? fonts = null;
         Renderer? renderer = null;
@@ -54,7 +61,7 @@ public sealed class DesktopHost
             fonts = new Fonts(Fonts.FindDirectory());
             renderer = new Renderer();
             var painter = new UiPainter(fonts);
-            return options.BenchRender ? Bench(engine, renderer, painter) : Loop(engine, renderer, painter, new StatsOverlay(fonts));
+            return options.BenchRender ? Bench(engine, renderer, painter) : Loop(engine, limits, renderer, painter, new StatsOverlay(fonts));
         }
         finally
         {
@@ -68,48 +75,66 @@ public sealed class DesktopHost
         }
     }
 
-    private int Loop(Engine engine, Renderer renderer, UiPainter painter, StatsOverlay overlay)
+    private int Loop(Engine engine, RunLimits limits, Renderer renderer, UiPainter painter, StatsOverlay overlay)
     {
         // A run counted in frames or seconds steps a fixed frame time, so it is the same run every time.
-        float? fixedDt = options.Frames is not null || options.Seconds is not null ? 1f / options.Fps : null;
-        long budget = options.Frames ?? (options.Seconds is { } s ? (long)Math.Ceiling(s * options.Fps - 1e-9) : long.MaxValue);
-        for (long frame = 1; frame <= budget && !Raylib.WindowShouldClose(); frame++)
+        float? fixedDt = limits.IsCounted ? 1f / options.Fps : null;
+        while (true)
         {
+            if (Raylib.WindowShouldClose())
+            {
+                // The player closed the window: the picture asked for is of the frame last run, drawn again.
+                return Finish(options.Screenshot is { } shot ? Draw(engine, renderer, painter, overlay, shot) : null);
+            }
             HandleWindowKeys();
             engine.Screen.SetSize(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
             engine.RunFrame(fixedDt ?? Raylib.GetFrameTime());
-
-            Raylib.BeginDrawing();
-            renderer.Draw(engine);
-            painter.Draw(engine);
-            if (showStats) overlay.Draw(stats, renderer, engine.Screen);
-            if (frame == budget && options.Screenshot is { } path) Capture(path, engine.Log);
-            Raylib.EndDrawing();
+            bool last = limits.EndsAfterFrame();
+            var fault = Draw(engine, renderer, painter, overlay, last ? options.Screenshot : null);
             stats.Mark();
+            if (last) return Finish(fault);
         }
-        return 0;
     }
 
+    /// <summary>The exit code of a window run: 0, or 2 with one message when the screenshot asked for was not written.</summary>
+    private int Finish(string? screenshotFault)
+    {
+        if (screenshotFault is null) return 0;
+        Console.Error.WriteLine($"stunt-ridge: no screenshot written to '{options.Screenshot}': {screenshotFault}.");
+        return Game.Hosting.HeadlessRun.FaultExitCode;
+    }
+
+    /// <summary>Draws a frame, and writes it to <paramref name="screenshot"/> when given; returns why that failed, or null.</summary>
+    private string? Draw(Engine engine, Renderer renderer, UiPainter painter, StatsOverlay overlay, string? screenshot)
+    {
+        Raylib.BeginDrawing();
+        renderer.Draw(engine);
+        painter.Draw(engine);
+        if (showStats) overlay.Draw(stats, renderer, engine.Screen);
+        var fault = screenshot is null ? null : Capture(screenshot);
+        Raylib.EndDrawing();
+        return fault;
+    }
+
+    /// <summary>
+    /// Rides the level loaded with its input script at a fixed 1/60 s frame time, so every run draws the same
+    /// frames, and times each frame (the game's frame, the scene and the UI) on the wall clock.
+    /// </summary>
     private int Bench(Engine engine, Renderer renderer, UiPainter painter)
     {
-        const float Warmup = 1f;
-        var times = new List<float>(20_000);
-        var clock = Stopwatch.StartNew();
+        var times = new List<float>(options.BenchFrames);
         long last = Stopwatch.GetTimestamp();
-        while (!Raylib.WindowShouldClose())
+        for (int frame = 0; frame < options.BenchWarmupFrames + options.BenchFrames && !Raylib.WindowShouldClose(); frame++)
         {
             engine.Screen.SetSize(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
-            engine.RunFrame(Math.Min(Raylib.GetFrameTime(), 0.1f));
+            engine.RunFrame(1f / 60f);
             Raylib.BeginDrawing();
             renderer.Draw(engine);
             painter.Draw(engine);
             Raylib.EndDrawing();
             long now = Stopwatch.GetTimestamp();
-            float ms = (float)Stopwatch.GetElapsedTime(last, now).TotalMilliseconds;
+            if (frame >= options.BenchWarmupFrames) times.Add((float)Stopwatch.GetElapsedTime(last, now).TotalMilliseconds);
             last = now;
-            double t = clock.Elapsed.TotalSeconds;
-            if (t >= Warmup) times.Add(ms);
-            if (t >= Warmup + options.BenchSeconds) break;
         }
         if (times.Count == 0) return 1;
         times.Sort();
@@ -118,11 +143,14 @@ public sealed class DesktopHost
         foreach (var t in times) total += t;
         var ci = CultureInfo.InvariantCulture;
         Console.WriteLine(string.Create(ci,
-            $"bench-render: {engine.Screen.Width}x{engine.Screen.Height}, vsync off, {(options.NoMsaa ? "no MSAA" : "MSAA 4x")}, {total / 1000:0.0} s, {times.Count} frames: " +
-            $"{times.Count / (total / 1000):0.0} fps; frame p50 {P(50):0.00} ms, p90 {P(90):0.00} ms, p99 {P(99):0.00} ms, max {times[^1]:0.00} ms; " +
-            $"{renderer.DrawCalls} draw calls, {renderer.Triangles} triangles a frame"));
+            $"bench-render: {engine.CurrentScene.Name} {Game.Menu.MainMenu.CurrentLevel}, {engine.Screen.Width}x{engine.Screen.Height}, vsync off, {(options.NoMsaa ? "no MSAA" : "MSAA 4x")}, " +
+            $"{times.Count} frames in {total / 1000:0.0} s: {times.Count / (total / 1000):0.0} fps; frame p50 {P(50):0.00} ms, p90 {P(90):0.00} ms, p99 {P(99):0.00} ms, max {times[^1]:0.00} ms; " +
+            $"{renderer.DrawCalls} draw calls, {renderer.Triangles} triangles in the last frame; bike at x = {BikeX(engine):0}"));
         return 0;
     }
+
+    private static float BikeX(Engine engine) =>
+        engine.FindWithTag(Game.Tags.OurPlayer)?.GetComponent<Game.Riding.Motorcycle_Controller>()?.body.Position.X ?? float.NaN;
 
     private void HandleWindowKeys()
     {
@@ -151,36 +179,48 @@ public sealed class DesktopHost
         }
         if (!Raylib.IsWindowReady()) return false;
         Raylib.SetWindowMinSize(640, 360);
+        WindowIcon.Apply();
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(0);
         return true;
     }
 
-    private static bool DisplayAvailable(out string why)
+    /// <summary>The X display the window will open on (null off X11); <paramref name="why"/> is empty unless there is none.</summary>
+    private static XDisplay? ConnectDisplay(out string why)
     {
         why = "";
-        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return true;
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return null;
         var display = Environment.GetEnvironmentVariable("DISPLAY");
-        if (!string.IsNullOrEmpty(display))
+        if (string.IsNullOrEmpty(display))
         {
-            // raylib crashes inside InitWindow when the X server cannot be reached: ask X first.
-            if (XDisplay.CanConnect() is false) { why = $"the display '{display}' cannot be reached"; return false; }
-            return true;
+            // The window is drawn through X; a Wayland desktop provides it through XWayland, which sets DISPLAY.
+            var wayland = Environment.GetEnvironmentVariable("WAYLAND_DISPLAY");
+            why = string.IsNullOrEmpty(wayland)
+                ? "there is no display (DISPLAY is not set)"
+                : $"DISPLAY is not set, and the window needs X (XWayland on a Wayland desktop), not WAYLAND_DISPLAY '{wayland}' alone";
+            return null;
         }
-        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))) return true;
-        why = "there is no display (neither DISPLAY nor WAYLAND_DISPLAY is set)";
-        return false;
+        return XDisplay.Open(display, TimeSpan.FromSeconds(3), out why);
     }
 
-    private static void Capture(string path, Log log)
+    /// <summary>Writes the screen to a PNG; null when it was written, otherwise why not.</summary>
+    private static string? Capture(string path)
     {
+        try
+        {
+            var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (dir is not null) Directory.CreateDirectory(dir);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return ex.Message.TrimEnd('.');
+        }
         // Draws are batched until the end of the frame: flush them so the picture has everything.
         Rlgl.DrawRenderBatchActive();
         var image = Raylib.LoadImageFromScreen();
-        var dir = Path.GetDirectoryName(Path.GetFullPath(path));
-        if (dir is not null) Directory.CreateDirectory(dir);
-        if (!Raylib.ExportImage(image, path)) log.Error($"Screenshot: could not write '{path}'.");
+        bool written = Raylib.ExportImage(image, path);
         Raylib.UnloadImage(image);
+        return written ? null : "the file could not be written";
     }
 
     private static void PrintLine(LogLine line)

@@ -5,29 +5,20 @@ namespace StuntRidge.Desktop;
 /// <summary>The window's side of the command line.</summary>
 public sealed record DesktopOptions
 {
-    /// <summary>Frames to run before closing (null: until the window closes).</summary>
-    public int? Frames { get; init; }
-
-    /// <summary>Seconds of frames to run before closing.</summary>
-    public double? Seconds { get; init; }
-
     /// <summary>Frames a second of the fixed frame time used when a run is counted in frames or seconds.</summary>
     public float Fps { get; init; } = 60f;
 
     /// <summary>A PNG written of the last frame drawn.</summary>
     public string? Screenshot { get; init; }
 
-    /// <summary>An input script read instead of the devices.</summary>
-    public string? InputFile { get; init; }
-
-    /// <summary>Runs the built-in demo scene instead of the game.</summary>
-    public bool Demo { get; init; }
-
-    /// <summary>Measures the renderer on the demo scene and prints the figures.</summary>
+    /// <summary>Measures the renderer on a scripted ride of a real level and prints the figures.</summary>
     public bool BenchRender { get; init; }
 
-    /// <summary>Seconds measured by <see cref="BenchRender"/> (after one second of warm-up).</summary>
-    public double BenchSeconds { get; init; } = 10;
+    /// <summary>Frames measured by <see cref="BenchRender"/>, after <see cref="BenchWarmupFrames"/> of warm-up.</summary>
+    public int BenchFrames { get; init; } = 1200;
+
+    /// <summary>Frames run before <see cref="BenchRender"/> starts measuring.</summary>
+    public int BenchWarmupFrames { get; init; } = 60;
 
     /// <summary>Shows the frame-time overlay from the start (F3 toggles it).</summary>
     public bool ShowStats { get; init; }
@@ -36,25 +27,37 @@ public sealed record DesktopOptions
     public bool NoMsaa { get; init; }
 
     /// <summary>The window's switches, from the parsed command line and the switches only the window knows.</summary>
-    /// <exception cref="ArgumentException">A window switch is unknown or lacks its value.</exception>
+    /// <exception cref="ArgumentException">
+    /// A window switch is unknown or lacks its value, or the run cannot honour a switch given: a window
+    /// switch with <c>--headless</c>, a length, screenshot or report with <c>--bench-render</c> (it rides a
+    /// level of its own length), <c>--fps</c> in a window run that is not counted in frames or seconds.
+    /// </exception>
     public static DesktopOptions From(GameOptions game)
     {
-        var o = new DesktopOptions
-        {
-            Frames = game.Frames, Seconds = game.Seconds, Fps = game.Fps, Screenshot = game.Screenshot, InputFile = game.InputFile,
-        };
+        var o = new DesktopOptions { Fps = game.Fps, Screenshot = game.Screenshot };
         var extra = game.Extra;
         for (int i = 0; i < extra.Count; i++)
         {
             o = extra[i] switch
             {
-                "--demo" => o with { Demo = true },
-                "--bench-render" => o with { BenchRender = true, Demo = true },
+                "--bench-render" => o with { BenchRender = true },
                 "--stats" => o with { ShowStats = true },
                 "--no-msaa" => o with { NoMsaa = true },
                 _ => throw new ArgumentException($"Unknown switch '{extra[i]}'. Try --help."),
             };
+            if (game.Headless) throw new ArgumentException($"{extra[i]} needs a window: drop --headless.");
         }
+        if (o.BenchRender)
+        {
+            if (game.Frames is not null || game.Seconds is not null || game.Until != UntilCondition.None)
+                throw new ArgumentException("--bench-render rides a level for its own number of frames: drop --frames, --seconds and --until.");
+            if (game.Screenshot is not null || game.Report is not null)
+                throw new ArgumentException("--bench-render writes no screenshot or report: drop --screenshot and --report.");
+            if (game.Scene is not null) throw new ArgumentException("--bench-render rides a level: give --level N, not --scene.");
+            if (game.Fps != 60f) throw new ArgumentException("--bench-render steps the ride's own 1/60 s frames: drop --fps.");
+        }
+        else if (game.Fps != 60f && game.Frames is null && game.Seconds is null && !game.Headless)
+            throw new ArgumentException("--fps sets the fixed frame time of a counted run: give --frames or --seconds with it.");
         return o;
     }
 }

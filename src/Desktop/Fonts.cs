@@ -25,17 +25,14 @@ internal sealed unsafe class Fonts : IDisposable
         }
     }
 
-    /// <summary>The font folder beside the program, or in the source tree when run from it.</summary>
+    /// <summary>
+    /// The font folder beside the program (the build copies the assets there). Never looked up through the
+    /// current folder: the game may be started from anywhere.
+    /// </summary>
     public static string FindDirectory()
     {
-        foreach (var start in new[] { AppContext.BaseDirectory, Directory.GetCurrentDirectory() })
-        {
-            for (var dir = new DirectoryInfo(start); dir is not null; dir = dir.Parent)
-            {
-                var candidate = Path.Combine(dir.FullName, "assets", "fonts");
-                if (File.Exists(Path.Combine(candidate, "DejaVuSans.ttf"))) return candidate;
-            }
-        }
+        var candidate = Path.Combine(AppContext.BaseDirectory, "assets", "fonts");
+        if (File.Exists(Path.Combine(candidate, "DejaVuSans.ttf"))) return candidate;
         throw new FileNotFoundException("The game's font (assets/fonts/DejaVuSans.ttf) is missing beside the program.");
     }
 
@@ -53,7 +50,7 @@ internal sealed unsafe class Fonts : IDisposable
         var list = new List<int>();
         for (int c = 32; c < 127; c++) list.Add(c);
         for (int c = 160; c < 256; c++) list.Add(c);
-        foreach (var c in "×•–—…←→↑↓★☆✓✗€") list.Add(c);
+        foreach (var c in "×•–—…←→↑↓★☆✓✗€≤·") list.Add(c);
         return list.ToArray();
     }
 

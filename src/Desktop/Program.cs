@@ -1,4 +1,3 @@
-using StuntRidge.Desktop.Demo;
 using StuntRidge.Game.Hosting;
 using StuntRidge.Runtime;
 
@@ -8,13 +7,14 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        if (GameOptions.AsksForHelp(args)) { Console.WriteLine(GameOptions.Help); return 0; }
+        if (args is ["--version"]) { Console.WriteLine($"stunt-ridge {GameVersion.Text}"); return 0; }
         GameOptions game;
         DesktopOptions window;
         try
         {
             game = GameOptions.Parse(args);
-            if (game.Extra.Contains("--help")) { Console.WriteLine(GameOptions.Usage + "\n                   [--demo] [--bench-render] [--stats] [--no-msaa]"); return 0; }
-            window = DesktopOptions.From(game with { Extra = game.Extra.Where(a => a != "--help").ToArray() });
+            window = DesktopOptions.From(game);
         }
         catch (ArgumentException e)
         {
@@ -23,11 +23,31 @@ public static class Program
             return 2;
         }
         if (game.Headless) return HeadlessRun.Run(game, Console.Out, Console.Error);
-        if (window.Demo) return new DesktopHost(window).Run(DemoScene.MakeEngine);
+        if (window.BenchRender)
+        {
+            if (BenchRide(game) is not { } ride) return 2;
+            game = ride;
+        }
 
         if (GameSetup.TryCreateEngine(game, Console.Error) is not { } engine) return 2;
-        int code = new DesktopHost(window).Run(() => engine);
-        if (game.Report is { } report) HeadlessRun.WriteReport(engine, report, Console.Out);
+        int code = new DesktopHost(window).Run(engine, new RunLimits(engine, game, defaultSeconds: null));
+        if (game.Record is { } record && !HeadlessRun.WriteRecording(engine, record, Console.Error) && code == 0)
+            code = HeadlessRun.FaultExitCode;
+        if (game.Report is { } report && !HeadlessRun.WriteReport(engine, report, Console.Out, Console.Error) && code == 0)
+            code = HeadlessRun.FaultExitCode;
         return code;
+    }
+
+    /// <summary>The run <c>--bench-render</c> measures: the level asked for (course 1 by default) ridden by its finish script.</summary>
+    private static GameOptions? BenchRide(GameOptions game)
+    {
+        int level = game.Level ?? 1;
+        var script = game.InputFile ?? RideScripts.BesideProgram(RideScripts.Finish(level));
+        if (!File.Exists(script))
+        {
+            Console.Error.WriteLine($"stunt-ridge: --bench-render has no ride for level {level} ({script}): give one with --input FILE.");
+            return null;
+        }
+        return game with { Level = level, InputFile = script };
     }
 }

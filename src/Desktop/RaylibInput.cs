@@ -8,7 +8,7 @@ namespace StuntRidge.Desktop;
 
 /// <summary>
 /// Real devices: the keyboard, the mouse (its left button is finger 0) and the first game controller.
-/// A key pressed and let go between two frames still shows as held for one frame.
+/// A key or click pressed and let go between two frames still shows as held for one frame.
 /// </summary>
 internal sealed class RaylibInput : IInputSource
 {
@@ -23,7 +23,23 @@ internal sealed class RaylibInput : IInputSource
         RPad.LeftFaceUp, RPad.LeftFaceRight, RPad.LeftFaceDown, RPad.LeftFaceLeft, RPad.Middle,
     ];
 
+    private static readonly Key[] ByRaylibCode = BuildLookup();
+
+    private readonly XDisplay? x;
     private bool wasFocused = true;
+    private bool pointerDown;
+    private bool pressNextFrame;
+
+    /// <param name="x">The game's own X connection, which hears clicks between frames; null polls the mouse only.</param>
+    public RaylibInput(XDisplay? x = null) => this.x = x;
+
+    private static Key[] BuildLookup()
+    {
+        var lookup = new Key[512];
+        foreach (var (key, raylib) in Keys) lookup[(int)raylib] = key;
+        lookup[(int)RKey.KpEnter] = Key.Enter;
+        return lookup;
+    }
 
     private static (Key, RKey)[] BuildKeys()
     {
@@ -47,12 +63,33 @@ internal sealed class RaylibInput : IInputSource
         return list.ToArray();
     }
 
+    // The mouse's left button is finger 0. raylib only tells whether it is down now, so a click whose press
+    // and release both fall between two frames is heard from the X connection: finger 0 is then down for
+    // this one frame. A new click while the finger is down (let go and pressed again within a frame) lifts
+    // it this frame and puts it down again the next, so each click is one press and one release.
+    private void PollPointer(InputState state, System.Numerics.Vector2 pointer, bool focused)
+    {
+        int clicks = x?.TakeClicks() ?? 0;
+        bool down;
+        if (!focused) { down = false; pressNextFrame = false; }
+        else if (pressNextFrame) { down = true; pressNextFrame = false; }
+        else if (clicks > 0 && pointerDown && Raylib.IsCursorOnScreen()) { down = false; pressNextFrame = true; }
+        else down = Raylib.IsMouseButtonDown(MouseButton.Left) || (clicks > 0 && Raylib.IsCursorOnScreen());
+        pointerDown = down;
+        if (down) state.SetTouch(0, pointer);
+        else state.ReleaseTouch(0);
+    }
+
     public void Poll(InputState state, double unscaledNow, Screen screen)
     {
         foreach (var (key, raylib) in Keys)
-            state[key] = Raylib.IsKeyDown(raylib) || Raylib.IsKeyPressed(raylib);
+            state[key] = Raylib.IsKeyDown(raylib);
         // The keypad's Enter works as Enter.
         if (Raylib.IsKeyDown(RKey.KpEnter)) state[Key.Enter] = true;
+        // A key pressed and let go since the last frame is up again by now, but raylib queues its press:
+        // it reads as held for this one frame, so the game sees it go down once and up once.
+        for (int code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed())
+            if ((uint)code < (uint)ByRaylibCode.Length && ByRaylibCode[code] != Key.None) state[ByRaylibCode[code]] = true;
 
         // The window's size in points may differ from its drawable size in pixels (high-DPI screens).
         var mouse = Raylib.GetMousePosition();
@@ -68,12 +105,10 @@ internal sealed class RaylibInput : IInputSource
             state.ReleaseAllTouches();
         }
         wasFocused = focused;
-        if (focused && (Raylib.IsMouseButtonDown(MouseButton.Left) || Raylib.IsMouseButtonPressed(MouseButton.Left)))
-            state.SetTouch(0, pointer);
-        else
-            state.ReleaseTouch(0);
+        PollPointer(state, pointer, focused);
 
-        if (Raylib.IsGamepadAvailable(0))
+        state.GamepadConnected = Raylib.IsGamepadAvailable(0);
+        if (state.GamepadConnected)
         {
             for (int i = 0; i < Pad.Length; i++) state.SetGamepadButton(i, Raylib.IsGamepadButtonDown(0, Pad[i]));
             // Triggers are axes on most pads: half way counts as pressed. At rest with no pad they read 0.

@@ -7,7 +7,21 @@ internal static class GameProcess
 {
     public sealed record Result(int ExitCode, string Output, string Errors);
 
-    public static Result Run(IReadOnlyDictionary<string, string?> environment, params string[] args)
+    public static Result Run(IReadOnlyDictionary<string, string?> environment, params string[] args) =>
+        RunIn(AppContext.BaseDirectory, environment, args);
+
+    /// <summary>Runs the program with <paramref name="workingDirectory"/> as its current folder.</summary>
+    public static Result RunIn(string workingDirectory, IReadOnlyDictionary<string, string?> environment, params string[] args)
+    {
+        using var game = StartIn(workingDirectory, environment, args);
+        return game.WaitForExit(TimeSpan.FromMinutes(2));
+    }
+
+    /// <summary>Starts the program and returns at once, for a test that plays it while it runs.</summary>
+    public static Running Start(IReadOnlyDictionary<string, string?> environment, params string[] args) =>
+        StartIn(AppContext.BaseDirectory, environment, args);
+
+    private static Running StartIn(string workingDirectory, IReadOnlyDictionary<string, string?> environment, string[] args)
     {
         var program = Path.Combine(AppContext.BaseDirectory, "stunt-ridge.dll");
         var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
@@ -15,21 +29,42 @@ internal static class GameProcess
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
-            WorkingDirectory = AppContext.BaseDirectory,
+            WorkingDirectory = workingDirectory,
         };
         foreach (var (k, v) in environment)
         {
             if (v is null) start.Environment.Remove(k);
             else start.Environment[k] = v;
         }
-        using var p = Process.Start(start)!;
-        var output = p.StandardOutput.ReadToEndAsync();
-        var errors = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(120_000))
+        return new Running(Process.Start(start)!);
+    }
+
+    public sealed class Running : IDisposable
+    {
+        private readonly Process process;
+        private readonly Task<string> output, errors;
+
+        public Running(Process process)
         {
-            p.Kill(entireProcessTree: true);
-            throw new TimeoutException("stunt-ridge did not finish within two minutes.");
+            this.process = process;
+            output = process.StandardOutput.ReadToEndAsync();
+            errors = process.StandardError.ReadToEndAsync();
         }
-        return new Result(p.ExitCode, output.Result, errors.Result);
+
+        public Result WaitForExit(TimeSpan timeout)
+        {
+            if (!process.WaitForExit(timeout))
+            {
+                process.Kill(entireProcessTree: true);
+                throw new TimeoutException($"stunt-ridge did not finish within {timeout.TotalSeconds:0} s.");
+            }
+            return new Result(process.ExitCode, output.Result, errors.Result);
+        }
+
+        public void Dispose()
+        {
+            if (!process.HasExited) process.Kill(entireProcessTree: true);
+            process.Dispose();
+        }
     }
 }

@@ -29,35 +29,38 @@ public sealed partial class SameRunTests(ITestOutputHelper output)
 
     [Theory]
     [MemberData(nameof(Scripts))]
-    public void ARide_GivesTheSameReport_InSeparateProcesses(string script, string seconds)
+    public async Task ARide_GivesTheSameReport_InSeparateProcesses(string script, string seconds)
     {
-        int level = int.Parse(CourseNumber().Match(script).Groups[1].Value, CultureInfo.InvariantCulture);
+        // courseNN-... rides level NN; any other script rides the course file its name starts with.
+        var number = CourseNumber().Match(script);
+        string[] course = number.Success
+            ? ["--level", int.Parse(number.Groups[1].Value, CultureInfo.InvariantCulture).ToString(CultureInfo.InvariantCulture)]
+            : ["--course", Path.Combine("assets", "courses", script[..script.IndexOf('-')] + ".json")];
         var variants = new Dictionary<string, string?>[]
         {
             new(),
             new(),
             new() { ["DOTNET_TieredCompilation"] = "0" },
         };
-        var runs = variants.Select(env => Task.Run(() => Ride(env, script, level, seconds))).ToArray();
-        Task.WaitAll(runs);
+        var runs = await Task.WhenAll(variants.Select(env => Task.Run(() => Ride(env, script, course, seconds))));
 
-        var first = runs[0].Result;
+        var first = runs[0];
         Assert.Contains("\"bikePosition\"", first);
         for (int i = 1; i < runs.Length; i++)
         {
-            if (runs[i].Result != first) output.WriteLine($"process {i + 1}:\n{runs[i].Result}\nprocess 1:\n{first}");
-            Assert.True(runs[i].Result == first, $"{script}: process {i + 1} ended differently from process 1 (reports in the test output)");
+            if (runs[i] != first) output.WriteLine($"process {i + 1}:\n{runs[i]}\nprocess 1:\n{first}");
+            Assert.True(runs[i] == first, $"{script}: process {i + 1} ended differently from process 1 (reports in the test output)");
         }
     }
 
-    private static string Ride(IReadOnlyDictionary<string, string?> env, string script, int level, string seconds)
+    private static string Ride(IReadOnlyDictionary<string, string?> env, string script, string[] course, string seconds)
     {
         var dir = Directory.CreateTempSubdirectory("stunt-ridge-same-run-").FullName;
         try
         {
             var report = Path.Combine(dir, "report.json");
-            var run = GameProcess.Run(env, "--headless", "--data-dir", dir, "--level", level.ToString(CultureInfo.InvariantCulture),
-                "--input", Path.Combine(Rides, script), "--seconds", seconds, "--until", "finish", "--report", report);
+            var run = GameProcess.Run(env, ["--headless", "--data-dir", dir, .. course,
+                "--input", Path.Combine(Rides, script), "--seconds", seconds, "--until", "finish", "--report", report]);
             Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}: {run.Errors}");
             return File.ReadAllText(report);
         }

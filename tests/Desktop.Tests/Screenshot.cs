@@ -37,6 +37,16 @@ internal sealed class Screenshot
     /// <summary>The pixel at (x, y), origin top-left.</summary>
     public Color At(float x, float y) => pixels[(int)y * Width + (int)x];
 
+    /// <summary>The pixels inside <paramref name="area"/> (top-left origin, clipped to the picture) that match.</summary>
+    public int Count(StuntRidge.Runtime.UI.Rect area, Func<Color, bool> match)
+    {
+        int n = 0;
+        for (int y = Math.Max(0, (int)area.Y); y < Math.Min(Height, (int)(area.Y + area.Height)); y++)
+            for (int x = Math.Max(0, (int)area.X); x < Math.Min(Width, (int)(area.X + area.Width)); x++)
+                if (match(pixels[y * Width + x])) n++;
+        return n;
+    }
+
     public int DistinctColours()
     {
         var seen = new HashSet<int>();

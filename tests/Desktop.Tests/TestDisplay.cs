@@ -30,7 +30,8 @@ internal sealed class TestDisplay : IDisposable
         var server = FindOnPath("Xvfb");
         if (server is null) { why = "no display, and Xvfb is not installed (apt-get install xvfb)"; return null; }
         // Xvfb picks a free display itself and writes its number to the descriptor given once it is ready.
-        var start = new ProcessStartInfo(server, ["-displayfd", "1", "-screen", "0", "1280x720x24", "-nolisten", "tcp"])
+        // -noreset: a server that resets whenever its last client leaves can be caught mid-reset by the next.
+        var start = new ProcessStartInfo(server, ["-displayfd", "1", "-screen", "0", "1280x720x24", "-nolisten", "tcp", "-noreset"])
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,

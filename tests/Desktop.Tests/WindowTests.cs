@@ -1,62 +1,127 @@
 using System.Numerics;
-using Raylib_cs;
-using StuntRidge.Desktop.Demo;
+using System.Text.Json;
+using StuntRidge.Game;
+using StuntRidge.Game.Hosting;
+using StuntRidge.Game.Riding;
+using StuntRidge.Runtime;
+using StuntRidge.Runtime.Rendering;
 using StuntRidge.Runtime.UI;
 using Xunit.Abstractions;
 
 namespace StuntRidge.Desktop.Tests;
 
-public class WindowTests(ITestOutputHelper output)
+public class WindowTests(ITestOutputHelper output) : IDisposable
 {
+    private readonly string dir = Directory.CreateTempSubdirectory("stunt-ridge-window-").FullName;
+
+    public void Dispose() => Directory.Delete(dir, recursive: true);
+
+    private static readonly string FinishRide = RideScripts.BesideProgram(RideScripts.Finish(1));
+
+    private GameProcess.Result RunInWindow(TestDisplay display, params string[] args)
+    {
+        var run = GameProcess.Run(new Dictionary<string, string?> { ["DISPLAY"] = display.Name, ["WAYLAND_DISPLAY"] = null }, args);
+        output.WriteLine(run.Errors);
+        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}: {run.Errors}");
+        return run;
+    }
+
     [SkippableFact]
-    public void Demo_OpensAWindow_DrawsTheSceneAndMenu_AndWritesAScreenshot()
+    public void Level1_RiddenByItsScript_DrawsTheBikeAndTheHud_AndIsTheHeadlessRun()
     {
         using var display = TestDisplay.Acquire(out var why);
         Skip.If(display is null, why);
-        var png = Path.Combine(Path.GetTempPath(), $"stunt-ridge-window-{Environment.ProcessId}.png");
-        try
-        {
-            var run = GameProcess.Run(new Dictionary<string, string?> { ["DISPLAY"] = display.Name, ["WAYLAND_DISPLAY"] = null },
-                "--demo", "--frames", "60", "--screenshot", png);
-            output.WriteLine(run.Errors);
-            Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}: {run.Errors}");
-            Assert.True(File.Exists(png), "no screenshot was written");
+        var png = Path.Combine(dir, "ride.png");
+        var report = Path.Combine(dir, "window.json");
+        string[] ride = ["--level", "1", "--input", FinishRide, "--seconds", "12"];
+        RunInWindow(display, [.. ride, "--data-dir", Path.Combine(dir, "w"), "--screenshot", png, "--report", report]);
 
-            var (panel, button) = MenuLayout();
-            var shot = Screenshot.Load(png);
-            Assert.Equal((1280, 720), (shot.Width, shot.Height));
-            Assert.True(shot.DistinctColours() > 500, $"only {shot.DistinctColours()} colours: the picture is nearly flat");
+        // The same ride headless, in this process: the window must have played exactly this game.
+        StaticState.ResetAll();
+        var engine = GameSetup.CreateEngine(GameOptions.Parse([.. ride, "--headless", "--data-dir", Path.Combine(dir, "h")]));
+        var limits = new RunLimits(engine, GameOptions.Parse([.. ride, "--headless"]), HeadlessRun.DefaultSeconds);
+        do engine.RunFrame(1f / 60f); while (!limits.EndsAfterFrame());
+        var window = JsonDocument.Parse(File.ReadAllText(report)).RootElement;
+        var bike = engine.FindWithTag(Tags.OurPlayer)!.GetComponent<Motorcycle_Controller>()!;
+        Assert.Equal(engine.Time.FrameCount, window.GetProperty("frames").GetInt64());
+        Assert.Equal(Round(bike.body.Position), Read(window.GetProperty("bikePosition")));
+        Assert.True(bike.body.Position.X > 30f, $"the scripted ride did not get going: the bike is at {bike.body.Position}");
 
-            // Just inside the panel's left edge, clear of its text and buttons.
-            var panelColour = shot.At(panel.X + 14, panel.Center.Y);
-            var buttonColour = shot.At(button.Center.X, button.Y + button.Height * 0.3f);
-            output.WriteLine($"panel {panelColour}, button {buttonColour}");
-            Assert.True(Screenshot.Distance(panelColour, buttonColour) > 80, $"the button ({buttonColour}) does not stand out from the panel ({panelColour})");
-            Assert.True(Screenshot.Distance(panelColour, shot.At(panel.X - 30, panel.Center.Y)) > 40, "the panel does not stand out from the scene");
-        }
-        finally
-        {
-            File.Delete(png);
-        }
+        var shot = Screenshot.Load(png);
+        Assert.Equal((1280, 720), (shot.Width, shot.Height));
+        Assert.True(shot.DistinctColours() > 500, $"only {shot.DistinctColours()} colours: the picture is nearly flat");
+
+        // The tyres, near black, around where the camera sees the bike.
+        var seen = Camera.Main(engine)!.WorldToScreenPoint(bike.body.Position);
+        int dark = shot.Count(new Rect(seen.X - 70, shot.Height - seen.Y - 70, 140, 140), c => c.R + c.G + c.B < 150);
+        Assert.True(dark > 40, $"no bike drawn around ({seen.X:0}, {shot.Height - seen.Y:0}): {dark} dark pixels");
+
+        // The HUD's clock, white text over the sky.
+        var clock = engine.FindByName("clock")!.GetComponent<UiRect>()!.ScreenRect;
+        int white = shot.Count(clock, c => c.R > 230 && c.G > 230 && c.B > 230);
+        Assert.True(white > 60, $"the HUD's clock is not drawn at {clock}: {white} white pixels");
+        StaticState.ResetAll();
+    }
+
+    [SkippableFact]
+    public void QuitOnTheStartScreen_EndsTheProgram_WellInsideItsBudget()
+    {
+        using var display = TestDisplay.Acquire(out var why);
+        Skip.If(display is null, why);
+        var script = Path.Combine(dir, "quit.txt");
+        File.WriteAllText(script, "0.7 tap button:quit\n1.0 tap button:quitYes\n");
+        var run = RunInWindow(display, "--scene", "MainMenu", "--input", script, "--seconds", "60", "--data-dir", dir, "--report", "-");
+        var report = JsonDocument.Parse(run.Output).RootElement;
+        Assert.InRange(report.GetProperty("gameTime").GetDouble(), 1.0, 1.2);
+        Assert.Equal(0, report.GetProperty("errors").GetInt32());
+    }
+
+    [SkippableFact]
+    public void BenchRender_RidesCourse1_AndPrintsItsFigures()
+    {
+        using var display = TestDisplay.Acquire(out var why);
+        Skip.If(display is null, why);
+        var run = RunInWindow(display, "--bench-render", "--no-msaa", "--data-dir", dir);
+        Assert.Matches(@"bench-render: Level 1, 1280x720, .* 1200 frames in [\d.]+ s: [\d.]+ fps; frame p50 [\d.]+ ms", run.Output);
+        var x = float.Parse(System.Text.RegularExpressions.Regex.Match(run.Output, @"bike at x = (\d+)").Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture);
+        Assert.True(x > 100f, $"the ride measured did not ride: the bike ended at x = {x}");
     }
 
     [Theory]
-    [InlineData(null)]
-    [InlineData(":4987")] // set, but no server there
-    public void WithoutADisplay_ItSaysSoAndExitsNonZero_WithoutAStackTrace(string? display)
+    [InlineData(null, null)]
+    [InlineData(":4987", null)] // set, but no server there
+    [InlineData(null, "wayland-4987")] // a Wayland socket that is not there, and no X at all
+    public void WithoutADisplay_ItSaysSoAndExitsNonZero_WithoutAStackTrace(string? display, string? wayland)
     {
-        var run = GameProcess.Run(new Dictionary<string, string?> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = null }, "--demo", "--frames", "1");
+        var run = GameProcess.Run(new Dictionary<string, string?> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = wayland }, "--level", "1", "--frames", "1", "--data-dir", dir);
         Assert.Equal(DesktopHost.NoDisplayExitCode, run.ExitCode);
         Assert.Contains("cannot open a window", run.Errors);
         Assert.DoesNotContain("   at ", run.Errors);
     }
 
-    /// <summary>Where the demo's menu panel and start button sit at 1280×720, from the scene itself.</summary>
-    private static (Rect panel, Rect button) MenuLayout()
+    [Theory]
+    [InlineData("--screenshot needs a window", "--headless", "--screenshot", "x.png")]
+    [InlineData("--bench-render needs a window", "--headless", "--bench-render")]
+    [InlineData("--stats needs a window", "--headless", "--stats")]
+    [InlineData("--no-msaa needs a window", "--headless", "--no-msaa")]
+    [InlineData("drop --frames, --seconds and --until", "--bench-render", "--seconds", "5")]
+    [InlineData("drop --frames, --seconds and --until", "--bench-render", "--until", "finish")]
+    [InlineData("drop --screenshot and --report", "--bench-render", "--screenshot", "x.png")]
+    [InlineData("give --level N, not --scene", "--bench-render", "--scene", "MainMenu")]
+    [InlineData("drop --fps", "--bench-render", "--fps", "30")]
+    [InlineData("give --frames or --seconds with it", "--fps", "30")]
+    [InlineData("Unknown switch '--demo'", "--demo")]
+    public void ASwitchTheRunCannotHonour_IsRefused_BeforeAnythingStarts(string message, params string[] args)
     {
-        var engine = DemoScene.MakeEngine();
-        engine.RunFrame(1f / 60f);
-        return (engine.FindByName("MenuPanel")!.GetComponent<UiRect>()!.ScreenRect,
-                engine.FindByName("StartButton")!.GetComponent<UiRect>()!.ScreenRect);
+        // No display: a refusal must come before the window is even tried.
+        var run = GameProcess.Run(new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null }, [.. args, "--data-dir", dir]);
+        Assert.Equal(2, run.ExitCode);
+        Assert.Contains(message, run.Errors);
+        Assert.Empty(Directory.GetFiles(dir));
     }
+
+    // As the run report rounds them.
+    private static double[] Round(Vector3 v) => [Math.Round(v.X, 4), Math.Round(v.Y, 4), Math.Round(v.Z, 4)];
+
+    private static double[] Read(JsonElement a) => [a[0].GetDouble(), a[1].GetDouble(), a[2].GetDouble()];
 }

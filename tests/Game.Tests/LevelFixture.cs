@@ -15,7 +15,8 @@ internal sealed class LevelFixture : IDisposable
     public readonly Engine Engine;
     public readonly HeadlessHost Host;
 
-    public LevelFixture(int level = 1, int bike = 0, string? script = null, Action<SettingsStore>? seed = null)
+    /// <param name="course">A file under assets/courses played in level 1's slot (as --course does), instead of <paramref name="level"/>.</param>
+    public LevelFixture(int level = 1, int bike = 0, string? script = null, Action<SettingsStore>? seed = null, string? course = null)
     {
         StaticState.ResetAll();
         if (seed is not null)
@@ -24,7 +25,8 @@ internal sealed class LevelFixture : IDisposable
             seed(store);
             store.Save();
         }
-        Engine = GameSetup.CreateEngine(GameOptions.Parse(["--headless", "--data-dir", DataDir, "--level", level.ToString(), "--bike", bike.ToString()]));
+        string[] which = course is null ? ["--level", level.ToString()] : ["--course", Path.Combine(AppContext.BaseDirectory, "assets", "courses", course)];
+        Engine = GameSetup.CreateEngine(GameOptions.Parse(["--headless", "--data-dir", DataDir, .. which, "--bike", bike.ToString()]));
         if (script is not null) Engine.Input.Source = ScriptedInput.Parse(script);
         Host = new HeadlessHost(Engine);
     }

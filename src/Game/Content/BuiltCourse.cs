@@ -17,6 +17,7 @@ namespace StuntRidge.Game.Content;
 /// <param name="Pipes">Pipe volumes (tagged "pipe"); each one's renderer is the tube, drawn in <see cref="PipeMaterial"/>.</param>
 /// <param name="Fans">Fan and push-back volumes (tagged "fan" or "fan2").</param>
 /// <param name="FallingGround">"Ground" pieces with frozen bodies, to be released when a wheel lands on them.</param>
+/// <param name="Checkpoints">Respawn volumes (tagged "Checkpoint"); child 0 of each is the flag to recolour.</param>
 /// <param name="MinX">Lowest x of any piece the bike can touch.</param>
 /// <param name="MaxX">Highest x of any piece the bike can touch.</param>
 /// <param name="PipeMaterial">The pipes' normal look.</param>
@@ -35,6 +36,7 @@ public sealed record BuiltCourse(
     IReadOnlyList<SceneObject> Pipes,
     IReadOnlyList<SceneObject> Fans,
     IReadOnlyList<SceneObject> FallingGround,
+    IReadOnlyList<SceneObject> Checkpoints,
     float MinX,
     float MaxX,
     Material PipeMaterial,

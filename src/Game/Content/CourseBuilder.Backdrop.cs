@@ -1,10 +1,15 @@
 using System.Numerics;
+using StuntRidge.Game.Level;
+using StuntRidge.Runtime;
 using StuntRidge.Runtime.Rendering;
 
 namespace StuntRidge.Game.Content;
 
 public sealed partial class CourseBuilder
 {
+    /// <summary>The course's own scenery (meadow, hills, trees, clouds); a floor that is on replaces it.</summary>
+    private SceneObject? backdrop;
+
     /// <summary>
     /// Scenery behind the course so the screen looks like a place: a meadow, two rows of hills, trees and
     /// clouds, placed from the course's seed (the same course always looks the same). Cheap: all static.
@@ -12,6 +17,7 @@ public sealed partial class CourseBuilder
     private void BuildBackdrop()
     {
         var group = scene.CreateObject("backdrop", root);
+        backdrop = group;
         var rng = new Synth.Noise((uint)course.Seed * 2654435761u + 1u);
         float from = minX - 80f, to = maxX + 80f, y = course.Start.Y;
 
@@ -32,5 +38,205 @@ public sealed partial class CourseBuilder
         }
         for (float x = from; x < to; x += rng.Range(35f, 65f))
             Prop(group, $"cloud {n++}", "cloud", new Vector3(x, y + rng.Range(16f, 26f), rng.Range(55f, 75f)), new Vector3(rng.Range(14f, 22f), rng.Range(5f, 8f), 1f), "cloud");
+    }
+
+    // ---- the floors of the level scene ------------------------------------------------------------
+
+    /// <summary>
+    /// Fills the level scene's five floors with scenery along this course: 0 a desert, 1 a quarry, 2 a coast
+    /// at dusk, 3 snow (with falling snow), 4 a harbour that goes with the coast (palms, huts, boats, a
+    /// lighthouse). The level decides which are on; one that is on hides the course's meadow.
+    /// </summary>
+    private void BuildFloors(IReadOnlyList<SceneObject> floors)
+    {
+        float from = minX - 80f, to = maxX + 80f, y = course.Start.Y;
+        var rng = new Synth.Noise((uint)course.Seed * 747796405u + 7u);
+        for (int i = 0; i < floors.Count && i < 5; i++)
+        {
+            var floor = floors[i];
+            var look = floor.AddComponent<FloorLook>();
+            look.Replaces = backdrop;
+            var meshes = new FloorMeshes();
+            switch (i)
+            {
+                case 0: Desert(meshes, look, rng, from, to, y); break;
+                case 1: Quarry(meshes, look, rng, from, to, y); break;
+                case 2: Coast(meshes, look, rng, from, to, y); break;
+                case 3: Snowfield(floor, meshes, look, rng, from, to, y); break;
+                default: Harbour(meshes, rng, from, to, y); break;
+            }
+            foreach (var (name, mesh) in meshes.All)
+            {
+                var o = scene.CreateObject(name, floor);
+                Draw(o, mesh.ToMesh(), name.EndsWith(" lit", StringComparison.Ordinal) ? Lamp(name[..^4]) : Look(name), isStatic: true);
+            }
+        }
+    }
+
+    /// <summary>One mesh per look, in the order the looks were first asked for.</summary>
+    private sealed class FloorMeshes
+    {
+        public readonly List<(string Look, MeshBuilder Mesh)> All = new();
+
+        public MeshBuilder this[string look]
+        {
+            get
+            {
+                foreach (var (l, m) in All) if (l == look) return m;
+                var mesh = new MeshBuilder();
+                All.Add((look, mesh));
+                return mesh;
+            }
+        }
+    }
+
+    /// <summary>The wide plain a floor stands on, from just behind the track to the horizon.</summary>
+    private static void Plain(FloorMeshes m, string look, float from, float to, float y) =>
+        m[look].Box(new Vector3((from + to) / 2f, y - 0.8f, 60f), new Vector3(to - from, 1f, 114f));
+
+    private static void Desert(FloorMeshes m, FloorLook look, Synth.Noise rng, float from, float to, float y)
+    {
+        look.Sky("#3E7CC9", "#F6DDB0", sun: "#FFF0D0");
+        Plain(m, "sand", from, to, y);
+        // Flat-topped mesas far off, two steps each, and low dunes in front of them.
+        for (float x = from; x < to; x += rng.Range(60f, 110f))
+        {
+            float w = rng.Range(20f, 40f), h = rng.Range(10f, 20f), z = rng.Range(85f, 100f);
+            m["mesa"].Box(new Vector3(x, y + h / 2f - 1f, z), new Vector3(w, h, 10f))
+                .Box(new Vector3(x + w * 0.1f, y + h + 1f, z + 1f), new Vector3(w * 0.55f, 4f, 8f));
+        }
+        for (float x = from + 10f; x < to; x += rng.Range(25f, 45f))
+            m["dune"].Sphere(new Vector3(x, y - 0.8f, rng.Range(30f, 45f)), rng.Range(14f, 22f), 10, new Vector3(1f, rng.Range(0.25f, 0.4f), 0.5f));
+        // Cacti with an arm or two beside the track, and dry scrub.
+        for (float x = from; x < to; x += rng.Range(14f, 30f))
+        {
+            float h = rng.Range(2.5f, 5f), z = rng.Range(7f, 24f);
+            var c = m["cactus"];
+            c.Cylinder(new Vector3(x, y + h / 2f - 0.3f, z), 0.35f, h, 6)
+                .Cylinder(new Vector3(x + 0.7f, y + h * 0.55f, z), 0.22f, h * 0.35f, 5)
+                .Box(new Vector3(x + 0.35f, y + h * 0.4f, z), new Vector3(0.8f, 0.3f, 0.3f));
+            if (rng.Next() > 0f)
+                c.Cylinder(new Vector3(x - 0.7f, y + h * 0.45f, z), 0.2f, h * 0.3f, 5).Box(new Vector3(x - 0.35f, y + h * 0.32f, z), new Vector3(0.8f, 0.28f, 0.28f));
+            m["scrub"].Sphere(new Vector3(x + rng.Range(4f, 9f), y - 0.2f, rng.Range(5f, 20f)), rng.Range(0.6f, 1.1f), 6, new Vector3(1.5f, 0.6f, 1f));
+        }
+    }
+
+    private static void Quarry(FloorMeshes m, FloorLook look, Synth.Noise rng, float from, float to, float y)
+    {
+        look.Sky("#7FA3C4", "#E4E0D6", ambient: "#5E6066");
+        Plain(m, "gravel", from, to, y);
+        // Terraced rock walls: each bench steps back and up, cut in blocks of slightly different height.
+        for (int bench = 0; bench < 4; bench++)
+        {
+            float z = 40f + bench * 14f, h = 7f + bench * 7f;
+            var look2 = bench % 2 == 0 ? "quarry-rock" : "quarry-dark";
+            for (float x = from; x < to; x += 30f)
+                m[look2].Box(new Vector3(x + 15f, y + h / 2f - 1f, z), new Vector3(30.5f, h + rng.Range(-1.5f, 1.5f), 14f));
+        }
+        // Spoil heaps, boulders and the odd yellow machine in front of the walls.
+        for (float x = from; x < to; x += rng.Range(30f, 55f))
+            m["gravel-heap"].Cone(new Vector3(x, y - 0.8f, rng.Range(22f, 32f)), rng.Range(5f, 9f), rng.Range(4f, 7f), 8);
+        for (float x = from; x < to; x += rng.Range(9f, 20f))
+            m["rock"].Sphere(new Vector3(x, y, rng.Range(6f, 18f)), rng.Range(0.6f, 1.6f), 6, new Vector3(1.2f, 0.8f, 1f));
+        for (float x = from + 40f; x < to; x += rng.Range(120f, 180f))
+        {
+            float z = rng.Range(16f, 22f);
+            m["warning"].Box(new Vector3(x, y + 1.3f, z), new Vector3(5f, 1.8f, 2.6f))
+                .Box(new Vector3(x - 1.2f, y + 2.9f, z), new Vector3(2f, 1.6f, 2.2f))
+                .Box(new Vector3(x + 3.6f, y + 2.6f, z), new Vector3(3.5f, 0.4f, 0.5f));
+            m["checker"].Cylinder(new Vector3(x - 1.5f, y + 0.4f, z - 1.4f), 0.8f, 0.5f, 8).Cylinder(new Vector3(x + 1.5f, y + 0.4f, z - 1.4f), 0.8f, 0.5f, 8);
+        }
+    }
+
+    private static void Coast(FloorMeshes m, FloorLook look, Synth.Noise rng, float from, float to, float y)
+    {
+        look.Sky("#3B3F7A", "#FFB07A", ambient: "#5A4E6E", sun: "#FFC48A");
+        // A strip of beach behind the track, then the sea out to the horizon.
+        m["dusk-sand"].Box(new Vector3((from + to) / 2f, y - 0.8f, 14f), new Vector3(to - from, 1f, 22f));
+        m["sea"].Box(new Vector3((from + to) / 2f, y - 1.4f, 75f), new Vector3(to - from, 1f, 110f));
+        // The low sun sitting on the sea, and dark headlands along the horizon.
+        for (float x = from + 100f; x < to; x += 400f)
+            m["sunset lit"].Sphere(new Vector3(x, y + 4f, 125f), 9f, 12);
+        for (float x = from; x < to; x += rng.Range(90f, 150f))
+            m["cliff"].Sphere(new Vector3(x, y - 1f, rng.Range(95f, 110f)), rng.Range(20f, 35f), 8, new Vector3(1f, rng.Range(0.4f, 0.7f), 0.4f));
+        for (float x = from; x < to; x += rng.Range(10f, 25f))
+            m["rock"].Sphere(new Vector3(x, y - 0.4f, rng.Range(5f, 22f)), rng.Range(0.5f, 1.3f), 6, new Vector3(1.3f, 0.7f, 1f));
+    }
+
+    private void Snowfield(SceneObject floor, FloorMeshes m, FloorLook look, Synth.Noise rng, float from, float to, float y)
+    {
+        look.Sky("#8FA9C8", "#E9EEF4", ambient: "#6A7488");
+        Plain(m, "snow", from, to, y);
+        // Mountains with white caps far off, snowy hills and snow-laden pines in front.
+        for (float x = from; x < to; x += rng.Range(50f, 80f))
+        {
+            float r = rng.Range(25f, 40f), h = rng.Range(25f, 40f), z = rng.Range(85f, 100f);
+            m["mountain"].Cone(new Vector3(x, y - 1f, z), r, h, 7);
+            m["snow"].Cone(new Vector3(x, y - 1f + h * 0.62f, z - 0.5f), r * 0.4f, h * 0.38f, 7);
+        }
+        for (float x = from + 15f; x < to; x += rng.Range(30f, 50f))
+            m["snow-shadow"].Sphere(new Vector3(x, y - 0.8f, rng.Range(32f, 42f)), rng.Range(14f, 22f), 10, new Vector3(1f, 0.35f, 0.5f));
+        for (float x = from; x < to; x += rng.Range(7f, 16f))
+        {
+            float h = rng.Range(4f, 7.5f), w = h * 0.55f, z = rng.Range(8f, 24f);
+            var at = new Vector3(x, y - 0.3f, z);
+            m["pine"].Cone(at + new Vector3(0f, h * 0.2f, 0f), w / 2f, h * 0.5f, 7).Cone(at + new Vector3(0f, h * 0.5f, 0f), w * 0.36f, h * 0.5f, 7);
+            m["snow"].Cone(at + new Vector3(0f, h * 0.72f, 0f), w * 0.2f, h * 0.28f, 7);
+            m["trunk"].Cylinder(at + new Vector3(0f, h * 0.1f, 0f), w * 0.08f, h * 0.2f, 5);
+        }
+
+        // Snow falling in front of the camera: a row of emitters, so the flakes cover the screen.
+        var snowfall = scene.CreateObject("snowfall", floor);
+        for (int k = 0; k < 6; k++)
+        {
+            var emitter = scene.CreateObject("flakes " + k, snowfall);
+            emitter.Transform.LocalPosition = new Vector3(-25f + k * 10f, 0f, 0f);
+            var flakes = emitter.AddComponent<ParticleEffect>();
+            flakes.Color = Color.White;
+            flakes.Direction = -Vector3.UnitY;
+            flakes.Spread = 70f;
+            flakes.StartSpeed = 2.5f;
+            flakes.Gravity = new Vector3(-0.5f, -0.6f, 0f);
+            flakes.Lifetime = 6f;
+            flakes.EmissionRate = 16f;
+            flakes.Size = 0.25f;
+            flakes.EndSizeFactor = 1f;
+            flakes.Seed = (uint)(k + 1);
+            flakes.PlayOnEnable = true;
+        }
+        look.Snowfall = snowfall;
+    }
+
+    private static void Harbour(FloorMeshes m, Synth.Noise rng, float from, float to, float y)
+    {
+        // Palms leaning over the beach, beach huts on stilts, boats on the sea and a lighthouse now and then.
+        for (float x = from; x < to; x += rng.Range(12f, 26f))
+        {
+            float h = rng.Range(5f, 8f), z = rng.Range(6f, 18f), lean = rng.Range(-0.8f, 0.8f);
+            for (int s = 0; s < 4; s++)
+                m["trunk"].Cylinder(new Vector3(x + lean * s * 0.4f, y + h * (s + 0.5f) / 4f - 0.3f, z), 0.22f - s * 0.03f, h / 4f + 0.1f, 5);
+            var top = new Vector3(x + lean * 1.6f, y + h - 0.3f, z);
+            m["palm"].Sphere(top, 2.2f, 7, new Vector3(1.3f, 0.25f, 1.3f)).Sphere(top + new Vector3(0f, 0.3f, 0f), 1.3f, 6, new Vector3(1f, 0.35f, 1f));
+        }
+        for (float x = from + 30f; x < to; x += rng.Range(70f, 110f))
+        {
+            float z = rng.Range(19f, 23f);
+            m["hut"].Box(new Vector3(x, y + 2.2f, z), new Vector3(4f, 2.4f, 3f));
+            m["obstacle"].Prism([new(-2.6f, 0f), new(2.6f, 0f), new(0f, 1.6f)], new Vector3(x, y + 3.4f, z), 3.4f);
+            m["wood"].Box(new Vector3(x - 1.6f, y + 0.5f, z), new Vector3(0.3f, 1.6f, 0.3f)).Box(new Vector3(x + 1.6f, y + 0.5f, z), new Vector3(0.3f, 1.6f, 0.3f));
+        }
+        for (float x = from; x < to; x += rng.Range(50f, 90f))
+        {
+            float z = rng.Range(40f, 70f);
+            m["hut"].Prism([new(-2.4f, -0.6f), new(2.2f, -0.6f), new(3f, 0.6f), new(-3f, 0.6f)], new Vector3(x, y - 0.6f, z), 2f);
+            m["finish"].Prism([new(0f, 0f), new(2.4f, 0f), new(0f, 4f)], new Vector3(x, y + 0.1f, z), 0.1f);
+        }
+        for (float x = from + 150f; x < to; x += 350f)
+        {
+            float z = 34f;
+            m["finish"].Frustum(new Vector3(x, y + 6f, z), 1.8f, 1.1f, 14f, 8);
+            m["obstacle"].Frustum(new Vector3(x, y + 3f, z), 1.85f, 1.6f, 2f, 8).Frustum(new Vector3(x, y + 9f, z), 1.4f, 1.3f, 2f, 8);
+            m["sunset lit"].Cylinder(new Vector3(x, y + 13.8f, z), 1.2f, 1.6f, 8);
+        }
     }
 }

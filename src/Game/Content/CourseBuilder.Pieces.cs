@@ -31,6 +31,8 @@ public sealed partial class CourseBuilder
             case PieceKind.Finish: BuildFinish(p); break;
             case PieceKind.Mine: BuildMine(p); break;
             case PieceKind.Prop: BuildProp(p, piecesGroup); break;
+            case PieceKind.Sign: BuildSign(p); break;
+            case PieceKind.Checkpoint: BuildCheckpoint(p); break;
         }
     }
 
@@ -124,14 +126,30 @@ public sealed partial class CourseBuilder
         var box = o.AddComponent<BoxCollider>();
         box.Size = p.Size;
         box.Friction = GroundFriction;
-        // Planks across the piece, so it reads as a bridge that can give way.
+        // Loose planks across the piece: gaps between them, every other one sagging and askew, so the
+        // piece reads as a bridge that will give way before it does.
         var planks = new MeshBuilder();
         int count = Math.Max(1, (int)MathF.Round(p.Size.X / 0.8f));
         float w = p.Size.X / count;
         for (int i = 0; i < count; i++)
-            planks.Box(new Vector3(-p.Size.X / 2f + w * (i + 0.5f), 0f, 0f), new Vector3(w * 0.92f, p.Size.Y, p.Size.Z));
+        {
+            bool sags = i % 2 == 1;
+            var at = new Vector3(-p.Size.X / 2f + w * (i + 0.5f), sags ? -0.06f : 0f, 0f);
+            var plank = new Vector3(w * 0.84f, p.Size.Y, p.Size.Z * (sags ? 0.94f : 1f));
+            if (sags) planks.Prism(Skewed(plank, i % 4 == 1 ? 4f : -4f), at, plank.Z);
+            else planks.Box(at, plank);
+        }
         Draw(o, planks.ToMesh(), Look(p.Look), isStatic: false);
         falling.Add(o);
+    }
+
+    /// <summary>The side outline of a plank of <paramref name="size"/> turned <paramref name="degrees"/> about its centre.</summary>
+    private static Vector2[] Skewed(Vector3 size, float degrees)
+    {
+        float a = degrees * MathF.PI / 180f, c = MathF.Cos(a), s = MathF.Sin(a);
+        var h = new Vector2(size.X, size.Y) / 2f;
+        Vector2 Turn(float x, float y) => new(x * c - y * s, x * s + y * c);
+        return [Turn(-h.X, -h.Y), Turn(h.X, -h.Y), Turn(h.X, h.Y), Turn(-h.X, h.Y)];
     }
 
     // ---- volumes -----------------------------------------------------------------------------------
@@ -154,27 +172,53 @@ public sealed partial class CourseBuilder
         var h = p.Size / 2f;
         bool lift = p.Kind == PieceKind.Fan;
         var housing = new MeshBuilder();
-        var blades = new MeshBuilder();
         var wind = new MeshBuilder();
+        // The blades lie in their object's x–y plane, so a spin about its own z turns them about the fan's axis.
+        float span = (lift ? p.Size.X : p.Size.Y) * 0.75f;
+        var blades = new MeshBuilder().Box(Vector3.Zero, new Vector3(span, 0.3f, 0.06f)).Box(Vector3.Zero, new Vector3(0.3f, span, 0.06f));
+        Vector3 bladesAt, blowsFrom, blows;
+        Quaternion bladesTurn;
         if (lift)
         {
             housing.Box(new Vector3(0f, -h.Y + 0.05f, 0f), new Vector3(p.Size.X * 0.9f, 0.2f, p.Size.Z * 0.8f));
-            blades.Box(Vector3.Zero, new Vector3(p.Size.X * 0.75f, 0.06f, 0.3f)).Box(Vector3.Zero, new Vector3(0.3f, 0.06f, p.Size.X * 0.75f));
             for (int i = -1; i <= 1; i++)
                 wind.Box(new Vector3(i * p.Size.X / 3.5f, 0.3f, 0f), new Vector3(0.16f, p.Size.Y * 0.7f, 0.16f));
+            bladesAt = new Vector3(0f, -h.Y + 0.2f, 0f);
+            bladesTurn = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -MathF.PI / 2f);
+            blowsFrom = bladesAt;
+            blows = Vector3.UnitY;
         }
         else
         {
             housing.Box(new Vector3(h.X - 0.15f, 0f, 0f), new Vector3(0.3f, p.Size.Y * 0.9f, p.Size.Z * 0.8f));
-            blades.Box(Vector3.Zero, new Vector3(0.06f, p.Size.Y * 0.75f, 0.3f)).Box(Vector3.Zero, new Vector3(0.06f, 0.3f, p.Size.Y * 0.75f));
             for (int i = -1; i <= 1; i++)
                 wind.Box(new Vector3(-0.3f, i * p.Size.Y / 3.5f, 0f), new Vector3(p.Size.X * 0.7f, 0.16f, 0.16f));
+            bladesAt = new Vector3(h.X - 0.4f, 0f, 0f);
+            bladesTurn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f);
+            blowsFrom = bladesAt;
+            blows = -Vector3.UnitX;
         }
         Part(o, "fan housing", housing, Look(p.Look), isStatic: true);
-        // The blades may be spun by the game, so they stay apart from the merged geometry.
-        var bladesAt = lift ? new Vector3(0f, -h.Y + 0.2f, 0f) : new Vector3(h.X - 0.4f, 0f, 0f);
-        Part(o, "fan blades", blades, Look("fan-blade"), isStatic: false, bladesAt);
+        // The blades are spun by the game, so they stay apart from the merged geometry.
+        Part(o, "fan blades", blades, Look("fan-blade"), isStatic: false, bladesAt).Transform.LocalRotation = bladesTurn;
         Part(o, "wind", wind, SeeThrough("cloud"), isStatic: true);
+
+        // Gusts that blow through the whole volume, so the player sees which way it pushes.
+        var gusts = scene.CreateObject("gusts", o);
+        gusts.Transform.LocalPosition = blowsFrom;
+        var fx = gusts.AddComponent<ParticleEffect>();
+        float reach = lift ? p.Size.Y : p.Size.X;
+        fx.PlayOnCreate = true;
+        fx.Direction = blows;
+        fx.Spread = 14f;
+        fx.StartSpeed = 7f;
+        fx.Lifetime = reach / fx.StartSpeed;
+        fx.EmissionRate = 40f;
+        fx.Size = 0.14f;
+        fx.EndSizeFactor = 1f;
+        fx.Gravity = Vector3.Zero;
+        fx.Color = Palette.ColorOf("cloud").WithAlpha(0.7f);
+        fx.Seed = (uint)(p.Index + 1);
         fans.Add(o);
     }
 
@@ -286,7 +330,40 @@ public sealed partial class CourseBuilder
         mines.Add(o);
     }
 
+    /// <summary>
+    /// A respawn point: a volume across the riding plane and, at the piece's own z, a pole with a flag. The
+    /// object stays on the riding plane, since a respawned bike starts at its position; the flag is child 0's
+    /// own renderer, which the game recolours when the bike passes.
+    /// </summary>
+    private void BuildCheckpoint(CoursePiece p)
+    {
+        var o = Gadget(p, p.Position with { Z = 0f }, Layers.Trigger);
+        TriggerBox(o, p.Size, new Vector3(0f, p.Size.Y / 2f, 0f));
+        float top = p.Size.Y, z = p.Position.Z;
+        var flag = new MeshBuilder().Prism([new(0f, -0.45f), new(1.1f, -0.2f), new(1.1f, 0.2f), new(0f, 0.45f)], new Vector3(0.05f, top - 0.5f, z), 0.06f);
+        Part(o, "flag", flag, Look(p.Look), isStatic: false);
+        var pole = new MeshBuilder().Cylinder(new Vector3(0f, top / 2f, z), 0.07f, top, 6).Sphere(new Vector3(0f, top, z), 0.12f, 6);
+        Part(o, "pole", pole, Look("metal"), isStatic: true);
+        Part(o, "foot", new MeshBuilder().Box(new Vector3(0f, 0.1f, z), new Vector3(0.6f, 0.2f, 0.6f)), Look("checker"), isStatic: true);
+        checkpoints.Add(o);
+    }
+
     // ---- decoration ----------------------------------------------------------------------------------
+
+    /// <summary>A board on two posts at its foot; the words are drawn over it on the screen.</summary>
+    private void BuildSign(CoursePiece p)
+    {
+        var o = PieceObject(p, p.Position);
+        float w = p.Size.X, h = p.Size.Y, board = MathF.Min(1.3f, h * 0.45f);
+        var posts = new MeshBuilder()
+            .Box(new Vector3(-w * 0.35f, (h - board) / 2f, 0.05f), new Vector3(0.14f, h - board, 0.14f))
+            .Box(new Vector3(w * 0.35f, (h - board) / 2f, 0.05f), new Vector3(0.14f, h - board, 0.14f));
+        Part(o, "posts", posts, Look("trunk"), isStatic: true);
+        Draw(o, new MeshBuilder().Box(new Vector3(0f, h - board / 2f, 0f), new Vector3(w, board, p.Size.Z)).ToMesh(), Look(p.Look), isStatic: true);
+        var sign = o.AddComponent<Level.TrackSign>();
+        sign.Words = p.Text;
+        sign.BoardCentre = new Vector3(0f, h - board / 2f, 0f);
+    }
 
     /// <summary>A prop at its foot (a cloud at its centre); no collider.</summary>
     private void BuildProp(CoursePiece p, SceneObject parent) =>

@@ -22,7 +22,7 @@ public sealed partial class CourseBuilder
     private readonly SceneObject groundGroup, piecesGroup;
 
     private readonly SceneObject?[] stars = new SceneObject?[3];
-    private readonly List<SceneObject> signals = new(), mines = new(), water = new(), pipes = new(), fans = new(), falling = new();
+    private readonly List<SceneObject> signals = new(), mines = new(), water = new(), pipes = new(), fans = new(), falling = new(), checkpoints = new();
     private SceneObject? startSignal, finish;
     private float minX = float.MaxValue, maxX = float.MinValue;
 
@@ -38,21 +38,23 @@ public sealed partial class CourseBuilder
     /// <summary>
     /// Creates the course's objects under <paramref name="parent"/> (the level's course object) in
     /// <paramref name="scene"/>. Call while the scene is being built; the colliders join the physics world
-    /// when the scene goes live.
+    /// when the scene goes live. <paramref name="floors"/>, when given, are the level scene's five floors,
+    /// which get their scenery along this course.
     /// </summary>
-    public static BuiltCourse Build(Scene scene, SceneObject parent, CourseDefinition course)
+    public static BuiltCourse Build(Scene scene, SceneObject parent, CourseDefinition course, IReadOnlyList<SceneObject>? floors = null)
     {
         var b = new CourseBuilder(scene, parent, course);
         b.BuildGround();
         foreach (var piece in course.Pieces) b.BuildPiece(piece);
         b.BuildBackdrop();
+        if (floors is not null) b.BuildFloors(floors);
         return b.Result();
     }
 
     private BuiltCourse Result()
     {
         var start = new Vector3(course.Start.X, course.Start.Y, 0f);
-        return new BuiltCourse(course, root, start, startSignal, finish!, stars, signals, mines, water, pipes, fans, falling,
+        return new BuiltCourse(course, root, start, startSignal, finish!, stars, signals, mines, water, pipes, fans, falling, checkpoints,
             minX, maxX, Look("pipe"), SeeThrough("pipe"), Lamp("lamp-green"));
     }
 

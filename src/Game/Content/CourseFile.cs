@@ -20,9 +20,13 @@ public static class CourseFile
     /// <summary>The directory course files ship in, relative to the program's base directory.</summary>
     public const string Directory = "assets/courses";
 
-    /// <summary>Reads and validates the course file at <paramref name="path"/>.</summary>
+    /// <summary>
+    /// Reads and validates the course file at <paramref name="path"/>. With a <paramref name="level"/> the
+    /// course is also checked against that level's checkpoint groups: a signal in a group the level never
+    /// shows is refused.
+    /// </summary>
     /// <exception cref="CourseFormatException">The file cannot be read or is not a valid course.</exception>
-    public static CourseDefinition Load(string path)
+    public static CourseDefinition Load(string path, int? level = null)
     {
         var fileName = Path.GetFileName(path);
         string text;
@@ -34,16 +38,19 @@ public static class CourseFile
         {
             throw new CourseFormatException(fileName, null, null, null, $"cannot be read ({ex.Message}).", ex);
         }
-        return Parse(text, fileName);
+        return Parse(text, fileName, level);
     }
 
     /// <summary>The path of course <paramref name="number"/> (1 = course01.json) under the program's base directory.</summary>
     public static string PathOf(int number) =>
         Path.Combine(AppContext.BaseDirectory, Directory, $"course{number:00}.json");
 
-    /// <summary>Validates the course in <paramref name="text"/>; <paramref name="fileName"/> is used in messages.</summary>
+    /// <summary>
+    /// Validates the course in <paramref name="text"/>; <paramref name="fileName"/> is used in messages, and
+    /// <paramref name="level"/>, when given, is the level whose checkpoint groups the signals must be in.
+    /// </summary>
     /// <exception cref="CourseFormatException">The text is not JSON or not a valid course.</exception>
-    public static CourseDefinition Parse(string text, string fileName)
+    public static CourseDefinition Parse(string text, string fileName, int? level = null)
     {
         JsonDocument doc;
         try
@@ -57,7 +64,7 @@ public static class CourseFile
         }
         using (doc)
         {
-            var reader = new Reader(fileName);
+            var reader = new Reader(fileName, level);
             return reader.ReadCourse(doc.RootElement);
         }
     }
@@ -66,7 +73,7 @@ public static class CourseFile
     public static string KindName(PieceKind kind) => PieceRules.Of(kind).Name;
 
     /// <summary>Walks one document; remembers where it is so every error names its place.</summary>
-    private sealed class Reader(string fileName)
+    private sealed class Reader(string fileName, int? level)
     {
         private int? pieceIndex;
         private string? pieceKind;
@@ -86,6 +93,7 @@ public static class CourseFile
 
             var pieces = new List<CoursePiece>(piecesElement.GetArrayLength());
             var starsByIndex = new Dictionary<int, int>();
+            var groupCounts = new Dictionary<string, int>(StringComparer.Ordinal);
             int? finish = null;
             int? startSignal = null;
             int i = 0;
@@ -110,6 +118,12 @@ public static class CourseFile
                         throw Fail("kind", $"a course has one start signal and piece {f} is already one.");
                     case PieceKind.StartSignal:
                         startSignal = i;
+                        break;
+                    case PieceKind.Signal:
+                        groupCounts.TryGetValue(piece.Group, out int held);
+                        if (held == 3) throw Fail("group", $"group '{piece.Group}' already holds three signals; a group has elements 0, 1 and 2.");
+                        groupCounts[piece.Group] = held + 1;
+                        piece = piece with { GroupElement = held };
                         break;
                 }
                 pieces.Add(piece);
@@ -206,7 +220,32 @@ public static class CourseFile
                     throw Fail("curve", $"must be at least 0 and, with the flat top, shorter than the ramp ({size.X}), not {curve}.");
             }
 
-            return new CoursePiece(index, rules.Kind, position, size, angle, tag, look, starIndex, descending, flatTop, curve, shape);
+            string group = "";
+            if (rules.Kind == PieceKind.Signal)
+            {
+                group = RequiredString(e, "group");
+                if (!Level.GamePlayDesign.GroupNames.Contains(group))
+                    throw Fail("group", $"'{group}' is not a checkpoint group (known: {string.Join(", ", Level.GamePlayDesign.GroupNames)}).");
+                if (level is { } n && !Level.GamePlayDesign.GroupShows(n, group))
+                    throw Fail("group", $"level {n} switches group '{group}' off, so this signal would never show (level {n} shows: {ShownGroups(n)}).");
+            }
+
+            string words = "";
+            if (rules.Kind == PieceKind.Sign)
+            {
+                words = RequiredString(e, "text");
+                try { words = Level.KeyHints.Fill(words); }
+                catch (ArgumentException ex) { throw Fail("text", ex.Message); }
+                if (words.Trim().Length == 0) throw Fail("text", "must not be empty.");
+            }
+
+            return new CoursePiece(index, rules.Kind, position, size, angle, tag, look, starIndex, descending, flatTop, curve, shape, group, Text: words);
+        }
+
+        private static string ShownGroups(int level)
+        {
+            var shown = string.Join(", ", Level.GamePlayDesign.GroupsShown(level));
+            return shown.Length == 0 ? "no group; its course has no signals" : shown;
         }
 
         private static readonly string[] PropShapes = ["tree", "pine", "bush", "rock", "hill", "cloud"];

@@ -18,6 +18,9 @@ namespace StuntRidge.Game.Content;
 /// <param name="FlatTop">Length of a ramp's level top at its high end; 0 for a plain wedge.</param>
 /// <param name="Curve">Length of a ramp's rounded foot; 0 for a sharp one.</param>
 /// <param name="Shape">What a prop is ("tree", "pine", "rock", "bush", "hill", "cloud"); empty for other kinds.</param>
+/// <param name="Group">The checkpoint group a signal belongs to (a name of <c>GamePlayDesign.GroupNames</c>); empty for other kinds.</param>
+/// <param name="Text">What a sign says, its "{action}" keys filled in; empty for other kinds.</param>
+/// <param name="GroupElement">Which of its group's three elements the signal is (0 to 2): the order of the group's signals in the file.</param>
 public sealed record CoursePiece(
     int Index,
     PieceKind Kind,
@@ -30,7 +33,10 @@ public sealed record CoursePiece(
     bool Descending = false,
     float FlatTop = 0f,
     float Curve = 0f,
-    string Shape = "")
+    string Shape = "",
+    string Group = "",
+    int GroupElement = 0,
+    string Text = "")
 {
     /// <summary>The kind as it is written in course files ("falling-ground", "start-signal", ...).</summary>
     public string KindName => CourseFile.KindName(Kind);

@@ -28,6 +28,7 @@ public static class Palette
         ("gold", "#FFC83D"),
         ("lamp-red", "#E23B2E"),
         ("lamp-green", "#3DDC5A"),
+        ("flag", "#F2683C"),
         ("finish", "#FFFFFF"),
         ("checker", "#26292E"),
         ("fan", "#5B6570"),
@@ -41,6 +42,22 @@ public static class Palette
         ("far-hill", "#A9D98F"),
         ("cloud", "#FFFFFF"),
         ("mountain", "#9AA7B8"),
+        // The floors: desert, quarry, coast at dusk, snow, harbour.
+        ("mesa", "#C9774A"),
+        ("dune", "#E2BE78"),
+        ("cactus", "#4E9A52"),
+        ("scrub", "#9A9A52"),
+        ("gravel", "#A8A294"),
+        ("gravel-heap", "#8F887A"),
+        ("quarry-rock", "#B3ADA2"),
+        ("quarry-dark", "#8D877D"),
+        ("dusk-sand", "#D9A77E"),
+        ("sea", "#2F4F86"),
+        ("sunset", "#FF8A4C"),
+        ("cliff", "#4A3F5C"),
+        ("snow-shadow", "#D3DEEA"),
+        ("palm", "#3F9B5A"),
+        ("hut", "#E7C79A"),
     ];
 
     private static readonly Dictionary<string, string> HexByName = Build();

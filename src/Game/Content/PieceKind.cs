@@ -44,4 +44,10 @@ public enum PieceKind
 
     /// <summary>Decoration without a collider: trees, rocks, hills, clouds.</summary>
     Prop,
+
+    /// <summary>A board beside the track with words on it (which may name keys, "{throttle}"); no collider.</summary>
+    Sign,
+
+    /// <summary>Respawn point: a trigger tagged "Checkpoint" with a flag that turns green once the bike passes it.</summary>
+    Checkpoint,
 }

@@ -28,11 +28,13 @@ internal sealed record PieceRules(
         new(PieceKind.Fan2, "fan2", "fan2", "fan", 4f, null, false, Common),
         new(PieceKind.Water, "water", "water", "water", 6f, null, false, Common),
         new(PieceKind.Star, "star", "star", "gold", 1.2f, new Vector3(1.2f, 1.2f, 1.2f), false, [.. Common, "index"]),
-        new(PieceKind.Signal, "signal", "signal", "lamp-red", 2f, new Vector3(1.5f, 4f, 2f), false, Common),
+        new(PieceKind.Signal, "signal", "signal", "lamp-red", 2f, new Vector3(1.5f, 4f, 2f), false, [.. Common, "group"]),
         new(PieceKind.StartSignal, "start-signal", "greenlight", "lamp-red", 2f, new Vector3(1.5f, 4f, 2f), false, Common),
         new(PieceKind.Finish, "finish", "Finish", "finish", 4f, null, false, Common),
         new(PieceKind.Mine, "mine", "mine", "mine", 1.4f, new Vector3(1.4f, 0.6f, 1.4f), false, Common),
         new(PieceKind.Prop, "prop", Runtime.SceneObject.Untagged, "leaf", 2f, null, true, [.. Common, "shape"]),
+        new(PieceKind.Sign, "sign", Runtime.SceneObject.Untagged, "wood", 0.2f, new Vector3(3.2f, 3f, 0.2f), false, [.. Common, "text"]),
+        new(PieceKind.Checkpoint, "checkpoint", "Checkpoint", "flag", 2f, new Vector3(1.5f, 4f, 2f), false, Common),
     ];
 
     public static IEnumerable<string> Names => All.Select(r => r.Name);

@@ -23,10 +23,29 @@ public static class GameSetup
             if (!File.Exists(script)) throw new ArgumentException($"The input script '{script}' does not exist.");
             input = Runtime.ScriptedInput.Load(script);
         }
-        var store = SettingsStore.Open(options.DataDir ?? SettingsStore.DefaultDirectory());
+        Replay.RunReplay? replay = null;
+        if (options.Replay is { } file)
+        {
+            try { replay = Replay.RunReplay.Load(file); }
+            catch (ReplayFormatException ex) { throw new ArgumentException($"The replay cannot be played: {ex.Message}."); }
+        }
+        content ??= GameContent.Load();
+        if (options.Course is { } course)
+        {
+            if (!File.Exists(course)) throw new ArgumentException($"The course file '{course}' does not exist.");
+            content.LevelOneCourse = Path.GetFullPath(course);
+        }
+        var dataDir = options.DataDir ?? SettingsStore.DefaultDirectory();
+        var store = SettingsStore.Open(dataDir);
         var engine = new Engine(store);
-        GameScenes.Register(engine, content ?? GameContent.Load());
+        GameScenes.Register(engine, content);
         if (input is not null) engine.Input.Source = input;
+        var replays = Replay.Replays.Attach(engine, content, dataDir);
+        if (replay is not null)
+        {
+            if (replays.Play(replay, now: true) is { } why) throw new ArgumentException($"The replay cannot be played: {options.Replay}: {why}.");
+            return engine;
+        }
         Start(engine, options);
         return engine;
     }
@@ -48,15 +67,15 @@ public static class GameSetup
         }
     }
 
-    /// <summary>Loads the scene the options ask for: a level, a named scene, or the splash scene.</summary>
+    /// <summary>Loads the scene the options ask for: a level (a course file plays as level 1), a named scene, or the splash scene.</summary>
     public static void Start(Engine engine, GameOptions options)
     {
         if (options.Bike is { } bike) MainMenu.CurrentBike = bike;
-        if (options.Level is { } level)
+        if ((options.Course is not null ? 1 : options.Level) is { } level)
         {
             MainMenu.CurrentLevel = level;
             MainMenu.ReusableLives = engine.Settings.GetInt(StoredKeys.Lives);
-            MainMenu.Currentlives = Lives.BaseLives(MainMenu.CurrentBike) + MainMenu.ReusableLives;
+            MainMenu.Currentlives = Lives.ForRun(MainMenu.CurrentBike, MainMenu.ReusableLives);
             engine.LoadSceneNow(LevelSceneIndex);
         }
         else if (options.Scene is { } name)

@@ -1,6 +1,4 @@
-using StuntRidge.Game.Level;
 using StuntRidge.Runtime;
-using StuntRidge.Runtime.Hosting;
 
 namespace StuntRidge.Game.Hosting;
 
@@ -10,39 +8,67 @@ public static class HeadlessRun
     /// <summary>Default length of a headless run with no budget given, seconds.</summary>
     public const double DefaultSeconds = 10;
 
+    /// <summary>Exit code of a run refused or spoilt by what the player gave: a bad option, an unreadable input or data folder, an output that cannot be written.</summary>
+    public const int FaultExitCode = 2;
+
     /// <returns>The process exit code: 0 when the run ended cleanly.</returns>
     public static int Run(GameOptions options, TextWriter stdout, TextWriter stderr)
     {
-        if (GameSetup.TryCreateEngine(options, stderr) is not { } engine) return 2;
+        if (GameSetup.TryCreateEngine(options, stderr) is not { } engine) return FaultExitCode;
 
-        var host = new HeadlessHost(engine, 1f / options.Fps);
-        int budget = options.Frames ?? host.FramesFor(options.Seconds ?? DefaultSeconds);
-        Func<bool> done = options.Until switch
-        {
-            UntilCondition.Finish => () => GamePlayDesign.CurrentInstance is { } g && !g.SceneObject.IsRemoved && g.LevelCompletePanel.ActiveInHierarchy,
-            UntilCondition.Fail => () => GamePlayDesign.CurrentInstance is { } g && !g.SceneObject.IsRemoved && g.LevelFailPanel.ActiveInHierarchy,
-            UntilCondition.Exit => () => engine.QuitRequested,
-            _ => () => false,
-        };
-        host.RunUntil(done, budget);
+        var limits = new RunLimits(engine, options, DefaultSeconds);
+        // A replay played headless steps its recorded frames one for each frame, as fast as it can.
+        if (Replay.Replays.Of(engine) is { } replays) replays.OneFramePerHostFrame = true;
+        float frameTime = 1f / options.Fps;
+        do engine.RunFrame(frameTime);
+        while (!limits.EndsAfterFrame());
         engine.Settings.FlushIfChanged();
 
-        if (options.Report is { } report) WriteReport(engine, report, stdout);
-        return 0;
+        int code = 0;
+        if (options.Record is { } record && !WriteRecording(engine, record, stderr)) code = FaultExitCode;
+        if (options.Report is { } report && !WriteReport(engine, report, stdout, stderr)) code = FaultExitCode;
+        return code;
     }
 
-    public static void WriteReport(Engine engine, string target, TextWriter stdout)
+    /// <summary>Writes the run's replay to <paramref name="path"/> (<c>--record</c>); a failure is one line on <paramref name="stderr"/>.</summary>
+    public static bool WriteRecording(Engine engine, string path, TextWriter stderr)
     {
-        if (target == "-")
+        var run = Replay.Replays.Of(engine) is { } r ? r.CurrentRun ?? r.LastRun : null;
+        if (run is null)
         {
-            using var ms = new MemoryStream();
-            RunReport.Write(engine, ms);
-            stdout.WriteLine(System.Text.Encoding.UTF8.GetString(ms.ToArray()));
+            stderr.WriteLine($"stunt-ridge: --record {path}: no level was ridden, so there is no run to write.");
+            return false;
         }
-        else
+        try
         {
-            using var fs = File.Create(target);
-            RunReport.Write(engine, fs);
+            run.Save(path);
+            return true;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            stderr.WriteLine($"stunt-ridge: --record {path}: the replay could not be written: {ex.Message}");
+            return false;
+        }
+    }
+
+    /// <summary>
+    /// Writes the run report to <paramref name="target"/> ("-" for <paramref name="stdout"/>). A target that
+    /// cannot be written is one line on <paramref name="stderr"/> and false; the run itself stands.
+    /// </summary>
+    public static bool WriteReport(Engine engine, string target, TextWriter stdout, TextWriter stderr)
+    {
+        using var ms = new MemoryStream();
+        RunReport.Write(engine, ms);
+        try
+        {
+            if (target == "-") stdout.WriteLine(System.Text.Encoding.UTF8.GetString(ms.ToArray()));
+            else File.WriteAllBytes(target, ms.ToArray());
+            return true;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            stderr.WriteLine($"stunt-ridge: cannot write the report to '{target}': {ex.Message}");
+            return false;
         }
     }
 }

@@ -17,12 +17,13 @@ public static class RunReport
     {
         using var w = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true });
         w.WriteStartObject();
-        w.WriteString("scene", engine.CurrentScene.Name);
+        w.WriteString("version", GameVersion.Text);
+        w.WriteString("scene", Clean(engine.CurrentScene.Name));
         w.WriteNumber("buildIndex", engine.CurrentScene.BuildIndex);
         w.WriteNumber("frames", engine.Time.FrameCount);
         w.WriteNumber("physicsSteps", engine.Time.PhysicsStepCount);
         w.WriteNumber("gameTime", Math.Round(engine.Time.Now, 4));
-        w.WriteNumber("timeScale", engine.Time.TimeScale);
+        Number(w, "timeScale", engine.Time.TimeScale);
 
         w.WriteStartObject("run");
         w.WriteNumber("CurrentLevel", MainMenu.CurrentLevel);
@@ -34,8 +35,8 @@ public static class RunReport
         w.WriteBoolean("LevelPanel", GamePlayDesign.LevelPanel);
         w.WriteBoolean("isCheckPointCollected", GamePlayDesign.isCheckPointCollected);
         WriteVector(w, "checkPointsPosition", GamePlayDesign.checkPointsPosition);
-        w.WriteNumber("CheckPoints", GamePlayDesign.CheckPoints);
-        w.WriteNumber("timeS", GamePlayDesign.timeS);
+        Number(w, "CheckPoints", GamePlayDesign.CheckPoints);
+        Number(w, "timeS", GamePlayDesign.timeS);
         w.WriteStartArray("isStar");
         foreach (var s in GamePlayDesign.isStar) w.WriteBooleanValue(s);
         w.WriteEndArray();
@@ -50,14 +51,14 @@ public static class RunReport
         w.WriteNumber("score", Motorcycle_Controller.score);
         w.WriteNumber("bFlip", Motorcycle_Controller.bFlip);
         w.WriteNumber("fFlip", Motorcycle_Controller.fFlip);
-        w.WriteNumber("NOS", Motorcycle_Controller.NOS);
+        Number(w, "NOS", Motorcycle_Controller.NOS);
         w.WriteEndObject();
 
         w.WriteStartObject("stored");
         foreach (var (key, value) in engine.Settings.All)
         {
-            if (value is int i) w.WriteNumber(key, i);
-            else w.WriteString(key, (string)value);
+            if (value is int i) w.WriteNumber(Clean(key), i);
+            else w.WriteString(Clean(key), Clean((string)value));
         }
         w.WriteEndObject();
 
@@ -70,11 +71,11 @@ public static class RunReport
         }
         w.WriteStartObject("texts");
         foreach (var t in texts)
-            if (t.IsLive) w.WriteString(t.SceneObject.Path, t.Value);
+            if (t.IsLive) w.WriteString(Clean(t.SceneObject.Path), Clean(t.Value));
         w.WriteEndObject();
         w.WriteStartArray("panels");
         foreach (var p in panels)
-            if (p.IsLive) w.WriteStringValue(p.SceneObject.Path);
+            if (p.IsLive) w.WriteStringValue(Clean(p.SceneObject.Path));
         w.WriteEndArray();
 
         var bike = engine.FindWithTag(Tags.OurPlayer)?.GetComponent<Motorcycle_Controller>();
@@ -86,7 +87,7 @@ public static class RunReport
         {
             w.WriteStartObject();
             w.WriteString("level", line.Level.ToString().ToLowerInvariant());
-            w.WriteString("text", line.Text);
+            w.WriteString("text", Clean(line.Text));
             w.WriteEndObject();
         }
         w.WriteEndArray();
@@ -94,12 +95,38 @@ public static class RunReport
         w.WriteEndObject();
     }
 
+    /// <summary>A vector that has left the finite numbers (a body thrown by broken physics) is written as null.</summary>
     private static void WriteVector(Utf8JsonWriter w, string name, System.Numerics.Vector3 v)
     {
+        if (!float.IsFinite(v.X) || !float.IsFinite(v.Y) || !float.IsFinite(v.Z))
+        {
+            w.WriteNull(name);
+            return;
+        }
         w.WriteStartArray(name);
         w.WriteNumberValue(Math.Round(v.X, 4));
         w.WriteNumberValue(Math.Round(v.Y, 4));
         w.WriteNumberValue(Math.Round(v.Z, 4));
         w.WriteEndArray();
+    }
+
+    private static void Number(Utf8JsonWriter w, string name, double value)
+    {
+        if (double.IsFinite(value)) w.WriteNumber(name, value);
+        else w.WriteNull(name);
+    }
+
+    /// <summary>The writer refuses half a surrogate pair; a text that holds one (from a file or a log line) gets U+FFFD there.</summary>
+    private static string Clean(string text)
+    {
+        char[]? chars = null;
+        for (int i = 0; i < text.Length; i++)
+        {
+            if (!char.IsSurrogate(text[i])) continue;
+            if (char.IsHighSurrogate(text[i]) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1])) { i++; continue; }
+            chars ??= text.ToCharArray();
+            chars[i] = '\uFFFD';
+        }
+        return chars is null ? text : new string(chars);
     }
 }

@@ -60,5 +60,7 @@ public sealed class Checkpoint : Component
         if (!Motorcycle_Controller.crashed) return;
         Reset(bike.Engine);
         bike.Engine.Remove(bike.SceneObject);
+        // The crash opened the fail panel (or is about to): the ride goes on from here instead.
+        GamePlayDesign.Instance(bike.Engine)?.Respawned();
     }
 }

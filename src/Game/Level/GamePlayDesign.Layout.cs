@@ -36,7 +36,7 @@ public sealed partial class GamePlayDesign
         _ => null,
     };
 
-    private void SwitchFloors(int level)
+    internal void SwitchFloors(int level)
     {
         if (FloorsFor(level) is not { } row) return;
         floors[0].SetActive(row.F0);
@@ -48,7 +48,48 @@ public sealed partial class GamePlayDesign
         Log.Info(row.Label + level.ToString(CultureInfo.InvariantCulture));
     }
 
-    /// <summary>All 27 groups, in a fixed order.</summary>
+    /// <summary>The names of the 27 checkpoint groups, in the order of <see cref="AllGroups"/>.</summary>
+    public static readonly IReadOnlyList<string> GroupNames =
+    [
+        nameof(LevelTest1Chks), nameof(LevelTest2Chks), nameof(LevelTest3Chks),
+        nameof(Lvl1Chks), nameof(Lvl2Chks), nameof(Lvl3Chks), nameof(Lvl4Chks), nameof(Lvl5Chks), nameof(Lvl6Chks),
+        nameof(Lvl7Chks), nameof(Lvl8Chks), nameof(Lvl9Chks), nameof(Lvl10Chks),
+        nameof(Lvl11Chks), nameof(Lvl12Chks), nameof(Lvl13Chks), nameof(Lvl14Chks),
+        nameof(Lvl21chks), nameof(Lvl22chks), nameof(Lvl23chks), nameof(Lvl24chks), nameof(Lvl25chks),
+        nameof(Lvl26chks), nameof(Lvl27chks), nameof(Lvl28chks),
+        nameof(Lvl29_30chks), nameof(Lvl_5_NewChks),
+    ];
+
+    /// <summary>
+    /// The groups the scene starts with switched on. It matters only where a level leaves a group
+    /// untouched: <c>Lvl13Chks</c> carries the signals of course 1, <c>Lvl2Chks</c> can serve levels 5 and 15;
+    /// <c>Lvl_5_NewChks</c> starts off, so the levels that switch no group on have no signals.
+    /// </summary>
+    private static readonly string[] AuthoredOn = [nameof(Lvl13Chks), nameof(Lvl2Chks)];
+
+    /// <summary>Whether the scene authors <paramref name="group"/>'s elements switched on.</summary>
+    public static bool AuthoredActive(string group) => Array.IndexOf(AuthoredOn, group) >= 0;
+
+    /// <summary>
+    /// Whether level <paramref name="level"/> shows the signals of <paramref name="group"/>: the table
+    /// switches the group on, or leaves it untouched and the scene authors it on. Outside 1 to 33 no group
+    /// is switched, so the authored state decides.
+    /// </summary>
+    public static bool GroupShows(int level, string group)
+    {
+        if (level < 1 || level > 33) return AuthoredActive(group);
+        var (on, untouched) = GroupTable(level);
+        return Array.IndexOf(on, group) >= 0 || (Array.IndexOf(untouched, group) >= 0 && AuthoredActive(group));
+    }
+
+    /// <summary>The names of the groups whose signals level <paramref name="level"/> shows, in table order.</summary>
+    public static IEnumerable<string> GroupsShown(int level)
+    {
+        foreach (var name in GroupNames)
+            if (GroupShows(level, name)) yield return name;
+    }
+
+    /// <summary>All 27 groups, in the order of <see cref="GroupNames"/>.</summary>
     private SceneObject[][] AllGroups() =>
     [
         LevelTest1Chks, LevelTest2Chks, LevelTest3Chks,
@@ -58,49 +99,61 @@ public sealed partial class GamePlayDesign
         Lvl29_30chks, Lvl_5_NewChks,
     ];
 
-    /// <summary>The groups switched on and the groups left as authored for a level 1 to 33.</summary>
-    private (SceneObject[][] on, SceneObject[][] untouched) GroupsFor(int level) => level switch
+    /// <summary>The group of that name (one of <see cref="GroupNames"/>).</summary>
+    public SceneObject[] Group(string name)
     {
-        1 => ([], [Lvl13Chks, Lvl_5_NewChks]),
-        2 => ([LevelTest2Chks], [Lvl13Chks, Lvl_5_NewChks]),
-        3 => ([LevelTest3Chks], [Lvl13Chks, Lvl_5_NewChks]),
-        4 or 6 or 7 => ([Lvl11Chks], [Lvl13Chks, Lvl_5_NewChks]),
-        5 => ([Lvl11Chks], [Lvl2Chks, Lvl13Chks, Lvl_5_NewChks]),
-        8 => ([Lvl_5_NewChks], []),
-        9 or 11 => ([Lvl12Chks, Lvl13Chks], [Lvl_5_NewChks]),
-        10 or 12 or 28 or 32 or 33 => ([], [Lvl_5_NewChks]),
-        13 => ([Lvl12Chks, Lvl14Chks], [Lvl_5_NewChks]),
-        14 => ([Lvl1Chks], [Lvl_5_NewChks]),
-        15 => ([], [Lvl2Chks, Lvl_5_NewChks]),
-        16 => ([Lvl3Chks], [Lvl_5_NewChks]),
-        17 => ([Lvl4Chks], [Lvl_5_NewChks]),
-        18 => ([Lvl5Chks], [Lvl_5_NewChks]),
-        19 => ([Lvl6Chks], [Lvl_5_NewChks]),
-        20 => ([Lvl7Chks], [Lvl_5_NewChks]),
-        21 => ([Lvl8Chks], [Lvl_5_NewChks]),
-        22 => ([Lvl9Chks], [Lvl_5_NewChks]),
-        23 => ([Lvl10Chks], [Lvl_5_NewChks]),
-        24 => ([Lvl21chks], [Lvl_5_NewChks]),
-        25 => ([Lvl22chks], [Lvl_5_NewChks]),
-        26 => ([Lvl23chks], [Lvl_5_NewChks]),
-        27 => ([Lvl24chks], [Lvl_5_NewChks]),
-        29 => ([Lvl26chks], [Lvl_5_NewChks]),
-        30 => ([Lvl27chks], [Lvl_5_NewChks]),
-        31 => ([Lvl28chks], [Lvl_5_NewChks]),
+        int i = ((IList<string>)GroupNames).IndexOf(name);
+        if (i < 0) throw new ArgumentException($"'{name}' is not a checkpoint group.", nameof(name));
+        return AllGroups()[i];
+    }
+
+    /// <summary>The groups switched on and the groups left as authored for a level 1 to 33, by name.</summary>
+    private static (string[] on, string[] untouched) GroupTable(int level) => level switch
+    {
+        1 => ([], [L13, L5New]),
+        2 => ([nameof(LevelTest2Chks)], [L13, L5New]),
+        3 => ([nameof(LevelTest3Chks)], [L13, L5New]),
+        4 or 6 or 7 => ([nameof(Lvl11Chks)], [L13, L5New]),
+        5 => ([nameof(Lvl11Chks)], [nameof(Lvl2Chks), L13, L5New]),
+        8 => ([L5New], []),
+        9 or 11 => ([nameof(Lvl12Chks), L13], [L5New]),
+        10 or 12 or 28 or 32 or 33 => ([], [L5New]),
+        13 => ([nameof(Lvl12Chks), nameof(Lvl14Chks)], [L5New]),
+        14 => ([nameof(Lvl1Chks)], [L5New]),
+        15 => ([], [nameof(Lvl2Chks), L5New]),
+        16 => ([nameof(Lvl3Chks)], [L5New]),
+        17 => ([nameof(Lvl4Chks)], [L5New]),
+        18 => ([nameof(Lvl5Chks)], [L5New]),
+        19 => ([nameof(Lvl6Chks)], [L5New]),
+        20 => ([nameof(Lvl7Chks)], [L5New]),
+        21 => ([nameof(Lvl8Chks)], [L5New]),
+        22 => ([nameof(Lvl9Chks)], [L5New]),
+        23 => ([nameof(Lvl10Chks)], [L5New]),
+        24 => ([nameof(Lvl21chks)], [L5New]),
+        25 => ([nameof(Lvl22chks)], [L5New]),
+        26 => ([nameof(Lvl23chks)], [L5New]),
+        27 => ([nameof(Lvl24chks)], [L5New]),
+        29 => ([nameof(Lvl26chks)], [L5New]),
+        30 => ([nameof(Lvl27chks)], [L5New]),
+        31 => ([nameof(Lvl28chks)], [L5New]),
         _ => throw new ArgumentOutOfRangeException(nameof(level)),
     };
 
-    private void SwitchCheckpointGroups(int level)
+    private const string L13 = nameof(Lvl13Chks), L5New = nameof(Lvl_5_NewChks);
+
+    internal void SwitchCheckpointGroups(int level)
     {
         if (level < 1 || level > 33) return;
-        var (on, untouched) = GroupsFor(level);
-        foreach (var group in AllGroups())
+        var (on, untouched) = GroupTable(level);
+        var groups = AllGroups();
+        for (int i = 0; i < groups.Length; i++)
         {
-            if (Array.IndexOf(untouched, group) >= 0) continue;
-            bool active = Array.IndexOf(on, group) >= 0;
-            group[0].SetActive(active);
-            group[1].SetActive(active);
-            group[2].SetActive(active);
+            var name = GroupNames[i];
+            if (Array.IndexOf(untouched, name) >= 0) continue;
+            bool active = Array.IndexOf(on, name) >= 0;
+            groups[i][0].SetActive(active);
+            groups[i][1].SetActive(active);
+            groups[i][2].SetActive(active);
         }
     }
 }

@@ -156,8 +156,10 @@ public sealed partial class GamePlayDesign : Component
                 TimerText.Value = shown == GoShown ? "GO!" : StartTimer.ToString("F0", CultureInfo.InvariantCulture);
             }
         }
-        else if (StartTimer >= 0f)
+        else if (StartTimer >= 0f || !countdownEnded)
         {
+            // Runs at least once, so a frame long enough to jump past 0 still ends the countdown.
+            countdownEnded = true;
             StartTimer -= dt;
             TimerText.SceneObject.SetActive(false);
             FSignal.GetComponent<MeshRenderer>()!.Material = SignalLightGreen;
@@ -181,6 +183,7 @@ public sealed partial class GamePlayDesign : Component
     // The texts are rebuilt only when what they show changes, so a steady frame makes no garbage.
     private const int GoShown = -1;
     private int shownCountdown = int.MinValue, shownClock = int.MinValue;
+    private bool countdownEnded;
 
     /// <summary>The level clock as "{0:00}:{1:00}": at least two digits each, more when needed.</summary>
     public static string FormatClock(int minutes, int seconds) =>
@@ -223,6 +226,14 @@ public sealed partial class GamePlayDesign : Component
     {
         Engine.Settings.SetInt(StoredKeys.Levels, 29);
         LevelFailPanel.SetActive(true);
+    }
+
+    /// <summary>A fresh bike took over at a checkpoint: the fail panel, shown or still to come, goes and the HUD is back.</summary>
+    public void Respawned()
+    {
+        CancelInvoke(nameof(Fail));
+        LevelFailPanel.SetActive(false);
+        HUD.SetActive(true);
     }
 
     public void LevelComplete()

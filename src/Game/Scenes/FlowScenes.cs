@@ -1,5 +1,6 @@
 using System.Numerics;
 using StuntRidge.Game.Flow;
+using StuntRidge.Game.Level;
 using StuntRidge.Runtime;
 using StuntRidge.Runtime.Rendering;
 using StuntRidge.Runtime.UI;
@@ -7,41 +8,77 @@ using StuntRidge.Runtime.UI;
 namespace StuntRidge.Game.Scenes;
 
 /// <summary>
-/// The splash, menu and consent scenes as they stand until their own screens are built: a title card
-/// over the start of course 1, and a menu that starts level 1 on the bike chosen last.
+/// The splash and consent scenes, the title over the start of course 1, and the loading
+/// screen that other scenes put up while a scene loads.
 /// </summary>
 public static class FlowScenes
 {
+    /// <summary>
+    /// The title and a bar that fills over the splash's 4 s. The first frame is the title over the sky;
+    /// the course behind it and the game's sounds are made in the frames after, while the title shows.
+    /// </summary>
     public static void BuildSplash(Scene scene, GameContent content)
     {
-        Backdrop(scene, content);
+        Stage(scene);
         var canvas = UiKit.Canvas(scene, "Canvas");
         Title(canvas);
-        UiKit.Label(canvas, "loading", "Loading…", new Vector2(0.5f, 1f), new Vector2(0, -60), new Vector2(400, 40), 26f, color: UiKit.Muted);
-        scene.CreateObject("Splash").AddComponent<SplashTimer>();
+        var bar = Bar(canvas, "progress", new Vector2(0.5f, 1f), new Vector2(0, -80));
+        UiKit.Label(canvas, "loading", "Loading…", new Vector2(0.5f, 1f), new Vector2(0, -36), new Vector2(400, 36), 24f, color: Color.White, shadow: true);
+        var timed = canvas.AddComponent<TimedBar>();
+        timed.Bar = bar;
+        timed.Seconds = SplashScript.Seconds;
+        scene.CreateObject("Splash").AddComponent<SplashScript>();
+        var loader = scene.CreateObject("Loader").AddComponent<StagedLoader>();
+        loader.Stages.Add(() => Scenery(scene, content));
+        loader.Stages.Add(() => _ = content.BikeSounds);
     }
 
-    public static void BuildMenu(Scene scene, GameContent content)
-    {
-        Backdrop(scene, content);
-        var canvas = UiKit.Canvas(scene, "Canvas");
-        Title(canvas);
-        var menu = scene.CreateObject("Menu").AddComponent<QuickMenu>();
-        UiKit.Button(canvas, "previous-bike", "", new Vector2(0.5f, 0.5f), new Vector2(-250, 40), new Vector2(56, 48), () => menu.NextBike(-1), new Color(1, 1, 1, 0.22f), "arrow-left");
-        menu.BikeName = UiKit.Label(canvas, "bike", "", new Vector2(0.5f, 0.5f), new Vector2(0, 40), new Vector2(420, 48), 28f, bold: true, shadow: true);
-        UiKit.Button(canvas, "next-bike", "", new Vector2(0.5f, 0.5f), new Vector2(250, 40), new Vector2(56, 48), () => menu.NextBike(1), new Color(1, 1, 1, 0.22f), "arrow-right");
-        UiKit.Button(canvas, "ride", "Ride level 1", new Vector2(0.5f, 0.5f), new Vector2(0, 125), new Vector2(380, 84), menu.Ride, UiKit.Good, "play", 30f);
-        UiKit.Button(canvas, "quit", "Quit", new Vector2(0.5f, 0.5f), new Vector2(0, 220), new Vector2(240, 64), menu.Quit, new Color(0.35f, 0.38f, 0.45f), fontSize: 24f);
-        UiKit.Label(canvas, "hint", "\u2190 \u2192 lean   \u2191 throttle   \u2193 brake   Space jump   N nitro   Esc pause", new Vector2(0.5f, 1f), new Vector2(0, -30), new Vector2(900, 30), 20f, color: Color.White, shadow: true);
-    }
-
+    /// <summary>The one-time question: a short text and three buttons, named by the operations they call.</summary>
     public static void BuildConsent(Scene scene, GameContent content)
     {
         Backdrop(scene, content);
         var canvas = UiKit.Canvas(scene, "Canvas");
-        Title(canvas);
-        var menu = scene.CreateObject("Consent").AddComponent<QuickMenu>();
-        UiKit.Button(canvas, "accept", "Continue", new Vector2(0.5f, 0.5f), new Vector2(0, 120), new Vector2(320, 76), menu.ToMenu, UiKit.Good);
+        var consent = scene.CreateObject("Consent").AddComponent<ConsentScreen>();
+        var (_, box) = UiKit.Dialog(canvas, "ConsentPanel", new Vector2(760, 440));
+        UiKit.Label(box, "heading", "Before you ride", new Vector2(0.5f, 0f), new Vector2(0, 34), new Vector2(680, 56), 44f, bold: true, color: UiKit.Accent);
+        var text = UiKit.Label(box, "text",
+            "Stunt Ridge keeps your progress and settings on this computer, and nothing leaves it. " +
+            "Our privacy policy says what is kept and why. Do you accept it?",
+            new Vector2(0.5f, 0f), new Vector2(0, 112), new Vector2(660, 150), 26f, color: Color.White);
+        text.WordWrap = true;
+        UiKit.Button(box, nameof(ConsentScreen.ConsentAccept), "Accept", new Vector2(0.5f, 1f), new Vector2(-150, -110), new Vector2(260, 72), consent.ConsentAccept, UiKit.Good);
+        UiKit.Button(box, nameof(ConsentScreen.ConsentDecline), "Decline", new Vector2(0.5f, 1f), new Vector2(150, -110), new Vector2(260, 72), consent.ConsentDecline, new Color(0.35f, 0.38f, 0.45f));
+        UiKit.Button(box, nameof(ConsentScreen.pirvacypolicy), "Read the privacy policy", new Vector2(0.5f, 1f), new Vector2(0, -34), new Vector2(380, 48), consent.pirvacypolicy, new Color(1, 1, 1, 0.08f), fontSize: 22f);
+        UiKit.ControllerNotice(canvas, 20);
+    }
+
+    /// <summary>What a loading screen is made of: the object to switch on, its caption and its bar.</summary>
+    public sealed record LoadingScreenParts(SceneObject Root, Text Caption, ProgressBar Bar);
+
+    /// <summary>
+    /// A full-screen loading screen under <paramref name="canvas"/>: the title, a caption and a bar that
+    /// follows the background scene load under way. Switch <see cref="LoadingScreenParts.Root"/> on when
+    /// the load starts; it empties the bar each time it is switched on.
+    /// </summary>
+    public static LoadingScreenParts LoadingScreen(SceneObject canvas, string name = "LoadingPanel")
+    {
+        var root = UiKit.Fill(canvas, name);
+        var back = root.AddComponent<Panel>();
+        back.Color = Color.FromHex("#1D3557");
+        back.CornerRadius = 0f;
+        UiKit.Label(root, "title", "STUNT RIDGE", new Vector2(0.5f, 0.5f), new Vector2(0, -110), new Vector2(900, 120), 96f, bold: true, color: UiKit.Accent, shadow: true);
+        var caption = UiKit.Label(root, "caption", "Loading…", new Vector2(0.5f, 0.5f), new Vector2(0, 10), new Vector2(800, 44), 30f, color: Color.White);
+        var bar = Bar(root, "progress", new Vector2(0.5f, 0.5f), new Vector2(0, 80));
+        root.AddComponent<SceneLoadBar>().Bar = bar;
+        return new LoadingScreenParts(root, caption, bar);
+    }
+
+    private static ProgressBar Bar(SceneObject parent, string name, Vector2 anchor, Vector2 offset)
+    {
+        var bar = UiKit.Rect(parent, name, anchor, offset, new Vector2(560, 22)).AddComponent<ProgressBar>();
+        bar.FillColor = UiKit.Accent;
+        bar.BackgroundColor = new Color(0f, 0f, 0f, 0.35f);
+        return bar;
     }
 
     private static void Title(SceneObject canvas)
@@ -50,8 +87,14 @@ public static class FlowScenes
         UiKit.Label(canvas, "tagline", "Flip it. Land it. Ride on.", new Vector2(0.5f, 0.5f), new Vector2(0, -30), new Vector2(800, 50), 32f, color: Color.White, shadow: true);
     }
 
-    /// <summary>The start of course 1 behind the title, seen from a little above; a plain field if the course cannot be built.</summary>
     private static void Backdrop(Scene scene, GameContent content)
+    {
+        Stage(scene);
+        Scenery(scene, content);
+    }
+
+    /// <summary>The sun, and a camera looking along the start of course 1 from a little above.</summary>
+    private static void Stage(Scene scene)
     {
         var sun = scene.CreateObject("Sun").AddComponent<SunLight>();
         sun.Direction = Vector3.Normalize(new Vector3(0.35f, -1f, 0.55f));
@@ -60,6 +103,11 @@ public static class FlowScenes
         camera.Transform.Position = new Vector3(2f, 4.5f, -15f);
         camera.Transform.Rotation = Riding.FollowCamera3D.LookRotation(new Vector3(16f, 1f, 0f) - camera.Transform.Position, Vector3.UnitY);
         camera.AddComponent<Camera>().IsMain = true;
+    }
+
+    /// <summary>Course 1 behind the title; a plain field if the course cannot be built.</summary>
+    private static void Scenery(Scene scene, GameContent content)
+    {
         var scenery = scene.CreateObject("Scenery");
         if (content.BuildCourse(scene, scenery, 1).Course is not null) return;
         var ground = scene.CreateObject("ground");

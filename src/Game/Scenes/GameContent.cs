@@ -1,6 +1,9 @@
 using StuntRidge.Game.Content;
+using StuntRidge.Game.Level;
 using StuntRidge.Game.Riding;
 using StuntRidge.Runtime;
+using StuntRidge.Runtime.Audio;
+using StuntRidge.Runtime.Rendering;
 
 namespace StuntRidge.Game.Scenes;
 
@@ -13,35 +16,41 @@ public sealed record CourseBuild(BuiltCourse? Course, string? Error);
 /// </summary>
 public sealed class GameContent
 {
-    private GameContent(SoundSet sounds, string coursesDirectory)
+    private GameContent(string coursesDirectory)
     {
-        Sounds = sounds;
         CoursesDirectory = coursesDirectory;
-        BikeSounds = new BikeSounds(sounds.Engine, sounds.BoneCrack, sounds.Hit, sounds.CrowdOoh);
+        bikeSounds = new Lazy<BikeSounds>(() => new BikeSounds(Sounds.Engine, Sounds.BoneCrack, Sounds.Hit, Sounds.CrowdOoh));
     }
 
-    public SoundSet Sounds { get; }
-    public BikeSounds BikeSounds { get; }
+    private readonly Lazy<BikeSounds> bikeSounds;
+
+    /// <summary>The sounds, made at the first use (the splash makes them while it shows).</summary>
+    public SoundSet Sounds => SharedSounds.Value;
+    public BikeSounds BikeSounds => bikeSounds.Value;
     public string CoursesDirectory { get; }
 
     /// <summary>The sounds are made once per process: they never change.</summary>
     private static readonly Lazy<SoundSet> SharedSounds = new(SoundBank.CreateAll);
 
-    /// <summary>Makes the sounds (once) and finds the course files (in assets/courses beside the program).</summary>
+    /// <summary>Finds the course files (in assets/courses beside the program); the sounds are made once, when first used.</summary>
     public static GameContent Load(string? coursesDirectory = null) =>
-        new(SharedSounds.Value, coursesDirectory ?? Path.Combine(AppContext.BaseDirectory, "assets", "courses"));
+        new(coursesDirectory ?? Path.Combine(AppContext.BaseDirectory, "assets", "courses"));
 
-    /// <summary>The file of a level's course: course01.json for level 1.</summary>
-    public string CourseFile(int level) => Path.Combine(CoursesDirectory, $"course{level:00}.json");
+    /// <summary>A course file played in level 1's slot instead of course01.json (the command line's --course); null for the game's own.</summary>
+    public string? LevelOneCourse { get; set; }
+
+    /// <summary>The file of a level's course: course01.json for level 1 (or <see cref="LevelOneCourse"/>).</summary>
+    public string CourseFile(int level) =>
+        level == 1 && LevelOneCourse is { } own ? own : Path.Combine(CoursesDirectory, $"course{level:00}.json");
 
     /// <summary>Builds level <paramref name="level"/>'s course under <paramref name="parent"/>, or says why it cannot.</summary>
-    public CourseBuild BuildCourse(Scene scene, SceneObject parent, int level)
+    public CourseBuild BuildCourse(Scene scene, SceneObject parent, int level, IReadOnlyList<SceneObject>? floors = null)
     {
         var path = CourseFile(level);
         if (!File.Exists(path))
             return new CourseBuild(null, $"Level {level} has no course yet ({Path.GetFileName(path)} is not in the game's courses).");
         CourseDefinition course;
-        try { course = Content.CourseFile.Load(path); }
+        try { course = Content.CourseFile.Load(path, level); }
         catch (CourseFormatException ex)
         {
             scene.Engine.Log.Error(ex.Message);
@@ -51,8 +60,16 @@ public sealed class GameContent
         {
             return new CourseBuild(null, $"{Path.GetFileName(path)} could not be read: {ex.Message}");
         }
-        var built = CourseBuilder.Build(scene, parent, course);
+        var built = CourseBuilder.Build(scene, parent, course, floors);
         foreach (var mine in built.Mines) mine.AddComponent<landmines>();
+        foreach (var fan in built.Fans) fan.FindChild("fan blades")!.AddComponent<rotate>();
+        foreach (var point in built.Checkpoints)
+        {
+            var ding = point.AddComponent<AudioSource>();
+            ding.Clip = Sounds.CheckpointDing;
+            ding.SpatialBlend = 0f;
+            point.AddComponent<Checkpoint>().objectToChangeColor = point.GetChild(0).GetComponent<MeshRenderer>();
+        }
         return new CourseBuild(built, null);
     }
 }

@@ -10,4 +10,8 @@ public static class Lives
         1 => 4,
         _ => 8,
     };
+
+    /// <summary>Lives of a run: the bike's base lives plus the saved reusable ones, at most <see cref="int.MaxValue"/>.</summary>
+    public static int ForRun(int bikeIndex, int reusableLives) =>
+        (int)Math.Min((long)BaseLives(bikeIndex) + reusableLives, int.MaxValue);
 }

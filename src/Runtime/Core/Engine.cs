@@ -56,6 +56,9 @@ public sealed partial class Engine
     /// <summary>Seconds of unscaled time a background load takes to reach progress 1.</summary>
     public float BackgroundLoadSeconds { get; set; } = 0.5f;
 
+    /// <summary>The background scene load under way, if any.</summary>
+    public SceneLoad? BackgroundLoad => backgroundLoad;
+
     /// <summary>Runs after the end-of-frame work of every frame (run reports, screenshots).</summary>
     public event Action<Engine>? FrameEnded;
 
@@ -74,6 +77,25 @@ public sealed partial class Engine
     /// </summary>
     /// <param name="unscaledDeltaTime">Real seconds since the last frame.</param>
     public void RunFrame(float unscaledDeltaTime)
+    {
+        if (FrameClock is not { } clock)
+        {
+            RunOneFrame(unscaledDeltaTime);
+            return;
+        }
+        // A replay: the recording says how long each frame was; the clock says how many of them fit in
+        // this frame of the host (none while paused, several when played fast).
+        int frames = clock.FramesFor(unscaledDeltaTime);
+        for (int i = 0; i < frames && clock.TryNextFrame(out float recorded); i++) RunOneFrame(recorded);
+    }
+
+    /// <summary>
+    /// When set, frames are not timed by the host: <see cref="RunFrame"/> runs the frames the clock hands
+    /// out (a replay's recorded frames), as many as it says fit in the host's frame.
+    /// </summary>
+    public IFrameClock? FrameClock { get; set; }
+
+    private void RunOneFrame(float unscaledDeltaTime)
     {
         Time.BeginFrame(unscaledDeltaTime);
 
@@ -389,8 +411,16 @@ public sealed partial class Engine
         return backgroundLoad;
     }
 
+    /// <summary>
+    /// Raised just before a scene replaces the current one (at the end of a frame, or at once for
+    /// <see cref="LoadSceneNow(int)"/>), with the build index of the scene about to be made; the old
+    /// scene is still there.
+    /// </summary>
+    public event Action<Engine, int>? SceneLoading;
+
     private void ReplaceScene(SceneDefinition def)
     {
+        SceneLoading?.Invoke(this, def.BuildIndex);
         var old = CurrentScene;
         for (int i = 0; i < old.Objects.Count; i++)
             if (old.Objects[i].Parent is null) RemoveTree(old.Objects[i]);

@@ -18,7 +18,7 @@ public sealed class GameTime
     /// <summary>Scaled length of the current frame (0 while the time scale is 0). Inside a physics step: the step length.</summary>
     public float DeltaTime => inPhysicsStep ? FixedDeltaTime : FrameDeltaTime;
 
-    /// <summary>Scaled length of the current frame, also inside a physics step.</summary>
+    /// <summary>Scaled length of the current frame (at most <see cref="MaxDeltaTime"/> times the time scale), also inside a physics step.</summary>
     public float FrameDeltaTime { get; private set; }
 
     /// <summary>Real length of the current frame, not affected by the time scale.</summary>
@@ -26,6 +26,16 @@ public sealed class GameTime
 
     /// <summary>Length of one physics step; fixed for a run.</summary>
     public float FixedDeltaTime { get; set; } = DefaultFixedDeltaTime;
+
+    /// <summary>
+    /// Longest frame the game sees, in real seconds, before the time scale: a stall of the machine or a
+    /// window drag counts as this much game time, so a countdown, a delayed call or a jump never skips a
+    /// whole stretch of play in one frame. <see cref="UnscaledDeltaTime"/> is not capped.
+    /// </summary>
+    public float MaxDeltaTime { get; set; } = DefaultMaxDeltaTime;
+
+    /// <summary>0.1 s: a tenth of a second, six physics steps.</summary>
+    public const float DefaultMaxDeltaTime = 0.1f;
 
     /// <summary>Most physics steps run in one frame; time owed beyond that is dropped so a slow frame cannot spiral.</summary>
     public int MaxPhysicsStepsPerFrame { get; set; } = 8;
@@ -54,12 +64,19 @@ public sealed class GameTime
 
     internal double Accumulator;
 
+    /// <summary>
+    /// Drops the part of a physics step owed so far, so that the next physics step falls a whole step
+    /// of game time from now. A recorded run does this at its start, and so does its replay: both then
+    /// step physics at the same moments whatever came before.
+    /// </summary>
+    public void RestartPhysicsPhase() => Accumulator = 0;
+
     internal void BeginFrame(float unscaledDelta)
     {
         if (!(unscaledDelta >= 0f) || !float.IsFinite(unscaledDelta)) unscaledDelta = 0f;
         FrameCount++;
         UnscaledDeltaTime = unscaledDelta;
-        FrameDeltaTime = unscaledDelta * timeScale;
+        FrameDeltaTime = MathF.Min(unscaledDelta, MaxDeltaTime) * timeScale;
         UnscaledNow += unscaledDelta;
         Now += FrameDeltaTime;
         Accumulator += FrameDeltaTime;

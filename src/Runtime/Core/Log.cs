@@ -45,7 +45,7 @@ public sealed class Log
         return false;
     }
 
-    private void Write(LogLevel level, string text)
+    internal void Write(LogLevel level, string text)
     {
         if (level == LogLevel.Error) ErrorCount++;
         if (lines.Count >= Capacity) lines.RemoveRange(0, lines.Count - Capacity + 1);

@@ -30,6 +30,8 @@ public sealed class Input
     private readonly int[] lastFinger = new int[InputState.MaxTouches];
     private readonly int[] rawFinger = new int[InputState.MaxTouches];
     private readonly List<string> namedBefore = new();
+    private readonly HashSet<string> namedBeforeSet = new(StringComparer.Ordinal);
+    private int namedVersionSeen;
     private readonly List<string> namedDown = new();
     private readonly List<string> namedUp = new();
     private int lastRawCount;
@@ -43,6 +45,15 @@ public sealed class Input
 
     /// <summary>The back end that fills the state each frame; null reads as no device at all.</summary>
     public IInputSource? Source { get; set; }
+
+    /// <summary>
+    /// A replay's input: while set, it is asked instead of <see cref="Source"/>, which keeps the real
+    /// devices for whoever steers the replay.
+    /// </summary>
+    public IInputSource? Playback { get; set; }
+
+    /// <summary>While set, writes down what the devices held in every frame (after the source was asked).</summary>
+    public InputRecorder? Recorder { get; set; }
 
     /// <summary>When false only one finger is reported (the back end's first); the others end.</summary>
     public bool MultiTouchEnabled { get; set; } = true;
@@ -102,6 +113,15 @@ public sealed class Input
     /// <summary>True in the frame controller button <paramref name="index"/> went up.</summary>
     public bool GetGamepadButtonUp(int index) => (uint)index < (uint)padNow.Length && !padNow[index] && padBefore[index];
 
+    /// <summary>Whether a game controller is connected, as the back end last said.</summary>
+    public bool GamepadConnected { get; private set; }
+
+    /// <summary>
+    /// What the player used last: a key, a controller button or stick, or a finger (the mouse). Starts as
+    /// the keyboard; a controller that goes away hands it back to the keyboard. Hints read it.
+    /// </summary>
+    public InputDevice LastUsed { get; private set; } = InputDevice.Keyboard;
+
     /// <summary>The first controller's left stick, y up, with the dead zone applied.</summary>
     public Vector2 LeftStick { get; private set; }
 
@@ -158,7 +178,8 @@ public sealed class Input
     {
         now += unscaledDeltaTime;
         state.CancelTouches = false;
-        Source?.Poll(state, now, screen);
+        (Playback ?? Source)?.Poll(state, now, screen);
+        Recorder?.Capture(state, screen);
 
         Array.Copy(keysNow, keysBefore, keysNow.Length);
         Array.Copy(padNow, padBefore, padNow.Length);
@@ -175,6 +196,18 @@ public sealed class Input
         UpdateTouches();
         UpdateNamedButtons();
         UpdateTilt(unscaledDeltaTime);
+        UpdateLastUsed();
+    }
+
+    private void UpdateLastUsed()
+    {
+        GamepadConnected = state.GamepadConnected;
+        bool pad = LeftStick != Vector2.Zero || MathF.Abs(state.RightStick.X) >= StickDeadZone || MathF.Abs(state.RightStick.Y) >= StickDeadZone;
+        for (int i = 0; i < padNow.Length && !pad; i++) pad = padNow[i] && !padBefore[i];
+        if (pad) LastUsed = InputDevice.Gamepad;
+        else if (AnyKeyDown) LastUsed = InputDevice.Keyboard;
+        else if (touchCount > 0 && touches[0].Phase == TouchPhase.Began) LastUsed = InputDevice.Touch;
+        else if (LastUsed == InputDevice.Gamepad && !GamepadConnected) LastUsed = InputDevice.Keyboard;
     }
 
     private static Vector2 DeadZone(Vector2 v) =>
@@ -266,11 +299,18 @@ public sealed class Input
     {
         namedDown.Clear();
         namedUp.Clear();
+        if (state.NamedButtonsVersion == namedVersionSeen) return;
+        namedVersionSeen = state.NamedButtonsVersion;
         var held = state.NamedButtons;
-        for (int i = 0; i < held.Count; i++) if (!namedBefore.Contains(held[i])) namedDown.Add(held[i]);
-        for (int i = 0; i < namedBefore.Count; i++) if (!held.Contains(namedBefore[i])) namedUp.Add(namedBefore[i]);
+        for (int i = 0; i < held.Count; i++) if (!namedBeforeSet.Contains(held[i])) namedDown.Add(held[i]);
+        for (int i = 0; i < namedBefore.Count; i++) if (!state.IsNamedButtonHeld(namedBefore[i])) namedUp.Add(namedBefore[i]);
         namedBefore.Clear();
-        namedBefore.AddRange(held);
+        namedBeforeSet.Clear();
+        for (int i = 0; i < held.Count; i++)
+        {
+            namedBefore.Add(held[i]);
+            namedBeforeSet.Add(held[i]);
+        }
     }
 
     private void UpdateTilt(float dt)

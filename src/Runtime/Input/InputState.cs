@@ -37,6 +37,9 @@ public sealed class InputState
 
     public bool GetGamepadButton(int index) => (uint)index < (uint)pad.Length && pad[index];
 
+    /// <summary>Whether a game controller is connected (its buttons read false while none is).</summary>
+    public bool GamepadConnected { get; set; }
+
     /// <summary>The first controller's left stick, each axis -1..1, y up.</summary>
     public Vector2 LeftStick { get; set; }
 
@@ -82,7 +85,53 @@ public sealed class InputState
     /// On-screen buttons held by name (the input script's <c>button:NAME</c> when NAME is no controller
     /// button): the UI presses the active button whose object has that name.
     /// </summary>
-    public List<string> NamedButtons { get; } = new();
+    public IReadOnlyList<string> NamedButtons => namedButtons;
+
+    /// <summary>Changes each time a named button is pressed or released, so a frame with none costs nothing however many are held.</summary>
+    public int NamedButtonsVersion { get; private set; }
+
+    /// <summary>True while the on-screen button <paramref name="name"/> is held.</summary>
+    public bool IsNamedButtonHeld(string name) => namedSet.Contains(name);
+
+    /// <summary>Holds the on-screen button <paramref name="name"/>; nothing happens when it is already held.</summary>
+    public void PressNamedButton(string name)
+    {
+        if (!namedSet.Add(name)) return;
+        namedButtons.Add(name);
+        NamedButtonsVersion++;
+    }
+
+    /// <summary>Lets go of the on-screen button <paramref name="name"/>; nothing happens when it is not held.</summary>
+    public void ReleaseNamedButton(string name)
+    {
+        if (!namedSet.Remove(name)) return;
+        namedButtons.Remove(name);
+        NamedButtonsVersion++;
+    }
+
+    // The list keeps the order they were pressed in; the set is only asked, never walked.
+    private readonly List<string> namedButtons = new();
+    private readonly HashSet<string> namedSet = new(StringComparer.Ordinal);
+
+    /// <summary>Lets go of everything: keys, buttons, sticks, fingers and named buttons.</summary>
+    public void Clear()
+    {
+        Array.Clear(keys);
+        Array.Clear(pad);
+        LeftStick = RightStick = default;
+        CancelTouches = false;
+        TouchCount = 0;
+        ReleaseAllNamedButtons();
+    }
+
+    /// <summary>Lets go of every on-screen button held by name.</summary>
+    public void ReleaseAllNamedButtons()
+    {
+        if (namedButtons.Count == 0) return;
+        namedButtons.Clear();
+        namedSet.Clear();
+        NamedButtonsVersion++;
+    }
 
     internal void CopyKeysTo(bool[] into) => Array.Copy(keys, into, keys.Length);
     internal void CopyPadTo(bool[] into) => Array.Copy(pad, into, pad.Length);

@@ -1,4 +1,4 @@
-using System.Text;
+using System.Globalization;
 using System.Text.Json;
 
 namespace StuntRidge.Runtime;
@@ -7,18 +7,32 @@ namespace StuntRidge.Runtime;
 /// The persistent key-value store of integers and texts: one JSON object in <c>settings.json</c>. Writes
 /// go to memory and reach the disk at the end of a frame that changed something (<see cref="FlushIfChanged"/>)
 /// or at once on <see cref="Save"/>: temp file, flush to disk, atomic rename, so an interrupted write never
-/// leaves a damaged or empty file. A file that cannot be read is moved aside with a log line and the store
-/// starts empty; nothing is ever deleted.
+/// leaves a damaged or empty file. A damaged file (cut short, bad bytes, a value of another kind) is moved
+/// aside to <c>settings.json.damaged-N</c> with one log line, and every value that could still be read from
+/// it is kept and written back at once; nothing is ever deleted. A key read with the other type is converted
+/// when that is unambiguous (the text "5000" read as an integer) and otherwise replaced by the default.
 /// </summary>
 public sealed class SettingsStore
 {
     public const string FileName = "settings.json";
 
+    /// <summary>Largest file read; a settings file is a few hundred bytes, and a bigger one is damage.</summary>
+    public const int MaxFileBytes = 1 << 20;
+
+    /// <summary>Names tried for a damaged file, settings.json.damaged-1 up to this.</summary>
+    private const int MaxDamagedCopies = 1000;
+
     private readonly Dictionary<string, object> values = new(StringComparer.Ordinal);
     private readonly string? path;
     private bool changed;
-    private readonly List<string> pendingLog = new();
+    private readonly List<(LogLevel level, string text)> pendingLog = new();
     private Log? log;
+
+    /// <summary>
+    /// Set when a damaged file could not be moved aside: the store then never writes over it, so what it
+    /// could not read stays on disk for the player.
+    /// </summary>
+    private bool keepOffDisk;
 
     private SettingsStore(string? path) => this.path = path;
 
@@ -33,22 +47,26 @@ public sealed class SettingsStore
         {
             log = value;
             if (log is null) return;
-            foreach (var line in pendingLog) log.Warning(line);
+            foreach (var (level, text) in pendingLog) log.Write(level, text);
             pendingLog.Clear();
         }
     }
 
     /// <summary>Called between writing the temp file and the rename. Tests throw here to simulate a crash.</summary>
     internal Action? BeforeRename;
+    private Action? beforeMoveAside;
 
     /// <summary>A store that never touches the disk.</summary>
     public static SettingsStore InMemory() => new(null);
 
     /// <summary>Opens the store in <paramref name="directory"/>, creating it when missing.</summary>
-    public static SettingsStore Open(string directory)
+    public static SettingsStore Open(string directory) => Open(directory, beforeMoveAside: null);
+
+    /// <summary><see cref="Open(string)"/>; tests throw from <paramref name="beforeMoveAside"/> to play a folder that cannot be written.</summary>
+    internal static SettingsStore Open(string directory, Action? beforeMoveAside)
     {
         Directory.CreateDirectory(directory);
-        var store = new SettingsStore(System.IO.Path.Combine(directory, FileName));
+        var store = new SettingsStore(System.IO.Path.Combine(directory, FileName)) { beforeMoveAside = beforeMoveAside };
         store.Load();
         return store;
     }
@@ -63,11 +81,60 @@ public sealed class SettingsStore
         return System.IO.Path.Combine(root, "stunt-ridge");
     }
 
-    /// <summary>The integer under <paramref name="key"/>, or <paramref name="fallback"/> when missing or not an integer.</summary>
-    public int GetInt(string key, int fallback = 0) => values.TryGetValue(key, out var v) && v is int i ? i : fallback;
+    /// <summary>
+    /// The integer under <paramref name="key"/>, or <paramref name="fallback"/> when missing. A text that is a
+    /// whole number ("5000") is read as that number, beyond 32 bits at the nearest limit; any other text is
+    /// replaced by <paramref name="fallback"/>. Either way the key then holds the integer and a line is logged.
+    /// </summary>
+    public int GetInt(string key, int fallback = 0)
+    {
+        if (!values.TryGetValue(key, out var v)) return fallback;
+        if (v is int i) return i;
+        var text = (string)v;
+        if (TryWholeNumber(text, out int n))
+        {
+            Report(LogLevel.Info, $"Settings: {SettingsFileReader.Quote(key)} held the text {SettingsFileReader.Quote(text)}; it is read as the number {n}.");
+            values[key] = n;
+            changed = true;
+            return n;
+        }
+        Report(LogLevel.Warning, $"Settings: {SettingsFileReader.Quote(key)} held the text {SettingsFileReader.Quote(text)}, not a whole number; it is replaced by {fallback}.");
+        values[key] = fallback;
+        changed = true;
+        return fallback;
+    }
 
-    /// <summary>The text under <paramref name="key"/>, or <paramref name="fallback"/> (empty) when missing or not a text.</summary>
-    public string GetString(string key, string fallback = "") => values.TryGetValue(key, out var v) && v is string s ? s : fallback;
+    /// <summary>
+    /// The text under <paramref name="key"/>, or <paramref name="fallback"/> (empty) when missing. An integer
+    /// is read as its decimal text, which the key then holds.
+    /// </summary>
+    public string GetString(string key, string fallback = "")
+    {
+        if (!values.TryGetValue(key, out var v)) return fallback;
+        if (v is string s) return s;
+        var text = ((int)v).ToString(CultureInfo.InvariantCulture);
+        Report(LogLevel.Info, $"Settings: {SettingsFileReader.Quote(key)} held the number {text}; it is read as the text \"{text}\".");
+        values[key] = text;
+        changed = true;
+        return text;
+    }
+
+    /// <summary>Adds <paramref name="delta"/> to the integer under <paramref name="key"/>, staying at the 32-bit limits instead of wrapping.</summary>
+    public void AddInt(string key, int delta) => SetInt(key, (int)Math.Clamp((long)GetInt(key) + delta, int.MinValue, int.MaxValue));
+
+    private static bool TryWholeNumber(string text, out int value)
+    {
+        var t = text.AsSpan().Trim();
+        value = 0;
+        if (t.Length == 0) return false;
+        int digits = t[0] is '-' or '+' ? 1 : 0;
+        if (digits == t.Length) return false;
+        foreach (var c in t[digits..]) if (!char.IsAsciiDigit(c)) return false;
+        value = long.TryParse(t, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out long l)
+            ? (int)Math.Clamp(l, int.MinValue, int.MaxValue)
+            : t[0] == '-' ? int.MinValue : int.MaxValue;
+        return true;
+    }
 
     public bool HasKey(string key) => values.ContainsKey(key);
 
@@ -89,24 +156,59 @@ public sealed class SettingsStore
     /// <summary>Every key with its value (int or string), sorted by key.</summary>
     public IEnumerable<KeyValuePair<string, object>> All => values.OrderBy(p => p.Key, StringComparer.Ordinal);
 
+    /// <summary>
+    /// Swaps in <paramref name="values"/> for a while (a replay plays with the values its run started
+    /// with): reads see them, writes change them, and nothing reaches the disk until
+    /// <see cref="EndSandbox"/> puts the real values back as they were. A second call while sandboxed
+    /// starts the sandbox over from the new values.
+    /// </summary>
+    public void BeginSandbox(IEnumerable<KeyValuePair<string, object>> values)
+    {
+        if (sandboxSaved is null)
+        {
+            sandboxSaved = new Dictionary<string, object>(this.values, StringComparer.Ordinal);
+            sandboxChanged = changed;
+        }
+        this.values.Clear();
+        foreach (var (k, v) in values)
+            if (v is int or string) this.values[k] = v;
+    }
+
+    /// <summary>Ends <see cref="BeginSandbox"/>: the real values are back and writes reach the disk again.</summary>
+    public void EndSandbox()
+    {
+        if (sandboxSaved is null) return;
+        values.Clear();
+        foreach (var (k, v) in sandboxSaved) values[k] = v;
+        changed = sandboxChanged;
+        sandboxSaved = null;
+    }
+
+    /// <summary>True between <see cref="BeginSandbox"/> and <see cref="EndSandbox"/>.</summary>
+    public bool Sandboxed => sandboxSaved is not null;
+
+    private Dictionary<string, object>? sandboxSaved;
+    private bool sandboxChanged;
+
     /// <summary>True when there are writes not yet on disk.</summary>
     public bool HasUnsavedChanges => changed;
 
     /// <summary>Writes to disk at once. A failed write is logged once and retried by later flushes; the values stay in memory.</summary>
     public void Save()
     {
+        if (Sandboxed) return;
         changed = false;
-        if (path is null) return;
+        if (path is null || keepOffDisk) return;
         try
         {
             WriteAtomically();
-            if (failing) log?.Info($"Settings: {path} is saved again.");
+            if (failing) Report(LogLevel.Info, $"Settings: {path} is saved again.");
             failing = false;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             changed = true;
-            if (!failing) log?.Error($"Settings: could not save {path}: {ex.Message}. The game keeps the values and tries again.");
+            if (!failing) Report(LogLevel.Error, $"Settings: could not save {path}: {ex.Message}. The game keeps the values and tries again.");
             failing = true;
             flushesUntilRetry = RetryEvery;
         }
@@ -120,7 +222,7 @@ public sealed class SettingsStore
     /// <summary>Saves when anything changed since the last save; the engine calls it at the end of every frame.</summary>
     public void FlushIfChanged()
     {
-        if (!changed) return;
+        if (!changed || Sandboxed) return;
         if (failing && --flushesUntilRetry > 0) return;
         Save();
     }
@@ -156,48 +258,119 @@ public sealed class SettingsStore
 
     private void Load()
     {
-        if (path is null || !File.Exists(path)) return;
-        string? problem = null;
+        if (path is null) return;
+        if (Directory.Exists(path))
+        {
+            // A folder in the file's place would fail every save: move it out of the way, keep it whole.
+            var moved = MoveAside(isFolder: true, out var why);
+            Report(LogLevel.Warning, moved is not null
+                ? $"Settings: {path} was a folder; it was moved to {moved} and the game starts from defaults."
+                : $"Settings: {path} is a folder and could not be moved aside ({why}); the game starts from defaults and keeps its values in memory.");
+            keepOffDisk = moved is null;
+            return;
+        }
+        if (!File.Exists(path)) return;
+
+        SettingsFileReader.Result read;
         try
         {
-            var bytes = File.ReadAllBytes(path);
-            using var doc = JsonDocument.Parse(bytes);
-            if (doc.RootElement.ValueKind != JsonValueKind.Object) problem = "the file is not a JSON object";
-            else
-            {
-                foreach (var p in doc.RootElement.EnumerateObject())
-                {
-                    if (p.Value.ValueKind == JsonValueKind.Number && p.Value.TryGetInt32(out int i)) values[p.Name] = i;
-                    else if (p.Value.ValueKind == JsonValueKind.String) values[p.Name] = p.Value.GetString()!;
-                    else { problem = $"the value of \"{p.Name}\" is neither a 32-bit integer nor a text"; break; }
-                }
-            }
+            read = SettingsFileReader.Read(ReadCapped(path, out bool cut));
+            if (cut) read.Problems.Insert(0, $"it is larger than {MaxFileBytes / 1024} KB");
         }
-        catch (JsonException ex) { problem = "it is not valid JSON (" + ex.Message + ")"; }
-        catch (DecoderFallbackException) { problem = "it is not UTF-8 text"; }
-        catch (IOException ex) { problem = "it could not be read (" + ex.Message + ")"; }
-        if (problem is null) return;
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            read = new SettingsFileReader.Result();
+            read.Problems.Add("it could not be read (" + ex.Message + ")");
+        }
+        foreach (var (key, value) in read.Values) values[key] = value;
+        if (read.IsWhole) return;
 
-        values.Clear();
-        var aside = MoveAside();
-        Report($"Settings: {path} could not be used because {problem}; it was moved to {aside} and the game starts from defaults.");
+        var aside = MoveAside(isFolder: false, out var reason);
+        var kept = values.Count == 0 ? "nothing in it could be read, so the game starts from defaults"
+            : $"the game keeps the {(values.Count == 1 ? "one value" : $"{values.Count} values")} it could read ({KeyList()})";
+        var problem = string.Join("; ", read.Problems.Take(4)) + (read.Problems.Count > 4 ? $"; and {read.Problems.Count - 4} more" : "");
+        if (aside is null)
+        {
+            keepOffDisk = true;
+            Report(LogLevel.Warning, $"Settings: {path} is damaged: {problem}. It could not be moved aside ({reason}), so the game leaves it as it is and does not save; {kept}.");
+            return;
+        }
+        Report(LogLevel.Warning, $"Settings: {path} is damaged: {problem}. It was moved to {aside}; {kept}.");
+        if (values.Count == 0) return;
+        changed = true;
+        Save();
     }
 
-    private string MoveAside()
+    private string KeyList()
     {
-        for (int n = 1; ; n++)
+        var keys = values.Keys.Order(StringComparer.Ordinal).Take(8).Select(SettingsFileReader.Quote);
+        return string.Join(", ", keys) + (values.Count > 8 ? ", ..." : "");
+    }
+
+    /// <summary>
+    /// At most <see cref="MaxFileBytes"/> of the file. On Linux the file is opened without waiting, so a pipe
+    /// in its place reads as empty instead of hanging the start, and a device reads no more than the cap.
+    /// </summary>
+    private byte[] ReadCapped(string file, out bool cut)
+    {
+        using var stream = OpenForReading(file);
+        var buffer = new byte[MaxFileBytes + 1];
+        int total = 0;
+        while (total < buffer.Length)
+        {
+            int n = stream.Read(buffer, total, buffer.Length - total);
+            if (n <= 0) break;
+            total += n;
+        }
+        cut = total > MaxFileBytes;
+        return buffer[..Math.Min(total, MaxFileBytes)];
+    }
+
+    private static FileStream OpenForReading(string file)
+    {
+        if (!OperatingSystem.IsLinux()) return new FileStream(file, FileMode.Open, FileAccess.Read, FileShare.Read);
+        const int ReadOnly = 0, NonBlocking = 0x800, CloseOnExec = 0x80000;
+        int fd = NativeOpen(file, ReadOnly | NonBlocking | CloseOnExec);
+        if (fd < 0)
+        {
+            int errno = System.Runtime.InteropServices.Marshal.GetLastPInvokeError();
+            if (errno is 1 or 13) throw new UnauthorizedAccessException($"permission denied (errno {errno})");
+            throw new IOException($"cannot open it (errno {errno})");
+        }
+        return new FileStream(new Microsoft.Win32.SafeHandles.SafeFileHandle(fd, ownsHandle: true), FileAccess.Read, bufferSize: 0);
+    }
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "open", SetLastError = true)]
+    private static extern int NativeOpen(string path, int flags);
+
+    /// <summary>Moves the file (or folder) at the settings path to the first free <c>.damaged-N</c>; null and the reason when it cannot.</summary>
+    private string? MoveAside(bool isFolder, out string reason)
+    {
+        reason = "";
+        for (int n = 1; n <= MaxDamagedCopies; n++)
         {
             var aside = $"{path}.damaged-{n}";
-            if (File.Exists(aside)) continue;
-            try { File.Move(path!, aside); }
-            catch (IOException) { return "(not moved: " + aside + " could not be written)"; }
-            return aside;
+            if (Path.Exists(aside) || File.Exists(aside)) continue;
+            try
+            {
+                beforeMoveAside?.Invoke();
+                if (isFolder) Directory.Move(path!, aside);
+                else File.Move(path!, aside);
+                return aside;
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                reason = ex.Message;
+                return null;
+            }
         }
+        reason = $"settings.json.damaged-1 to -{MaxDamagedCopies} are all taken";
+        return null;
     }
 
-    private void Report(string line)
+    private void Report(LogLevel level, string line)
     {
-        if (log is not null) log.Warning(line);
-        else pendingLog.Add(line);
+        if (log is not null) log.Write(level, line);
+        else pendingLog.Add((level, line));
     }
 }

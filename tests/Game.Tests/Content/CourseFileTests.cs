@@ -43,7 +43,15 @@ public class CourseFileTests
         { "ramp direction sideways", CourseText.With("""{ "kind": "ramp", "position": [0, 0], "size": [8, 2], "direction": "left" }"""), 0, "ramp", "direction" },
         { "prop without shape", CourseText.With("""{ "kind": "prop", "position": [0, 0, 10], "size": [2, 3] }"""), 0, "prop", "shape" },
         { "piece not an object", CourseText.With("42"), 0, null, null },
+        { "sign without text", CourseText.With("""{ "kind": "sign", "position": [5, 0, 3] }"""), 0, "sign", "text" },
+        { "sign naming no action", CourseText.With("""{ "kind": "sign", "position": [5, 0, 3], "text": "press {fly}" }"""), 0, "sign", "text" },
+        { "sign with an open brace", CourseText.With("""{ "kind": "sign", "position": [5, 0, 3], "text": "press {jump" }"""), 0, "sign", "text" },
+        { "signal without a group", CourseText.With("""{ "kind": "signal", "position": [5, 0, 2] }"""), 0, "signal", "group" },
+        { "signal in no such group", CourseText.With("""{ "kind": "signal", "position": [5, 0, 2], "group": "Lvl15Chks" }"""), 0, "signal", "group" },
+        { "a fourth signal in a group", CourseText.With(Signal(3, "Lvl2Chks"), Signal(6, "Lvl2Chks"), Signal(9, "Lvl2Chks"), Signal(12, "Lvl2Chks")), 3, "signal", "group" },
     };
+
+    private static string Signal(float x, string group) => $$"""{ "kind": "signal", "position": [{{x}}, 0, 2], "group": "{{group}}" }""";
 
     [Theory]
     [MemberData(nameof(BadFiles))]
@@ -57,6 +65,47 @@ public class CourseFileTests
         Assert.Equal(field, ex.Field);
         if (piece is { } i) Assert.Contains(kind is null ? $"piece {i}" : $"piece {i} ({kind})", ex.Message);
         if (field is not null) Assert.Contains($"field '{field}'", ex.Message);
+    }
+
+    [Theory]
+    [InlineData(10, "Lvl_5_NewChks", false)] // left untouched, authored off
+    [InlineData(1, "LevelTest2Chks", false)]
+    [InlineData(6, "Lvl2Chks", false)]
+    [InlineData(8, "Lvl13Chks", false)]
+    [InlineData(25, "Lvl25chks", false)]
+    [InlineData(1, "Lvl13Chks", true)]       // left untouched, authored on
+    [InlineData(5, "Lvl2Chks", true)]
+    [InlineData(8, "Lvl_5_NewChks", true)]
+    [InlineData(13, "Lvl14Chks", true)]
+    public void Parse_ForALevel_RefusesASignalInAGroupTheLevelSwitchesOff(int level, string group, bool shown)
+    {
+        var text = CourseText.With(Signal(5, "Lvl13Chks").Replace("Lvl13Chks", group));
+        if (shown)
+        {
+            Assert.Equal(group, CourseFile.Parse(text, "course.json", level).Pieces[0].Group);
+            return;
+        }
+        var ex = Assert.Throws<CourseFormatException>(() => CourseFile.Parse(text, "course.json", level));
+        Assert.Equal((0, "signal", "group"), (ex.PieceIndex, ex.PieceKind, ex.Field));
+        Assert.Contains($"level {level}", ex.Message);
+        Assert.NotNull(CourseFile.Parse(text, "course.json")); // without a level only the name is checked
+    }
+
+    [Fact]
+    public void Parse_FillsASignsKeys()
+    {
+        var course = CourseFile.Parse(CourseText.With("""{ "kind": "sign", "position": [5, 0, 3], "text": "Hold {throttle}, then {jump} and {lean-back}" }"""), "ok.json");
+
+        Assert.Equal("Hold \u2191, then Space and \u2190", course.Pieces[0].Text);
+    }
+
+    [Fact]
+    public void Parse_NumbersEachGroupsSignals_InFileOrder()
+    {
+        var course = CourseFile.Parse(CourseText.With(Signal(3, "Lvl12Chks"), Signal(6, "Lvl13Chks"), Signal(9, "Lvl12Chks"), Signal(12, "Lvl12Chks")), "ok.json");
+
+        Assert.Equal([("Lvl12Chks", 0), ("Lvl13Chks", 0), ("Lvl12Chks", 1), ("Lvl12Chks", 2)],
+            course.Pieces.Take(4).Select(p => (p.Group, p.GroupElement)));
     }
 
     [Fact]

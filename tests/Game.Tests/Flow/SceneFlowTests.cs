@@ -4,6 +4,7 @@ using StuntRidge.Game.Scenes;
 using StuntRidge.Game.State;
 using StuntRidge.Runtime;
 using StuntRidge.Runtime.Hosting;
+using StuntRidge.Runtime.UI;
 
 namespace StuntRidge.Game.Tests.Flow;
 
@@ -17,11 +18,12 @@ public sealed class SceneFlowTests : IDisposable
         Directory.Delete(dir, recursive: true);
     }
 
-    private (Engine, HeadlessHost) Start(string script, int consent = 0, int lives = 0)
+    /// <summary>A fresh start of the game on this test's data folder, as the program starts it.</summary>
+    private (Engine, HeadlessHost) Start(string script = "", int? consent = null, int lives = 0)
     {
         StaticState.ResetAll();
         var store = SettingsStore.Open(dir);
-        if (consent != 0) store.SetInt(StoredKeys.ConsentDialouge, consent);
+        if (consent is { } c) store.SetInt(StoredKeys.ConsentDialouge, c);
         if (lives != 0) store.SetInt(StoredKeys.Lives, lives);
         store.Save();
         var engine = GameSetup.CreateEngine(GameOptions.Parse(["--headless", "--data-dir", dir]));
@@ -29,28 +31,103 @@ public sealed class SceneFlowTests : IDisposable
         return (engine, new HeadlessHost(engine));
     }
 
+    private sealed class Opener : IAddressOpener
+    {
+        public readonly List<string> Opened = new();
+        public void Open(string address) => Opened.Add(address);
+    }
+
     [Theory]
+    [InlineData(null, GameScenes.ConsentScene)]
     [InlineData(0, GameScenes.ConsentScene)]
     [InlineData(1, GameScenes.MainMenu)]
-    public void Splash_WaitsFourSeconds_ThenAsksForConsentOnce(int consent, string next)
+    [InlineData(2, GameScenes.ConsentScene)]
+    [InlineData(-1, GameScenes.ConsentScene)]
+    public void Splash_StaysFourSeconds_ThenAsksUntilTheStoredAnswerIsOne(int? consent, string next)
     {
-        var (engine, host) = Start("", consent);
+        var (engine, host) = Start(consent: consent);
         Assert.Equal(GameScenes.Splash, engine.CurrentScene.Name);
-        host.RunSeconds(3.9);
+        host.RunSeconds(3.95);
         Assert.Equal(GameScenes.Splash, engine.CurrentScene.Name);
-        host.RunSeconds(0.2);
+        host.RunSeconds(0.1);
         Assert.Equal(next, engine.CurrentScene.Name);
+        Assert.Equal(0, engine.Log.ErrorCount);
     }
 
     [Fact]
-    public void Accept_ThenRide_LoadsLevelOneWithTheBikesLivesAndTheSavedOnes()
+    public void Splash_WaitsInGameTime()
     {
-        var (engine, host) = Start("4.5 tap button:accept\n5.5 tap button:ride\n", lives: 3);
-        host.RunSeconds(5);
+        var (engine, host) = Start(consent: 1);
+        host.RunFrames(1);
+        engine.Time.TimeScale = 0f;
+        host.RunSeconds(10);
+        Assert.Equal(GameScenes.Splash, engine.CurrentScene.Name);
+        engine.Time.TimeScale = 1f;
+        host.RunSeconds(4.1);
+        Assert.Equal(GameScenes.MainMenu, engine.CurrentScene.Name);
+    }
+
+    [Fact]
+    public void FreshInstallation_Decline_ReachesTheMenuAndIsAskedAgain_AcceptIsAskedNoMore()
+    {
+        var (engine, host) = Start("4.5 tap button:ConsentDecline\n");
+        host.RunSeconds(4.2);
+        Assert.Equal(GameScenes.ConsentScene, engine.CurrentScene.Name);
+        host.RunSeconds(0.5);
+        Assert.Equal(GameScenes.MainMenu, engine.CurrentScene.Name);
+        Assert.False(engine.Settings.HasKey(StoredKeys.ConsentDialouge));
+
+        // The next start of the game: asked again; this time accepted.
+        (engine, host) = Start("4.5 tap button:ConsentAccept\n");
+        host.RunSeconds(4.2);
+        Assert.Equal(GameScenes.ConsentScene, engine.CurrentScene.Name);
+        host.RunSeconds(0.5);
         Assert.Equal(GameScenes.MainMenu, engine.CurrentScene.Name);
         Assert.Equal(1, engine.Settings.GetInt(StoredKeys.ConsentDialouge));
-        host.RunSeconds(1.5);
+
+        // And the start after that goes straight to the menu, the answer read back from the disk.
+        (engine, host) = Start();
+        host.RunSeconds(4.1);
+        Assert.Equal(GameScenes.MainMenu, engine.CurrentScene.Name);
+        Assert.Equal(0, engine.Log.ErrorCount);
+    }
+
+    [Fact]
+    public void PrivacyPolicy_OpensTheBuildsAddress_AndTheConsentScreenStays()
+    {
+        var (engine, host) = Start("4.5 tap button:pirvacypolicy\n5.0 tap button:pirvacypolicy\n");
+        var opener = new Opener();
+        host.RunSeconds(4.7);
+        engine.Opener = opener;
+        host.RunSeconds(0.5);
+
+        Assert.Equal(GameScenes.ConsentScene, engine.CurrentScene.Name);
+        Assert.Equal([OutsideLinks.PrivacyPolicy], opener.Opened);
+        // The first press found no opener (as in a headless run): one line, nothing else changed.
+        Assert.Single(engine.Log.Lines, l => l.Text.StartsWith("Open address:", StringComparison.Ordinal));
+        Assert.False(engine.Settings.HasKey(StoredKeys.ConsentDialouge));
+        Assert.Equal(0, engine.Log.ErrorCount);
+    }
+
+    [Fact]
+    public void Ride_ShowsTheLoadingScreenFilling_ThenLevelOneWithTheBikesLivesAndTheSavedOnes()
+    {
+        var (engine, host) = Start("4.5 tap button:ConsentAccept\n5.2 tap button:career\n5.5 tap button:1\n", lives: 3);
+        host.RunSeconds(5.55);
+        Assert.Equal(GameScenes.MainMenu, engine.CurrentScene.Name);
+        var panel = engine.FindByName("LoadingPanel");
+        Assert.NotNull(panel);
+        var bar = panel.GetComponentInChildren<ProgressBar>()!;
+        var seen = new List<float>();
+        while (engine.CurrentScene.Name == GameScenes.MainMenu && seen.Count < 120)
+        {
+            seen.Add(bar.Value);
+            host.RunFrames(1);
+        }
         Assert.Equal(GameScenes.Level, engine.CurrentScene.Name);
+        Assert.True(seen.Count > 10, $"the loading screen showed for {seen.Count} frames");
+        Assert.Equal(seen.Order(), seen);
+        Assert.True(seen[^1] > 0.9f, $"the bar reached {seen[^1]}");
         Assert.Equal(1, MainMenu.CurrentLevel);
         Assert.Equal(Lives.BaseLives(0) + 3, MainMenu.Currentlives);
         Assert.Equal(0, engine.Log.ErrorCount);

@@ -32,6 +32,28 @@ public class LevelLifecycleTests
         Assert.InRange(clockAt, 3.45, 3.6);
     }
 
+    // One stalled frame during the countdown: the engine's cap makes it 0.1 s of game time; with the cap
+    // lifted the countdown must still end, its "GO!" gone and the HUD shown.
+    [Theory]
+    [InlineData(GameTimeCap.Default, 2.8)]
+    [InlineData(GameTimeCap.Lifted, 2.8)]
+    public void ALongFrameDuringTheCountdown_StillEndsIt_WithTheHudShown(GameTimeCap cap, double stallAt)
+    {
+        using var f = new LevelFixture();
+        if (cap == GameTimeCap.Lifted) f.Engine.Time.MaxDeltaTime = 10f;
+        f.Seconds(stallAt);
+        f.Engine.RunFrame(0.7f);
+        f.Seconds(1.5);
+
+        var g = f.Level;
+        Assert.False(g.TimerText.SceneObject.ActiveSelf, $"the countdown still shows '{g.TimerText.Value}'");
+        Assert.True(g.HUD.ActiveSelf, "the HUD is hidden after the countdown");
+        Assert.Same(g.SignalLightGreen, g.FSignal.GetComponent<MeshRenderer>()!.Material);
+        Assert.True(g.GameStartTimer > 0f, "the level clock does not run");
+    }
+
+    public enum GameTimeCap { Default, Lifted }
+
     [Theory]
     [InlineData(0, 0, "00:00")]
     [InlineData(1, 5, "01:05")]

@@ -144,9 +144,29 @@ public class FrameOrderTests
         Assert.Equal(60, engine.Time.PhysicsStepCount);
 
         engine.Time.TimeScale = 1;
-        engine.RunFrame(2f); // a two-second hitch
+        engine.Time.MaxDeltaTime = 5f;
+        engine.RunFrame(2f); // a two-second hitch, with the frame-time cap lifted
         Assert.Equal(60 + engine.Time.MaxPhysicsStepsPerFrame, engine.Time.PhysicsStepCount);
         host.RunFrames(1);
         Assert.Equal(61 + engine.Time.MaxPhysicsStepsPerFrame, engine.Time.PhysicsStepCount);
+    }
+
+    [Theory]
+    [InlineData(0.7f, 1f, 0.1f)]
+    [InlineData(0.7f, 0.5f, 0.05f)]
+    [InlineData(0.05f, 1f, 0.05f)]
+    public void ALongFrame_CountsAsATenthOfASecond_OfGameTime(float frame, float scale, float expected)
+    {
+        var (engine, _) = TestScenes.Make(_ => { });
+        engine.Time.TimeScale = scale;
+        double before = engine.Time.Now;
+        long steps = engine.Time.PhysicsStepCount;
+
+        engine.RunFrame(frame);
+
+        Assert.Equal(expected, engine.Time.FrameDeltaTime, 5);
+        Assert.Equal(expected, engine.Time.Now - before, 5);
+        Assert.Equal(frame, engine.Time.UnscaledDeltaTime);
+        Assert.Equal((int)MathF.Round(expected * 60f), engine.Time.PhysicsStepCount - steps);
     }
 }

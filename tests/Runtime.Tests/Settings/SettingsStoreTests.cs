@@ -41,30 +41,145 @@ public sealed class SettingsStoreTests : IDisposable
         Assert.Equal(3, SettingsStore.Open(dir).GetInt("star0"));
     }
 
+    private const string Whole = "{\"coins\": 5000, \"levels\": 7, \"control\": \"true\"}";
+
+    // Each row: what is wrong, the file (\u00FF stands for the one byte 0xFF), and the values that must survive.
     [Theory]
-    [InlineData("{\"levels\": 29, \"coi")]
-    [InlineData("not json at all")]
-    [InlineData("")]
-    [InlineData("[1, 2, 3]")]
-    [InlineData("{\"levels\": [29]}")]
-    [InlineData("{\"levels\": 1.5}")]
-    [InlineData("{\"levels\": 99999999999}")]
-    public void DamagedFile_IsMovedAside_AndTheGameStartsFromDefaults(string content)
+    [InlineData("bad UTF-8 in a text", "{\"coins\": 5000, \"levels\": 7, \"control\": \"tr\u00FFe\"}", 5000, 7, "")]
+    [InlineData("bad UTF-8 between values", "{\"coins\": 5000,\u00FF \"levels\": 7, \"control\": \"true\"}", 5000, 7, "true")]
+    [InlineData("lone surrogate in a text", "{\"coins\": 5000, \"levels\": 7, \"control\": \"\\ud800\"}", 5000, 7, "")]
+    [InlineData("lone surrogate in a key", "{\"coins\": 5000, \"\\udc00x\": 1, \"levels\": 7, \"control\": \"true\"}", 5000, 7, "true")]
+    [InlineData("cut in a key", "{\"coins\": 5000, \"levels\": 7, \"control\": \"true\", \"mus", 5000, 7, "true")]
+    [InlineData("cut in a text", "{\"coins\": 5000, \"levels\": 7, \"control\": \"tr", 5000, 7, "")]
+    [InlineData("cut after a number, which may be short", "{\"control\": \"true\", \"coins\": 5000, \"levels\": 7", 5000, 0, "true")]
+    [InlineData("a list for a number", "{\"coins\": 5000, \"levels\": [7, {\"control\": \"x\"}], \"control\": \"true\"}", 5000, 0, "true")]
+    [InlineData("a fraction", "{\"coins\": 5000, \"levels\": 7.5, \"control\": \"true\"}", 5000, 0, "true")]
+    [InlineData("a number beyond 32 bits", "{\"coins\": 99999999999, \"levels\": 7, \"control\": \"true\"}", int.MaxValue, 7, "true")]
+    [InlineData("a number beyond any float", "{\"coins\": -1e999, \"levels\": 7, \"control\": \"true\"}", int.MinValue, 7, "true")]
+    [InlineData("true for a number", "{\"coins\": 5000, \"levels\": true, \"control\": \"true\"}", 5000, 0, "true")]
+    [InlineData("a comment and a missing comma", "// saved\n{\"coins\": 5000 \"levels\": 7, \"control\": \"true\"}", 5000, 7, "true")]
+    [InlineData("two objects", Whole + Whole, 5000, 7, "true")]
+    [InlineData("not JSON at all", "not json at all", 0, 0, "")]
+    [InlineData("empty", "", 0, 0, "")]
+    [InlineData("a list", "[1, 2, 3]", 0, 0, "")]
+    public void DamagedFile_IsMovedAside_AndEveryReadableValueIsKept(string why, string content, int coins, int levels, string control)
     {
-        File.WriteAllText(FilePath, content);
+        var bytes = System.Text.Encoding.Latin1.GetBytes(content);
+        File.WriteAllBytes(FilePath, bytes);
 
         var engine = new Engine(SettingsStore.Open(dir));
 
-        Assert.Equal(0, engine.Settings.GetInt("levels"));
-        Assert.False(File.Exists(FilePath));
+        Assert.True(coins == engine.Settings.GetInt("coins"), why);
+        Assert.Equal(levels, engine.Settings.GetInt("levels"));
+        Assert.Equal(control, engine.Settings.GetString("control"));
         var aside = Assert.Single(Directory.GetFiles(dir, "settings.json.damaged-*"));
-        Assert.Equal(content, File.ReadAllText(aside));
-        Assert.Contains(engine.Log.Lines, l => l.Text.Contains("moved to") && l.Level == LogLevel.Warning);
+        Assert.Equal(bytes, File.ReadAllBytes(aside));
+        var line = Assert.Single(engine.Log.Lines, l => l.Text.StartsWith("Settings:"));
+        Assert.Equal(LogLevel.Warning, line.Level);
+        Assert.Contains("moved to", line.Text);
 
-        engine.Settings.SetInt("levels", 2);
-        engine.Settings.Save();
-        Assert.Equal(2, SettingsStore.Open(dir).GetInt("levels"));
+        // What was kept is on disk at once, so the next start finds it even if this run never saves.
+        var next = SettingsStore.Open(dir);
+        Assert.Equal(coins, next.GetInt("coins"));
+        Assert.Equal(levels, next.GetInt("levels"));
+        Assert.Single(Directory.GetFiles(dir, "settings.json.damaged-*"));
     }
+
+    [Theory]
+    [InlineData("5000", 5000, false)]
+    [InlineData(" -12 ", -12, false)]
+    [InlineData("99999999999999999999999", int.MaxValue, false)]
+    [InlineData("lots", 0, true)]
+    [InlineData("5e3", 0, true)]
+    [InlineData("", 0, true)]
+    public void ATextReadAsANumber_IsItsValueWhenItIsOne_AndOtherwiseTheDefault(string stored, int expected, bool warned)
+    {
+        File.WriteAllText(FilePath, $"{{\"coins\": \"{stored}\", \"levels\": 3}}");
+        var engine = new Engine(SettingsStore.Open(dir));
+
+        Assert.Equal(expected, engine.Settings.GetInt("coins"));
+        Assert.Equal(3, engine.Settings.GetInt("levels"));
+        var line = Assert.Single(engine.Log.Lines);
+        Assert.Equal(warned ? LogLevel.Warning : LogLevel.Info, line.Level);
+        Assert.Empty(Directory.GetFiles(dir, "*.damaged-*")); // a text is a value of the file's own kind: nothing is damaged
+
+        engine.Settings.Save();
+        Assert.Contains($"\"coins\": {expected}", File.ReadAllText(FilePath));
+        Assert.Equal(expected, engine.Settings.GetInt("coins"));
+        Assert.Single(engine.Log.Lines); // converted once
+    }
+
+    [Fact]
+    public void ANumberReadAsText_IsItsDecimalText()
+    {
+        File.WriteAllText(FilePath, "{\"control\": 1}");
+        var store = SettingsStore.Open(dir);
+        Assert.Equal("1", store.GetString("control"));
+        Assert.Equal("1", store.GetString("control"));
+    }
+
+    [Theory]
+    [InlineData(int.MaxValue - 5, 100, int.MaxValue)]
+    [InlineData(int.MinValue + 5, -100, int.MinValue)]
+    [InlineData(10, -3, 7)]
+    public void AddInt_StaysAtTheLimits(int start, int delta, int expected)
+    {
+        var store = SettingsStore.InMemory();
+        store.SetInt("coins", start);
+        store.AddInt("coins", delta);
+        Assert.Equal(expected, store.GetInt("coins"));
+    }
+
+    // Each row: something in the settings file's place that cannot be read as a file; the game must start
+    // with one line in the log, and save afterwards where it can.
+    [Theory]
+    [InlineData("pipe", true)]
+    [InlineData("endless device", true)]
+    [InlineData("empty device", true)]
+    [InlineData("folder", true)]
+    [InlineData("damaged copy is a folder", true)]
+    [InlineData("too large", true)]
+    [InlineData("unwritable folder", false)]
+    public void AnUnusableSettingsPath_IsOneLogLine_AndTheGameStarts(string what, bool savesAfterwards)
+    {
+        Action? failMove = null;
+        switch (what)
+        {
+            case "pipe": Assert.Equal(0, MakeFifo(FilePath, 0b110_100_100)); break;
+            case "endless device": File.CreateSymbolicLink(FilePath, "/dev/zero"); break;
+            case "empty device": File.CreateSymbolicLink(FilePath, "/dev/null"); break;
+            case "folder": Directory.CreateDirectory(Path.Combine(FilePath, "inside")); break;
+            case "damaged copy is a folder":
+                Directory.CreateDirectory(FilePath + ".damaged-1");
+                File.WriteAllText(FilePath, "{\"coins\": 40, \"lev");
+                break;
+            case "too large":
+                File.WriteAllText(FilePath, "{\"coins\": 40, \"pad\": \"" + new string('x', SettingsStore.MaxFileBytes) + "\"}");
+                break;
+            case "unwritable folder":
+                File.WriteAllText(FilePath, "{\"coins\": 40, \"lev");
+                failMove = () => throw new UnauthorizedAccessException("Access to the path is denied.");
+                break;
+        }
+
+        var engine = new Engine(SettingsStore.Open(dir, failMove));
+        engine.Settings.SetInt("levels", 3);
+        for (int i = 0; i < 3; i++) engine.RunFrame(1f / 60f);
+
+        var line = Assert.Single(engine.Log.Lines);
+        Assert.StartsWith("Settings: ", line.Text);
+        Assert.True(line.Text.Length < 600, line.Text);
+        if (what is "damaged copy is a folder" or "too large" or "unwritable folder") Assert.Equal(40, engine.Settings.GetInt("coins"));
+        if (savesAfterwards)
+        {
+            Assert.Equal(3, SettingsStore.Open(dir).GetInt("levels"));
+            Assert.False(engine.Settings.HasUnsavedChanges);
+        }
+        else Assert.Equal("{\"coins\": 40, \"lev", File.ReadAllText(FilePath)); // never written over
+    }
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "mkfifo", SetLastError = true)]
+    private static extern int MakeFifo(string path, int mode);
 
     [Fact]
     public void DamagedFileTwice_KeepsBothCopies()

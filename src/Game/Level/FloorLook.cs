@@ -1,0 +1,53 @@
+using System.Numerics;
+using StuntRidge.Runtime;
+using StuntRidge.Runtime.Rendering;
+
+namespace StuntRidge.Game.Level;
+
+/// <summary>
+/// Sits on a floor of the level scene. A floor that is on at the first frame takes the place of the
+/// course's own meadow scenery, may colour the sky and the sunlight, and may carry falling snow that
+/// stays in front of the camera.
+/// </summary>
+public sealed class FloorLook : Component
+{
+    /// <summary>The scenery this floor replaces (the course's meadow and hills); hidden while the floor is on.</summary>
+    public SceneObject? Replaces;
+
+    /// <summary>The sky and light of this floor; null keeps the scene's own.</summary>
+    public Color? SkyTop, SkyBottom, Ambient, SunColor;
+
+    /// <summary>Falling snow, kept at <see cref="SnowfallOffset"/> from the camera.</summary>
+    public SceneObject? Snowfall;
+    public Vector3 SnowfallOffset = new(0f, 7f, 12f);
+
+    private SceneObject? camera;
+
+    /// <summary>Sets the sky gradient and, optionally, the ambient and the sunlight, as "#RRGGBB".</summary>
+    public void Sky(string top, string bottom, string? ambient = null, string? sun = null)
+    {
+        SkyTop = Color.FromHex(top);
+        SkyBottom = Color.FromHex(bottom);
+        if (ambient is not null) Ambient = Color.FromHex(ambient);
+        if (sun is not null) SunColor = Color.FromHex(sun);
+    }
+
+    protected override void OnFirstFrame()
+    {
+        Replaces?.SetActive(false);
+        if (RenderWorld.Of(Engine).Sun is { } sun)
+        {
+            if (SkyTop is { } top) sun.SkyTop = top;
+            if (SkyBottom is { } bottom) sun.SkyBottom = bottom;
+            if (Ambient is { } ambient) sun.Ambient = ambient;
+            if (SunColor is { } light) sun.Color = light;
+        }
+        camera = Engine.FindWithTag(Tags.MainCamera);
+    }
+
+    protected override void OnFrame()
+    {
+        if (Snowfall is null || camera is null) return;
+        Snowfall.Transform.Position = camera.Transform.Position + SnowfallOffset;
+    }
+}

@@ -1,0 +1,51 @@
+namespace StuntRidge.Game.Level;
+
+/// <summary>
+/// The keys the game's texts name for each riding action, in one place, so a sign beside the track says
+/// "{throttle}" and shows the key that does it.
+/// </summary>
+public static class KeyHints
+{
+    private static readonly (string Action, string Keys)[] Table =
+    [
+        ("throttle", "\u2191"),
+        ("brake", "\u2193"),
+        ("lean-back", "\u2190"),
+        ("lean-forward", "\u2192"),
+        ("jump", "Space"),
+        ("nitro", "N"),
+        ("restart", "R"),
+    ];
+
+    /// <summary>The actions a text may name in braces.</summary>
+    public static IEnumerable<string> Actions => Table.Select(r => r.Action);
+
+    /// <summary>The key label of <paramref name="action"/>, or null when there is no such action.</summary>
+    public static string? Of(string action)
+    {
+        foreach (var (a, keys) in Table) if (a == action) return keys;
+        return null;
+    }
+
+    /// <summary>
+    /// <paramref name="text"/> with every "{action}" replaced by its key label.
+    /// </summary>
+    /// <exception cref="ArgumentException">A brace names no action, or is not closed.</exception>
+    public static string Fill(string text)
+    {
+        var sb = new System.Text.StringBuilder(text.Length);
+        int i = 0;
+        while (i < text.Length)
+        {
+            int open = text.IndexOf('{', i);
+            if (open < 0) { sb.Append(text, i, text.Length - i); break; }
+            int close = text.IndexOf('}', open + 1);
+            if (close < 0) throw new ArgumentException($"'{{' at {open} is not closed.");
+            var action = text.Substring(open + 1, close - open - 1);
+            var keys = Of(action) ?? throw new ArgumentException($"'{{{action}}}' is not an action (known: {string.Join(", ", Actions)}).");
+            sb.Append(text, i, open - i).Append(keys);
+            i = close + 1;
+        }
+        return sb.ToString();
+    }
+}

@@ -1,0 +1,465 @@
+using System.Globalization;
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using StuntRidge.Game.Hosting;
+using StuntRidge.Game.Level;
+using StuntRidge.Game.Menu;
+using StuntRidge.Game.Riding;
+using StuntRidge.Game.Scenes;
+using StuntRidge.Runtime;
+using StuntRidge.Runtime.UI;
+
+namespace StuntRidge.Game.Replay;
+
+/// <summary>
+/// Records every level run of an engine and plays runs back. A recording starts when the level scene
+/// is loaded from elsewhere (the menu, or the command line) and goes on through its restarts and
+/// continues until another scene loads; it holds the state the run started from and every frame's
+/// input and time step. A finished run that beats the level's best is kept in the data folder's
+/// replays/ at once. A replay plays in the same level scene with the stored keys the run began with,
+/// in a sandbox: nothing is scored, paid or stored. While it plays, the real keys steer the replay
+/// itself: Space (or Start) pauses, ← and → (or the shoulder buttons) play slower and faster (0.25× to
+/// 4×), R restarts it and Escape (or East) leaves it.
+/// </summary>
+public sealed class Replays
+{
+    private static readonly ConditionalWeakTable<Engine, Replays> ByEngine = new();
+
+    private readonly Engine engine;
+    private readonly GameContent content;
+    private readonly string? folder;
+
+    // Recording.
+    private InputRecorder? recorder;
+    private RunStart recordStart = new();
+    private List<KeyValuePair<string, object>> recordStored = [];
+    private int recordLevel;
+    private bool savedThisSession;
+    private PoseTrack track = new(0);
+    private readonly List<(float X, float Time)> signals = new();
+    private double sessionStart;
+    private float finishAt;
+    private Scene? seenScene;
+    private Motorcycle_Controller? bike;
+    private Vector3 lastSignal;
+
+    // The ghost of the level's best run, and how the player stands against it.
+    private Ghost? ghost;
+    private RunReplay? ghostRun;
+    private Text? deltaText;
+    private double deltaUntil;
+
+    // Playback.
+    private RunReplay? pending;
+    private RunReplay? playing;
+    private InputPlayback? playback;
+    private readonly Clock clock;
+    private RunStart? beforePlayback;
+    private readonly InputState controls = new();
+    private readonly bool[] controlsBefore = new bool[6];
+    private Text? hud;
+    private string hudShown = "";
+
+    private Replays(Engine engine, GameContent content, string? folder)
+    {
+        this.engine = engine;
+        this.content = content;
+        this.folder = folder;
+        clock = new Clock(this);
+        engine.SceneLoading += OnSceneLoading;
+        engine.FrameEnded += OnFrameEnded;
+    }
+
+    /// <summary>Starts recording the runs of <paramref name="engine"/>; call it before the first scene loads.</summary>
+    /// <param name="dataDirectory">The data folder, where each level's best run is kept; null keeps none.</param>
+    public static Replays Attach(Engine engine, GameContent content, string? dataDirectory)
+    {
+        var r = new Replays(engine, content, dataDirectory is null ? null : Path.Combine(dataDirectory, RunReplay.FolderName));
+        ByEngine.AddOrUpdate(engine, r);
+        return r;
+    }
+
+    /// <summary>The replays of <paramref name="engine"/>, when attached.</summary>
+    public static Replays? Of(Engine engine) => ByEngine.TryGetValue(engine, out var r) ? r : null;
+
+    /// <summary>True while a replay plays (or waits to start at the end of this frame).</summary>
+    public bool Playing => playing is not null || pending is not null;
+
+    /// <summary>True once a replay has played all its frames (it then waits on its last one).</summary>
+    public bool PlaybackEnded => playback is { Finished: true };
+
+    /// <summary>Frames of the replay playing (or about to), 0 when none.</summary>
+    public int Length => (playing ?? pending)?.FrameCount ?? 0;
+
+    /// <summary>How fast a replay plays: 0.25 to 4.</summary>
+    public float Speed { get; private set; } = 1f;
+
+    /// <summary>Whether the replay stands still.</summary>
+    public bool Paused { get; private set; }
+
+    /// <summary>The run being recorded, as a replay of what was recorded so far; null when none is.</summary>
+    public RunReplay? CurrentRun => recorder is null ? null : Snapshot();
+
+    /// <summary>The replay of the last run recorded, also after it ended; null before any.</summary>
+    public RunReplay? LastRun { get; private set; }
+
+    /// <summary>Where level <paramref name="level"/>'s best run is kept.</summary>
+    public string? BestFile(int level) => folder is null ? null : Path.Combine(folder, $"level{level:00}.replay");
+
+    /// <summary>Level <paramref name="level"/>'s best run, or null when there is none (a damaged file is put aside with a log line).</summary>
+    public RunReplay? Best(int level)
+    {
+        if (BestFile(level) is not { } path || !File.Exists(path)) return null;
+        try { return RunReplay.Load(path); }
+        catch (ReplayFormatException ex)
+        {
+            PutAside(path, ex.Message);
+            return null;
+        }
+    }
+
+    /// <summary>
+    /// Checks that <paramref name="replay"/> can be played in this game: its level has a course, and the
+    /// course is the one it was ridden on. Returns why not, or null.
+    /// </summary>
+    public string? WhyNotPlayable(RunReplay replay)
+    {
+        var course = content.CourseFile(replay.Level);
+        if (replay.Level < 1 || !File.Exists(course)) return $"it is a run of level {replay.Level}, which this game does not have";
+        if (!string.Equals(RunReplay.HashOf(course), replay.CourseHash, StringComparison.Ordinal))
+            return $"course {replay.Level} has changed since this run was recorded, so it would not ride the same";
+        return null;
+    }
+
+    /// <summary>
+    /// Plays <paramref name="replay"/> in the level scene, from the end of this frame (or at once when
+    /// <paramref name="now"/>, between frames). Returns why it cannot be played, or null.
+    /// </summary>
+    public string? Play(RunReplay replay, bool now = false)
+    {
+        if (WhyNotPlayable(replay) is { } why)
+        {
+            engine.Log.Warning($"Replay: {replay} cannot be played: {why}.");
+            return why;
+        }
+        beforePlayback ??= RunStart.Capture(engine);
+        pending = replay;
+        if (now) engine.LoadSceneNow(GameSetup.LevelSceneIndex);
+        else engine.LoadScene(GameSetup.LevelSceneIndex);
+        return null;
+    }
+
+    /// <summary>Plays the last run recorded (the "Watch replay" of the result and fail panels).</summary>
+    public void WatchLastRun()
+    {
+        // The press that started a replay is the last frame of what it plays: it must not start it again.
+        if (Playing) return;
+        var run = CurrentRun ?? LastRun;
+        if (run is null) { engine.Log.Warning("Replay: there is no run to watch."); return; }
+        Play(run);
+    }
+
+    /// <summary>Leaves the replay for the menu's level selection; the state from before it is back.</summary>
+    public void Leave()
+    {
+        if (!Playing) return;
+        EndPlayback();
+        GamePlayDesign.LevelPanel = true;
+        engine.LoadScene(1);
+    }
+
+    private void OnSceneLoading(Engine e, int buildIndex)
+    {
+        bool level = buildIndex == GameSetup.LevelSceneIndex;
+        if (pending is { } next)
+        {
+            EndRecording();
+            pending = null;
+            StartPlayback(next);
+            return;
+        }
+        if (playing is not null)
+        {
+            // The replay reloads its level (a restart or "continue" it recorded): it plays on. Any other scene ends it.
+            if (!level) EndPlayback();
+            return;
+        }
+        if (level && recorder is null) StartRecording();
+        else if (!level) EndRecording();
+    }
+
+    private void StartRecording()
+    {
+        recordStart = RunStart.Capture(engine);
+        recordStored = engine.Settings.All.ToList();
+        recordLevel = MainMenu.CurrentLevel;
+        savedThisSession = false;
+        engine.Time.RestartPhysicsPhase();
+        recorder = new InputRecorder(engine.Time);
+        engine.Input.Recorder = recorder;
+        track = new PoseTrack();
+        signals.Clear();
+        sessionStart = engine.Time.Now;
+        finishAt = 0f;
+        lastSignal = GamePlayDesign.checkPointsPosition;
+        seenScene = null;
+        ghostRun = GhostEnabled && Best(recordLevel) is { Track.Length: > 0 } best ? best : null;
+        ghost = ghostRun is not null && PoseTrack.FromBytes(ghostRun.Track) is { } t ? new Ghost(t) : null;
+    }
+
+    /// <summary>The stored key that turns the ghost of a level's best run off (0) or on (1, and when missing).</summary>
+    public const string GhostKey = "ghost";
+
+    /// <summary>Whether the level's best run rides along as a ghost.</summary>
+    public bool GhostEnabled => engine.Settings.GetInt(GhostKey, 1) != 0;
+
+    private void EndRecording()
+    {
+        if (recorder is null) return;
+        LastRun = Snapshot();
+        if (ReferenceEquals(engine.Input.Recorder, recorder)) engine.Input.Recorder = null;
+        recorder = null;
+        ghost = null;
+        ghostRun = null;
+        bike = null;
+    }
+
+    private RunReplay Snapshot()
+    {
+        var r = recorder!;
+        bool finished = BodyTrigger.finish;
+        var course = content.CourseFile(recordLevel);
+        return new RunReplay
+        {
+            GameVersion = Hosting.GameVersion.Text,
+            Level = recordLevel,
+            Bike = recordStart.CurrentBike,
+            CourseHash = File.Exists(course) ? RunReplay.HashOf(course) : "",
+            FrameCount = r.FrameCount,
+            Finished = finished,
+            Total = finished ? FinishProcedure.TotalScore(Motorcycle_Controller.bFlip, Motorcycle_Controller.fFlip, recordLevel, GamePlayDesign.timeS, BodyTrigger.Star) : 0,
+            Time = GamePlayDesign.timeS,
+            Start = recordStart,
+            Stored = recordStored,
+            Frames = r.ToArray(),
+            Track = track.ToBytes(),
+            Signals = signals.ToArray(),
+            FinishAt = finished ? finishAt : 0f,
+        };
+    }
+
+    private void OnFrameEnded(Engine e)
+    {
+        if (recorder is not null)
+        {
+            FollowTheRun();
+            if (BodyTrigger.finish && !savedThisSession)
+            {
+                savedThisSession = true;
+                finishAt = (float)(engine.Time.Now - sessionStart);
+                if (ghostRun is { Finished: true } best) ShowDelta(finishAt - best.FinishAt);
+                KeepIfBest(Snapshot());
+            }
+        }
+        if (playing is not null) UpdateHud();
+        if (deltaText is not null && deltaText.SceneObject.Root.ActiveSelf && engine.Time.UnscaledNow >= deltaUntil) deltaText.SceneObject.Root.SetActive(false);
+    }
+
+    /// <summary>Keeps the bike's track and signals of the run being recorded, and moves its ghost.</summary>
+    private void FollowTheRun()
+    {
+        if (!ReferenceEquals(seenScene, engine.CurrentScene) || bike is null || bike.SceneObject.IsRemoved)
+        {
+            bool newScene = !ReferenceEquals(seenScene, engine.CurrentScene);
+            seenScene = engine.CurrentScene;
+            bike = engine.FindWithTag(Tags.OurPlayer)?.GetComponent<Motorcycle_Controller>();
+            if (newScene && bike is not null) ghost?.Build(engine.CurrentScene, bike);
+        }
+        float t = (float)(engine.Time.Now - sessionStart);
+        if (bike is not null) track.Add(t, bike.body.Position, bike.body.Rotation);
+        ghost?.MoveTo(t);
+
+        var signal = GamePlayDesign.checkPointsPosition;
+        if (signal != lastSignal)
+        {
+            lastSignal = signal;
+            signals.Add((signal.X, t));
+            if (ghostRun is not null)
+                foreach (var (x, time) in ghostRun.Signals)
+                    if (MathF.Abs(x - signal.X) < 1f) { ShowDelta(t - time); break; }
+        }
+    }
+
+    /// <summary>Shows for a few seconds how far ahead (−) or behind (+) of the best run the player is.</summary>
+    private void ShowDelta(float seconds)
+    {
+        if (deltaText is null || deltaText.SceneObject.IsRemoved)
+        {
+            var canvas = UiKit.Canvas(engine.CurrentScene, "Ghost HUD", sortOrder: 39);
+            canvas.AddComponent<UiRect>().Fill();
+            canvas.SurviveSceneLoads();
+            deltaText = UiKit.Label(canvas, "ghost delta", "", new Vector2(0.5f, 0f), new Vector2(0f, 150f), new Vector2(400f, 56f),
+                fontSize: 44f, bold: true, shadow: true);
+        }
+        bool ahead = seconds < 0f;
+        deltaText.Value = (ahead ? "\u2212" : "+") + MathF.Abs(seconds).ToString("0.00", CultureInfo.InvariantCulture) + " s";
+        deltaText.Color = ahead ? UiKit.Good : UiKit.Bad;
+        deltaText.SceneObject.Root.SetActive(true);
+        deltaUntil = engine.Time.UnscaledNow + 3.0;
+    }
+
+    private void KeepIfBest(RunReplay run)
+    {
+        if (BestFile(run.Level) is not { } path) return;
+        var best = Best(run.Level);
+        if (!run.BeatsBest(best)) return;
+        try
+        {
+            run.Save(path);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            engine.Log.Warning($"Replay: the best run of level {run.Level} could not be kept in {path}: {ex.Message}");
+        }
+    }
+
+    private void PutAside(string path, string why)
+    {
+        for (int n = 1; n < 1000; n++)
+        {
+            var aside = $"{path}.damaged-{n}";
+            if (File.Exists(aside) || Directory.Exists(aside)) continue;
+            try
+            {
+                File.Move(path, aside);
+                engine.Log.Warning($"Replay: {why}; the file is put aside as {Path.GetFileName(aside)}.");
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                engine.Log.Warning($"Replay: {why}; it could not be put aside ({ex.Message}).");
+            }
+            return;
+        }
+    }
+
+    private void StartPlayback(RunReplay replay)
+    {
+        playing = replay;
+        engine.Settings.BeginSandbox(replay.Stored);
+        replay.Start.Apply(engine);
+        engine.Time.RestartPhysicsPhase();
+        playback = new InputPlayback(replay.Frames, replay.FrameCount);
+        engine.Input.Playback = playback;
+        engine.FrameClock = clock;
+        controlsNow = Math.Max(controlsNow, engine.Time.UnscaledNow);
+        Paused = false;
+    }
+
+    private void EndPlayback()
+    {
+        pending = null;
+        if (playing is null) return;
+        playing = null;
+        playback = null;
+        if (hud is not null) engine.Remove(hud.SceneObject.Root);
+        hud = null;
+        engine.FrameClock = null;
+        engine.Input.Playback = null;
+        engine.Settings.EndSandbox();
+        beforePlayback?.Apply(engine);
+        beforePlayback = null;
+    }
+
+    private void Restart()
+    {
+        if (playing is { } replay)
+        {
+            pending = replay;
+            engine.LoadScene(GameSetup.LevelSceneIndex);
+        }
+    }
+
+    /// <summary>
+    /// One recorded frame for each frame of the host, whatever its length: for headless runs, which
+    /// step as fast as they can. Otherwise the recorded frames are paced by the host's real time.
+    /// </summary>
+    public bool OneFramePerHostFrame { get; set; }
+
+    private double controlsNow;
+
+    /// <summary>Reads the real keys that steer a replay; returns true when the replay was left.</summary>
+    private bool ReadControls(float hostDeltaTime)
+    {
+        if (engine.Input.Source is not { } real) return false;
+        controlsNow += hostDeltaTime;
+        real.Poll(controls, controlsNow, engine.Screen);
+        bool Pressed(int slot, bool held)
+        {
+            bool down = held && !controlsBefore[slot];
+            controlsBefore[slot] = held;
+            return down;
+        }
+        if (Pressed(0, controls[Key.Space] || controls.GetGamepadButton((int)GamepadButton.Start))) Paused = !Paused;
+        if (Pressed(1, controls[Key.Left] || controls.GetGamepadButton((int)GamepadButton.LeftShoulder))) Speed = Math.Max(0.25f, Speed / 2f);
+        if (Pressed(2, controls[Key.Right] || controls.GetGamepadButton((int)GamepadButton.RightShoulder))) Speed = Math.Min(4f, Speed * 2f);
+        if (Pressed(3, controls[Key.R])) Restart();
+        if (Pressed(4, controls[Key.Escape] || controls.GetGamepadButton((int)GamepadButton.East)))
+        {
+            Leave();
+            return true;
+        }
+        return false;
+    }
+
+    private void UpdateHud()
+    {
+        if (hud is null || hud.SceneObject.IsRemoved)
+        {
+            // Kept apart from the level's own objects, so a replay's report is the run's report.
+            var canvas = UiKit.Canvas(engine.CurrentScene, "Replay HUD", sortOrder: 40);
+            canvas.AddComponent<UiRect>().Fill();
+            canvas.SurviveSceneLoads();
+            var pill = UiKit.Panel(canvas, "replay bar", new Vector2(0.5f, 1f), new Vector2(0f, -58f), new Vector2(820f, 46f), UiKit.PanelColor);
+            hud = UiKit.Label(pill, "replay text", "", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(800f, 40f),
+                fontSize: 22f, bold: true, color: UiKit.Accent);
+            hudShown = "";
+        }
+        string speed = Speed.ToString("0.##", CultureInfo.InvariantCulture);
+        string state = PlaybackEnded ? "ended" : Paused ? "paused" : speed + "×";
+        if (state == hudShown) return;
+        hudShown = state;
+        hud.Value = $"REPLAY  {state}    Space pause · ← → speed · R restart · Esc leave";
+    }
+
+    /// <summary>Times the engine's frames from the recording while a replay plays.</summary>
+    private sealed class Clock(Replays owner) : IFrameClock
+    {
+        private double owed;
+
+        public int FramesFor(float hostDeltaTime)
+        {
+            if (owner.ReadControls(hostDeltaTime) || owner.playback is not { } p) return 0;
+            if (p.Finished)
+            {
+                owner.UpdateHud();
+                return 0;
+            }
+            if (owner.Paused) return 0;
+            if (owner.OneFramePerHostFrame) return 1;
+            owed = Math.Min(owed + hostDeltaTime * owner.Speed, 0.5);
+            int frames = 0;
+            while (frames < 32 && p.TryPeekDeltaTime(out float next) && owed >= next)
+            {
+                owed -= next;
+                frames++;
+            }
+            return frames;
+        }
+
+        public bool TryNextFrame(out float deltaTime)
+        {
+            deltaTime = 0f;
+            return owner.playback is { } p && p.TryNextFrame(out deltaTime);
+        }
+    }
+}

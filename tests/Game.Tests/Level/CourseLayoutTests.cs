@@ -1,0 +1,159 @@
+using StuntRidge.Game.Content;
+using StuntRidge.Game.Hosting;
+using StuntRidge.Game.Level;
+using StuntRidge.Game.Scenes;
+using StuntRidge.Runtime;
+using StuntRidge.Runtime.Hosting;
+using StuntRidge.Runtime.UI;
+
+namespace StuntRidge.Game.Tests.Level;
+
+/// <summary>The level scene made into one level: its floors at creation, its checkpoint groups at the first frame.</summary>
+public class CourseLayoutTests
+{
+    private static bool[] FloorsOn(LevelFixture f) => f.Level.floors.Select(o => o.ActiveSelf).ToArray();
+
+    private static string[] GroupsOn(LevelFixture f) =>
+        GamePlayDesign.GroupNames.Where(n => f.Level.Group(n).All(e => e.ActiveSelf)).ToArray();
+
+    [Theory]
+    [InlineData(3, "", "1st if 3")]
+    [InlineData(4, "2,4", "3rd if 4")]
+    [InlineData(6, "2,4", "3rd if 6")]
+    [InlineData(7, "3", "4th if 7")]
+    [InlineData(9, "0", "2nd if 9")]
+    [InlineData(13, "0", "2nd if 13")]
+    [InlineData(14, "1", "5thif 14")]
+    [InlineData(24, "2", "6th if 24")]
+    [InlineData(33, "2", "6th if 33")]
+    public void EachLevel_ShowsItsFloors_AndLogsItsRow(int level, string on, string logLine)
+    {
+        using var f = new LevelFixture(level);
+        f.Frames(1);
+
+        var expected = Enumerable.Range(0, 5).Select(i => on.Split(',').Contains(i.ToString())).ToArray();
+        Assert.Equal(expected, FloorsOn(f));
+        Assert.Single(f.Engine.Log.Lines, l => l.Text == logLine);
+    }
+
+    [Theory]
+    [InlineData(7, true)]
+    [InlineData(8, true)]
+    [InlineData(9, false)]
+    public void Snow_IsSwitchedOnAtCreationForLevels7And8_AndOffAtTheFirstFrame(int level, bool atCreation)
+    {
+        using var f = new LevelFixture(level);
+        Assert.Equal(atCreation, f.Level.Snow.ActiveSelf);
+        f.Frames(1);
+        Assert.False(f.Level.Snow.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(1, "Lvl13Chks")]
+    [InlineData(2, "LevelTest2Chks,Lvl13Chks")]
+    [InlineData(5, "Lvl2Chks,Lvl11Chks,Lvl13Chks")]
+    [InlineData(6, "Lvl11Chks,Lvl13Chks")]
+    [InlineData(8, "Lvl_5_NewChks")]
+    [InlineData(9, "Lvl12Chks,Lvl13Chks")]
+    [InlineData(10, "")]
+    [InlineData(12, "")]
+    [InlineData(13, "Lvl12Chks,Lvl14Chks")]
+    [InlineData(15, "Lvl2Chks")]
+    [InlineData(25, "Lvl22chks")]
+    [InlineData(28, "")]
+    [InlineData(30, "Lvl27chks")]
+    [InlineData(32, "")]
+    [InlineData(33, "")]
+    public void EachLevel_SwitchesItsCheckpointGroups(int level, string on)
+    {
+        using var f = new LevelFixture(level);
+        f.Frames(1);
+
+        Assert.Equal(on.Split(',', StringSplitOptions.RemoveEmptyEntries), GroupsOn(f));
+        Assert.Equal(GroupsOn(f), GamePlayDesign.GroupsShown(level)); // the loader checks courses by the same table
+    }
+
+    [Theory]
+    [InlineData(5, true)]
+    [InlineData(15, true)]
+    [InlineData(6, false)]
+    [InlineData(14, false)]
+    public void Lvl2Chks_KeepsTheStateItHasIn5And15_AndIsSwitchedOffElsewhere(int level, bool untouched)
+    {
+        using var f = new LevelFixture(level);
+        // Turned the other way from how the scene authors it (on), before the first frame.
+        foreach (var e in f.Level.Lvl2Chks) e.SetActive(false);
+        f.Level.Lvl2Chks[1].SetActive(true);
+        f.Frames(1);
+
+        Assert.Equal(untouched ? [false, true, false] : [false, false, false], f.Level.Lvl2Chks.Select(e => e.ActiveSelf));
+    }
+
+    [Fact]
+    public void Lvl25chksAndLvl29_30chks_AreOffInEveryLevel()
+    {
+        for (int level = 1; level <= 33; level++)
+        {
+            Assert.False(GamePlayDesign.GroupShows(level, nameof(GamePlayDesign.Lvl25chks)), $"level {level}");
+            Assert.False(GamePlayDesign.GroupShows(level, nameof(GamePlayDesign.Lvl29_30chks)), $"level {level}");
+        }
+    }
+
+    [Fact]
+    public void ALevelFrom34Up_ChangesNoFloorAndNoGroup()
+    {
+        using var f = new LevelFixture(1);
+        f.Frames(1);
+        var g = f.Level;
+        g.floors[1].SetActive(true);
+        g.Lvl25chks[0].SetActive(true);
+        var floors = FloorsOn(f);
+        var groups = GamePlayDesign.GroupNames.Select(n => g.Group(n).Select(e => e.ActiveSelf).ToArray()).ToArray();
+        int lines = f.Engine.Log.Lines.Count;
+
+        g.SwitchFloors(34);
+        g.SwitchCheckpointGroups(34);
+        g.SwitchFloors(120);
+        g.SwitchCheckpointGroups(120);
+
+        Assert.Equal(floors, FloorsOn(f));
+        Assert.Equal(groups, GamePlayDesign.GroupNames.Select(n => g.Group(n).Select(e => e.ActiveSelf).ToArray()));
+        Assert.Equal(lines, f.Engine.Log.Lines.Count);
+    }
+
+    [Fact]
+    public void ACourseSignal_LivesInItsGroupsElement_SoTheLevelSwitchesIt()
+    {
+        using var f = new LevelFixture(1);
+        f.Frames(1);
+        var signals = new List<SceneObject>();
+        f.Engine.FindAllWithTag(Tags.Signal, signals);
+
+        Assert.Equal(2, signals.Count);
+        Assert.Same(f.Level.Lvl13Chks[0], signals.Single(s => s.Transform.Position.X < 200f).Parent);
+        Assert.Same(f.Level.Lvl13Chks[1], signals.Single(s => s.Transform.Position.X > 200f).Parent);
+    }
+
+    [Fact]
+    public void ACourseWithASignalInAGroupItsLevelSwitchesOff_IsRefusedWithFileAndField()
+    {
+        var dir = Directory.CreateTempSubdirectory("stunt-ridge-courses-").FullName;
+        try
+        {
+            File.WriteAllText(Path.Combine(dir, "course10.json"), Content.CourseText.With("""{ "kind": "signal", "position": [10, 0, 2], "group": "Lvl_5_NewChks" }"""));
+            StaticState.ResetAll();
+            var engine = GameSetup.CreateEngine(GameOptions.Parse(["--headless", "--data-dir", dir, "--level", "10"]), GameContent.Load(dir));
+            new HeadlessHost(engine).RunFrames(2);
+
+            var message = engine.FindByName("Error Panel")?.FindChild("message")?.GetComponent<Text>()?.Value;
+            Assert.NotNull(message);
+            Assert.StartsWith("course10.json, piece 0 (signal), field 'group'", message);
+            Assert.Equal(0, engine.FindByName("Level 10")!.ChildCount);
+        }
+        finally
+        {
+            StaticState.ResetAll();
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+}

@@ -1,0 +1,56 @@
+using System.Globalization;
+using StuntRidge.Game.Level;
+using StuntRidge.Game.Riding;
+using StuntRidge.Runtime;
+using StuntRidge.Runtime.Rendering;
+
+namespace StuntRidge.Game.Tests.Level;
+
+/// <summary>
+/// Every shipped course is ridden from its committed proving script (written by the bench's proving rider)
+/// and must finish with all three stars, every signal its level shows passed, and nothing wrong in the log.
+/// A change to a course, the bike or the physics that breaks a ride fails here until the script is written
+/// anew: <c>dotnet run -c Release --project bench -- prove N</c>.
+/// </summary>
+public class ProvingRideTests
+{
+    /// <summary>The numbers of every course in assets/courses.</summary>
+    private static IEnumerable<int> Shipped() =>
+        Directory.GetFiles(Path.Combine(AppContext.BaseDirectory, "assets", "courses"), "course*.json").Order(StringComparer.Ordinal)
+            .Select(path => int.Parse(Path.GetFileNameWithoutExtension(path).AsSpan(6), NumberStyles.None, CultureInfo.InvariantCulture));
+
+    public static TheoryData<int> Courses() => [.. Shipped()];
+
+    [Theory]
+    [MemberData(nameof(Courses))]
+    public void TheProvingScript_FinishesTheCourse_WithThreeStarsAndEverySignal(int level)
+    {
+        var script = Path.Combine(AppContext.BaseDirectory, "Rides", $"course{level:00}-finish.txt");
+        Assert.True(File.Exists(script), $"course {level} has no proving script (Rides/course{level:00}-finish.txt)");
+        using var f = new LevelFixture(level, script: File.ReadAllText(script));
+        f.Frames(1);
+        var signals = new List<SceneObject>();
+        f.Engine.FindAllWithTag(Tags.Signal, signals);
+
+        for (int frame = 0; frame < 60 * 130 && !BodyTrigger.finish && !Motorcycle_Controller.crash; frame++) f.Frames(1);
+
+        Assert.True(BodyTrigger.finish, $"course {level}: no finish; the bike stopped at x = {f.Bike.body.Position.X:0.0}");
+        Assert.Equal(3, BodyTrigger.Star);
+        Assert.All(signals, s => Assert.Same(f.Level.SignalLightGreen, s.GetComponent<MeshRenderer>()!.Material));
+        Assert.InRange(GamePlayDesign.timeS, 1, 120);
+        var errors = string.Join("\n", f.Engine.Log.Lines.Where(l => l.Level == LogLevel.Error).Select(l => l.Text));
+        Assert.True(errors.Length == 0, errors);
+    }
+
+    public static TheoryData<int> CoursesFrom3() => [.. Shipped().Where(n => n >= 3)];
+
+    [Theory]
+    [MemberData(nameof(CoursesFrom3))]
+    public void HoldingTheThrottleAlone_DoesNotFinishACourseFrom3On(int level)
+    {
+        using var f = new LevelFixture(level, script: "3.4 down Up\n");
+        for (int frame = 0; frame < 60 * 130 && !BodyTrigger.finish && !Motorcycle_Controller.crash && f.Level.HUD.ActiveSelf | frame < 300; frame++) f.Frames(1);
+
+        Assert.False(BodyTrigger.finish && BodyTrigger.Star == 3, $"course {level} is finished with three stars by the throttle alone");
+    }
+}

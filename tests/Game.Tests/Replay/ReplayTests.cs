@@ -1,0 +1,339 @@
+using StuntRidge.Game.Hosting;
+using StuntRidge.Game.Level;
+using StuntRidge.Game.Riding;
+using StuntRidge.Game.State;
+using StuntRidge.Game.Replay;
+using StuntRidge.Game.Scenes;
+using StuntRidge.Runtime;
+
+namespace StuntRidge.Game.Tests.Replay;
+
+/// <summary>
+/// A recorded run played back is the same run: it ends in the same report, to the last digit. A file
+/// that cannot be played says why; a level's best run gives way only to a better one.
+/// </summary>
+public sealed class ReplayTests : IDisposable
+{
+    private readonly string dir = Directory.CreateTempSubdirectory("stunt-ridge-replay-").FullName;
+
+    public void Dispose()
+    {
+        StaticState.ResetAll();
+        Directory.Delete(dir, recursive: true);
+    }
+
+    private static string Rides(string name) => Path.Combine(AppContext.BaseDirectory, "Rides", name);
+
+    /// <summary>Runs the command line headless and returns its report.</summary>
+    private string Run(string dataDir, params string[] args)
+    {
+        StaticState.ResetAll();
+        var report = Path.Combine(dir, $"report-{Guid.NewGuid():N}.json");
+        var output = new StringWriter();
+        int code = HeadlessRun.Run(GameOptions.Parse(["--headless", "--data-dir", Path.Combine(dir, dataDir), .. args, "--report", report]), output, output);
+        Assert.True(code == 0, output.ToString());
+        return File.ReadAllText(report);
+    }
+
+    public static TheoryData<string, string> Runs => new()
+    {
+        { "course01-finish.txt", "50" },          // to the finish and its result panel
+        { "course01-crash-continue.txt", "19" },   // a crash, "continue", and on from the signal
+        { "pauses.txt", "12" },                    // paused and resumed twice while riding
+    };
+
+    [Theory]
+    [MemberData(nameof(Runs))]
+    public void ARecordedRun_PlayedBack_EndsInTheSameReport(string script, string seconds)
+    {
+        var file = Path.Combine(dir, "run.replay");
+        var ridden = Run("ride", "--level", "1", "--input", script == "pauses.txt" ? WritePauses() : Rides(script), "--seconds", seconds, "--record", file);
+        var replayed = Run("watch", "--replay", file);
+        Assert.Equal(ridden, replayed);
+    }
+
+    private string WritePauses()
+    {
+        var path = Path.Combine(dir, "pauses.txt");
+        File.WriteAllText(path, """
+            3.6 down Up
+            5.0 down Escape
+            5.1 up Escape
+            6.3 tap button:resume
+            7.0 down Left
+            7.4 up Left
+            8.0 tap Escape
+            8.9 tap Escape
+            """);
+        return path;
+    }
+
+    [Fact]
+    public void ARunOfACourseThatHasChangedSince_IsRefusedWithItsReason()
+    {
+        var file = Path.Combine(dir, "run.replay");
+        Run("ride", "--level", "1", "--input", Rides("course01-finish.txt"), "--seconds", "5", "--record", file);
+
+        var courses = Directory.CreateDirectory(Path.Combine(dir, "courses")).FullName;
+        var original = Path.Combine(AppContext.BaseDirectory, "assets", "courses", "course01.json");
+        File.WriteAllText(Path.Combine(courses, "course01.json"), File.ReadAllText(original).Replace("\"name\"", " \"name\""));
+        var engine = new Engine(SettingsStore.InMemory());
+        var replays = Replays.Attach(engine, GameContent.Load(courses), null);
+
+        var why = replays.Play(RunReplay.Load(file), now: true);
+        Assert.Equal("course 1 has changed since this run was recorded, so it would not ride the same", why);
+        Assert.False(replays.Playing);
+    }
+
+    [Fact]
+    public void ARunOfALevelTheGameDoesNotHave_IsRefused()
+    {
+        var engine = new Engine(SettingsStore.InMemory());
+        var replays = Replays.Attach(engine, GameContent.Load(dir), null);
+        Assert.Equal("it is a run of level 7, which this game does not have", replays.Play(new RunReplay { Level = 7 }, now: true));
+    }
+
+    public static TheoryData<string, string> Damage => new()
+    {
+        { "cut", "it is damaged or cut short (its checksum does not match)" },
+        { "byte", "it is damaged or cut short (its checksum does not match)" },
+        { "empty", "it is not a replay file" },
+        { "text", "it is not a replay file" },
+        { "format", "it was written in replay format 2; this game plays format 1" },
+        { "frames", "its header cannot be read" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Damage))]
+    public void ADamagedFile_IsRefused_NamingTheFileAndWhy(string damage, string why)
+    {
+        var good = new RunReplay { Level = 1, FrameCount = 2, Frames = [1, 0, 0, 0x80, 0x3c, 0], Stored = [new("coins", 5)] };
+        byte[] bytes = damage switch
+        {
+            "cut" => good.ToBytes()[..^7],
+            "byte" => Flip(good.ToBytes(), 30),
+            "empty" => [],
+            "text" => "{\"level\": 1}"u8.ToArray(),
+            "format" => (good with { Format = 2 }).ToBytes(),
+            "frames" => (good with { FrameCount = 3 }).ToBytes(),
+            _ => throw new ArgumentException(damage),
+        };
+        var path = Path.Combine(dir, "bad.replay");
+        File.WriteAllBytes(path, bytes);
+
+        var ex = Assert.Throws<ReplayFormatException>(() => RunReplay.Load(path));
+        Assert.StartsWith($"{path}: ", ex.Message);
+        Assert.Contains(damage == "frames" ? "the recording ends after 2 of its 3 frames" : why, ex.Message);
+        Assert.Equal(2, RunReplay.Load(WriteGood(good)).FrameCount);
+    }
+
+    private string WriteGood(RunReplay good)
+    {
+        var path = Path.Combine(dir, "good.replay");
+        good.Save(path);
+        return path;
+    }
+
+    private static byte[] Flip(byte[] b, int at)
+    {
+        b[at] ^= 0x40;
+        return b;
+    }
+
+    public static TheoryData<bool, int, float, bool, int, float, bool> Bests => new()
+    {
+        // finished, total, time  against  the best's finished, total, time  →  replaces it
+        { true, 400, 50f, true, 380, 40f, true },    // more points
+        { true, 380, 39f, true, 380, 40f, true },    // as many points, sooner
+        { true, 380, 40f, true, 380, 40f, false },   // a tie in both keeps the old one
+        { true, 379, 10f, true, 380, 40f, false },   // fewer points, however fast
+        { false, 900, 10f, true, 380, 40f, false },  // a crash is never a best run
+        { true, 100, 90f, false, 0, 5f, true },      // any finish beats an unfinished one
+    };
+
+    [Theory]
+    [MemberData(nameof(Bests))]
+    public void TheBestRun_IsReplacedOnlyByABetterOne(bool finished, int total, float time, bool bestFinished, int bestTotal, float bestTime, bool replaces)
+    {
+        var run = new RunReplay { Finished = finished, Total = total, Time = time };
+        Assert.Equal(replaces, run.BeatsBest(new RunReplay { Finished = bestFinished, Total = bestTotal, Time = bestTime }));
+        Assert.Equal(finished, run.BeatsBest(null));
+    }
+
+    [Fact]
+    public void AFinishedRun_IsKeptAsTheLevelsBest_AndADamagedBestIsPutAside()
+    {
+        Run("ride", "--level", "1", "--input", Rides("course01-finish.txt"), "--until", "finish", "--seconds", "60");
+        var best = Path.Combine(dir, "ride", RunReplay.FolderName, "level01.replay");
+        var kept = RunReplay.Load(best);
+        Assert.True(kept.Finished);
+        Assert.Equal(1, kept.Level);
+        Assert.Equal(GameVersion.Text, kept.GameVersion);
+
+        File.WriteAllBytes(best, kept.ToBytes()[..^1]);
+        var report = Run("ride", "--level", "1", "--input", Rides("course01-finish.txt"), "--until", "finish", "--seconds", "60");
+        Assert.True(File.Exists(best + ".damaged-1"));
+        Assert.Contains("the file is put aside as level01.replay.damaged-1", report);
+        Assert.Equal(kept.Frames, RunReplay.Load(best).Frames);
+    }
+}
+
+public sealed class WatchReplayTests : IDisposable
+{
+    private readonly string dir = Directory.CreateTempSubdirectory("stunt-ridge-watch-").FullName;
+
+    public void Dispose()
+    {
+        StaticState.ResetAll();
+        Directory.Delete(dir, recursive: true);
+    }
+
+    [Fact]
+    public void WatchReplay_AfterAFinish_RidesTheSameRunAgain_AndPaysNothing()
+    {
+        StaticState.ResetAll();
+        var script = Path.Combine(AppContext.BaseDirectory, "Rides", "course01-finish.txt");
+        var engine = GameSetup.CreateEngine(GameOptions.Parse(["--headless", "--data-dir", dir, "--level", "1", "--input", script]));
+        var host = new Runtime.Hosting.HeadlessHost(engine);
+        host.RunUntil(() => GamePlayDesign.CurrentInstance!.LevelCompletePanel.ActiveInHierarchy, 60 * 90);
+        var ridden = Picture(engine);
+        int coins = engine.Settings.GetInt(StoredKeys.Coins);
+        Assert.True(coins > 0);
+
+        var replays = Replays.Of(engine)!;
+        replays.OneFramePerHostFrame = true;
+        replays.WatchLastRun();
+        Assert.True(replays.Playing);
+        host.RunUntil(() => replays.PlaybackEnded, 60 * 90);
+
+        Assert.Equal(ridden, Picture(engine));
+        Assert.Equal(coins, engine.Settings.GetInt(StoredKeys.Coins));
+        Assert.True(engine.Settings.Sandboxed);
+
+        replays.Leave();
+        host.RunFrames(2);
+        Assert.False(engine.Settings.Sandboxed);
+        Assert.Equal(coins, engine.Settings.GetInt(StoredKeys.Coins));
+        Assert.Equal("MainMenu", engine.CurrentScene.Name);
+        Assert.Equal(0, engine.Log.ErrorCount);
+    }
+
+    [Fact]
+    public void TheWatchReplayButton_OfTheFailPanel_PlaysTheRunThatCrashed()
+    {
+        StaticState.ResetAll();
+        var script = Path.Combine(AppContext.BaseDirectory, "Rides", "course01-crash-continue.txt");
+        var engine = GameSetup.CreateEngine(GameOptions.Parse(["--headless", "--data-dir", dir, "--level", "1", "--input", script]));
+        var host = new Runtime.Hosting.HeadlessHost(engine);
+        host.RunUntil(() => GamePlayDesign.CurrentInstance!.LevelFailPanel.ActiveInHierarchy, 60 * 30);
+        var replays = Replays.Of(engine)!;
+        Assert.False(replays.Playing);
+
+        engine.Input.Source = ScriptedInput.Parse(FormattableString.Invariant($"{engine.Time.UnscaledNow + 0.01:0.###} tap button:WatchReplay"));
+        host.RunFrames(4);
+        Assert.True(replays.Playing);
+        Assert.False(GamePlayDesign.CurrentInstance!.LevelFailPanel.ActiveInHierarchy);
+        Assert.Equal(0, engine.Log.ErrorCount);
+    }
+
+    /// <summary>What the run looks like at its end: the bike, the riding and run state, the texts on screen.</summary>
+    private static string Picture(Engine engine)
+    {
+        var bike = engine.FindWithTag(Tags.OurPlayer)!.GetComponent<Motorcycle_Controller>()!;
+        return $"{bike.body.Position} {Motorcycle_Controller.score} {Motorcycle_Controller.bFlip} {Motorcycle_Controller.fFlip} " +
+               $"{GamePlayDesign.timeS} {BodyTrigger.Star} {BodyTrigger.finish} {engine.FindByName("Total value")?.GetComponent<Runtime.UI.Text>()?.Value}";
+    }
+}
+
+public sealed class GhostTests : IDisposable
+{
+    private readonly string dir = Directory.CreateTempSubdirectory("stunt-ridge-ghost-").FullName;
+
+    public void Dispose()
+    {
+        StaticState.ResetAll();
+        Directory.Delete(dir, recursive: true);
+    }
+
+    private (Engine engine, Runtime.Hosting.HeadlessHost host) Ride(string script)
+    {
+        StaticState.ResetAll();
+        var engine = GameSetup.CreateEngine(GameOptions.Parse(["--headless", "--data-dir", dir, "--level", "1", "--input", script]));
+        return (engine, new Runtime.Hosting.HeadlessHost(engine));
+    }
+
+    private static string Finish => Path.Combine(AppContext.BaseDirectory, "Rides", "course01-finish.txt");
+
+    [Fact]
+    public void TheBestRun_RidesAlongAsAGhost_WhereItsBikeWas_AndTheHudSaysHowFarBehind()
+    {
+        var (first, firstHost) = Ride(Finish);
+        var bikeAt = new List<System.Numerics.Vector3>();
+        for (int i = 0; i < 900; i++)
+        {
+            firstHost.RunFrames(1);
+            bikeAt.Add(first.FindWithTag(Tags.OurPlayer)!.GetComponent<Motorcycle_Controller>()!.body.Position);
+        }
+        firstHost.RunUntil(() => GamePlayDesign.CurrentInstance!.LevelCompletePanel.ActiveInHierarchy, 60 * 90);
+
+        // The second ride holds nothing: the ghost still rides the first one's line.
+        var (second, host) = Ride(Path.Combine(dir, "nothing.txt").Also(p => File.WriteAllText(p, "")));
+        host.RunFrames(900);
+        var ghost = second.FindByName("Ghost")!;
+        Assert.True(ghost.ActiveSelf);
+        Assert.Equal(bikeAt[^1].X, ghost.Transform.Position.X, 0.01f);
+        var colliders = new List<Runtime.Physics.Collider>();
+        var bodies = new List<Runtime.Physics.Body>();
+        ghost.GetComponentsInChildren(colliders);
+        ghost.GetComponentsInChildren(bodies);
+        Assert.Empty(colliders);
+        Assert.Empty(bodies);
+    }
+
+    [Fact]
+    public void TheGhostSetting_Off_RidesWithoutIt()
+    {
+        var (first, firstHost) = Ride(Finish);
+        firstHost.RunUntil(() => GamePlayDesign.CurrentInstance!.LevelCompletePanel.ActiveInHierarchy, 60 * 90);
+        first.Settings.SetInt(Replays.GhostKey, 0);
+        first.Settings.Save();
+
+        var (second, host) = Ride(Finish);
+        host.RunFrames(60);
+        Assert.Null(second.FindByName("Ghost"));
+    }
+
+    [Fact]
+    public void AtEachSignal_TheHudShowsTheTimeAgainstTheGhost()
+    {
+        var (first, firstHost) = Ride(Finish);
+        firstHost.RunUntil(() => GamePlayDesign.CurrentInstance!.LevelCompletePanel.ActiveInHierarchy, 60 * 90);
+        var best = Replays.Of(first)!.Best(1)!;
+        Assert.NotEmpty(best.Signals);
+
+        // The same ride half a second late reaches the first signal about half a second behind.
+        var late = Path.Combine(dir, "late.txt");
+        File.WriteAllLines(late, File.ReadAllLines(Finish).Where(l => l.Length > 0 && l[0] != '#').Select(l =>
+        {
+            var parts = l.Split(' ');
+            return FormattableString.Invariant($"{double.Parse(parts[0], System.Globalization.CultureInfo.InvariantCulture) + 0.5:0.###} {parts[1]} {parts[2]}");
+        }));
+        var (second, host) = Ride(late);
+        host.RunUntil(() => GamePlayDesign.checkPointsPosition.X == best.Signals[0].X, 60 * 60);
+        host.RunFrames(1);
+        var texts = new List<Runtime.UI.Text>();
+        foreach (var r in second.Survivors.Roots) r.GetComponentsInChildren(texts);
+        var delta = texts.Single(t => t.SceneObject.Name == "ghost delta");
+        Assert.StartsWith("+0.", delta.Value);
+        Assert.EndsWith(" s", delta.Value);
+    }
+}
+
+internal static class TestExtensions
+{
+    public static T Also<T>(this T value, Action<T> action)
+    {
+        action(value);
+        return value;
+    }
+}
