@@ -20,11 +20,19 @@ public sealed record DesktopOptions
     /// <summary>Frames run before <see cref="BenchRender"/> starts measuring.</summary>
     public int BenchWarmupFrames { get; init; } = 60;
 
+    /// <summary>Starts the game as it starts for the player and prints when its first frames were drawn, counted from the process start.</summary>
+    public bool BenchStartup { get; init; }
+
     /// <summary>Shows the frame-time overlay from the start (F3 toggles it).</summary>
     public bool ShowStats { get; init; }
 
     /// <summary>Draws without 4× multisampling (it halves the frame rate of a software renderer).</summary>
     public bool NoMsaa { get; init; }
+
+    /// <summary>The window's size when it opens, in screen pixels (<c>--size=WxH</c>; at least the window's smallest size).</summary>
+    public int Width { get; init; } = 1280;
+
+    public int Height { get; init; } = 720;
 
     /// <summary>The window's switches, from the parsed command line and the switches only the window knows.</summary>
     /// <exception cref="ArgumentException">
@@ -41,8 +49,10 @@ public sealed record DesktopOptions
             o = extra[i] switch
             {
                 "--bench-render" => o with { BenchRender = true },
+                "--bench-startup" => o with { BenchStartup = true },
                 "--stats" => o with { ShowStats = true },
                 "--no-msaa" => o with { NoMsaa = true },
+                var a when a.StartsWith("--size=", StringComparison.Ordinal) => WithSize(o, a),
                 _ => throw new ArgumentException($"Unknown switch '{extra[i]}'. Try --help."),
             };
             if (game.Headless) throw new ArgumentException($"{extra[i]} needs a window: drop --headless.");
@@ -56,8 +66,24 @@ public sealed record DesktopOptions
             if (game.Scene is not null) throw new ArgumentException("--bench-render rides a level: give --level N, not --scene.");
             if (game.Fps != 60f) throw new ArgumentException("--bench-render steps the ride's own 1/60 s frames: drop --fps.");
         }
+        else if (o.BenchStartup && (game.Frames is not null || game.Seconds is not null || game.Until != UntilCondition.None))
+            throw new ArgumentException($"--bench-startup ends after its first {StartupBench.Frames} frames: drop --frames, --seconds and --until.");
         else if (game.Fps != 60f && game.Frames is null && game.Seconds is null && !game.Headless)
             throw new ArgumentException("--fps sets the fixed frame time of a counted run: give --frames or --seconds with it.");
         return o;
     }
+
+    private static DesktopOptions WithSize(DesktopOptions o, string arg)
+    {
+        var parts = arg["--size=".Length..].Split('x');
+        if (parts.Length == 2
+            && int.TryParse(parts[0], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int w)
+            && int.TryParse(parts[1], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int h)
+            && w is >= MinWidth and <= 16384 && h is >= MinHeight and <= 16384)
+            return o with { Width = w, Height = h };
+        throw new ArgumentException($"--size takes WIDTHxHEIGHT in pixels, at least {MinWidth}x{MinHeight}, such as --size=800x1000, not '{arg}'.");
+    }
+
+    /// <summary>The window's smallest size: the game's layouts stay readable down to it.</summary>
+    public const int MinWidth = 640, MinHeight = 480;
 }

@@ -185,6 +185,7 @@ public class GadgetTests
         f.Touch(mine, f.Bike.frontWheel.GetComponent<Collider>()!);
         Assert.True(Motorcycle_Controller.crash);
         Assert.True(blast.ActiveSelf);
+        Assert.True(blast.GetComponent<ParticleEffect>()!.IsEmitting);   // the burst starts with the blast, not at the course's build
         Assert.False(f.Level.HUD.ActiveSelf);
         Assert.True(boom.IsPlaying);
 
@@ -215,7 +216,7 @@ public class GadgetTests
     [Theory]
     [InlineData("Finish")]
     [InlineData("Untagged")]
-    [InlineData("player")]
+    [InlineData("BikeBody")] // a tag in a lower case ("player") cannot be given: the tag table refuses it
     public void AMine_IgnoresAnythingNotTaggedPlayer(string tag)
     {
         using var f = new LevelFixture(course: "gadgets.json");
