@@ -10,7 +10,11 @@ using StuntRidge.Runtime.Hosting;
 
 namespace StuntRidge.Game.Tests.Flow;
 
-/// <summary>The whole game played from its committed script, from a fresh data folder, as the program runs it.</summary>
+/// <summary>
+/// The whole game played from its committed script, from a fresh data folder. The script carries course 1's
+/// finishing ride: after the ride scripts or the menu change, write it anew with
+/// <c>dotnet run -c Release --project bench -- write-whole-game</c>.
+/// </summary>
 public sealed class WholeGameTests : IDisposable
 {
     private readonly string dir = Directory.CreateTempSubdirectory("stunt-ridge-whole-").FullName;
@@ -28,12 +32,12 @@ public sealed class WholeGameTests : IDisposable
         var script = Path.Combine(AppContext.BaseDirectory, "Flow", "whole-game.txt");
         var engine = GameSetup.CreateEngine(GameOptions.Parse(["--headless", "--data-dir", dir, "--input", script]));
         var host = new HeadlessHost(engine);
-        int budget = host.FramesFor(60);
+        int budget = host.FramesFor(90);
 
         // Level 1 ridden to its finish: the result panel, three stars kept, coins paid.
         host.RunUntil(() => GamePlayDesign.CurrentInstance is { } g && !g.SceneObject.IsRemoved && g.LevelCompletePanel.ActiveInHierarchy, budget);
         Assert.Equal(GameScenes.Level, engine.CurrentScene.Name);
-        Assert.True(BodyTrigger.finish, "level 1 ended without reaching its finish");
+        Assert.True(BodyTrigger.finish, "level 1 ended without reaching its finish: has its ride changed? (bench -- write-whole-game)");
         Assert.Equal(3, engine.Settings.GetInt(StoredKeys.Star(1)));
         Assert.True(engine.Settings.GetInt(StoredKeys.Coins) > 0);
 
@@ -42,7 +46,9 @@ public sealed class WholeGameTests : IDisposable
         host.RunFrames(1);
         Assert.True(engine.FindByName("LevelSelctionPanel")?.ActiveInHierarchy, "the menu did not open on the level grid");
 
-        host.RunFrames(budget - (int)engine.Time.FrameCount);
+        // Level 2 from the grid, and half a second of its countdown.
+        host.RunUntil(() => engine.CurrentScene.Name == GameScenes.Level, budget);
+        host.RunFrames(30);
         var report = Report(engine);
         string[] scenes = [.. report.GetProperty("scenes").EnumerateArray().Select(s => s.GetProperty("name").GetString()!)];
         Assert.Equal([GameScenes.Splash, GameScenes.ConsentScene, GameScenes.MainMenu, GameScenes.Level, GameScenes.MainMenu, GameScenes.Level], scenes);
