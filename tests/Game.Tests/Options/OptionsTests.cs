@@ -117,7 +117,7 @@ public sealed class RebindAndRideTests
         using var menu = new MenuFixture(courses: null, script: script);
         menu.Seconds(12.5);
         Assert.Equal("I W|West", menu.Engine.Settings.GetString(Controls.StoredKey(GameAction.Throttle)));
-        Assert.Equal(Game.Hosting.GameSetup.LevelSceneIndex, menu.Engine.CurrentScene.BuildIndex);
+        Assert.Equal(Scenes.GameScenes.LevelIndex, menu.Engine.CurrentScene.BuildIndex);
         var bike = menu.Engine.FindWithTag(Tags.OurPlayer)!.GetComponent<Game.Riding.Motorcycle_Controller>()!;
         Assert.True(bike.body.Position.X > 15f, $"I held 3.5 s took the bike only to x = {bike.body.Position.X}");
         Assert.Equal(0, menu.Engine.Log.ErrorCount);
