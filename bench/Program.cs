@@ -10,6 +10,8 @@ public static class Program
             return RideWriter.Run(args.Length >= 2 ? args[1] : Path.Combine("tests", "Game.Tests", "Rides"));
         if (args.Length >= 1 && args[0] == "prove")
             return ProvingRider.Run(args[1..]);
+        if (args.Length >= 1 && args[0] == "menu-to-level")
+            return MenuToLevelBench.Run();
         if (args.Length >= 1 && args[0] == "ride")
             return RideBench.Run(args.Length >= 2 ? args[1] : Path.Combine("tests", "Game.Tests", "Rides", "course01-finish.txt"));
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);

@@ -33,7 +33,7 @@ public static class RideWriter
             gadgets, new Plan());
         Write(Path.Combine(folder, "gadgets-mine-respawn.txt"),
             "# Gadget course: past the checkpoint, rolls off the take-off into the mine, presses C, and finishes from the checkpoint.",
-            gadgets, new Plan(CoastFromX: 178f, RespawnWithC: true));
+            gadgets, new Plan(CoastFromX: 203f, RespawnWithC: true));
         return 0;
     }
 

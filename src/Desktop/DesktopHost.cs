@@ -20,11 +20,13 @@ public sealed class DesktopHost
     private readonly DesktopOptions options;
     private readonly FrameStats stats = new();
     private bool showStats;
+    private readonly StartupBench? startup;
 
     public DesktopHost(DesktopOptions options)
     {
         this.options = options;
         showStats = options.ShowStats;
+        if (options.BenchStartup) startup = new StartupBench();
     }
 
     /// <summary>
@@ -45,6 +47,7 @@ public sealed class DesktopHost
             Console.Error.WriteLine("stunt-ridge: cannot open a window: the display refused an OpenGL 3.3 context.");
             return NoDisplayExitCode;
         }
+        startup?.WindowOpened();
 
         engine.Log.Sink ??= PrintLine;
         engine.Screen.SetSize(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
@@ -92,6 +95,7 @@ public sealed class DesktopHost
             bool last = limits.EndsAfterFrame();
             var fault = Draw(engine, renderer, painter, overlay, last ? options.Screenshot : null);
             stats.Mark();
+            if (startup?.FrameShown() == true) return 0;
             if (last) return Finish(fault);
         }
     }

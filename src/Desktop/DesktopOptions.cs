@@ -20,6 +20,9 @@ public sealed record DesktopOptions
     /// <summary>Frames run before <see cref="BenchRender"/> starts measuring.</summary>
     public int BenchWarmupFrames { get; init; } = 60;
 
+    /// <summary>Starts the game as it starts for the player and prints when its first frames were drawn, counted from the process start.</summary>
+    public bool BenchStartup { get; init; }
+
     /// <summary>Shows the frame-time overlay from the start (F3 toggles it).</summary>
     public bool ShowStats { get; init; }
 
@@ -41,6 +44,7 @@ public sealed record DesktopOptions
             o = extra[i] switch
             {
                 "--bench-render" => o with { BenchRender = true },
+                "--bench-startup" => o with { BenchStartup = true },
                 "--stats" => o with { ShowStats = true },
                 "--no-msaa" => o with { NoMsaa = true },
                 _ => throw new ArgumentException($"Unknown switch '{extra[i]}'. Try --help."),
@@ -56,6 +60,8 @@ public sealed record DesktopOptions
             if (game.Scene is not null) throw new ArgumentException("--bench-render rides a level: give --level N, not --scene.");
             if (game.Fps != 60f) throw new ArgumentException("--bench-render steps the ride's own 1/60 s frames: drop --fps.");
         }
+        else if (o.BenchStartup && (game.Frames is not null || game.Seconds is not null || game.Until != UntilCondition.None))
+            throw new ArgumentException($"--bench-startup ends after its first {StartupBench.Frames} frames: drop --frames, --seconds and --until.");
         else if (game.Fps != 60f && game.Frames is null && game.Seconds is null && !game.Headless)
             throw new ArgumentException("--fps sets the fixed frame time of a counted run: give --frames or --seconds with it.");
         return o;

@@ -5,25 +5,22 @@ using Raylib_cs;
 namespace StuntRidge.Desktop;
 
 /// <summary>
-/// The game's font, regular and bold, loaded at a few pixel sizes with mipmaps so any size between reads
-/// cleanly. Text goes to raylib as UTF-8 in a reused buffer: drawing allocates nothing.
+/// The game's font, regular and bold, loaded at a few pixel sizes (the smallest with mipmaps) so any size
+/// between reads cleanly. Text goes to raylib as UTF-8 in a reused buffer: drawing allocates nothing.
 /// </summary>
 internal sealed unsafe class Fonts : IDisposable
 {
     private static readonly int[] Sizes = [20, 40, 80];
     private readonly Font[] regular = new Font[Sizes.Length];
     private readonly Font[] bold = new Font[Sizes.Length];
+    private readonly bool[] regularLoaded = new bool[Sizes.Length];
+    private readonly bool[] boldLoaded = new bool[Sizes.Length];
+    private readonly string directory;
+    private readonly int[] codepoints = Codepoints();
     private byte[] utf8 = new byte[256];
 
-    public Fonts(string directory)
-    {
-        var codepoints = Codepoints();
-        for (int i = 0; i < Sizes.Length; i++)
-        {
-            regular[i] = Load(Path.Combine(directory, "DejaVuSans.ttf"), Sizes[i], codepoints);
-            bold[i] = Load(Path.Combine(directory, "DejaVuSans-Bold.ttf"), Sizes[i], codepoints);
-        }
-    }
+    /// <summary>Each size is loaded when it is first drawn: the first frame waits only for the sizes it shows.</summary>
+    public Fonts(string directory) => this.directory = directory;
 
     /// <summary>
     /// The font folder beside the program (the build copies the assets there). Never looked up through the
@@ -39,8 +36,14 @@ internal sealed unsafe class Fonts : IDisposable
     private static Font Load(string path, int size, int[] codepoints)
     {
         var font = Raylib.LoadFontEx(path, size, codepoints, codepoints.Length);
-        Raylib.GenTextureMipmaps(ref font.Texture);
-        Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+        if (size == Sizes[0])
+        {
+            // Only the smallest size is drawn smaller than half its own: the others are never shrunk past
+            // what plain filtering shows cleanly, and their mipmaps would cost a software renderer 40 ms.
+            Raylib.GenTextureMipmaps(ref font.Texture);
+            Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+        }
+        else Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
         return font;
     }
 
@@ -50,17 +53,22 @@ internal sealed unsafe class Fonts : IDisposable
         var list = new List<int>();
         for (int c = 32; c < 127; c++) list.Add(c);
         for (int c = 160; c < 256; c++) list.Add(c);
-        foreach (var c in "×•–—…←→↑↓★☆✓✗€") list.Add(c);
+        foreach (var c in "×•–—…←→↑↓★☆✓✗€≤·") list.Add(c);
         return list.ToArray();
     }
 
     /// <summary>The loaded font best suited to <paramref name="pixels"/>: the smallest at least that size.</summary>
     public Font For(float pixels, bool isBold)
     {
-        var set = isBold ? bold : regular;
-        for (int i = 0; i < Sizes.Length; i++)
-            if (Sizes[i] >= pixels * 0.9f) return set[i];
-        return set[^1];
+        int i = 0;
+        while (i < Sizes.Length - 1 && Sizes[i] < pixels * 0.9f) i++;
+        var (set, loaded) = isBold ? (bold, boldLoaded) : (regular, regularLoaded);
+        if (!loaded[i])
+        {
+            set[i] = Load(Path.Combine(directory, isBold ? "DejaVuSans-Bold.ttf" : "DejaVuSans.ttf"), Sizes[i], codepoints);
+            loaded[i] = true;
+        }
+        return set[i];
     }
 
     public static float Spacing(float pixels) => pixels * 0.02f;
@@ -88,7 +96,10 @@ internal sealed unsafe class Fonts : IDisposable
 
     public void Dispose()
     {
-        foreach (var f in regular) Raylib.UnloadFont(f);
-        foreach (var f in bold) Raylib.UnloadFont(f);
+        for (int i = 0; i < Sizes.Length; i++)
+        {
+            if (regularLoaded[i]) Raylib.UnloadFont(regular[i]);
+            if (boldLoaded[i]) Raylib.UnloadFont(bold[i]);
+        }
     }
 }

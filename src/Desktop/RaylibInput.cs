@@ -107,7 +107,8 @@ internal sealed class RaylibInput : IInputSource
         wasFocused = focused;
         PollPointer(state, pointer, focused);
 
-        if (Raylib.IsGamepadAvailable(0))
+        state.GamepadConnected = Raylib.IsGamepadAvailable(0);
+        if (state.GamepadConnected)
         {
             for (int i = 0; i < Pad.Length; i++) state.SetGamepadButton(i, Raylib.IsGamepadButtonDown(0, Pad[i]));
             // Triggers are axes on most pads: half way counts as pressed. At rest with no pad they read 0.

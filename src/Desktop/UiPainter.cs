@@ -66,6 +66,16 @@ internal sealed class UiPainter
             DrawPicture(image.Picture, r, tint.ToRaylib(alpha), image.CornerRadius * scale, image.FillMethod, image.FillAmount, image.PreserveAspect);
         }
         if (o.GetComponent<Text>() is { Enabled: true } text && text.Value.Length > 0) DrawText(text, r, scale, alpha);
+        if (o.GetComponent<Button>() is { Enabled: true, IsFocused: true } focused) DrawFocus(focused, r, scale, alpha);
+    }
+
+    /// <summary>The keyboard and controller focus: a bright ring just outside the button.</summary>
+    private static void DrawFocus(Button b, Rect r, float scale, float alpha)
+    {
+        float gap = 5f * scale;
+        var ring = new Rect(r.X - gap, r.Y - gap, r.Width + 2f * gap, r.Height + 2f * gap);
+        float radius = b.CornerRadius * scale + gap;
+        Raylib.DrawRectangleRoundedLinesEx(Rl(ring), Roundness(ring, radius), 8, MathF.Max(2f, 3.5f * scale), StuntRidge.Runtime.Color.White.ToRaylib(alpha));
     }
 
     private static float Roundness(Rect r, float radius)

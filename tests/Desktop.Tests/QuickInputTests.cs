@@ -16,15 +16,20 @@ public class QuickInputTests(ITestOutputHelper output)
     public void AClickBetweenTwoFrames_PressesTheButtonOnce()
     {
         using var session = Session.Start(output, "--scene", "MainMenu");
-        var next = ButtonRect("next-bike");
-        session.Input.MoveTo(session.Window, next.Center.X, next.Center.Y);
+        var settings = ButtonRect("setting");
+        var music = ButtonRect("music", open: "setting");
+        session.Input.MoveTo(session.Window, settings.Center.X, settings.Center.Y);
+        Thread.Sleep(500);
+        session.Input.QuickClick();
+        Thread.Sleep(500);
+        session.Input.MoveTo(session.Window, music.Center.X, music.Center.Y);
         Thread.Sleep(500);
         session.Input.QuickClick();
         Thread.Sleep(500);
 
         var report = session.CloseAndReport();
-        // Bike 0 to bike 1: lost, it stays 0; doubled, it goes to 2.
-        Assert.Equal(1, report.GetProperty("run").GetProperty("CurrentBike").GetInt32());
+        // The music switch goes off once: lost, "music" is never written; doubled, it is back at 0.
+        Assert.Equal(1, report.GetProperty("stored").GetProperty("music").GetInt32());
     }
 
     [SkippableFact]
@@ -41,12 +46,15 @@ public class QuickInputTests(ITestOutputHelper output)
         Assert.True(y > 1.1, $"the bike is at y {y}: it did not jump");
     }
 
-    private static Rect ButtonRect(string name)
+    /// <summary>Where the menu's button <paramref name="name"/> is, after the menu button <paramref name="open"/> (if any) was pressed.</summary>
+    private static Rect ButtonRect(string name, string? open = null)
     {
         var data = Directory.CreateTempSubdirectory("stunt-ridge-layout-").FullName;
         try
         {
             var engine = GameSetup.CreateEngine(GameOptions.Parse(["--headless", "--scene", "MainMenu", "--data-dir", data]));
+            engine.RunFrame(1f / 60f);
+            if (open is not null) engine.FindComponent<Game.Menu.MainMenu>()!.MainMenuButtons(open);
             engine.RunFrame(1f / 60f);
             return engine.FindByName(name)!.GetComponent<UiRect>()!.ScreenRect;
         }

@@ -69,7 +69,7 @@ public class WindowTests(ITestOutputHelper output) : IDisposable
         using var display = TestDisplay.Acquire(out var why);
         Skip.If(display is null, why);
         var script = Path.Combine(dir, "quit.txt");
-        File.WriteAllText(script, "1.0 tap button:quit\n");
+        File.WriteAllText(script, "0.7 tap button:quit\n1.0 tap button:quitYes\n");
         var run = RunInWindow(display, "--scene", "MainMenu", "--input", script, "--seconds", "60", "--data-dir", dir, "--report", "-");
         var report = JsonDocument.Parse(run.Output).RootElement;
         Assert.InRange(report.GetProperty("gameTime").GetDouble(), 1.0, 1.2);

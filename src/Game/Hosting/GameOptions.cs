@@ -133,6 +133,7 @@ public sealed record GameOptions
         "  --stats             start with the frame-time overlay shown (F3 toggles it)\n" +
         "  --no-msaa           draw without 4x multisampling (faster without a GPU)\n" +
         "  --bench-render      ride level 1 (or --level N) from its script without vsync and print the frame times\n" +
+        "  --bench-startup     start the game, print how long after the process start its first frames were drawn\n" +
         "\n" +
         "Examples:\n" +
         "  stunt-ridge                            play in a window\n" +

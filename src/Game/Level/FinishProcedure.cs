@@ -14,9 +14,18 @@ public static class FinishProcedure
 
     static FinishProcedure() => StaticState.Register(static () => scoredScene = null);
 
+    /// <summary>Coins a flip of either kind pays.</summary>
+    public const int FlipPoints = 10;
+
+    /// <summary>Coins a finish pays per level number.</summary>
+    public const int LevelPoints = 50;
+
+    /// <summary>The time bonus: 100 for a run of 120 s or less, else 50.</summary>
+    public static int TimeBonus(float timeS) => timeS <= 120f ? 100 : 50;
+
     /// <summary>(back flips + front flips) × 10 + level × 50 + time bonus (100 up to 120 s, else 50) + stars.</summary>
     public static int TotalScore(int bFlip, int fFlip, int level, float timeS, int stars) =>
-        (bFlip + fFlip) * 10 + level * 50 + (timeS <= 120f ? 100 : 50) + stars;
+        (bFlip + fFlip) * FlipPoints + level * LevelPoints + TimeBonus(timeS) + stars;
 
     public static void Run(Engine engine)
     {
@@ -41,6 +50,19 @@ public static class FinishProcedure
         controller.LevelCompleteScore.Value = F0(level * 50);
         controller.timeScore.Value = timeS.ToString("F0", CultureInfo.InvariantCulture);
         controller.totalScore.Value = F0(total);
+        FillPoints(controller.LevelCompletePanel.GetComponent<ResultRows>(), bFlip, fFlip, level, timeS, stars);
+    }
+
+    // The points column: each row's share of the total, the same sums as TotalScore.
+    private static void FillPoints(ResultRows? rows, int bFlip, int fFlip, int level, float timeS, int stars)
+    {
+        if (rows is null) return;
+        if (rows.BackFlipPoints is { } b) b.Value = F0(bFlip * FlipPoints);
+        if (rows.FrontFlipPoints is { } f) f.Value = F0(fFlip * FlipPoints);
+        if (rows.StarPoints is { } s) s.Value = F0(stars);
+        if (rows.LevelPoints is { } l) l.Value = F0(level * LevelPoints);
+        if (rows.TimePoints is { } t) t.Value = F0(TimeBonus(timeS));
+        if (rows.Score is { } score) score.Value = Motorcycle_Controller.ScoreLabel(Motorcycle_Controller.score);
     }
 
     private static string F0(int value) => value.ToString("F0", CultureInfo.InvariantCulture);

@@ -17,10 +17,10 @@ public sealed class RidingShortcuts : Component
     protected override void OnFrame()
     {
         var input = Engine.Input;
-        if (input.GetGamepadButtonDown((int)GamepadButton.Start)) level.PauseOrResume();
+        if (input.GetGamepadButtonDown((int)ControlNames.Pause)) level.PauseOrResume();
         // Like the on-screen buttons, these work only while the riding overlay shows.
         if (!level.HUD.ActiveInHierarchy) return;
-        if (input.GetKeyDown(NitroKey) || input.GetGamepadButtonDown((int)GamepadButton.North)) level.NosButton();
-        if (input.GetGamepadButtonDown((int)GamepadButton.South)) level.JumpButton();
+        if (input.GetKeyDown(NitroKey) || input.GetGamepadButtonDown((int)ControlNames.Nitro)) level.NosButton();
+        if (input.GetGamepadButtonDown((int)ControlNames.Jump)) level.JumpButton();
     }
 }

@@ -35,6 +35,19 @@ public sealed class Replays
     private List<KeyValuePair<string, object>> recordStored = [];
     private int recordLevel;
     private bool savedThisSession;
+    private PoseTrack track = new(0);
+    private readonly List<(float X, float Time)> signals = new();
+    private double sessionStart;
+    private float finishAt;
+    private Scene? seenScene;
+    private Motorcycle_Controller? bike;
+    private Vector3 lastSignal;
+
+    // The ghost of the level's best run, and how the player stands against it.
+    private Ghost? ghost;
+    private RunReplay? ghostRun;
+    private Text? deltaText;
+    private double deltaUntil;
 
     // Playback.
     private RunReplay? pending;
@@ -184,7 +197,21 @@ public sealed class Replays
         engine.Time.RestartPhysicsPhase();
         recorder = new InputRecorder(engine.Time);
         engine.Input.Recorder = recorder;
+        track = new PoseTrack();
+        signals.Clear();
+        sessionStart = engine.Time.Now;
+        finishAt = 0f;
+        lastSignal = GamePlayDesign.checkPointsPosition;
+        seenScene = null;
+        ghostRun = GhostEnabled && Best(recordLevel) is { Track.Length: > 0 } best ? best : null;
+        ghost = ghostRun is not null && PoseTrack.FromBytes(ghostRun.Track) is { } t ? new Ghost(t) : null;
     }
+
+    /// <summary>The stored key that turns the ghost of a level's best run off (0) or on (1, and when missing).</summary>
+    public const string GhostKey = "ghost";
+
+    /// <summary>Whether the level's best run rides along as a ghost.</summary>
+    public bool GhostEnabled => engine.Settings.GetInt(GhostKey, 1) != 0;
 
     private void EndRecording()
     {
@@ -192,6 +219,9 @@ public sealed class Replays
         LastRun = Snapshot();
         if (ReferenceEquals(engine.Input.Recorder, recorder)) engine.Input.Recorder = null;
         recorder = null;
+        ghost = null;
+        ghostRun = null;
+        bike = null;
     }
 
     private RunReplay Snapshot()
@@ -212,17 +242,70 @@ public sealed class Replays
             Start = recordStart,
             Stored = recordStored,
             Frames = r.ToArray(),
+            Track = track.ToBytes(),
+            Signals = signals.ToArray(),
+            FinishAt = finished ? finishAt : 0f,
         };
     }
 
     private void OnFrameEnded(Engine e)
     {
-        if (recorder is not null && BodyTrigger.finish && !savedThisSession)
+        if (recorder is not null)
         {
-            savedThisSession = true;
-            KeepIfBest(Snapshot());
+            FollowTheRun();
+            if (BodyTrigger.finish && !savedThisSession)
+            {
+                savedThisSession = true;
+                finishAt = (float)(engine.Time.Now - sessionStart);
+                if (ghostRun is { Finished: true } best) ShowDelta(finishAt - best.FinishAt);
+                KeepIfBest(Snapshot());
+            }
         }
         if (playing is not null) UpdateHud();
+        if (deltaText is not null && deltaText.SceneObject.Root.ActiveSelf && engine.Time.UnscaledNow >= deltaUntil) deltaText.SceneObject.Root.SetActive(false);
+    }
+
+    /// <summary>Keeps the bike's track and signals of the run being recorded, and moves its ghost.</summary>
+    private void FollowTheRun()
+    {
+        if (!ReferenceEquals(seenScene, engine.CurrentScene) || bike is null || bike.SceneObject.IsRemoved)
+        {
+            bool newScene = !ReferenceEquals(seenScene, engine.CurrentScene);
+            seenScene = engine.CurrentScene;
+            bike = engine.FindWithTag(Tags.OurPlayer)?.GetComponent<Motorcycle_Controller>();
+            if (newScene && bike is not null) ghost?.Build(engine.CurrentScene, bike);
+        }
+        float t = (float)(engine.Time.Now - sessionStart);
+        if (bike is not null) track.Add(t, bike.body.Position, bike.body.Rotation);
+        ghost?.MoveTo(t);
+
+        var signal = GamePlayDesign.checkPointsPosition;
+        if (signal != lastSignal)
+        {
+            lastSignal = signal;
+            signals.Add((signal.X, t));
+            if (ghostRun is not null)
+                foreach (var (x, time) in ghostRun.Signals)
+                    if (MathF.Abs(x - signal.X) < 1f) { ShowDelta(t - time); break; }
+        }
+    }
+
+    /// <summary>Shows for a few seconds how far ahead (−) or behind (+) of the best run the player is.</summary>
+    private void ShowDelta(float seconds)
+    {
+        if (deltaText is null || deltaText.SceneObject.IsRemoved)
+        {
+            var canvas = UiKit.Canvas(engine.CurrentScene, "Ghost HUD", sortOrder: 39);
+            canvas.AddComponent<UiRect>().Fill();
+            canvas.SurviveSceneLoads();
+            deltaText = UiKit.Label(canvas, "ghost delta", "", new Vector2(0.5f, 0f), new Vector2(0f, 150f), new Vector2(400f, 56f),
+                fontSize: 44f, bold: true, shadow: true);
+        }
+        bool ahead = seconds < 0f;
+        deltaText.Value = (ahead ? "\u2212" : "+") + MathF.Abs(seconds).ToString("0.00", CultureInfo.InvariantCulture) + " s";
+        deltaText.Color = ahead ? UiKit.Good : UiKit.Bad;
+        deltaText.SceneObject.Root.SetActive(true);
+        deltaUntil = engine.Time.UnscaledNow + 3.0;
     }
 
     private void KeepIfBest(RunReplay run)

@@ -9,8 +9,9 @@ namespace StuntRidge.Game.Replay;
 /// A recorded run: what it started from and what drove each of its frames, enough to play it again bit
 /// for bit, with a header that says what it is (the format, the level, the bike, the course file's
 /// content, the game's version) and how it went (the total score, the level time, whether it finished).
-/// On disk: the 8 bytes "SRREPLAY", the header as JSON behind its length, the frames behind theirs,
-/// and a SHA-256 of all that, so a damaged or cut file is refused, never half played.
+/// It also keeps where the bike went (for a ghost to ride) and when it passed each signal. On disk:
+/// the 8 bytes "SRREPLAY", the header as JSON behind its length, the frames behind theirs, the bike's
+/// track behind its, and a SHA-256 of all that, so a damaged or cut file is refused, never half played.
 /// </summary>
 public sealed record RunReplay
 {
@@ -40,6 +41,12 @@ public sealed record RunReplay
     /// <summary>The stored keys as the run began, with their values (int or text).</summary>
     public IReadOnlyList<KeyValuePair<string, object>> Stored { get; init; } = [];
     public byte[] Frames { get; init; } = [];
+    /// <summary>Where the bike's frame was, frame by frame (<see cref="PoseTrack"/>); empty when not kept.</summary>
+    public byte[] Track { get; init; } = [];
+    /// <summary>Seconds of game time from the run's start to its finish; 0 when it did not finish.</summary>
+    public float FinishAt { get; init; }
+    /// <summary>Each signal passed: its x along the course and the seconds of game time from the run's start, in order.</summary>
+    public IReadOnlyList<(float X, float Time)> Signals { get; init; } = [];
 
     /// <summary>Whether this run should replace <paramref name="best"/> as a level's best: a higher total, or the same in less time.</summary>
     public bool BeatsBest(RunReplay? best) =>
@@ -57,6 +64,8 @@ public sealed record RunReplay
         ms.Write(header);
         ms.Write(BitConverter.GetBytes(Frames.Length));
         ms.Write(Frames);
+        ms.Write(BitConverter.GetBytes(Track.Length));
+        ms.Write(Track);
         ms.Write(SHA256.HashData(ms.GetBuffer().AsSpan(0, (int)ms.Length)));
         return ms.ToArray();
     }
@@ -100,20 +109,26 @@ public sealed record RunReplay
     {
         if (bytes.Length < Magic.Length || !bytes.AsSpan(0, Magic.Length).SequenceEqual(Magic))
             throw new ReplayFormatException("it is not a replay file");
-        if (bytes.Length < Magic.Length + 4 + 4 + 32) throw new ReplayFormatException("it is cut short");
+        if (bytes.Length < Magic.Length + 4 + 4 + 4 + 32) throw new ReplayFormatException("it is cut short");
         if (!SHA256.HashData(bytes.AsSpan(0, bytes.Length - 32)).AsSpan().SequenceEqual(bytes.AsSpan(bytes.Length - 32)))
             throw new ReplayFormatException("it is damaged or cut short (its checksum does not match)");
         int at = Magic.Length;
         int headerLength = BitConverter.ToInt32(bytes, at);
         at += 4;
-        if (headerLength < 2 || headerLength > MaxHeaderBytes || at + headerLength + 4 > bytes.Length - 32)
+        if (headerLength < 2 || headerLength > MaxHeaderBytes || at + headerLength + 8 > bytes.Length - 32)
             throw new ReplayFormatException("its header is damaged");
         var header = bytes.AsSpan(at, headerLength).ToArray();
         at += headerLength;
         int frameLength = BitConverter.ToInt32(bytes, at);
         at += 4;
-        if (frameLength < 0 || at + frameLength != bytes.Length - 32) throw new ReplayFormatException("its frames are damaged");
+        if (frameLength < 0 || at + frameLength + 4 > bytes.Length - 32) throw new ReplayFormatException("its frames are damaged");
         var frames = bytes.AsSpan(at, frameLength).ToArray();
+        at += frameLength;
+        int trackLength = BitConverter.ToInt32(bytes, at);
+        at += 4;
+        if (trackLength < 0 || at + trackLength != bytes.Length - 32) throw new ReplayFormatException("its track is damaged");
+        var track = bytes.AsSpan(at, trackLength).ToArray();
+        if (PoseTrack.FromBytes(track) is null) throw new ReplayFormatException("its track is damaged");
 
         RunReplay replay;
         try
@@ -134,6 +149,9 @@ public sealed record RunReplay
                 };
                 stored.Add(new(p.Name, value));
             }
+            var signals = new List<(float, float)>();
+            foreach (var pair in h.GetProperty("signals").EnumerateArray())
+                signals.Add((BitConverter.Int32BitsToSingle(pair[0].GetInt32()), BitConverter.Int32BitsToSingle(pair[1].GetInt32())));
             replay = new RunReplay
             {
                 Format = format,
@@ -148,6 +166,9 @@ public sealed record RunReplay
                 Start = RunStart.Read(h.GetProperty("start")),
                 Stored = stored,
                 Frames = frames,
+                Track = track,
+                Signals = signals,
+                FinishAt = BitConverter.Int32BitsToSingle(h.GetProperty("finishAt").GetInt32()),
             };
         }
         catch (Exception ex) when (ex is JsonException or KeyNotFoundException or InvalidOperationException or FormatException or ArgumentException)
@@ -177,6 +198,16 @@ public sealed record RunReplay
             w.WriteBoolean("finished", Finished);
             w.WritePropertyName("start");
             Start.Write(w);
+            w.WriteNumber("finishAt", BitConverter.SingleToInt32Bits(FinishAt));
+            w.WriteStartArray("signals");
+            foreach (var (x, t) in Signals)
+            {
+                w.WriteStartArray();
+                w.WriteNumberValue(BitConverter.SingleToInt32Bits(x));
+                w.WriteNumberValue(BitConverter.SingleToInt32Bits(t));
+                w.WriteEndArray();
+            }
+            w.WriteEndArray();
             w.WriteStartObject("stored");
             foreach (var (k, v) in Stored)
             {

@@ -235,8 +235,8 @@ public sealed class Motorcycle_Controller : Component
             leftORright = h != 0f || isLeftBtn || isRightBtn;
             right = h > 0f || isRightBtn;
             left = h < 0f || isLeftBtn;
-            accelerate = v > 0f || isAccBtn || input.GetGamepadButton(2);
-            brake = v < 0f || isBrakeBtn || input.GetGamepadButton(1);
+            accelerate = v > 0f || isAccBtn || input.GetGamepadButton(Level.ControlNames.Throttle);
+            brake = v < 0f || isBrakeBtn || input.GetGamepadButton(Level.ControlNames.Brake);
             return;
         }
 

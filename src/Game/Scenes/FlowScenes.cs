@@ -1,5 +1,6 @@
 using System.Numerics;
 using StuntRidge.Game.Flow;
+using StuntRidge.Game.Level;
 using StuntRidge.Runtime;
 using StuntRidge.Runtime.Rendering;
 using StuntRidge.Runtime.UI;
@@ -7,7 +8,7 @@ using StuntRidge.Runtime.UI;
 namespace StuntRidge.Game.Scenes;
 
 /// <summary>
-/// The splash, consent and start-screen scenes, the title over the start of course 1, and the loading
+/// The splash and consent scenes, the title over the start of course 1, and the loading
 /// screen that other scenes put up while a scene loads.
 /// </summary>
 public static class FlowScenes
@@ -32,22 +33,6 @@ public static class FlowScenes
         loader.Stages.Add(() => _ = content.BikeSounds);
     }
 
-    public static void BuildMenu(Scene scene, GameContent content)
-    {
-        Backdrop(scene, content);
-        var canvas = UiKit.Canvas(scene, "Canvas");
-        Title(canvas);
-        var menu = scene.CreateObject("Menu").AddComponent<QuickMenu>();
-        UiKit.Button(canvas, "previous-bike", "", new Vector2(0.5f, 0.5f), new Vector2(-250, 40), new Vector2(56, 48), () => menu.NextBike(-1), new Color(1, 1, 1, 0.22f), "arrow-left");
-        menu.BikeName = UiKit.Label(canvas, "bike", "", new Vector2(0.5f, 0.5f), new Vector2(0, 40), new Vector2(420, 48), 28f, bold: true, shadow: true);
-        UiKit.Button(canvas, "next-bike", "", new Vector2(0.5f, 0.5f), new Vector2(250, 40), new Vector2(56, 48), () => menu.NextBike(1), new Color(1, 1, 1, 0.22f), "arrow-right");
-        UiKit.Button(canvas, "ride", "Ride level 1", new Vector2(0.5f, 0.5f), new Vector2(0, 125), new Vector2(380, 84), menu.Ride, UiKit.Good, "play", 30f);
-        UiKit.Button(canvas, "quit", "Quit", new Vector2(0.5f, 0.5f), new Vector2(0, 220), new Vector2(240, 64), menu.Quit, new Color(0.35f, 0.38f, 0.45f), fontSize: 24f);
-        UiKit.Label(canvas, "hint", "\u2190 \u2192 lean   \u2191 throttle   \u2193 brake   Space jump   N nitro   Esc pause", new Vector2(0.5f, 1f), new Vector2(0, -30), new Vector2(900, 30), 20f, color: Color.White, shadow: true);
-        menu.LoadingPanel = LoadingScreen(canvas).Root;
-        menu.LoadingPanel.SetActive(false);
-    }
-
     /// <summary>The one-time question: a short text and three buttons, named by the operations they call.</summary>
     public static void BuildConsent(Scene scene, GameContent content)
     {
@@ -64,6 +49,7 @@ public static class FlowScenes
         UiKit.Button(box, nameof(ConsentScreen.ConsentAccept), "Accept", new Vector2(0.5f, 1f), new Vector2(-150, -110), new Vector2(260, 72), consent.ConsentAccept, UiKit.Good);
         UiKit.Button(box, nameof(ConsentScreen.ConsentDecline), "Decline", new Vector2(0.5f, 1f), new Vector2(150, -110), new Vector2(260, 72), consent.ConsentDecline, new Color(0.35f, 0.38f, 0.45f));
         UiKit.Button(box, nameof(ConsentScreen.pirvacypolicy), "Read the privacy policy", new Vector2(0.5f, 1f), new Vector2(0, -34), new Vector2(380, 48), consent.pirvacypolicy, new Color(1, 1, 1, 0.08f), fontSize: 22f);
+        UiKit.ControllerNotice(canvas, 20);
     }
 
     /// <summary>What a loading screen is made of: the object to switch on, its caption and its bar.</summary>

@@ -9,7 +9,7 @@ namespace StuntRidge.Game.Scenes;
 public static class GameScenes
 {
     public const string Splash = "Splash";
-    public const string MainMenu = "MainMenu";
+    public const string MainMenu = MenuScene.Name;
     public const string Level = LevelScene.Name;
     public const string ConsentScene = "ConsentScene";
     public const string Scene2 = "scene2";
@@ -17,7 +17,7 @@ public static class GameScenes
     public static void Register(Engine engine, GameContent content)
     {
         engine.SceneRegistry.Add(Splash, 0, scene => FlowScenes.BuildSplash(scene, content));
-        engine.SceneRegistry.Add(MainMenu, 1, scene => FlowScenes.BuildMenu(scene, content));
+        engine.SceneRegistry.Add(MainMenu, 1, scene => MenuScene.Build(scene, content));
         engine.SceneRegistry.Add(Level, 2, scene => LevelScene.Build(scene, content));
         engine.SceneRegistry.Add(ConsentScene, 3, scene => FlowScenes.BuildConsent(scene, content));
         engine.SceneRegistry.Add(Scene2, 4, engine.SceneRegistry.Find(MainMenu)!.Build);

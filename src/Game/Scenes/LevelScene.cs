@@ -45,8 +45,9 @@ public static class LevelScene
         scriptsObj.AddComponent<RidingShortcuts>();
         gpd.SignalLightGreen = new Material("signal green", Color.FromHex("#3DFF6E")) { Emission = 1f };
 
-        // Sound: the music source with the sound player and the sound settings.
-        var sound = scene.CreateObject("Sound");
+        // Sound: the music source with the sound player and the sound settings. It rides with the camera,
+        // as the fireworks do, so what it plays at its own place (the crowd at the finish) is heard.
+        var sound = camera.AddChild("Sound");
         var music = sound.AddComponent<AudioSource>();
         music.Clip = content.Sounds.Music;
         music.Loop = true;
@@ -211,6 +212,7 @@ public static class LevelScene
 
         // The countdown sits outside the HUD: the HUD only shows once the countdown is over.
         g.TimerText = UiKit.Label(canvas, "countdown", "3", Center, new Vector2(0, -60), new Vector2(400, 180), fontSize: 150f, bold: true, color: UiKit.Accent, shadow: true);
+        UiKit.ControllerNotice(canvas, 80);
 
         // Outside the HUD, so the bike finds it at its first frame, while the HUD waits for "GO!".
         UiKit.Label(canvas, "score text", "SCORE : 0", TopLeft, new Vector2(24, 18), new Vector2(420, 48), 34f, TextAlign.Left, bold: true, shadow: true);
@@ -235,9 +237,11 @@ public static class LevelScene
         nosImage.CornerRadius = 8f;
         nosImage.PreserveAspect = false;
         nosImage.FillAmount = 1f;
-        UiKit.Label(nos, "label", "NITRO  (N)", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(240, 28), 18f, bold: true);
+        UiKit.Hints(UiKit.Label(nos, "label", "", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(240, 28), 18f, bold: true),
+            ControlNames.NitroKeyLabel, ControlNames.NitroPadLabel);
         UiKit.Button(hud, "pause", "", TopRight, new Vector2(-20, 18), new Vector2(64, 56), g.LevelPause, new Color(1, 1, 1, 0.2f), "pause"); // 5
-        UiKit.Label(hud, "key hints", "\u2190 \u2192 lean   \u2191 throttle   \u2193 brake   Space jump   N nitro   Esc pause   R after a crash: restart", BottomCenter, new Vector2(0, -14), new Vector2(900, 30), 18f, color: UiKit.Muted, shadow: true); // 6
+        UiKit.Hints(UiKit.Label(hud, "key hints", "", BottomCenter, new Vector2(0, -14), new Vector2(900, 30), 18f, color: UiKit.Muted, shadow: true), // 6
+            ControlNames.RidingKeysInLevel, ControlNames.RidingPad);
         var stars = UiKit.Rect(hud, "stars", TopLeft, new Vector2(300, 70), new Vector2(130, 40));                 // 7
         var starImages = new Image[3];
         for (int i = 0; i < 3; i++)
@@ -333,7 +337,7 @@ public static class LevelScene
     private static SceneObject BuildFailPanel(SceneObject canvas, GamePlayDesign g)
     {
         // The panel's children by index: 0 the box, 1 title, 2 subtitle, 3 continue, 4 restart, 5 home,
-        // 6 hint, 7 the tip that "close" hides. All are centred on the screen.
+        // 6 hint, 7 the tip that "close" hides, 8 the replay button, 9 what R does. All are centred on the screen.
         var root = UiKit.Fill(canvas, "Fail Panel");
         var dim = root.AddComponent<Panel>();
         dim.Color = new Color(0f, 0f, 0f, 0.45f);
@@ -352,6 +356,7 @@ public static class LevelScene
         UiKit.Label(tip, "text", "Tip: in the air, lean \u2192 if the nose rises, \u2190 if it dips.", new Vector2(0, 0.5f), new Vector2(16, 0), new Vector2(460, 40), 18f, TextAlign.Left);
         UiKit.Button(tip, "close", "\u00D7", new Vector2(1, 0.5f), new Vector2(-8, 0), new Vector2(40, 40), () => g.GameButtonDesign("close"), new Color(1, 1, 1, 0.15f), fontSize: 26f);
         WatchReplayButton(root, g, 290f);
+        UiKit.Label(root, "restart key", ControlNames.RestartKey, Center, new Vector2(0, 133), new Vector2(540, 24), 17f, color: UiKit.Muted); // 9
         root.SetActive(false);
         return root;
     }
@@ -359,15 +364,36 @@ public static class LevelScene
     private static SceneObject BuildResultPanel(SceneObject canvas, GamePlayDesign g)
     {
         var (root, box) = UiKit.Dialog(canvas, "Result Panel", new Vector2(620, 560));
-        UiKit.Label(box, "title", "LEVEL COMPLETE", TopCenter, new Vector2(0, 22), new Vector2(580, 70), 52f, bold: true, color: UiKit.Accent);
-        string[] rows = ["Back flips", "Front flips", "Stars", "Level bonus", "Time (s)", "Total"];
+        var points = root.AddComponent<ResultRows>();
+        UiKit.Label(box, "title", "LEVEL COMPLETE", TopCenter, new Vector2(0, 18), new Vector2(580, 64), 50f, bold: true, color: UiKit.Accent);
+        // The score as the HUD showed it; the rows below are the coins the run pays, and add up to the total.
+        points.Score = UiKit.Label(box, "score", "", TopCenter, new Vector2(0, 84), new Vector2(560, 32), 22f, bold: true);
+        UiKit.Label(box, "coins heading", "coins", TopRight, new Vector2(-50, 122), new Vector2(140, 26), 18f, TextAlign.Right, color: UiKit.Muted);
+        (string label, string rate)[] rows =
+        [
+            ("Back flips", $"× {FinishProcedure.FlipPoints}"), ("Front flips", $"× {FinishProcedure.FlipPoints}"), ("Stars", "× 1"),
+            ("Level bonus", $"level × {FinishProcedure.LevelPoints}"), ("Time (s)", "100 if ≤ 120 s"), ("Total", ""),
+        ];
         var values = new Text[rows.Length];
+        var paid = new Text?[rows.Length];
         for (int i = 0; i < rows.Length; i++)
         {
-            float y = 104 + i * 50;
+            float y = 148 + i * 44;
             bool total = i == rows.Length - 1;
-            UiKit.Label(box, rows[i] + " label", rows[i], TopLeft, new Vector2(70, y), new Vector2(300, 44), total ? 32f : 26f, TextAlign.Left, bold: total, color: total ? Color.White : UiKit.Muted);
-            values[i] = UiKit.Label(box, rows[i] + " value", "0", TopRight, new Vector2(-70, y), new Vector2(200, 44), total ? 34f : 28f, TextAlign.Right, bold: true, color: total ? UiKit.Accent : Color.White);
+            var (label, rate) = rows[i];
+            UiKit.Label(box, label + " label", label, TopLeft, new Vector2(50, y), new Vector2(200, 40), total ? 30f : 24f, TextAlign.Left, bold: total, color: total ? Color.White : UiKit.Muted);
+            if (total)
+            {
+                values[i] = UiKit.Label(box, label + " value", "0", TopRight, new Vector2(-50, y), new Vector2(200, 40), 32f, TextAlign.Right, bold: true, color: UiKit.Accent);
+                continue;
+            }
+            // The level bonus is points already: it stands in the coins column itself.
+            bool level = i == 3;
+            values[i] = UiKit.Label(box, label + " value", "0", level ? TopRight : TopLeft, level ? new Vector2(-50, y) : new Vector2(250, y),
+                level ? new Vector2(140, 40) : new Vector2(70, 40), 26f, TextAlign.Right, bold: true);
+            if (rate.Length > 0)
+                UiKit.Label(box, label + " rate", rate, TopLeft, new Vector2(330, y + 6), new Vector2(130, 30), i == 4 ? 16f : 18f, TextAlign.Left, color: UiKit.Muted);
+            if (!level) paid[i] = UiKit.Label(box, label + " points", "0", TopRight, new Vector2(-50, y), new Vector2(120, 40), 26f, TextAlign.Right, bold: true);
         }
         g.BFScore = values[0];
         g.FFScore = values[1];
@@ -375,7 +401,12 @@ public static class LevelScene
         g.LevelCompleteScore = values[3];
         g.timeScore = values[4];
         g.totalScore = values[5];
-        UiKit.Label(box, "coins note", "The total is added to your coins.", TopCenter, new Vector2(0, 410), new Vector2(560, 28), 18f, color: UiKit.Muted);
+        points.BackFlipPoints = paid[0];
+        points.FrontFlipPoints = paid[1];
+        points.StarPoints = paid[2];
+        points.LevelPoints = values[3];
+        points.TimePoints = paid[4];
+        UiKit.Label(box, "coins note", "The total is added to your coins.", TopCenter, new Vector2(0, 418), new Vector2(560, 28), 18f, color: UiKit.Muted);
         UiKit.Button(box, "next", "Next", BottomCenter, new Vector2(-190, -26), new Vector2(170, 64), () => g.GameButtonDesign("next"), UiKit.Good, "play", 22f);
         UiKit.Button(box, "restart", "Restart", BottomCenter, new Vector2(0, -26), new Vector2(170, 64), () => g.GameButtonDesign("restart"), picture: "restart", fontSize: 22f);
         UiKit.Button(box, "home", "Home", BottomCenter, new Vector2(190, -26), new Vector2(170, 64), () => g.GameButtonDesign("home"), new Color(0.35f, 0.38f, 0.45f), "home", 22f);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using StuntRidge.Game.Level;
 using StuntRidge.Runtime;
 using StuntRidge.Runtime.UI;
 
@@ -53,6 +54,26 @@ public static class UiKit
     }
 
     /// <summary>A full-screen dimmer with a centred panel on it; returns the panel's root (the dimmer).</summary>
+    /// <summary>The note that a controller came or went, near the top of <paramref name="canvas"/>, hidden until then.</summary>
+    public static ControllerNotice ControllerNotice(SceneObject canvas, float y)
+    {
+        var holder = Rect(canvas, "controller notice", new Vector2(0.5f, 0f), new Vector2(0, y), new Vector2(360, 48));
+        var notice = holder.AddComponent<ControllerNotice>();
+        notice.Box = Panel(holder, "box", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(360, 48), new Color(0f, 0f, 0f, 0.6f));
+        notice.Message = Label(notice.Box, "text", "", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(340, 40), 22f, bold: true);
+        return notice;
+    }
+
+    /// <summary>Makes <paramref name="text"/> name the keys, or the controller's buttons while a controller is in use.</summary>
+    public static Text Hints(Text text, string keys, string pad)
+    {
+        var hints = text.SceneObject.AddComponent<ControlHints>();
+        hints.KeysText = keys;
+        hints.PadText = pad;
+        text.Value = keys;
+        return text;
+    }
+
     public static (SceneObject root, SceneObject box) Dialog(SceneObject canvas, string name, Vector2 size)
     {
         var root = Fill(canvas, name);

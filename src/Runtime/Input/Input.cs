@@ -113,6 +113,15 @@ public sealed class Input
     /// <summary>True in the frame controller button <paramref name="index"/> went up.</summary>
     public bool GetGamepadButtonUp(int index) => (uint)index < (uint)padNow.Length && !padNow[index] && padBefore[index];
 
+    /// <summary>Whether a game controller is connected, as the back end last said.</summary>
+    public bool GamepadConnected { get; private set; }
+
+    /// <summary>
+    /// What the player used last: a key, a controller button or stick, or a finger (the mouse). Starts as
+    /// the keyboard; a controller that goes away hands it back to the keyboard. Hints read it.
+    /// </summary>
+    public InputDevice LastUsed { get; private set; } = InputDevice.Keyboard;
+
     /// <summary>The first controller's left stick, y up, with the dead zone applied.</summary>
     public Vector2 LeftStick { get; private set; }
 
@@ -187,6 +196,18 @@ public sealed class Input
         UpdateTouches();
         UpdateNamedButtons();
         UpdateTilt(unscaledDeltaTime);
+        UpdateLastUsed();
+    }
+
+    private void UpdateLastUsed()
+    {
+        GamepadConnected = state.GamepadConnected;
+        bool pad = LeftStick != Vector2.Zero || MathF.Abs(state.RightStick.X) >= StickDeadZone || MathF.Abs(state.RightStick.Y) >= StickDeadZone;
+        for (int i = 0; i < padNow.Length && !pad; i++) pad = padNow[i] && !padBefore[i];
+        if (pad) LastUsed = InputDevice.Gamepad;
+        else if (AnyKeyDown) LastUsed = InputDevice.Keyboard;
+        else if (touchCount > 0 && touches[0].Phase == TouchPhase.Began) LastUsed = InputDevice.Touch;
+        else if (LastUsed == InputDevice.Gamepad && !GamepadConnected) LastUsed = InputDevice.Keyboard;
     }
 
     private static Vector2 DeadZone(Vector2 v) =>

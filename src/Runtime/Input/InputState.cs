@@ -37,6 +37,9 @@ public sealed class InputState
 
     public bool GetGamepadButton(int index) => (uint)index < (uint)pad.Length && pad[index];
 
+    /// <summary>Whether a game controller is connected (its buttons read false while none is).</summary>
+    public bool GamepadConnected { get; set; }
+
     /// <summary>The first controller's left stick, each axis -1..1, y up.</summary>
     public Vector2 LeftStick { get; set; }
 

@@ -156,13 +156,21 @@ public sealed class ScriptedInput : IInputSource
         string target = parts[2];
         if (target.StartsWith("touch:", StringComparison.OrdinalIgnoreCase))
             return new InputEvent(time, action, InputTarget.Touch, Key.None, -1, null, ParsePoint(target[6..], number, source), number);
+        if (target.StartsWith("pad:", StringComparison.OrdinalIgnoreCase))
+        {
+            int pad = PadIndex(target[4..], byNumber: true);
+            if (pad < 0) throw new InputScriptException(source, number, $"'{target}' is not a controller button: write pad:South, pad:DpadUp, ... or pad:0 to pad:{InputState.GamepadButtonCount - 1}");
+            return new InputEvent(time, action, InputTarget.GamepadButton, Key.None, pad, null, default, number);
+        }
         if (target.StartsWith("button:", StringComparison.OrdinalIgnoreCase))
         {
             string name = target[7..];
             if (name.Length == 0) throw new InputScriptException(source, number, "'button:' needs a name");
             if (name.Length > MaxNameLength)
                 throw new InputScriptException(source, number, $"the button name '{Excerpt(name)}' is longer than {MaxNameLength} characters");
-            int index = PadIndex(name);
+            // A controller button's exact name still reads as that button; any other name (a level's number,
+            // "select") is an on-screen button.
+            int index = PadIndex(name, byNumber: false);
             return index >= 0
                 ? new InputEvent(time, action, InputTarget.GamepadButton, Key.None, index, null, default, number)
                 : new InputEvent(time, action, InputTarget.NamedButton, Key.None, -1, name, default, number);
@@ -185,11 +193,11 @@ public sealed class ScriptedInput : IInputSource
         throw new InputScriptException(source, number, $"'touch:{Excerpt(text)}' is not a point: write touch:X,Y with X and Y from 0 to 1");
     }
 
-    private static int PadIndex(string name)
+    private static int PadIndex(string name, bool byNumber)
     {
         if (int.TryParse(name, NumberStyles.None, CultureInfo.InvariantCulture, out int index))
-            return index < InputState.GamepadButtonCount ? index : -1;
-        return Enum.TryParse<GamepadButton>(name, ignoreCase: true, out var b) && !int.TryParse(name, out _) ? (int)b : -1;
+            return byNumber && index < InputState.GamepadButtonCount ? index : -1;
+        return Enum.TryParse<GamepadButton>(name, ignoreCase: byNumber, out var b) && Enum.IsDefined(b) && !int.TryParse(name, out _) ? (int)b : -1;
     }
 
     /// <summary>Reads a key name in any case; "Return", "Esc" and single digits are accepted too.</summary>
@@ -251,7 +259,7 @@ public sealed class ScriptedInput : IInputSource
         switch (e.Target)
         {
             case InputTarget.Key: state[e.Key] = true; break;
-            case InputTarget.GamepadButton: state.SetGamepadButton(e.Button, true); break;
+            case InputTarget.GamepadButton: state.SetGamepadButton(e.Button, true); state.GamepadConnected = true; break;
             case InputTarget.NamedButton: state.PressNamedButton(e.Name!); break;
             case InputTarget.Touch:
                 int id = nextTouchId++;

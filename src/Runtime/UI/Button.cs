@@ -39,6 +39,9 @@ public sealed class Button : Component
     /// <summary>Fingers (and scripted presses) holding it now.</summary>
     internal int HoldCount;
 
+    /// <summary>Holds the keyboard and controller focus: Enter or the controller's South button presses it. Drawn with a ring.</summary>
+    public bool IsFocused { get; set; }
+
     /// <summary>True while the pointer is over it.</summary>
     public bool IsHovered { get; internal set; }
 

@@ -69,21 +69,29 @@ public sealed class UiSystem
         return HitTopLeft(new Vector2(screenPixels.X, engine.Screen.Height - screenPixels.Y));
     }
 
-    /// <summary>The first live button whose object is named <paramref name="name"/>, or null.</summary>
+    /// <summary>
+    /// The first live button whose object is named <paramref name="name"/>, or null. Of several with that name
+    /// (two buttons that pass the same name to their dispatch) the first interactable one wins.
+    /// </summary>
     public Button? FindButton(string name)
     {
+        Button? first = null;
         for (int i = 0; i < canvases.Count; i++)
-            if (FindButton(canvases[i].SceneObject, name) is { } b) return b;
-        return null;
+            if (FindButton(canvases[i].SceneObject, name, ref first) is { } b) return b;
+        return first;
     }
 
-    private static Button? FindButton(SceneObject o, string name)
+    private static Button? FindButton(SceneObject o, string name, ref Button? first)
     {
         if (!o.ActiveInHierarchy) return null;
-        if (o.Name == name && o.GetComponent<Button>() is { Enabled: true } b) return b;
+        if (o.Name == name && o.GetComponent<Button>() is { Enabled: true } b)
+        {
+            if (b.Interactable) return b;
+            first ??= b;
+        }
         var children = o.Children;
         for (int i = 0; i < children.Count; i++)
-            if (FindButton(children[i], name) is { } found) return found;
+            if (FindButton(children[i], name, ref first) is { } found) return found;
         return null;
     }
 
@@ -156,6 +164,31 @@ public sealed class UiSystem
             hovered = over;
         }
         if (hovered is not null) hovered.IsHovered = true;
+    }
+
+    /// <summary>Presses and releases <paramref name="button"/> as a tap on it would (the keyboard's and controller's press); nothing when it is not live and interactable.</summary>
+    public void Click(Button button)
+    {
+        if (!Usable(button)) return;
+        Press(button);
+        Release(button, click: true);
+    }
+
+    /// <summary>
+    /// Fills <paramref name="into"/> with the live, interactable buttons a tap could reach now (not covered by a
+    /// panel or button drawn over their centre), in draw order. Allocates nothing once the list has grown.
+    /// </summary>
+    public void CollectReachable(List<Button> into)
+    {
+        into.Clear();
+        Refresh();
+        BuildTargets();
+        for (int i = 0; i < targets.Count; i++)
+        {
+            var t = targets[i];
+            if (!t.OwnButton || t.Button is not { } b || !Usable(b) || into.Contains(b)) continue;
+            if (HitTopLeft(t.Rect.Center) == b) into.Add(b);
+        }
     }
 
     private static bool Usable(Button b) => b.IsLive && b.Interactable;

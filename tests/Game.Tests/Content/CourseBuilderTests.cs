@@ -111,6 +111,34 @@ public class CourseBuilderTests
         Assert.True(worldCenter.Y - box.Size.Y / 2f <= 0f);
     }
 
+    [Fact]
+    public void Build_ACheckpointBesideTheTrack_StandsOnTheRidingPlane_WithItsFlagFirst()
+    {
+        var (engine, built) = BuildScene(CourseText.With("""{ "kind": "checkpoint", "position": [15, 0, 2] }"""));
+        engine.RunFrame(1f / 60f);
+
+        // A respawned bike starts at the checkpoint's position, so the object itself is at z = 0.
+        var point = Assert.Single(built.Checkpoints);
+        Assert.Equal(new Vector3(15f, 0f, 0f), point.Transform.Position);
+        Assert.Equal(("Checkpoint", Layers.Trigger), (point.Tag, point.Layer));
+        var box = (BoxCollider)point.GetComponent<Collider>()!;
+        Assert.True(box.IsTrigger);
+        Assert.Equal(0f, point.Transform.TransformPoint(box.Center).Y - box.Size.Y / 2f, 3);
+        var flag = point.GetChild(0);
+        Assert.Equal("flag", flag.Name);
+        Assert.False(flag.GetComponent<MeshRenderer>()!.IsBatched);
+    }
+
+    [Fact]
+    public void TheGadgetCourse_HoldsEachGadgetOnce()
+    {
+        var course = CourseFile.Load(Path.Combine(AppContext.BaseDirectory, "assets", "courses", "gadgets.json"));
+        PieceKind[] once = [PieceKind.Pipe, PieceKind.Fan, PieceKind.Fan2, PieceKind.FallingGround, PieceKind.Water,
+            PieceKind.Signal, PieceKind.Checkpoint, PieceKind.Mine, PieceKind.Finish, PieceKind.StartSignal];
+        Assert.All(once, k => Assert.Single(course.Pieces, p => p.Kind == k));
+        Assert.Equal([1, 2, 3], course.Pieces.Where(p => p.Kind == PieceKind.Star).Select(p => p.StarIndex).Order());
+    }
+
     [Theory]
     [InlineData("touching", 0f, 1)]
     [InlineData("step down", -0.5f, 2)]

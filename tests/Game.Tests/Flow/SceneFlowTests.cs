@@ -112,7 +112,7 @@ public sealed class SceneFlowTests : IDisposable
     [Fact]
     public void Ride_ShowsTheLoadingScreenFilling_ThenLevelOneWithTheBikesLivesAndTheSavedOnes()
     {
-        var (engine, host) = Start("4.5 tap button:ConsentAccept\n5.5 tap button:ride\n", lives: 3);
+        var (engine, host) = Start("4.5 tap button:ConsentAccept\n5.2 tap button:career\n5.5 tap button:1\n", lives: 3);
         host.RunSeconds(5.55);
         Assert.Equal(GameScenes.MainMenu, engine.CurrentScene.Name);
         var panel = engine.FindByName("LoadingPanel");

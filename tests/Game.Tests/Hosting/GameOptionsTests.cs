@@ -36,7 +36,37 @@ public class GameOptionsTests
         Assert.Contains(message, ex.Message);
     }
 
+    [Theory]
+    [InlineData("--scene", "MainMenu", "--level", "1")]
+    [InlineData("--course", "mine.json", "--level", "1")]
+    [InlineData("--scene", "MainMenu", "--course", "mine.json")]
+    public void RefusesTwoThingsToPlay(string a, string aValue, string b, string bValue) =>
+        Assert.Throws<ArgumentException>(() => GameOptions.Parse([a, aValue, b, bValue]));
+
     [Fact]
-    public void RefusesSceneAndLevelTogether() =>
-        Assert.Throws<ArgumentException>(() => GameOptions.Parse(["--scene", "MainMenu", "--level", "1"]));
+    public void ACourseFile_PlaysInLevelOnesSlot_AndAMissingOneIsRefused()
+    {
+        var dir = Directory.CreateTempSubdirectory("stunt-ridge-course-").FullName;
+        try
+        {
+            var missing = Path.Combine(dir, "nowhere.json");
+            var ex = Assert.Throws<ArgumentException>(() => GameSetup.CreateEngine(GameOptions.Parse(["--headless", "--data-dir", dir, "--course", missing])));
+            Assert.Contains("nowhere.json", ex.Message);
+
+            // The gadget course under another name, from another folder: the level scene plays it as level 1
+            // (course 1 has no mine).
+            var mine = Path.Combine(dir, "my-course.json");
+            File.Copy(Path.Combine(AppContext.BaseDirectory, "assets", "courses", "gadgets.json"), mine);
+            var engine = GameSetup.CreateEngine(GameOptions.Parse(["--headless", "--data-dir", dir, "--course", mine]));
+            new Runtime.Hosting.HeadlessHost(engine).RunFrames(2);
+            Assert.Equal(1, Game.Menu.MainMenu.CurrentLevel);
+            Assert.NotNull(engine.FindWithTag("mine"));
+            Assert.DoesNotContain(engine.Log.Lines, l => l.Level == Runtime.LogLevel.Error);
+        }
+        finally
+        {
+            Runtime.StaticState.ResetAll();
+            Directory.Delete(dir, recursive: true);
+        }
+    }
 }

@@ -24,7 +24,7 @@ public sealed class RunLimitsTests : IDisposable
     {
         StaticState.ResetAll();
         var script = Path.Combine(dir, "quit.txt");
-        File.WriteAllText(script, FormattableString.Invariant($"{quitAt - 0.01} tap button:quit\n"));
+        File.WriteAllText(script, FormattableString.Invariant($"{quitAt - 0.3} tap button:quit\n{quitAt - 0.01} tap button:quitYes\n"));
         var report = Path.Combine(dir, "report.json");
         string[] args = ["--headless", "--data-dir", dir, "--scene", "MainMenu", "--input", script, "--report", report, .. length];
         Assert.Equal(0, HeadlessRun.Run(GameOptions.Parse(args), TextWriter.Null, TextWriter.Null));

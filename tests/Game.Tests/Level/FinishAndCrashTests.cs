@@ -45,6 +45,33 @@ public class FinishAndCrashTests
         Assert.Equal(29, f.Engine.Settings.GetInt(StoredKeys.Levels));
     }
 
+    // What the player reads: the coins column of every row, the time bonus among them, adds up to the
+    // total shown; the score line is the HUD's own text.
+    [Theory]
+    [InlineData(95f, 100)]
+    [InlineData(121f, 50)]
+    public void ResultPanel_RowsAddUpToTheTotalItShows(float seconds, int bonus)
+    {
+        using var f = new LevelFixture(level: 1);
+        f.PastCountdown();
+        MainMenu.CurrentLevel = 5;
+        Motorcycle_Controller.bFlip = 2;
+        Motorcycle_Controller.fFlip = 1;
+        Motorcycle_Controller.score = 350;
+        BodyTrigger.Star = 3;
+        GamePlayDesign.timeS = seconds;
+        BodyTrigger.finish = true;
+        f.Touch(f.Rider, f.Thing(Tags.Finish));
+        f.Seconds(4.1);
+
+        var box = f.Level.LevelCompletePanel.GetChild(0);
+        int Shown(string name) => int.Parse(box.FindChild(name)!.GetComponent<Text>()!.Value);
+        var rows = new[] { "Back flips points", "Front flips points", "Stars points", "Level bonus value", "Time (s) points" };
+        Assert.Equal([20, 10, 3, 250, bonus], rows.Select(Shown));
+        Assert.Equal(rows.Sum(Shown), Shown("Total value"));
+        Assert.Equal(Motorcycle_Controller.ScoreLabel(350), box.FindChild("score")!.GetComponent<Text>()!.Value);
+    }
+
     [Fact]
     public void ASecondFinishReport_PaysNothingMore()
     {

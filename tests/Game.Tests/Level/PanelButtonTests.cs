@@ -9,8 +9,8 @@ public class PanelButtonTests
 {
     [Theory]
     // button,     bike, lives before, scene after,        lives after, stars after, flags (LevelPanel, isLevelComplete)
-    [InlineData("home", 1, 5, GameScenes.MainMenu, 5, 2, true, false)]
-    [InlineData("next", 1, 5, GameScenes.MainMenu, 5, 2, false, true)]
+    [InlineData("home", 1, 5, GameScenes.MainMenu, 5, 0, true, false)]   // kept until the menu's start-up clears them
+    [InlineData("next", 1, 5, GameScenes.MainMenu, 5, 0, false, true)]
     [InlineData("restart", 1, 5, GameScenes.Level, 4, 0, false, false)]   // bike 1's base lives; the reusable ones are dropped
     [InlineData("continue", 1, 0, GameScenes.Level, -1, 0, false, false)] // no checkpoint: stars cleared; lives may go below 0
     [InlineData("nonsense", 1, 5, GameScenes.Level, 5, 2, false, false)]
@@ -22,7 +22,7 @@ public class PanelButtonTests
         MainMenu.Currentlives = lives;
         BodyTrigger.Star = 2;
         GamePlayDesign.isStar[0] = GamePlayDesign.isStar[2] = true;
-        f.Engine.Time.TimeScale = 0f; // pressed while paused: no button changes the time scale
+        f.Engine.Time.TimeScale = 0f; // pressed while paused
 
         first.GameButtonDesign(name);
         f.Frames(2); // the load replaces the scene at the end of the first; the new scene starts in the second
@@ -33,8 +33,9 @@ public class PanelButtonTests
         Assert.Equal(starsAfter, BodyTrigger.Star);
         Assert.Equal(levelPanel, GamePlayDesign.LevelPanel);
         Assert.Equal(levelComplete, GamePlayDesign.isLevelComplete && name == "next");
-        Assert.Equal(name is "home" or "nonsense" ? [true, false, true] : new[] { false, false, false }, GamePlayDesign.isStar);
-        Assert.Equal(scene == GameScenes.Level && name != "nonsense" ? 1f : 0f, f.Engine.Time.TimeScale);
+        Assert.Equal(name == "nonsense" ? [true, false, true] : new[] { false, false, false }, GamePlayDesign.isStar);
+        // Both scenes start the clock again: the menu's timed steps need it as much as the level.
+        Assert.Equal(name != "nonsense" ? 1f : 0f, f.Engine.Time.TimeScale);
     }
 
     [Fact]

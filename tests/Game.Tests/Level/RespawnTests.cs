@@ -84,4 +84,63 @@ public class RespawnTests
         f.Touch(checkpoint, f.Rider.GetComponent<Collider>()!);
         Assert.Equal(100, Checkpoint.scoreAtLastPoint);
     }
+
+    // ---- the checkpoint of a course file, as the level scene wires it -----------------------------
+
+    private static Checkpoint CourseCheckpoint(LevelFixture f) => f.Engine.FindWithTag(Tags.Checkpoint)!.GetComponent<Checkpoint>()!;
+
+    [Fact]
+    public void ACourseCheckpoint_TurnsItsFlagGreenWithADing_AndRespawnsTheChosenBikeThere()
+    {
+        using var f = new LevelFixture(bike: 1, course: "gadgets.json", script: "8 tap C\n");
+        f.PastCountdown();
+        var checkpoint = CourseCheckpoint(f);
+        Motorcycle_Controller.score = 250;
+        f.Touch(checkpoint, f.Bike.rearWheel.GetComponent<Collider>()!);
+        Assert.Equal(new Color(0f, 1f, 0f, 1f), checkpoint.objectToChangeColor!.Material!.Color);
+        Assert.True(checkpoint.audioSource!.IsPlaying);
+        Assert.Equal(250, Checkpoint.scoreAtLastPoint);
+
+        var first = f.Bike;
+        var pipeLook = first.rearWheel.GetComponent<Wheels>()!.pipeTranMat;
+        Motorcycle_Controller.score = 400;
+        f.Touch(f.Rider, f.Thing("Untagged"));           // a crash: the fail panel opens 0.5 s later
+        f.Seconds(1);
+        Assert.True(f.Level.LevelFailPanel.ActiveSelf);
+        f.Seconds(3.5);                                  // past the C at 8 s
+
+        var fresh = f.Bike;
+        Assert.NotSame(first, fresh);
+        Assert.Equal(new Vector3(200f, 0f, 0f), fresh.SceneObject.Transform.Position);
+        Assert.Equal("bike 1", fresh.SceneObject.Name);           // the bike chosen, not bike 0
+        Assert.Same(pipeLook, fresh.rearWheel.GetComponent<Wheels>()!.pipeTranMat);
+        Assert.Same(first.nosFillImage, fresh.nosFillImage);
+        Assert.Equal(250, Motorcycle_Controller.score);
+        // The ride goes on from the checkpoint: no fail panel over it, the HUD back.
+        Assert.False(f.Level.LevelFailPanel.ActiveSelf);
+        Assert.True(f.Level.HUD.ActiveSelf);
+        f.Seconds(1);
+        Assert.False(f.Level.LevelFailPanel.ActiveSelf);
+        Assert.DoesNotContain(f.Engine.Log.Lines, l => l.Level == LogLevel.Error);
+    }
+
+    [Fact]
+    public void ACheckpointOfAnEarlierScene_GivesNoRespawn_ButItsScoreIsKept()
+    {
+        using var f = new LevelFixture(course: "gadgets.json", script: "9 tap C\n");
+        f.PastCountdown();
+        Motorcycle_Controller.score = 300;
+        f.Touch(CourseCheckpoint(f), f.Rider.GetComponent<Collider>()!);
+        f.Level.GameButtonDesign("restart");
+        f.Frames(2);
+        Assert.Equal(300, Checkpoint.scoreAtLastPoint);
+
+        f.PastCountdown();
+        var bike = f.Bike;
+        Motorcycle_Controller.crash = true;
+        f.Seconds(2.5);                                  // past the C at 9 s
+        Assert.Same(bike, f.Bike);
+        Assert.True(Motorcycle_Controller.crashed);
+    }
 }
+

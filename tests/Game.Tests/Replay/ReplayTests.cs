@@ -244,3 +244,96 @@ public sealed class WatchReplayTests : IDisposable
                $"{GamePlayDesign.timeS} {BodyTrigger.Star} {BodyTrigger.finish} {engine.FindByName("Total value")?.GetComponent<Runtime.UI.Text>()?.Value}";
     }
 }
+
+public sealed class GhostTests : IDisposable
+{
+    private readonly string dir = Directory.CreateTempSubdirectory("stunt-ridge-ghost-").FullName;
+
+    public void Dispose()
+    {
+        StaticState.ResetAll();
+        Directory.Delete(dir, recursive: true);
+    }
+
+    private (Engine engine, Runtime.Hosting.HeadlessHost host) Ride(string script)
+    {
+        StaticState.ResetAll();
+        var engine = GameSetup.CreateEngine(GameOptions.Parse(["--headless", "--data-dir", dir, "--level", "1", "--input", script]));
+        return (engine, new Runtime.Hosting.HeadlessHost(engine));
+    }
+
+    private static string Finish => Path.Combine(AppContext.BaseDirectory, "Rides", "course01-finish.txt");
+
+    [Fact]
+    public void TheBestRun_RidesAlongAsAGhost_WhereItsBikeWas_AndTheHudSaysHowFarBehind()
+    {
+        var (first, firstHost) = Ride(Finish);
+        var bikeAt = new List<System.Numerics.Vector3>();
+        for (int i = 0; i < 900; i++)
+        {
+            firstHost.RunFrames(1);
+            bikeAt.Add(first.FindWithTag(Tags.OurPlayer)!.GetComponent<Motorcycle_Controller>()!.body.Position);
+        }
+        firstHost.RunUntil(() => GamePlayDesign.CurrentInstance!.LevelCompletePanel.ActiveInHierarchy, 60 * 90);
+
+        // The second ride holds nothing: the ghost still rides the first one's line.
+        var (second, host) = Ride(Path.Combine(dir, "nothing.txt").Also(p => File.WriteAllText(p, "")));
+        host.RunFrames(900);
+        var ghost = second.FindByName("Ghost")!;
+        Assert.True(ghost.ActiveSelf);
+        Assert.Equal(bikeAt[^1].X, ghost.Transform.Position.X, 0.01f);
+        var colliders = new List<Runtime.Physics.Collider>();
+        var bodies = new List<Runtime.Physics.Body>();
+        ghost.GetComponentsInChildren(colliders);
+        ghost.GetComponentsInChildren(bodies);
+        Assert.Empty(colliders);
+        Assert.Empty(bodies);
+    }
+
+    [Fact]
+    public void TheGhostSetting_Off_RidesWithoutIt()
+    {
+        var (first, firstHost) = Ride(Finish);
+        firstHost.RunUntil(() => GamePlayDesign.CurrentInstance!.LevelCompletePanel.ActiveInHierarchy, 60 * 90);
+        first.Settings.SetInt(Replays.GhostKey, 0);
+        first.Settings.Save();
+
+        var (second, host) = Ride(Finish);
+        host.RunFrames(60);
+        Assert.Null(second.FindByName("Ghost"));
+    }
+
+    [Fact]
+    public void AtEachSignal_TheHudShowsTheTimeAgainstTheGhost()
+    {
+        var (first, firstHost) = Ride(Finish);
+        firstHost.RunUntil(() => GamePlayDesign.CurrentInstance!.LevelCompletePanel.ActiveInHierarchy, 60 * 90);
+        var best = Replays.Of(first)!.Best(1)!;
+        Assert.NotEmpty(best.Signals);
+
+        // The same ride half a second late reaches the first signal about half a second behind.
+        var late = Path.Combine(dir, "late.txt");
+        File.WriteAllLines(late, File.ReadAllLines(Finish).Where(l => l.Length > 0 && l[0] != '#').Select(l =>
+        {
+            var parts = l.Split(' ');
+            return FormattableString.Invariant($"{double.Parse(parts[0], System.Globalization.CultureInfo.InvariantCulture) + 0.5:0.###} {parts[1]} {parts[2]}");
+        }));
+        var (second, host) = Ride(late);
+        host.RunUntil(() => GamePlayDesign.checkPointsPosition.X == best.Signals[0].X, 60 * 60);
+        host.RunFrames(1);
+        var texts = new List<Runtime.UI.Text>();
+        foreach (var r in second.Survivors.Roots) r.GetComponentsInChildren(texts);
+        var delta = texts.Single(t => t.SceneObject.Name == "ghost delta");
+        Assert.StartsWith("+0.", delta.Value);
+        Assert.EndsWith(" s", delta.Value);
+    }
+}
+
+internal static class TestExtensions
+{
+    public static T Also<T>(this T value, Action<T> action)
+    {
+        action(value);
+        return value;
+    }
+}

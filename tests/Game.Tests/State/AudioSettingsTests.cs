@@ -35,4 +35,29 @@ public class AudioSettingsTests
         PlaySound.instance!.PlayCrowdSound();
         Assert.Equal(voices + 1, f.Engine.Audio.ActiveVoiceCount);
     }
+
+    [Fact]
+    public void TheCrowdCheer_IsHeardAtFullVolume_WhereverTheCameraHasGone()
+    {
+        using var f = new LevelFixture();
+        f.Frames(1);
+        var heard = new GainRecorder();
+        f.Engine.Audio.Backend = heard;
+        var camera = f.Engine.FindWithTag(Runtime.Rendering.Camera.MainCameraTag)!;
+        camera.Transform.Position = new System.Numerics.Vector3(480f, 3f, -14f); // at the finish of course 1
+
+        PlaySound.instance!.PlayCrowdSound();
+
+        Assert.True(heard.LastGain > 0.9f, $"the cheer starts at gain {heard.LastGain}");
+    }
+
+    private sealed class GainRecorder : Runtime.Audio.IAudioBackend
+    {
+        public float LastGain = -1f;
+        public void Start(int voice, Runtime.Audio.AudioClip clip, bool loop, float gain, float pan, float pitch) => LastGain = gain;
+        public void Update(int voice, float gain, float pan, float pitch) { }
+        public void Pause(int voice) { }
+        public void Resume(int voice) { }
+        public void Stop(int voice) { }
+    }
 }

@@ -26,6 +26,20 @@ public class InputScriptTests
     }
 
     [Theory]
+    [InlineData("button:South", InputTarget.GamepadButton, 0, null)]
+    [InlineData("pad:south", InputTarget.GamepadButton, 0, null)]
+    [InlineData("pad:3", InputTarget.GamepadButton, 3, null)]
+    [InlineData("button:3", InputTarget.NamedButton, -1, "3")]           // a level button, by its number
+    [InlineData("button:select", InputTarget.NamedButton, -1, "select")] // not the controller's Select
+    [InlineData("button:Select", InputTarget.GamepadButton, 6, null)]
+    public void Parse_TellsControllerButtonsFromOnScreenOnes(string target, InputTarget kind, int pad, string? name)
+    {
+        var e = ScriptedInput.Parse("1 tap " + target).Events[0];
+        Assert.Equal((kind, pad, name), (e.Target, e.Button, e.Name));
+    }
+
+    [Theory]
+    [InlineData("1 tap pad:Jump", 1, "not a controller button")]
     [InlineData("0 down", 1, "expected")]
     [InlineData("0 down Space extra", 1, "expected")]
     [InlineData("# fine\nsoon down Space", 2, "'soon' is not a time")]

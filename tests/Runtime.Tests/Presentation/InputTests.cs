@@ -111,7 +111,7 @@ public class InputTests
     [Fact]
     public void GamepadButtons_AreReadByIndex()
     {
-        var (engine, host) = PresentationKit.Make(_ => { }, "0 down button:3\n0 down button:RightShoulder");
+        var (engine, host) = PresentationKit.Make(_ => { }, "0 down pad:3\n0 down button:RightShoulder");
         host.RunFrames(1);
         Assert.True(engine.Input.GetGamepadButton(3));
         Assert.True(engine.Input.GetGamepadButton((int)GamepadButton.RightShoulder));

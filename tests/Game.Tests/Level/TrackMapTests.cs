@@ -1,0 +1,78 @@
+using System.Numerics;
+using StuntRidge.Game.Level;
+using StuntRidge.Game.Riding;
+using StuntRidge.Runtime;
+using StuntRidge.Runtime.UI;
+
+namespace StuntRidge.Game.Tests.Level;
+
+/// <summary>The track map on the gadget course: stars at x 20, 170 and 290, the finish at 320, a signal at 185, a checkpoint at 200.</summary>
+public class TrackMapTests
+{
+    private static CheckPointMap Map(LevelFixture f) => f.Engine.FindComponent<CheckPointMap>()!;
+
+    private static float X(SceneObject o) => o.Transform.Position.X;
+
+    [Fact]
+    public void TheMarkers_StandAtTheirThingsX_AndAStarPickedUpLeavesTheMap()
+    {
+        using var f = new LevelFixture(course: "gadgets.json");
+        f.PastCountdown();
+        var map = Map(f);
+        Assert.Equal([20f, 170f, 290f, 320f], new[] { map.MStar1, map.Mstar2, map.Mstar3, map.MFlagTransform }.Select(X));
+        Assert.All(new[] { map.MStar1, map.Mstar2, map.Mstar3, map.MFlagTransform, map.MPlayer }, m => Assert.True(m.ActiveSelf));
+
+        map.MPlayer.Transform.Position = new Vector3(0f, 7f, 3f);
+        f.Bike.body.IsKinematic = true;                  // held where it is put
+        f.Bike.body.Position = new Vector3(120f, 5f, 0f);
+        f.Frames(1);
+        Assert.Equal(new Vector3(f.Bike.body.Transform.Position.X, 7f, 3f), map.MPlayer.Transform.Position);
+        Assert.Equal(120f, X(map.MPlayer), 0.01f);
+        // On the strip: 120 of the 0 to 320 from the start to the finish is 37.5% of its width.
+        var strip = f.Level.HUD.FindChild("track map")!.GetComponent<UiRect>()!;
+        Assert.Equal(0.375f * strip.Size.X, map.MPlayer.GetComponent<UiRect>()!.Position.X, 0.01f);
+
+        f.Touch(f.Rider, f.Engine.FindWithTag(Tags.Star2)!.GetComponent<Runtime.Physics.Collider>()!);
+        Assert.True(map.Mstar2.ActiveSelf);
+        f.Frames(2);
+        Assert.False(map.Mstar2.ActiveSelf);
+        Assert.True(map.MStar1.ActiveSelf && map.Mstar3.ActiveSelf);
+    }
+
+    [Fact]
+    public void AfterAContinue_TheStarsPickedUpBefore_AreOffTheCourseAndTheMap()
+    {
+        using var f = new LevelFixture(course: "gadgets.json");
+        f.PastCountdown();
+        f.Touch(f.Rider, f.Engine.FindWithTag(Tags.Star1)!.GetComponent<Runtime.Physics.Collider>()!);
+        f.Touch(f.Rider, f.Engine.FindWithTag(Tags.Star3)!.GetComponent<Runtime.Physics.Collider>()!);
+        f.Touch(f.Rider, f.Engine.FindWithTag(Tags.Signal)!.GetComponent<Runtime.Physics.Collider>()!);
+        f.Touch(f.Rider, f.Thing("Untagged"));
+        f.Seconds(0.6);
+        f.Level.GameButtonDesign("continue");
+        f.Frames(2);
+
+        var map = Map(f);
+        Assert.Null(f.Engine.FindWithTag(Tags.Star1));
+        Assert.Null(f.Engine.FindWithTag(Tags.Star3));
+        Assert.NotNull(f.Engine.FindWithTag(Tags.Star2));
+        Assert.Equal((false, true, false), (map.MStar1.ActiveSelf, map.Mstar2.ActiveSelf, map.Mstar3.ActiveSelf));
+        Assert.Equal(170f, X(map.Mstar2));
+        Assert.Equal(185f, X(map.MPlayer), 0.5f);      // the bike starts at the signal
+        Assert.Equal(2, BodyTrigger.Star);
+    }
+
+    [Fact]
+    public void AfterARespawn_TheBikeMarkerFollowsTheNewBike()
+    {
+        using var f = new LevelFixture(course: "gadgets.json", script: "5 tap C\n");
+        f.PastCountdown();
+        f.Touch(f.Engine.FindWithTag(Tags.Checkpoint)!.GetComponent<Checkpoint>()!, f.Rider.GetComponent<Runtime.Physics.Collider>()!);
+        Motorcycle_Controller.crash = true;
+        f.Seconds(2);
+        var map = Map(f);
+        Assert.Equal(200f, f.Bike.SceneObject.Transform.Position.X);
+        Assert.Equal(f.Bike.body.Position.X, X(map.MPlayer), 0.01f);
+        Assert.DoesNotContain(f.Engine.Log.Lines, l => l.Level == LogLevel.Error);
+    }
+}
