@@ -154,10 +154,12 @@ public static class CourseFile
                     case PieceKind.StartSignal:
                         startSignal = i;
                         break;
-                    case PieceKind.Signal:
-                        groupCounts.TryGetValue(piece.Group, out int held);
-                        if (held == 3) throw Fail("group", $"group '{piece.Group}' already holds three signals; a group has elements 0, 1 and 2.");
-                        groupCounts[piece.Group] = held + 1;
+                    case PieceKind.Signal or PieceKind.Checkpoint when piece.Group.Length > 0:
+                        // Signals and checkpoints are numbered apart: element k holds a group's k-th of each.
+                        var key = piece.KindName + " " + piece.Group;
+                        groupCounts.TryGetValue(key, out int held);
+                        if (held == 3) throw Fail("group", $"group '{piece.Group}' already holds three {piece.KindName}s; a group has elements 0, 1 and 2.");
+                        groupCounts[key] = held + 1;
                         piece = piece with { GroupElement = held };
                         break;
                 }
@@ -254,13 +256,14 @@ public static class CourseFile
             }
 
             string group = "";
-            if (rules.Kind == PieceKind.Signal)
+            // A signal always belongs to a group; a checkpoint may (then the level switches it with its signal).
+            if (rules.Kind == PieceKind.Signal || (rules.Kind == PieceKind.Checkpoint && e.TryGetProperty("group", out _)))
             {
                 group = RequiredString(e, "group");
                 if (!Level.GamePlayDesign.GroupNames.Contains(group))
                     throw Fail("group", $"'{Excerpt.Of(group)}' is not a checkpoint group (known: {string.Join(", ", Level.GamePlayDesign.GroupNames)}).");
                 if (level is { } n && !Level.GamePlayDesign.GroupShows(n, group))
-                    throw Fail("group", $"level {n} switches group '{group}' off, so this signal would never show (level {n} shows: {ShownGroups(n)}).");
+                    throw Fail("group", $"level {n} switches group '{group}' off, so this {rules.Name} would never show (level {n} shows: {ShownGroups(n)}).");
             }
 
             string words = "";

@@ -34,7 +34,7 @@ internal sealed record PieceRules(
         new(PieceKind.Mine, "mine", "mine", "mine", 1.4f, new Vector3(1.4f, 0.6f, 1.4f), false, Common),
         new(PieceKind.Prop, "prop", Runtime.SceneObject.Untagged, "leaf", 2f, null, true, [.. Common, "shape"]),
         new(PieceKind.Sign, "sign", Runtime.SceneObject.Untagged, "wood", 0.2f, new Vector3(3.2f, 3f, 0.2f), false, [.. Common, "text"]),
-        new(PieceKind.Checkpoint, "checkpoint", "Checkpoint", "flag", 2f, new Vector3(1.5f, 4f, 2f), false, Common),
+        new(PieceKind.Checkpoint, "checkpoint", "Checkpoint", "flag", 2f, new Vector3(1.5f, 4f, 2f), false, [.. Common, "group"]),
     ];
 
     public static IEnumerable<string> Names => All.Select(r => r.Name);

@@ -195,12 +195,19 @@ public static class LevelScene
         g.Lvl29_30chks = Group(nameof(g.Lvl29_30chks)); g.Lvl_5_NewChks = Group(nameof(g.Lvl_5_NewChks));
     }
 
-    /// <summary>Each signal lives in its group's element, so switching the group switches the signal.</summary>
+    /// <summary>
+    /// Each signal, and each checkpoint given a group, lives in its group's element, so switching the group
+    /// switches them.
+    /// </summary>
     private static void PutSignalsInGroups(GamePlayDesign g, BuiltCourse course)
     {
-        int k = 0;
+        int signal = 0, checkpoint = 0;
         foreach (var piece in course.Course.Pieces)
-            if (piece.Kind == PieceKind.Signal) course.Signals[k++].SetParent(g.Group(piece.Group)[piece.GroupElement]);
+        {
+            if (piece.Kind == PieceKind.Signal) course.Signals[signal++].SetParent(g.Group(piece.Group)[piece.GroupElement]);
+            else if (piece.Kind == PieceKind.Checkpoint && course.Checkpoints[checkpoint++] is var point && piece.Group.Length > 0)
+                point.SetParent(g.Group(piece.Group)[piece.GroupElement]);
+        }
     }
 
     // ---- the screens ----------------------------------------------------------------------------

@@ -100,12 +100,17 @@ public class CourseFileTests
     }
 
     [Fact]
-    public void Parse_NumbersEachGroupsSignals_InFileOrder()
+    public void Parse_NumbersEachGroupsSignalsAndCheckpoints_InFileOrder()
     {
-        var course = CourseFile.Parse(CourseText.With(Signal(3, "Lvl12Chks"), Signal(6, "Lvl13Chks"), Signal(9, "Lvl12Chks"), Signal(12, "Lvl12Chks")), "ok.json");
+        var checkpoint = """{ "kind": "checkpoint", "position": [10, 0], "group": "Lvl12Chks" }""";
+        var course = CourseFile.Parse(CourseText.With(Signal(3, "Lvl12Chks"), Signal(6, "Lvl13Chks"), Signal(9, "Lvl12Chks"), checkpoint,
+            Signal(12, "Lvl12Chks"), """{ "kind": "checkpoint", "position": [14, 0] }"""), "ok.json");
 
-        Assert.Equal([("Lvl12Chks", 0), ("Lvl13Chks", 0), ("Lvl12Chks", 1), ("Lvl12Chks", 2)],
-            course.Pieces.Take(4).Select(p => (p.Group, p.GroupElement)));
+        // A checkpoint is numbered among its group's checkpoints, not its signals; one without a group has none.
+        Assert.Equal([("Lvl12Chks", 0), ("Lvl13Chks", 0), ("Lvl12Chks", 1), ("Lvl12Chks", 0), ("Lvl12Chks", 2), ("", 0)],
+            course.Pieces.Take(6).Select(p => (p.Group, p.GroupElement)));
+        var refused = Assert.Throws<CourseFormatException>(() => CourseFile.Parse(CourseText.With(checkpoint), "course10.json", 10));
+        Assert.Equal((0, "checkpoint", "group"), (refused.PieceIndex, refused.PieceKind, refused.Field));
     }
 
     [Fact]

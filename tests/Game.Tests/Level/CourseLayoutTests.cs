@@ -135,6 +135,21 @@ public class CourseLayoutTests
     }
 
     [Fact]
+    public void ACheckpointBesideASignal_LivesInTheSameGroupElement()
+    {
+        using var f = new LevelFixture(5);
+        f.Frames(1);
+        var signals = new List<SceneObject>();
+        var checkpoints = new List<SceneObject>();
+        f.Engine.FindAllWithTag(Tags.Signal, signals);
+        f.Engine.FindAllWithTag(Tags.Checkpoint, checkpoints);
+
+        Assert.Equal(3, checkpoints.Count);
+        Assert.All(checkpoints, c => Assert.Contains(signals, s => s.Parent == c.Parent && MathF.Abs(s.Transform.Position.X - c.Transform.Position.X) < 5f));
+        Assert.Contains(checkpoints, c => c.Parent == f.Level.Lvl2Chks[0]);
+    }
+
+    [Fact]
     public void ACourseWithASignalInAGroupItsLevelSwitchesOff_IsRefusedWithFileAndField()
     {
         var dir = Directory.CreateTempSubdirectory("stunt-ridge-courses-").FullName;
