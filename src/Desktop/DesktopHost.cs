@@ -42,7 +42,7 @@ public sealed class DesktopHost
             Console.Error.WriteLine($"stunt-ridge: cannot open a window: {why}. Run with --headless to play without one.");
             return NoDisplayExitCode;
         }
-        if (!OpenWindow(vsync: !options.BenchRender, msaa: !options.NoMsaa))
+        if (!OpenWindow(options.Width, options.Height, vsync: !options.BenchRender, msaa: !options.NoMsaa))
         {
             Console.Error.WriteLine("stunt-ridge: cannot open a window: the display refused an OpenGL 3.3 context.");
             return NoDisplayExitCode;
@@ -169,20 +169,20 @@ public sealed class DesktopHost
         Raylib.ToggleBorderlessWindowed();
     }
 
-    private static bool OpenWindow(bool vsync, bool msaa)
+    private static bool OpenWindow(int width, int height, bool vsync, bool msaa)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         var flags = ConfigFlags.ResizableWindow | (vsync ? ConfigFlags.VSyncHint : 0);
         Raylib.SetConfigFlags(flags | (msaa ? ConfigFlags.Msaa4xHint : 0));
-        Raylib.InitWindow(1280, 720, "Stunt Ridge");
+        Raylib.InitWindow(width, height, "Stunt Ridge");
         if (!Raylib.IsWindowReady())
         {
             // Some GL stacks refuse a multisampled framebuffer; a plain one is better than none.
             Raylib.SetConfigFlags(flags);
-            Raylib.InitWindow(1280, 720, "Stunt Ridge");
+            Raylib.InitWindow(width, height, "Stunt Ridge");
         }
         if (!Raylib.IsWindowReady()) return false;
-        Raylib.SetWindowMinSize(640, 360);
+        Raylib.SetWindowMinSize(DesktopOptions.MinWidth, DesktopOptions.MinHeight);
         WindowIcon.Apply();
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(0);

@@ -29,6 +29,11 @@ public sealed record DesktopOptions
     /// <summary>Draws without 4× multisampling (it halves the frame rate of a software renderer).</summary>
     public bool NoMsaa { get; init; }
 
+    /// <summary>The window's size when it opens, in screen pixels (<c>--size=WxH</c>; at least the window's smallest size).</summary>
+    public int Width { get; init; } = 1280;
+
+    public int Height { get; init; } = 720;
+
     /// <summary>The window's switches, from the parsed command line and the switches only the window knows.</summary>
     /// <exception cref="ArgumentException">
     /// A window switch is unknown or lacks its value, or the run cannot honour a switch given: a window
@@ -47,6 +52,7 @@ public sealed record DesktopOptions
                 "--bench-startup" => o with { BenchStartup = true },
                 "--stats" => o with { ShowStats = true },
                 "--no-msaa" => o with { NoMsaa = true },
+                var a when a.StartsWith("--size=", StringComparison.Ordinal) => WithSize(o, a),
                 _ => throw new ArgumentException($"Unknown switch '{extra[i]}'. Try --help."),
             };
             if (game.Headless) throw new ArgumentException($"{extra[i]} needs a window: drop --headless.");
@@ -66,4 +72,18 @@ public sealed record DesktopOptions
             throw new ArgumentException("--fps sets the fixed frame time of a counted run: give --frames or --seconds with it.");
         return o;
     }
+
+    private static DesktopOptions WithSize(DesktopOptions o, string arg)
+    {
+        var parts = arg["--size=".Length..].Split('x');
+        if (parts.Length == 2
+            && int.TryParse(parts[0], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int w)
+            && int.TryParse(parts[1], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int h)
+            && w is >= MinWidth and <= 16384 && h is >= MinHeight and <= 16384)
+            return o with { Width = w, Height = h };
+        throw new ArgumentException($"--size takes WIDTHxHEIGHT in pixels, at least {MinWidth}x{MinHeight}, such as --size=800x1000, not '{arg}'.");
+    }
+
+    /// <summary>The window's smallest size: the game's layouts stay readable down to it.</summary>
+    public const int MinWidth = 640, MinHeight = 480;
 }

@@ -5,7 +5,7 @@ namespace StuntRidge.Desktop.Tests;
 
 public partial class HelpTests
 {
-    [GeneratedRegex(@"^  (?:-h, )?(--[a-z-]+)(?: ([A-Z]+))?\s{2,}\S", RegexOptions.Multiline)]
+    [GeneratedRegex(@"^  (?:-h, )?(--[a-z-]+(?:=WxH)?)(?: ([A-Z]+))?\s{2,}\S", RegexOptions.Multiline)]
     private static partial Regex SwitchLine();
 
     [GeneratedRegex(@"--[a-z-]+")]
@@ -18,14 +18,14 @@ public partial class HelpTests
 
         foreach (Match m in SwitchName().Matches(GameOptions.Usage))
             Assert.True(lines.ContainsKey(m.Value), $"{m.Value} is in the usage but has no line in --help");
-        foreach (var name in new[] { "--stats", "--no-msaa", "--bench-render", "--help", "--version" })
+        foreach (var name in new[] { "--stats", "--no-msaa", "--size=WxH", "--bench-render", "--help", "--version" })
             Assert.True(lines.ContainsKey(name), $"{name} has no line in --help");
 
         // Each switch the help explains is one the program accepts, with a value where the help shows one.
         foreach (var (name, value) in lines)
         {
             if (name is "--help" or "--version") continue;
-            string[] args = value.Length == 0 ? [name] : [name, SampleValue(name)];
+            string[] args = value.Length == 0 ? [name.Replace("=WxH", "=800x1000")] : [name, SampleValue(name)];
             if (name == "--fps") args = [.. args, "--frames", "1"];
             var game = GameOptions.Parse(args);
             DesktopOptions.From(game);

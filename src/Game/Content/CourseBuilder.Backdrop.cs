@@ -40,6 +40,19 @@ public sealed partial class CourseBuilder
             Prop(group, $"cloud {n++}", "cloud", new Vector3(x, y + rng.Range(16f, 26f), rng.Range(55f, 75f)), new Vector3(rng.Range(14f, 22f), rng.Range(5f, 8f), 1f), "cloud");
     }
 
+    /// <summary>
+    /// Land under everything, level with the bottom of the course's earth and reaching far past the course
+    /// on every side, so no camera (the start screen's from above, the riding one in a jump) looks under the
+    /// ground into the sky. It stays with every floor.
+    /// </summary>
+    private void BuildLowland()
+    {
+        const float Reach = 1500f;
+        float bottom = EarthBottom(), centre = (minX + maxX) / 2f, length = maxX - minX + 2f * Reach;
+        var lowland = scene.CreateObject("lowland", root);
+        Draw(lowland, new MeshBuilder().Box(new Vector3(centre, bottom - 0.5f, 0f), new Vector3(length, 1f, 2f * Reach)).ToMesh(), Look("lowland"), true);
+    }
+
     // ---- the floors of the level scene ------------------------------------------------------------
 
     /// <summary>

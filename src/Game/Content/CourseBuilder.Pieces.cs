@@ -201,24 +201,27 @@ public sealed partial class CourseBuilder
         Part(o, "fan housing", housing, Look(p.Look), isStatic: true);
         // The blades are spun by the game, so they stay apart from the merged geometry.
         Part(o, "fan blades", blades, Look("fan-blade"), isStatic: false, bladesAt).Transform.LocalRotation = bladesTurn;
-        Part(o, "wind", wind, SeeThrough("cloud"), isStatic: true);
+        Part(o, "wind", wind, SeeThrough("ice"), isStatic: true);
 
-        // Gusts that blow through the whole volume, so the player sees which way it pushes.
-        var gusts = scene.CreateObject("gusts", o);
-        gusts.Transform.LocalPosition = blowsFrom;
-        var fx = gusts.AddComponent<ParticleEffect>();
+        // Gusts that blow through the whole volume, across its width, so the player sees which way it pushes.
         float reach = lift ? p.Size.Y : p.Size.X;
-        fx.PlayOnCreate = true;
-        fx.Direction = blows;
-        fx.Spread = 14f;
-        fx.StartSpeed = 7f;
-        fx.Lifetime = reach / fx.StartSpeed;
-        fx.EmissionRate = 40f;
-        fx.Size = 0.14f;
-        fx.EndSizeFactor = 1f;
-        fx.Gravity = Vector3.Zero;
-        fx.Color = Palette.ColorOf("cloud").WithAlpha(0.7f);
-        fx.Seed = (uint)(p.Index + 1);
+        for (int i = -1; i <= 1; i++)
+        {
+            var gusts = scene.CreateObject("gusts", o);
+            gusts.Transform.LocalPosition = blowsFrom + (lift ? new Vector3(i * p.Size.X / 3.2f, 0f, 0f) : new Vector3(0f, i * p.Size.Y / 3.2f, 0f));
+            var fx = gusts.AddComponent<ParticleEffect>();
+            fx.PlayOnCreate = true;
+            fx.Direction = blows;
+            fx.Spread = 12f;
+            fx.StartSpeed = 6f;
+            fx.Lifetime = reach / fx.StartSpeed;
+            fx.EmissionRate = 55f;
+            fx.Size = 0.32f;
+            fx.EndSizeFactor = 0.5f;
+            fx.Gravity = Vector3.Zero;
+            fx.Color = Palette.ColorOf("cloud").WithAlpha(0.85f);
+            fx.Seed = (uint)(p.Index * 3 + i + 2);
+        }
         fans.Add(o);
     }
 
@@ -313,7 +316,7 @@ public sealed partial class CourseBuilder
         blast.Transform.LocalPosition = new Vector3(0f, 0.5f, 0f);
         Draw(blast, new MeshBuilder().Sphere(Vector3.Zero, 1.1f, 8).ToMesh(), Lamp("explosion"), isStatic: false);
         var fx = blast.AddComponent<ParticleEffect>();
-        fx.PlayOnCreate = true;
+        fx.PlayOnEnable = true; // bursts when the game switches the explosion on
         fx.Duration = 0.25f;
         fx.EmissionRate = 240f;
         fx.Lifetime = 0.7f;

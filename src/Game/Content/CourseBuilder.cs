@@ -47,6 +47,7 @@ public sealed partial class CourseBuilder
         b.BuildGround();
         foreach (var piece in course.Pieces) b.BuildPiece(piece);
         b.BuildBackdrop();
+        b.BuildLowland();
         if (floors is not null) b.BuildFloors(floors);
         return b.Result();
     }

@@ -14,6 +14,7 @@ public static class Palette
         ("grass", "#6CC24A"),
         ("dirt", "#B7834F"),
         ("earth", "#8C6040"),
+        ("lowland", "#5E7F46"),
         ("ramp", "#F0A24B"),
         ("sand", "#E8CF8A"),
         ("rock", "#8E949C"),

@@ -61,7 +61,11 @@ public sealed class GameContent
             return new CourseBuild(null, $"{Path.GetFileName(path)} could not be read: {ex.Message}");
         }
         var built = CourseBuilder.Build(scene, parent, course, floors);
-        foreach (var mine in built.Mines) mine.AddComponent<landmines>();
+        foreach (var mine in built.Mines)
+        {
+            mine.AddComponent<landmines>();
+            mine.GetChild(0).AddComponent<ExplosionFlash>();
+        }
         foreach (var fan in built.Fans) fan.FindChild("fan blades")!.AddComponent<rotate>();
         foreach (var point in built.Checkpoints)
         {

@@ -185,6 +185,7 @@ public class GadgetTests
         f.Touch(mine, f.Bike.frontWheel.GetComponent<Collider>()!);
         Assert.True(Motorcycle_Controller.crash);
         Assert.True(blast.ActiveSelf);
+        Assert.True(blast.GetComponent<ParticleEffect>()!.IsEmitting);   // the burst starts with the blast, not at the course's build
         Assert.False(f.Level.HUD.ActiveSelf);
         Assert.True(boom.IsPlaying);
 

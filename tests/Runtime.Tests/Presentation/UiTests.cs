@@ -110,7 +110,10 @@ public class UiTests
     [InlineData(1280, 720, 1f, 1280f - 110f)]
     [InlineData(1920, 1080, 1.5f, 1920f - 165f)]
     [InlineData(2560, 1080, 1.5f, 2560f - 165f)] // wider than 16:9: the right anchor moves out with the edge
-    [InlineData(640, 720, 0.5f, 640f - 55f)]
+    [InlineData(640, 720, 640f / 900f, 640f - 110f * 640f / 900f)] // narrow: the layout keeps 900 reference pixels of width
+    [InlineData(720, 1280, 0.8f, 720f - 88f)] // tall: scaled by the shorter side, held to 900 of width
+    [InlineData(1800, 1350, 1.875f, 1800f - 206.25f)] // squarer than 16:9: texts grow with the shorter side
+    [InlineData(1280, 540, 0.75f, 1280f - 82.5f)] // short and wide: by the height
     public void Layout_ScalesTheReferenceResolutionToTheWindow(int width, int height, float scale, float pauseLeft)
     {
         var (engine, _) = Make(scene =>
