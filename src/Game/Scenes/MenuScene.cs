@@ -65,6 +65,8 @@ public static class MenuScene
         Badges(canvas, menu);
         HintLine(canvas, menu);
         UiKit.ControllerNotice(canvas, 84f);
+        UiKit.Label(canvas, "version", "v" + Hosting.GameVersion.Text, new Vector2(1f, 1f), new Vector2(-14f, -8f), new Vector2(120f, 22f), 15f,
+            TextAlign.Right, color: Color.White.WithAlpha(0.85f), shadow: true);
         Loading(canvas, menu);
         _ = smooth;
     }
@@ -330,10 +332,22 @@ public static class MenuScene
             string caption = page == 0 ? "More levels" : "Levels 1 to 33";
             Dispatch(holder, menu, "Lback", caption, BottomCenter, new Vector2(0f, -92f), new Vector2(280f, 60f), new Color(0.35f, 0.38f, 0.45f), page == 0 ? "arrow-right" : "arrow-left", 22f);
             if (page == 1) UiKit.Label(holder, "coming", "These courses are still being built.", BottomCenter, new Vector2(0f, -170f), new Vector2(800f, 34f), 24f, color: UiKit.Muted);
+            if (page == 0) BestRuns(holder);
             menu.LevelChildSelctionPanel[page] = holder;
             holder.SetActive(page == 0);
         }
         Back(grid, menu);
+    }
+
+    /// <summary>The strip beside "More levels" with the best run of the level in focus and a button to watch it.</summary>
+    private static void BestRuns(SceneObject page)
+    {
+        var strip = UiKit.Panel(page, "best run", new Vector2(1f, 1f), new Vector2(-52f, -92f), new Vector2(428f, 60f), new Color(0.09f, 0.11f, 0.16f, 0.8f));
+        var best = strip.AddComponent<BestRunStrip>();
+        best.Info = UiKit.Label(strip, "info", "", new Vector2(0f, 0.5f), new Vector2(14f, 0f), new Vector2(262f, 50f), 18f, TextAlign.Left, color: UiKit.Muted);
+        best.Watch = UiKit.Button(strip, nameof(BestRunStrip.WatchBest), "Watch", new Vector2(1f, 0.5f), new Vector2(-8f, 0f), new Vector2(140f, 46f),
+            best.WatchBest, UiKit.Good, "play", 20f);
+        best.Watch.Interactable = false;
     }
 
     /// <summary>Children: 0 to 2 the star images, then the number, the padlock and the "soon" tag.</summary>
