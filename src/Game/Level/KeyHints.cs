@@ -1,34 +1,49 @@
+using StuntRidge.Game.State;
+
 namespace StuntRidge.Game.Level;
 
 /// <summary>
-/// What a sign beside the track calls each riding action, on the keyboard and on a controller (the pad's
-/// buttons from <see cref="ControlNames"/>), so a sign says "{throttle}" and shows the key or button that does it.
+/// The names the game's texts use for the riding actions, so a sign beside the track says "{throttle}"
+/// and shows the key bound to it (see <see cref="Controls"/>), or the controller's button while a
+/// controller is in use.
 /// </summary>
 public static class KeyHints
 {
-    private static readonly (string Action, string Keys, string Pad)[] Table =
+    private static readonly (string Action, GameAction Is)[] Table =
     [
-        ("throttle", "\u2191", ControlNames.Button(ControlNames.Throttle)),
-        ("brake", "\u2193", ControlNames.Button(ControlNames.Brake)),
-        ("lean-back", "\u2190", "stick \u2190"),
-        ("lean-forward", "\u2192", "stick \u2192"),
-        ("jump", "Space", ControlNames.Button(ControlNames.Jump)),
-        ("nitro", "N", ControlNames.Button(ControlNames.Nitro)),
+        ("throttle", GameAction.Throttle),
+        ("brake", GameAction.Brake),
+        ("lean-back", GameAction.LeanBack),
+        ("lean-forward", GameAction.LeanForward),
+        ("jump", GameAction.Jump),
+        ("nitro", GameAction.Nitro),
+        ("restart", GameAction.Restart),
     ];
 
     /// <summary>The actions a text may name in braces.</summary>
     public static IEnumerable<string> Actions => Table.Select(r => r.Action);
 
-    /// <summary>The key (or with <paramref name="pad"/> the controller button) of <paramref name="action"/>; null for no such action.</summary>
+    /// <summary>
+    /// The key label of <paramref name="action"/> in force (with <paramref name="pad"/> the controller's
+    /// button), or null when there is no such action.
+    /// </summary>
     public static string? Of(string action, bool pad = false)
     {
-        foreach (var (a, keys, button) in Table) if (a == action) return pad ? button : keys;
+        foreach (var (a, game) in Table) if (a == action) return pad ? PadName(game) : Controls.KeyLabel(game);
         return null;
     }
 
+    /// <summary>The pad leans with its stick; an action without a button shows its key.</summary>
+    private static string PadName(GameAction a) => a switch
+    {
+        GameAction.LeanBack => "stick \u2190",
+        GameAction.LeanForward => "stick \u2192",
+        _ => Controls.PadLabel(a) is { Length: > 0 } button ? button : Controls.KeyLabel(a),
+    };
+
     /// <summary>
-    /// <paramref name="text"/> with every "{action}" replaced by its key, or with <paramref name="pad"/> its
-    /// controller button.
+    /// <paramref name="text"/> with every "{action}" replaced by its key label, or with <paramref name="pad"/>
+    /// its controller button.
     /// </summary>
     /// <exception cref="ArgumentException">A brace names no action, or is not closed.</exception>
     public static string Fill(string text, bool pad = false)
