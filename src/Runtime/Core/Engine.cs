@@ -63,6 +63,11 @@ public sealed partial class Engine
     /// </summary>
     public float BackgroundLoadSeconds { get; set; }
 
+    private readonly List<SceneVisit> visits = new();
+
+    /// <summary>Every scene loaded in this run, in order.</summary>
+    public IReadOnlyList<SceneVisit> SceneVisits => visits;
+
     /// <summary>The background scene load under way, if any.</summary>
     public SceneLoad? BackgroundLoad => backgroundLoad;
 
@@ -447,6 +452,7 @@ public sealed partial class Engine
 
         var scene = new Scene(this, def.Name, def.BuildIndex);
         CurrentScene = scene;
+        visits.Add(new SceneVisit(def.Name, def.BuildIndex, Time.FrameCount));
         BeginBatch();
         try { def.Build(scene); }
         catch (Exception ex) { Log.Exception($"Building scene '{def.Name}'", ex); }
