@@ -1,4 +1,5 @@
 using BenchmarkDotNet.Running;
+using StuntRidge.Game.Hosting;
 
 namespace StuntRidge.Bench;
 
@@ -7,13 +8,13 @@ public static class Program
     public static int Main(string[] args)
     {
         if (args.Length >= 1 && args[0] == "write-rides")
-            return RideWriter.Run(args.Length >= 2 ? args[1] : Path.Combine("tests", "Game.Tests", "Rides"));
+            return RideWriter.Run(args.Length >= 2 ? args[1] : RideScripts.SourceFolder);
         if (args.Length >= 1 && args[0] == "prove")
             return ProvingRider.Run(args[1..]);
         if (args.Length >= 1 && args[0] == "menu-to-level")
             return MenuToLevelBench.Run();
         if (args.Length >= 1 && args[0] == "ride")
-            return RideBench.Run(args.Length >= 2 ? args[1] : Path.Combine("tests", "Game.Tests", "Rides", "course01-finish.txt"));
+            return RideBench.Run(args.Length >= 2 ? args[1] : Path.Combine(RideScripts.SourceFolder, RideScripts.Finish(1)));
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
         return 0;
     }

@@ -34,7 +34,7 @@ public static class ProvingRider
 
     public static int Run(IReadOnlyList<string> args)
     {
-        var folder = Path.Combine("tests", "Game.Tests", "Rides");
+        var folder = RideScripts.SourceFolder;
         var levels = new List<int>();
         for (int i = 0; i < args.Count; i++)
         {
@@ -55,18 +55,7 @@ public static class ProvingRider
     }
 
     /// <summary>The numbers of the courses in the program's assets/courses, in order.</summary>
-    public static IEnumerable<int> ShippedCourses()
-    {
-        var dir = Path.Combine(AppContext.BaseDirectory, CourseFile.Directory);
-        var numbers = new List<int>();
-        foreach (var path in Directory.GetFiles(dir, "course*.json"))
-        {
-            var name = Path.GetFileNameWithoutExtension(path);
-            if (int.TryParse(name.AsSpan(6), NumberStyles.None, CultureInfo.InvariantCulture, out int n)) numbers.Add(n);
-        }
-        numbers.Sort();
-        return numbers;
-    }
+    public static IEnumerable<int> ShippedCourses() => CourseFile.Numbers();
 
     // ---- the plan -----------------------------------------------------------------------------------
 
@@ -104,7 +93,7 @@ public static class ProvingRider
                 best = outcome;
             }
         }
-        var file = Path.Combine(folder, $"course{level:00}-finish.txt");
+        var file = Path.Combine(folder, RideScripts.Finish(level));
         if (!best.Proven)
         {
             Console.WriteLine($"course {level:00}: NOT proven after {Attempts} attempts; best run got to x {best.Reach:0}: {best.Why}");

@@ -21,10 +21,10 @@ public static class RideWriter
     {
         Directory.CreateDirectory(folder);
         string[] course1 = ["--level", "1"];
-        Write(Path.Combine(folder, "course01-finish.txt"),
+        Write(Path.Combine(folder, RideScripts.Finish(1)),
             "# Course 1: throttle all the way, leaning only to keep the frame level; picks up all three stars and finishes.",
             course1, new Plan());
-        Write(Path.Combine(folder, "course01-crash-continue.txt"),
+        Write(Path.Combine(folder, RideScripts.CrashContinue(1)),
             "# Course 1: rides past the first signal, loops the bike over on purpose, then presses \"continue\" on the fail panel.",
             course1, new Plan(WreckAfterX: 156f));
         string[] gadgets = ["--course", Path.Combine("assets", "courses", "gadgets.json")];

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
+using StuntRidge.Runtime.UI;
 using RColor = Raylib_cs.Color;
 
 namespace StuntRidge.Desktop;
@@ -15,53 +16,53 @@ internal static class Pictures
         float line = MathF.Max(1.5f, s * 0.09f);
         switch (name)
         {
-            case "star": Star(P(0.5f, 0.53f), s * 0.48f, c, filled: true, line); return true;
-            case "star-empty": Star(P(0.5f, 0.53f), s * 0.46f, c, filled: false, line); return true;
-            case "circle": Raylib.DrawCircleV(P(0.5f, 0.5f), s * 0.45f, c); return true;
-            case "coin":
+            case PictureNames.Star: Star(P(0.5f, 0.53f), s * 0.48f, c, filled: true, line); return true;
+            case PictureNames.StarEmpty: Star(P(0.5f, 0.53f), s * 0.46f, c, filled: false, line); return true;
+            case PictureNames.Circle: Raylib.DrawCircleV(P(0.5f, 0.5f), s * 0.45f, c); return true;
+            case PictureNames.Coin:
                 Raylib.DrawCircleV(P(0.5f, 0.5f), s * 0.45f, c);
                 Raylib.DrawRing(P(0.5f, 0.5f), s * 0.28f, s * 0.34f, 0, 360, 32, Shade(c, 0.75f));
                 return true;
-            case "arrow-left": Arrow(o, s, c, new Vector2(-1, 0)); return true;
-            case "arrow-right": Arrow(o, s, c, new Vector2(1, 0)); return true;
-            case "arrow-up": Arrow(o, s, c, new Vector2(0, -1)); return true;
-            case "arrow-down": Arrow(o, s, c, new Vector2(0, 1)); return true;
-            case "jump":
+            case PictureNames.ArrowLeft: Arrow(o, s, c, new Vector2(-1, 0)); return true;
+            case PictureNames.ArrowRight: Arrow(o, s, c, new Vector2(1, 0)); return true;
+            case PictureNames.ArrowUp: Arrow(o, s, c, new Vector2(0, -1)); return true;
+            case PictureNames.ArrowDown: Arrow(o, s, c, new Vector2(0, 1)); return true;
+            case PictureNames.Jump:
                 Tri(P(0.5f, 0.1f), P(0.88f, 0.5f), P(0.12f, 0.5f), c);
                 Raylib.DrawRectangleRec(R(P(0.36f, 0.48f), P(0.64f, 0.7f)), c);
                 Raylib.DrawRectangleRounded(R(P(0.12f, 0.78f), P(0.88f, 0.9f)), 1f, 6, c);
                 return true;
-            case "nitro":
+            case PictureNames.Nitro:
                 Poly(c, P(0.6f, 0.04f), P(0.2f, 0.56f), P(0.46f, 0.56f), P(0.36f, 0.96f), P(0.82f, 0.4f), P(0.55f, 0.4f));
                 return true;
-            case "pause":
+            case PictureNames.Pause:
                 Raylib.DrawRectangleRounded(R(P(0.2f, 0.12f), P(0.42f, 0.88f)), 0.4f, 6, c);
                 Raylib.DrawRectangleRounded(R(P(0.58f, 0.12f), P(0.8f, 0.88f)), 0.4f, 6, c);
                 return true;
-            case "play": Tri(P(0.25f, 0.1f), P(0.25f, 0.9f), P(0.88f, 0.5f), c); return true;
-            case "flag":
+            case PictureNames.Play: Tri(P(0.25f, 0.1f), P(0.25f, 0.9f), P(0.88f, 0.5f), c); return true;
+            case PictureNames.Flag:
                 Raylib.DrawRectangleRec(R(P(0.14f, 0.06f), P(0.22f, 0.96f)), c);
                 for (int i = 0; i < 4; i++)
                     for (int j = 0; j < 3; j++)
                         if ((i + j) % 2 == 0) Raylib.DrawRectangleRec(R(P(0.22f + i * 0.17f, 0.08f + j * 0.15f), P(0.39f + i * 0.17f, 0.23f + j * 0.15f)), c);
                 Raylib.DrawRectangleLinesEx(R(P(0.22f, 0.08f), P(0.9f, 0.53f)), MathF.Max(1f, s * 0.03f), c);
                 return true;
-            case "heart":
+            case PictureNames.Heart:
                 Raylib.DrawCircleV(P(0.31f, 0.36f), s * 0.22f, c);
                 Raylib.DrawCircleV(P(0.69f, 0.36f), s * 0.22f, c);
                 Tri(P(0.1f, 0.44f), P(0.5f, 0.9f), P(0.9f, 0.44f), c);
                 Tri(P(0.3f, 0.3f), P(0.5f, 0.9f), P(0.7f, 0.3f), c);
                 return true;
-            case "home":
+            case PictureNames.Home:
                 Tri(P(0.5f, 0.08f), P(0.06f, 0.5f), P(0.94f, 0.5f), c);
                 Raylib.DrawRectangleRec(R(P(0.2f, 0.48f), P(0.8f, 0.9f)), c);
                 return true;
-            case "restart":
+            case PictureNames.Restart:
                 Raylib.DrawRing(P(0.5f, 0.53f), s * 0.25f, s * 0.25f + line * 1.4f, 40, 360, 32, c);
                 Tri(P(0.5f, 0.06f), P(0.5f, 0.42f), P(0.74f, 0.24f), c);
                 return true;
-            case "sound":
-            case "sound-off":
+            case PictureNames.Sound:
+            case PictureNames.SoundOff:
                 Raylib.DrawRectangleRec(R(P(0.1f, 0.36f), P(0.3f, 0.64f)), c);
                 Tri(P(0.1f, 0.5f), P(0.52f, 0.9f), P(0.52f, 0.1f), c);
                 if (name == "sound")
@@ -75,23 +76,23 @@ internal static class Pictures
                     Raylib.DrawLineEx(P(0.62f, 0.66f), P(0.92f, 0.34f), line, c);
                 }
                 return true;
-            case "music":
+            case PictureNames.Music:
                 Raylib.DrawCircleV(P(0.32f, 0.76f), s * 0.15f, c);
                 Raylib.DrawRectangleRec(R(P(0.4f, 0.12f), P(0.47f, 0.76f)), c);
                 Poly(c, P(0.4f, 0.1f), P(0.4f, 0.28f), P(0.8f, 0.42f), P(0.8f, 0.24f));
                 return true;
-            case "lock":
+            case PictureNames.Lock:
                 Raylib.DrawRing(P(0.5f, 0.42f), s * 0.18f, s * 0.18f + line, 180, 360, 16, c);
                 Raylib.DrawRectangleRounded(R(P(0.2f, 0.42f), P(0.8f, 0.9f)), 0.25f, 6, c);
                 return true;
-            case "trophy":
+            case PictureNames.Trophy:
                 Poly(c, P(0.22f, 0.1f), P(0.3f, 0.5f), P(0.7f, 0.5f), P(0.78f, 0.1f));
                 Raylib.DrawRing(P(0.22f, 0.28f), s * 0.1f, s * 0.1f + line * 0.8f, 90, 270, 10, c);
                 Raylib.DrawRing(P(0.78f, 0.28f), s * 0.1f, s * 0.1f + line * 0.8f, -90, 90, 10, c);
                 Raylib.DrawRectangleRec(R(P(0.45f, 0.5f), P(0.55f, 0.75f)), c);
                 Raylib.DrawRectangleRounded(R(P(0.28f, 0.75f), P(0.72f, 0.9f)), 0.4f, 6, c);
                 return true;
-            case "bike":
+            case PictureNames.Bike:
                 Raylib.DrawRing(P(0.22f, 0.66f), s * 0.13f, s * 0.13f + line, 0, 360, 20, c);
                 Raylib.DrawRing(P(0.78f, 0.66f), s * 0.13f, s * 0.13f + line, 0, 360, 20, c);
                 Raylib.DrawLineEx(P(0.22f, 0.66f), P(0.45f, 0.4f), line, c);
@@ -99,7 +100,7 @@ internal static class Pictures
                 Raylib.DrawLineEx(P(0.45f, 0.4f), P(0.66f, 0.28f), line, c);
                 Raylib.DrawCircleV(P(0.55f, 0.2f), s * 0.07f, c);
                 return true;
-            case "gear":
+            case PictureNames.Gear:
                 for (int i = 0; i < 8; i++)
                     Raylib.DrawRectanglePro(new Rectangle(x + s * 0.5f, y + s * 0.5f, s * 0.16f, s * 0.88f), new Vector2(s * 0.08f, s * 0.44f), i * 22.5f, c);
                 Raylib.DrawRing(P(0.5f, 0.5f), s * 0.14f, s * 0.34f, 0, 360, 24, c);

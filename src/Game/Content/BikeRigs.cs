@@ -70,9 +70,9 @@ public static class BikeRigs
     public static SceneObject Build(Scene scene, SceneObject? parent, int index, BikeSounds sounds)
     {
         var model = Models[index];
-        int moto = Layers.NameToLayer("Motorcycle"), ragdoll = Layers.NameToLayer("Ragdoll");
+        int moto = Layers.Motorcycle, ragdoll = Layers.Ragdoll;
         var root = scene.CreateObject("bike " + index, parent);
-        root.Tag = "OurPlayer";
+        root.Tag = Tags.OurPlayer;
 
         var paint = new Material("paint " + index, model.Paint);
         var trim = new Material("trim " + index, model.Trim);
@@ -87,7 +87,7 @@ public static class BikeRigs
         var frontAxle = new Vector3(WheelBase / 2, axleY, 0);
 
         // Frame with the engine and the rider's seat.
-        var frame = Part(root, "body", new Vector3(0, 0.78f, 0), moto, "BikeBody");
+        var frame = Part(root, "body", new Vector3(0, 0.78f, 0), moto, Tags.BikeBody);
         var frameBody = Solid(frame, model.FrameMass);
         frameBody.SetInertia(new Vector3(model.FrameInertiaZ * 0.5f, model.FrameInertiaZ * 0.5f, model.FrameInertiaZ));
         var frameBox = frame.AddComponent<BoxCollider>();
@@ -105,8 +105,8 @@ public static class BikeRigs
         flame.Spread = 12f;
         flame.EmissionRate = 120f;
         flame.SceneObject.SetActive(false);
-        Effect(frame, "backflip particle", new Vector3(0, 0.6f, 0), Color.FromHex("#F6E05E"), emission: 0f, burst: true);
-        Effect(frame, "frontflip particle", new Vector3(0, 0.6f, 0), Color.FromHex("#F687B3"), emission: 0f, burst: true);
+        Effect(frame, ObjectNames.BackflipParticle, new Vector3(0, 0.6f, 0), Color.FromHex("#F6E05E"), emission: 0f, burst: true);
+        Effect(frame, ObjectNames.FrontflipParticle, new Vector3(0, 0.6f, 0), Color.FromHex("#F687B3"), emission: 0f, burst: true);
 
         Visual(frame, "tank", Mesh.Box(new Vector3(model.FrameSize.X * 0.55f, model.FrameSize.Y * 1.1f, model.FrameSize.Z * 1.2f)), paint, new Vector3(0.12f, 0.08f, 0));
         Visual(frame, "seat", Mesh.Box(new Vector3(model.FrameSize.X * 0.5f, 0.08f, model.FrameSize.Z)), trim, new Vector3(-0.28f, model.FrameSize.Y * 0.55f, 0));
@@ -120,18 +120,18 @@ public static class BikeRigs
         engineSound.Volume = 0.55f;
         engineSound.SpatialBlend = 0f;
         // Forks and wheels.
-        var rearFork = Part(root, "rear fork", (rearAxle + new Vector3(-0.1f, 0.62f, 0)) / 2 + new Vector3(0.05f, 0, 0), moto, "Player");
+        var rearFork = Part(root, "rear fork", (rearAxle + new Vector3(-0.1f, 0.62f, 0)) / 2 + new Vector3(0.05f, 0, 0), moto, Tags.Player);
         var rearForkBody = Solid(rearFork, model.ForkMass);
         rearFork.AddComponent<BoxCollider>().Size = new Vector3(0.62f, 0.08f, 0.16f);
         Visual(rearFork, "swingarm", Mesh.Box(new Vector3(0.66f, 0.07f, 0.2f)), steel, Vector3.Zero);
-        var frontFork = Part(root, "front fork", (frontAxle + new Vector3(0.5f, 1.0f, 0)) / 2, moto, "Player");
+        var frontFork = Part(root, "front fork", (frontAxle + new Vector3(0.5f, 1.0f, 0)) / 2, moto, Tags.Player);
         var frontForkBody = Solid(frontFork, model.ForkMass);
         frontFork.AddComponent<BoxCollider>().Size = new Vector3(0.08f, 0.62f, 0.16f);
         frontFork.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 0.38f);
         Visual(frontFork, "tubes", Mesh.Box(new Vector3(0.07f, 0.66f, 0.2f)), steel, Vector3.Zero);
         Visual(frontFork, "bar", Mesh.Box(new Vector3(0.06f, 0.06f, 0.5f)), skin, new Vector3(0, 0.33f, 0));
 
-        var rearWheel = Wheel(root, "rear wheel", rearAxle, model, moto, rubber, steel);
+        var rearWheel = Wheel(root, ObjectNames.RearWheel, rearAxle, model, moto, rubber, steel);
         var frontWheel = Wheel(root, "front wheel", frontAxle, model, moto, rubber, steel);
 
         Hinge(rearWheel.SceneObject, rearForkBody, Vector3.Zero);
@@ -141,7 +141,7 @@ public static class BikeRigs
         Hinge(frontFork, frameBody, new Vector3(0, 0.3f, 0), limits: (-3f, 3f), spring: (60f, 2f));
 
         // The rider: torso with head, arms to the bars, legs to the pegs.
-        var torso = Part(root, "rider", new Vector3(-0.2f, 1.46f, 0), ragdoll, "Untagged");
+        var torso = Part(root, "rider", new Vector3(-0.2f, 1.46f, 0), ragdoll, Tags.Untagged);
         torso.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -0.35f);
         var torsoBody = Solid(torso, 0.55f);
         var torsoShape = torso.AddComponent<CapsuleCollider>();
@@ -156,7 +156,7 @@ public static class BikeRigs
         Visual(head, "visor", Mesh.Box(new Vector3(0.08f, 0.09f, 0.26f)), skin, new Vector3(0.13f, 0.01f, 0));
         // The rider's body volume: what touches it decides the run (finish, stars, or a crash).
         var volume = torso.AddChild("rider volume");
-        volume.Tag = "Player";
+        volume.Tag = Tags.Player;
         volume.Layer = ragdoll;
         volume.Transform.LocalPosition = new Vector3(0, 0.22f, 0);
         var trigger = volume.AddComponent<BoxCollider>();
@@ -281,7 +281,7 @@ public static class BikeRigs
 
     private static Body Wheel(SceneObject root, string name, Vector3 at, BikeModel model, int layer, Material rubber, Material hub)
     {
-        var o = Part(root, name, at, layer, "Player");
+        var o = Part(root, name, at, layer, Tags.Player);
         var body = Solid(o, model.WheelMass);
         float izz = 0.5f * model.WheelMass * WheelRadius * WheelRadius;
         body.SetInertia(new Vector3(izz * 0.5f, izz * 0.5f, izz));
@@ -302,7 +302,7 @@ public static class BikeRigs
     {
         var mid = (from + to) / 2 + new Vector3(0, 0, z);
         var d = to - from;
-        var o = Part(root, name, mid, layer, "Untagged");
+        var o = Part(root, name, mid, layer, Tags.Untagged);
         o.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.Atan2(d.Y, d.X) - MathF.PI / 2);
         Solid(o, mass);
         float length = d.Length();

@@ -200,7 +200,7 @@ public sealed partial class CourseBuilder
         }
         Part(o, "fan housing", housing, Look(p.Look), isStatic: true);
         // The blades are spun by the game, so they stay apart from the merged geometry.
-        Part(o, "fan blades", blades, Look("fan-blade"), isStatic: false, bladesAt).Transform.LocalRotation = bladesTurn;
+        Part(o, ObjectNames.FanBlades, blades, Look("fan-blade"), isStatic: false, bladesAt).Transform.LocalRotation = bladesTurn;
         Part(o, "wind", wind, SeeThrough("ice"), isStatic: true);
 
         // Gusts that blow through the whole volume, across its width, so the player sees which way it pushes.

@@ -65,7 +65,7 @@ public sealed partial class CourseBuilder
         foreach (var run in GroundMerger.Merge(course.Pieces))
         {
             var o = scene.CreateObject($"ground run {i++}", groundGroup);
-            o.Tag = "Ground";
+            o.Tag = Tags.Ground;
             o.Layer = Layers.Ground;
             Place(o, run.Center, run.Angle);
             Collider collider;

@@ -41,9 +41,28 @@ public static class CourseFile
         return Parse(text, fileName, level);
     }
 
+    /// <summary>The directory course files ship in, beside the program.</summary>
+    public static string DirectoryBesideProgram => Path.Combine(AppContext.BaseDirectory, Directory);
+
+    /// <summary>The file name of course <paramref name="number"/>: course01.json for 1.</summary>
+    public static string FileName(int number) => string.Create(System.Globalization.CultureInfo.InvariantCulture, $"course{number:00}.json");
+
     /// <summary>The path of course <paramref name="number"/> (1 = course01.json) under the program's base directory.</summary>
-    public static string PathOf(int number) =>
-        Path.Combine(AppContext.BaseDirectory, Directory, $"course{number:00}.json");
+    public static string PathOf(int number) => Path.Combine(DirectoryBesideProgram, FileName(number));
+
+    /// <summary>The numbers of the course files in <paramref name="directory"/> (beside the program when null), in order.</summary>
+    public static IReadOnlyList<int> Numbers(string? directory = null)
+    {
+        var numbers = new List<int>();
+        foreach (var path in System.IO.Directory.GetFiles(directory ?? DirectoryBesideProgram, "course*.json"))
+        {
+            var name = Path.GetFileName(path);
+            if (int.TryParse(name.AsSpan(6, name.Length - 6 - 5), System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int n)
+                && FileName(n) == name) numbers.Add(n);
+        }
+        numbers.Sort();
+        return numbers;
+    }
 
     /// <summary>
     /// Validates the course in <paramref name="text"/>; <paramref name="fileName"/> is used in messages, and
@@ -168,7 +187,7 @@ public static class CourseFile
                 if (starIndex is < 1 or > 3) throw Fail("index", $"must be 1, 2 or 3, not {starIndex}.");
             }
 
-            var defaultTag = rules.Kind == PieceKind.Star ? "star" + starIndex : rules.Tag;
+            var defaultTag = rules.Kind == PieceKind.Star ? Tags.Star(starIndex) : rules.Tag;
             var tag = defaultTag;
             if (e.TryGetProperty("tag", out var t))
             {
@@ -176,6 +195,7 @@ public static class CourseFile
                 if (!rules.TagIsFree && tag != defaultTag)
                     throw Fail("tag", $"a '{rules.Name}' is always tagged '{defaultTag}'; only blocks and props take a tag of their own.");
                 if (tag.Length == 0) throw Fail("tag", "must not be empty (leave it out for an untagged block).");
+                if (Array.IndexOf(Tags.All, tag) < 0) throw Fail("tag", $"'{tag}' is none of the game's tags ({string.Join(", ", Tags.All)}).");
             }
 
             string shape = "";

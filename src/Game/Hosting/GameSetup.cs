@@ -8,9 +8,6 @@ namespace StuntRidge.Game.Hosting;
 /// <summary>Makes the game's engine: the settings store, the scene list and the first scene.</summary>
 public static class GameSetup
 {
-    /// <summary>Build index of the level scene.</summary>
-    public const int LevelSceneIndex = 2;
-
     /// <summary>An engine with the game's scenes registered and the start scene loaded.</summary>
     /// <param name="content">The sounds and courses; null for the game's own (tests pass other course folders).</param>
     /// <exception cref="ArgumentException">The input script does not exist, or an option names no scene.</exception>
@@ -38,6 +35,7 @@ public static class GameSetup
         var dataDir = options.DataDir ?? SettingsStore.DefaultDirectory();
         var store = SettingsStore.Open(dataDir);
         var engine = new Engine(store);
+        engine.Tags.Define(Tags.All);
         GameScenes.Register(engine, content);
         if (input is not null) engine.Input.Source = input;
         var replays = Replay.Replays.Attach(engine, content, dataDir);
@@ -76,13 +74,13 @@ public static class GameSetup
             MainMenu.CurrentLevel = level;
             MainMenu.ReusableLives = engine.Settings.GetInt(StoredKeys.Lives);
             MainMenu.Currentlives = Lives.ForRun(MainMenu.CurrentBike, MainMenu.ReusableLives);
-            engine.LoadSceneNow(LevelSceneIndex);
+            engine.LoadSceneNow(GameScenes.LevelIndex);
         }
         else if (options.Scene is { } name)
         {
             if (engine.SceneRegistry.Find(name) is null) throw new ArgumentException($"There is no scene named '{name}'.");
             engine.LoadSceneNow(name);
         }
-        else engine.LoadSceneNow(0);
+        else engine.LoadSceneNow(GameScenes.SplashIndex);
     }
 }

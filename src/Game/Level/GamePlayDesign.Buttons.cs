@@ -7,9 +7,6 @@ namespace StuntRidge.Game.Level;
 /// <summary>The level's panel buttons and on-screen riding controls.</summary>
 public sealed partial class GamePlayDesign
 {
-    /// <summary>Build index of the menu scene.</summary>
-    public const int MenuSceneIndex = 1;
-
     /// <summary>Runs the panel button called <paramref name="name"/>; an unknown name does nothing.</summary>
     public void GameButtonDesign(string name)
     {
@@ -17,7 +14,7 @@ public sealed partial class GamePlayDesign
         {
             case "home":
                 LevelPanel = true;
-                Engine.LoadScene(MenuSceneIndex);
+                Engine.LoadScene(Scenes.GameScenes.MainMenuIndex);
                 break;
             case "restart":
                 MainMenu.Currentlives = Lives.BaseLives(MainMenu.CurrentBike);
@@ -30,7 +27,7 @@ public sealed partial class GamePlayDesign
                 isLevelComplete = true;
                 isCheckPointCollected = false;
                 ClearStars();
-                Engine.LoadScene(MenuSceneIndex);
+                Engine.LoadScene(Scenes.GameScenes.MainMenuIndex);
                 break;
             case "continue":
                 if (!isCheckPointCollected)

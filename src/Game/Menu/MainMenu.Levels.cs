@@ -65,7 +65,7 @@ public sealed partial class MainMenu
     public void LevelSelection(int levelNum)
     {
         CurrentLevel = levelNum;
-        Engine.LoadSceneInBackground(GameSetup.LevelSceneIndex);
+        Engine.LoadSceneInBackground(Scenes.GameScenes.LevelIndex);
         LoadingPanel!.SetActive(true);
         Currentlives = Lives.ForRun(bikeIndex, ReusableLives);
     }

@@ -144,8 +144,8 @@ public sealed class Replays
         }
         beforePlayback ??= RunStart.Capture(engine);
         pending = replay;
-        if (now) engine.LoadSceneNow(GameSetup.LevelSceneIndex);
-        else engine.LoadScene(GameSetup.LevelSceneIndex);
+        if (now) engine.LoadSceneNow(GameScenes.LevelIndex);
+        else engine.LoadScene(GameScenes.LevelIndex);
         return null;
     }
 
@@ -165,12 +165,12 @@ public sealed class Replays
         if (!Playing) return;
         EndPlayback();
         GamePlayDesign.LevelPanel = true;
-        engine.LoadScene(1);
+        engine.LoadScene(GameScenes.MainMenuIndex);
     }
 
     private void OnSceneLoading(Engine e, int buildIndex)
     {
-        bool level = buildIndex == GameSetup.LevelSceneIndex;
+        bool level = buildIndex == GameScenes.LevelIndex;
         if (pending is { } next)
         {
             EndRecording();
@@ -375,7 +375,7 @@ public sealed class Replays
         if (playing is { } replay)
         {
             pending = replay;
-            engine.LoadScene(GameSetup.LevelSceneIndex);
+            engine.LoadScene(GameScenes.LevelIndex);
         }
     }
 

@@ -30,8 +30,8 @@ public sealed class BodyTrigger : Component
     {
         GreenLight = Engine.FindWithTag(Tags.GreenLight);
         finish = false;
-        winText = Engine.FindByName("win text")!.GetComponent<Text>()!;
-        crashText = Engine.FindByName("crash text")!.GetComponent<Text>()!;
+        winText = Engine.FindRequired(ObjectNames.WinText).GetComponent<Text>()!;
+        crashText = Engine.FindRequired(ObjectNames.CrashText).GetComponent<Text>()!;
         // Hidden by switching the texts off, not their objects: a respawned rider looks them up by name
         // again, and a search finds only active objects.
         winText.Enabled = false;
@@ -114,8 +114,8 @@ public sealed class BodyTrigger : Component
     {
         var obj = star.SceneObject;
         if (obj.IsRemovalPending) return;
-        engine.FindByName("AudioSources")!.GetChild(0).GetComponent<AudioSource>()!.Play();
-        var smoke = engine.FindByName("CoinSmoke")!;
+        engine.FindRequired(ObjectNames.AudioSources).GetChild(0).GetComponent<AudioSource>()!.Play();
+        var smoke = engine.FindRequired(ObjectNames.CoinSmoke);
         smoke.Transform.Position = obj.Transform.Position;
         smoke.GetComponent<ParticleEffect>()!.Play();
         int k = Tags.StarIndex(obj.Tag);

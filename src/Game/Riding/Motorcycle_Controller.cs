@@ -134,9 +134,9 @@ public sealed class Motorcycle_Controller : Component
         leftTexture = ButtonTexture("left");
         rightTexture = ButtonTexture("right");
 
-        backflipParticle = Engine.FindByName("backflip particle")!.GetComponent<ParticleEffect>()!;
-        frontflipParticle = Engine.FindByName("frontflip particle")!.GetComponent<ParticleEffect>()!;
-        scoreText = Engine.FindByName("score text")!.GetComponent<Text>()!;
+        backflipParticle = Engine.FindRequired(ObjectNames.BackflipParticle).GetComponent<ParticleEffect>()!;
+        frontflipParticle = Engine.FindRequired(ObjectNames.FrontflipParticle).GetComponent<ParticleEffect>()!;
+        scoreText = Engine.FindRequired(ObjectNames.ScoreText).GetComponent<Text>()!;
 
         scoreText.Value = ScoreLabel(score);
         scoreText.Color = scoreTextColor;
@@ -147,7 +147,7 @@ public sealed class Motorcycle_Controller : Component
         var bodyCollider = body.GetComponent<Collider>()!;
         physics.IgnoreCollision(frontWheel.GetComponent<Collider>()!, bodyCollider);
         physics.IgnoreCollision(rearWheel.GetComponent<Collider>()!, bodyCollider);
-        int moto = Layers.NameToLayer("Motorcycle"), ragdoll = Layers.NameToLayer("Ragdoll");
+        int moto = Layers.Motorcycle, ragdoll = Layers.Ragdoll;
         physics.IgnoreLayerCollision(moto, ragdoll);
         physics.IgnoreLayerCollision(moto, moto);
 
@@ -322,7 +322,7 @@ public sealed class Motorcycle_Controller : Component
         leftFoot.Remove();
         rightFoot.Remove();
         hips.Remove();
-        Engine.Physics.IgnoreLayerCollision(Layers.NameToLayer("Motorcycle"), Layers.NameToLayer("Ragdoll"), false);
+        Engine.Physics.IgnoreLayerCollision(Layers.Motorcycle, Layers.Ragdoll, false);
         if (!is2D)
         {
             body.ClearConstraints();

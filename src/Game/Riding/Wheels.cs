@@ -16,8 +16,6 @@ public sealed class Wheels : Component
     public bool isFanOn;
     public bool isFanOn2;
 
-    /// <summary>Name of the rear wheel's object: only it gives a pipe its own look back.</summary>
-    public const string RearWheelName = "rear wheel";
 
     protected override void OnFirstFrame() => isFanOn = false;
 
@@ -76,7 +74,7 @@ public sealed class Wheels : Component
     {
         switch (other.SceneObject.Tag)
         {
-            case Tags.Pipe when Name == RearWheelName:
+            case Tags.Pipe when Name == ObjectNames.RearWheel:
                 other.SceneObject.GetComponent<MeshRenderer>()!.Material = pipeOrigMat!;
                 break;
             case Tags.Fan:

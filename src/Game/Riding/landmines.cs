@@ -26,7 +26,7 @@ public sealed class landmines : Component
         SceneObject.GetChild(0).SetActive(true);
         Engine.Remove(SceneObject.GetChild(1), 0.25f);
         Engine.FindWithTag(Tags.Scripts)!.GetComponent<GamePlayDesign>()!.LevelFail();
-        var boom = Engine.FindByName("AudioSources")!.GetChild(1).GetComponent<AudioSource>()!;
+        var boom = Engine.FindRequired(ObjectNames.AudioSources).GetChild(1).GetComponent<AudioSource>()!;
         if (!boom.IsPlaying) boom.Play();
     }
 }

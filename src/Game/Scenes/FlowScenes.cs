@@ -99,7 +99,7 @@ public static class FlowScenes
         var sun = scene.CreateObject("Sun").AddComponent<SunLight>();
         sun.Direction = Vector3.Normalize(new Vector3(0.35f, -1f, 0.55f));
         var camera = scene.CreateObject("Main Camera");
-        camera.Tag = Camera.MainCameraTag;
+        camera.Tag = Tags.MainCamera;
         camera.Transform.Position = new Vector3(2f, 4.5f, -15f);
         camera.Transform.Rotation = Riding.FollowCamera3D.LookRotation(new Vector3(16f, 1f, 0f) - camera.Transform.Position, Vector3.UnitY);
         camera.AddComponent<Camera>().IsMain = true;

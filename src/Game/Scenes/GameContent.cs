@@ -34,14 +34,14 @@ public sealed class GameContent
 
     /// <summary>Finds the course files (in assets/courses beside the program); the sounds are made once, when first used.</summary>
     public static GameContent Load(string? coursesDirectory = null) =>
-        new(coursesDirectory ?? Path.Combine(AppContext.BaseDirectory, "assets", "courses"));
+        new(coursesDirectory ?? Content.CourseFile.DirectoryBesideProgram);
 
     /// <summary>A course file played in level 1's slot instead of course01.json (the command line's --course); null for the game's own.</summary>
     public string? LevelOneCourse { get; set; }
 
     /// <summary>The file of a level's course: course01.json for level 1 (or <see cref="LevelOneCourse"/>).</summary>
     public string CourseFile(int level) =>
-        level == 1 && LevelOneCourse is { } own ? own : Path.Combine(CoursesDirectory, $"course{level:00}.json");
+        level == 1 && LevelOneCourse is { } own ? own : Path.Combine(CoursesDirectory, Content.CourseFile.FileName(level));
 
     /// <summary>Builds level <paramref name="level"/>'s course under <paramref name="parent"/>, or says why it cannot.</summary>
     public CourseBuild BuildCourse(Scene scene, SceneObject parent, int level, IReadOnlyList<SceneObject>? floors = null)
@@ -66,7 +66,7 @@ public sealed class GameContent
             mine.AddComponent<landmines>();
             mine.GetChild(0).AddComponent<ExplosionFlash>();
         }
-        foreach (var fan in built.Fans) fan.FindChild("fan blades")!.AddComponent<rotate>();
+        foreach (var fan in built.Fans) fan.FindChild(ObjectNames.FanBlades)!.AddComponent<rotate>();
         foreach (var point in built.Checkpoints)
         {
             var ding = point.AddComponent<AudioSource>();

@@ -9,17 +9,23 @@ namespace StuntRidge.Game.Scenes;
 public static class GameScenes
 {
     public const string Splash = "Splash";
-    public const string MainMenu = MenuScene.Name;
-    public const string Level = LevelScene.Name;
+    public const string MainMenu = "MainMenu";
+    public const string Level = "Level";
     public const string ConsentScene = "ConsentScene";
     public const string Scene2 = "scene2";
 
+    public const int SplashIndex = 0;
+    public const int MainMenuIndex = 1;
+    public const int LevelIndex = 2;
+    public const int ConsentSceneIndex = 3;
+    public const int Scene2Index = 4;
+
     public static void Register(Engine engine, GameContent content)
     {
-        engine.SceneRegistry.Add(Splash, 0, scene => FlowScenes.BuildSplash(scene, content));
-        engine.SceneRegistry.Add(MainMenu, 1, scene => MenuScene.Build(scene, content));
-        engine.SceneRegistry.Add(Level, 2, scene => LevelScene.Build(scene, content));
-        engine.SceneRegistry.Add(ConsentScene, 3, scene => FlowScenes.BuildConsent(scene, content));
-        engine.SceneRegistry.Add(Scene2, 4, engine.SceneRegistry.Find(MainMenu)!.Build);
+        engine.SceneRegistry.Add(Splash, SplashIndex, scene => FlowScenes.BuildSplash(scene, content));
+        engine.SceneRegistry.Add(MainMenu, MainMenuIndex, scene => MenuScene.Build(scene, content));
+        engine.SceneRegistry.Add(Level, LevelIndex, scene => LevelScene.Build(scene, content));
+        engine.SceneRegistry.Add(ConsentScene, ConsentSceneIndex, scene => FlowScenes.BuildConsent(scene, content));
+        engine.SceneRegistry.Add(Scene2, Scene2Index, engine.SceneRegistry.Find(MainMenu)!.Build);
     }
 }

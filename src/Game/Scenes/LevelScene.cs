@@ -18,7 +18,6 @@ namespace StuntRidge.Game.Scenes;
 /// </summary>
 public static class LevelScene
 {
-    public const string Name = "Level";
     public const int Levels = 33;
 
     private static readonly Vector2 TopLeft = new(0f, 0f), TopCenter = new(0.5f, 0f), TopRight = new(1f, 0f);
@@ -56,10 +55,10 @@ public static class LevelScene
         player.CrowdSound = content.Sounds.CrowdCheer;
         sound.AddComponent<MyAudioSettings>();
 
-        var audioSources = scene.CreateObject("AudioSources");
+        var audioSources = scene.CreateObject(ObjectNames.AudioSources);
         OneShotSource(audioSources, "star sound", content.Sounds.StarChime);
         OneShotSource(audioSources, "explosion sound", content.Sounds.Explosion);
-        var smoke = scene.CreateObject("CoinSmoke").AddComponent<ParticleEffect>();
+        var smoke = scene.CreateObject(ObjectNames.CoinSmoke).AddComponent<ParticleEffect>();
         smoke.Color = Color.FromHex("#FFE066");
         smoke.EmissionRate = 0f;
         smoke.Duration = 0.3f;
@@ -222,7 +221,7 @@ public static class LevelScene
         UiKit.ControllerNotice(canvas, 80);
 
         // Outside the HUD, so the bike finds it at its first frame, while the HUD waits for "GO!".
-        UiKit.Label(canvas, "score text", "SCORE : 0", TopLeft, new Vector2(24, 18), new Vector2(420, 48), 34f, TextAlign.Left, bold: true, shadow: true);
+        UiKit.Label(canvas, ObjectNames.ScoreText, "SCORE : 0", TopLeft, new Vector2(24, 18), new Vector2(420, 48), 34f, TextAlign.Left, bold: true, shadow: true);
 
         // The HUD's children by index: 0 and 1 the two control sets, 8 the checkpoint banner ("isChk").
         var hud = UiKit.Fill(canvas, "HUD");
@@ -265,8 +264,8 @@ public static class LevelScene
         g.LevelFailPanel = BuildFailPanel(canvas, g);
         g.LevelCompletePanel = BuildResultPanel(canvas, g);
 
-        var win = UiKit.Label(canvas, "win text", "YOU WIN", Center, Vector2.Zero, new Vector2(400, 80), 60f, bold: true);
-        var crash = UiKit.Label(canvas, "crash text", "CRASH", Center, Vector2.Zero, new Vector2(400, 80), 60f, bold: true);
+        var win = UiKit.Label(canvas, ObjectNames.WinText, "YOU WIN", Center, Vector2.Zero, new Vector2(400, 80), 60f, bold: true);
+        var crash = UiKit.Label(canvas, ObjectNames.CrashText, "CRASH", Center, Vector2.Zero, new Vector2(400, 80), 60f, bold: true);
         _ = win; _ = crash;
 
         if (built is null) BuildErrorPanel(canvas, g, $"Level {MainMenu.CurrentLevel} could not be built.");

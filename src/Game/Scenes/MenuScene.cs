@@ -19,7 +19,6 @@ namespace StuntRidge.Game.Scenes;
 /// </summary>
 public static class MenuScene
 {
-    public const string Name = "MainMenu";
     /// <summary>Level buttons on the grid's second page (levels 34 on).</summary>
     public const int SecondPageButtons = 30;
     /// <summary>Where the bike on show stands: on the track a little past the start.</summary>

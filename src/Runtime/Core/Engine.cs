@@ -40,6 +40,9 @@ public sealed partial class Engine
     /// <summary>The window's drawable size in pixels (1280×720 headless); the host keeps it current.</summary>
     public Screen Screen { get; } = new();
     public Log Log { get; } = new();
+
+    /// <summary>The tags there are; open to any tag until the game defines them.</summary>
+    public TagTable Tags { get; } = new();
     public SettingsStore Settings { get; }
     public SceneRegistry SceneRegistry { get; } = new();
     public Input Input { get; }
@@ -332,8 +335,10 @@ public sealed partial class Engine
     }
 
     /// <summary>The first live object (active, not removed) with this tag, searching the current scene then the survivors.</summary>
+    /// <exception cref="ArgumentException"><paramref name="tag"/> is not in <see cref="Tags"/>.</exception>
     public SceneObject? FindWithTag(string tag)
     {
+        Tags.Check(tag);
         var found = Find(CurrentScene, tag, byTag: true);
         return found ?? Find(Survivors, tag, byTag: true);
     }
@@ -341,9 +346,16 @@ public sealed partial class Engine
     /// <summary>The first live object with this name.</summary>
     public SceneObject? FindByName(string name) => Find(CurrentScene, name, byTag: false) ?? Find(Survivors, name, byTag: false);
 
+    /// <summary>The first live object with this name, for a lookup that cannot do without it.</summary>
+    /// <exception cref="InvalidOperationException">There is none; the message names it.</exception>
+    public SceneObject FindRequired(string name) =>
+        FindByName(name) ?? throw new InvalidOperationException($"There is no live object named '{name}'.");
+
     /// <summary>Adds every live object with this tag to <paramref name="into"/>.</summary>
+    /// <exception cref="ArgumentException"><paramref name="tag"/> is not in <see cref="Tags"/>.</exception>
     public void FindAllWithTag(string tag, List<SceneObject> into)
     {
+        Tags.Check(tag);
         foreach (var scene in (ReadOnlySpan<Scene>)[CurrentScene, Survivors])
             foreach (var o in scene.Objects)
                 if (o.Tag == tag && o.ActiveInHierarchy && !o.IsRemoved) into.Add(o);

@@ -30,7 +30,17 @@ public sealed class SceneObject
     public string Name { get; set; }
 
     /// <summary>The object's tag; never null (<see cref="Untagged"/> when none was given).</summary>
-    public string Tag { get => tag; set => tag = string.IsNullOrEmpty(value) ? Untagged : value; }
+    /// <exception cref="ArgumentException">The engine's <see cref="Engine.Tags"/> table is defined and lacks the tag.</exception>
+    public string Tag
+    {
+        get => tag;
+        set
+        {
+            var t = string.IsNullOrEmpty(value) ? Untagged : value;
+            Engine.Tags.Check(t);
+            tag = t;
+        }
+    }
 
     /// <summary>Physics layer index (0 is "Default").</summary>
     public int Layer { get; set; }

@@ -35,14 +35,16 @@ public static class Layers
     /// <summary>The name of layer <paramref name="layer"/>, or "" for an index without a name.</summary>
     public static string LayerToName(int layer) => layer >= 0 && layer < Names.Length ? Names[layer] : "";
 
-    /// <summary>A mask of the named layers; unknown names add nothing.</summary>
+    /// <summary>A mask of the named layers.</summary>
+    /// <exception cref="ArgumentException">A name is no layer's (exact case): a misspelt name must not quietly leave its layer out of the mask.</exception>
     public static int GetMask(params string[] names)
     {
         int mask = 0;
         foreach (var n in names)
         {
             int layer = NameToLayer(n);
-            if (layer >= 0) mask |= 1 << layer;
+            if (layer < 0) throw new ArgumentException($"There is no physics layer '{n}'; the layers are {string.Join(", ", Names)}.", nameof(names));
+            mask |= 1 << layer;
         }
         return mask;
     }

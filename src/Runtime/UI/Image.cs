@@ -2,16 +2,14 @@ namespace StuntRidge.Runtime.UI;
 
 /// <summary>
 /// A picture, tinted by <see cref="Color"/>, shown up to <see cref="FillAmount"/>. Pictures are built in and
-/// drawn by the renderer: "star", "star-empty", "circle", "arrow-left", "arrow-right", "arrow-up",
-/// "arrow-down", "nitro", "jump", "pause", "play", "flag", "heart", "coin", "home", "restart", "sound",
-/// "sound-off", "music", "lock", "trophy", "bike", "gear". Null or an unknown name draws a plain rectangle.
+/// drawn by the renderer (<see cref="PictureNames"/>). Null or an unknown name draws a plain rectangle.
 /// </summary>
 public sealed class Image : Component
 {
     private float fill = 1f;
 
-    /// <summary>A built-in picture's name; may be null.</summary>
-    public string? Picture { get; set; }
+    /// <summary>A built-in picture's name (<see cref="PictureNames"/>); may be null. An unknown name is logged once.</summary>
+    public string? Picture { get; set { field = value; PictureNames.Check(this, value); } }
 
     public Color Color { get; set; } = Color.White;
 

@@ -11,8 +11,9 @@ public sealed class ScreenTexture : Component
 {
     public Color Color { get; set; } = Color.White.WithAlpha(0.25f);
 
-    /// <summary>A built-in picture (see <see cref="Image"/>), or null for a plain rectangle.</summary>
-    public string? Picture { get; set; }
+
+    /// <summary>A built-in picture (<see cref="PictureNames"/>), or null for a plain rectangle. An unknown name is logged once.</summary>
+    public string? Picture { get; set { field = value; PictureNames.Check(this, value); } }
 
     /// <summary>True when the object is active and <paramref name="screenPixels"/> (origin bottom-left) lies inside.</summary>
     public bool HitTest(Vector2 screenPixels) => IsLive && GetScreenRect().Contains(screenPixels);

@@ -19,6 +19,9 @@ public sealed class UiSystem
     }
 
     private readonly Engine engine;
+
+    /// <summary>Picture names already logged as unknown (<see cref="PictureNames.Check"/>).</summary>
+    internal readonly HashSet<string> UnknownPictures = new(StringComparer.Ordinal);
     private readonly List<Canvas> canvases = new();
     private readonly List<Target> targets = new();
     private readonly Button?[] heldBy = new Button?[InputState.MaxTouches];

@@ -31,6 +31,7 @@ public class CourseFileTests
         { "misspelt field", CourseText.With("""{ "kind": "ramp", "position": [0, 0], "size": [8, 2], "angel": 20 }"""), 0, "ramp", "angel" },
         { "field of another kind", CourseText.With("""{ "kind": "ground", "position": [0, 0], "size": [8, 1], "index": 1 }"""), 0, "ground", "index" },
         { "unknown look", CourseText.With("""{ "kind": "ground", "position": [0, 0], "size": [8, 1], "look": "lava" }"""), 0, "ground", "look" },
+        { "block with a misspelt tag", CourseText.With("""{ "kind": "block", "position": [5, 1], "size": [1, 1], "tag": "Gound" }"""), 0, "block", "tag" },
         { "ground retagged", CourseText.With("""{ "kind": "ground", "position": [0, 0], "size": [8, 1], "tag": "Road" }"""), 0, "ground", "tag" },
         { "star without index", CourseText.With("""{ "kind": "star", "position": [0, 1] }"""), 0, "star", "index" },
         { "star index 0", CourseText.With("""{ "kind": "star", "position": [0, 1], "index": 0 }"""), 0, "star", "index" },
@@ -129,7 +130,7 @@ public class CourseFileTests
         var course = CourseFile.Parse(CourseText.With(
             """{ "kind": "star", "position": [3, 2], "index": 2 }""",
             """{ "kind": "block", "position": [6, 0.5], "size": [1, 1] }""",
-            """{ "kind": "block", "position": [7, 0.5], "size": [1, 1], "tag": "fence" }""",
+            """{ "kind": "block", "position": [7, 0.5], "size": [1, 1], "tag": "water" }""",
             """{ "kind": "ramp", "position": [9, 1, 0.5], "size": [8, 2, 3], "angle": -5, "direction": "down", "flatTop": 2 }"""), "ok.json");
 
         var star = course.Pieces[0];
@@ -137,7 +138,7 @@ public class CourseFileTests
         Assert.Equal(new Vector3(3, 2, 0), star.Position);
         Assert.Equal("Untagged", course.Pieces[1].Tag);
         Assert.Equal(new Vector3(1, 1, 4), course.Pieces[1].Size);
-        Assert.Equal("fence", course.Pieces[2].Tag);
+        Assert.Equal("water", course.Pieces[2].Tag);
         var ramp = course.Pieces[3];
         Assert.Equal((true, 2f, -5f, "Ground"), (ramp.Descending, ramp.FlatTop, ramp.Angle, ramp.Tag));
         Assert.Equal(new Vector3(8, 2, 3), ramp.Size);

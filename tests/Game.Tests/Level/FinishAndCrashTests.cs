@@ -109,7 +109,7 @@ public class FinishAndCrashTests
         var rider = f.Rider;
         var wall = f.Thing("Untagged", box: true);
         f.Touch(rider, wall);
-        f.Touch(rider, f.Thing("obstacle"));
+        f.Touch(rider, f.Thing(Tags.Untagged));
         Assert.True(Motorcycle_Controller.crash);
         Assert.True(rider.bonesCrackSC.IsPlaying && rider.hitSC.IsPlaying && rider.oohCrowdSC.IsPlaying);
         Assert.False(f.Level.HUD.ActiveSelf);

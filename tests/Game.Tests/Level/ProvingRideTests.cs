@@ -1,4 +1,5 @@
-using System.Globalization;
+using StuntRidge.Game.Content;
+using StuntRidge.Game.Hosting;
 using StuntRidge.Game.Level;
 using StuntRidge.Game.Riding;
 using StuntRidge.Runtime;
@@ -15,9 +16,7 @@ namespace StuntRidge.Game.Tests.Level;
 public class ProvingRideTests
 {
     /// <summary>The numbers of every course in assets/courses.</summary>
-    private static IEnumerable<int> Shipped() =>
-        Directory.GetFiles(Path.Combine(AppContext.BaseDirectory, "assets", "courses"), "course*.json").Order(StringComparer.Ordinal)
-            .Select(path => int.Parse(Path.GetFileNameWithoutExtension(path).AsSpan(6), NumberStyles.None, CultureInfo.InvariantCulture));
+    private static IEnumerable<int> Shipped() => CourseFile.Numbers();
 
     public static TheoryData<int> Courses() => [.. Shipped()];
 
@@ -25,8 +24,8 @@ public class ProvingRideTests
     [MemberData(nameof(Courses))]
     public void TheProvingScript_FinishesTheCourse_WithThreeStarsAndEverySignal(int level)
     {
-        var script = Path.Combine(AppContext.BaseDirectory, "Rides", $"course{level:00}-finish.txt");
-        Assert.True(File.Exists(script), $"course {level} has no proving script (Rides/course{level:00}-finish.txt)");
+        var script = RideScripts.BesideProgram(RideScripts.Finish(level));
+        Assert.True(File.Exists(script), $"course {level} has no proving script ({RideScripts.SourceFolder}/{RideScripts.Finish(level)})");
         using var f = new LevelFixture(level, script: File.ReadAllText(script));
         f.Frames(1);
         var signals = new List<SceneObject>();

@@ -27,7 +27,7 @@ public sealed class ScriptedRideTests : IDisposable
     {
         StaticState.ResetAll();
         var report = Path.Combine(dataDir, "report.json");
-        string[] args = ["--headless", "--data-dir", dataDir, "--level", "1", "--input", Path.Combine(AppContext.BaseDirectory, "Rides", script), "--report", report, .. more];
+        string[] args = ["--headless", "--data-dir", dataDir, "--level", "1", "--input", RideScripts.BesideProgram(script), "--report", report, .. more];
         var output = new StringWriter();
         Assert.Equal(0, HeadlessRun.Run(GameOptions.Parse(args), output, output));
         return File.ReadAllText(report);
@@ -36,17 +36,17 @@ public sealed class ScriptedRideTests : IDisposable
     [Fact]
     public void TheSameScript_GivesTheSameReport()
     {
-        var first = RideText("course01-crash-continue.txt", Directory.CreateDirectory(Path.Combine(dir, "a")).FullName, "--seconds", "19");
-        var second = RideText("course01-crash-continue.txt", Directory.CreateDirectory(Path.Combine(dir, "b")).FullName, "--seconds", "19");
+        var first = RideText(RideScripts.CrashContinue(1), Directory.CreateDirectory(Path.Combine(dir, "a")).FullName, "--seconds", "19");
+        var second = RideText(RideScripts.CrashContinue(1), Directory.CreateDirectory(Path.Combine(dir, "b")).FullName, "--seconds", "19");
         Assert.Equal(first, second);
     }
 
     [Fact]
     public void FinishRide_PicksUpAllThreeStars_AndScoresTheRun()
     {
-        var r = Ride("course01-finish.txt", "--until", "finish", "--seconds", "90");
+        var r = Ride(RideScripts.Finish(1), "--until", "finish", "--seconds", "90");
 
-        var finishX = CourseFile.Load(Path.Combine(AppContext.BaseDirectory, "assets", "courses", "course01.json"))
+        var finishX = CourseFile.Load(CourseFile.PathOf(1))
             .Pieces.Single(p => p.Kind == PieceKind.Finish).Position.X;
         Assert.True(r.GetProperty("run").GetProperty("finish").GetBoolean());
         Assert.True(r.GetProperty("bikePosition")[0].GetSingle() >= finishX - 2f);
@@ -67,7 +67,7 @@ public sealed class ScriptedRideTests : IDisposable
     [Fact]
     public void CrashAfterTheFirstSignal_ThenContinue_StartsAtTheSignalWithItsStarsKept()
     {
-        var r = Ride("course01-crash-continue.txt", "--seconds", "19");
+        var r = Ride(RideScripts.CrashContinue(1), "--seconds", "19");
 
         var run = r.GetProperty("run");
         Assert.Equal(1, run.GetProperty("Currentlives").GetInt32()); // bike 0 brings 2; "continue" cost one

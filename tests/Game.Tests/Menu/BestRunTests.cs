@@ -30,7 +30,7 @@ public sealed class BestRunTests
         menu.Frames(2);
         var replays = Replays.Of(menu.Engine)!;
         Assert.True(replays.Playing);
-        Assert.Equal(GameSetup.LevelSceneIndex, menu.Engine.CurrentScene.BuildIndex);
+        Assert.Equal(Scenes.GameScenes.LevelIndex, menu.Engine.CurrentScene.BuildIndex);
         Assert.True(store.Sandboxed);
 
         replays.Leave();

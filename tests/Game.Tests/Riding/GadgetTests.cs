@@ -216,7 +216,7 @@ public class GadgetTests
     [Theory]
     [InlineData("Finish")]
     [InlineData("Untagged")]
-    [InlineData("player")]
+    [InlineData("BikeBody")] // a tag in a lower case ("player") cannot be given: the tag table refuses it
     public void AMine_IgnoresAnythingNotTaggedPlayer(string tag)
     {
         using var f = new LevelFixture(course: "gadgets.json");

@@ -123,4 +123,24 @@ public class SceneTests
         Assert.True(one.GetChild(0).GetComponent<Recorder>()!.PeerWiredAtCreation);
         Assert.Equal(2, journal.Count(j => j == "part:first"));
     }
+
+    [Fact]
+    public void Tags_AreOpenUntilDefined_ThenAnUnknownTagIsAnError_SetOrSearched()
+    {
+        SceneObject? obj = null;
+        var (engine, _) = TestScenes.Make(scene => obj = scene.CreateObject("x"));
+        obj!.Tag = "anything";                                   // no table yet: small scenes tag freely
+        Assert.Same(obj, engine.FindWithTag("anything"));
+
+        engine.Tags.Define(["anything", "Ground"]);
+        obj.Tag = "Ground";
+        obj.Tag = "MainCamera";                                  // the runtime's own are always there
+        obj.Tag = null!;
+        Assert.Equal(SceneObject.Untagged, obj.Tag);
+        Assert.Contains("'ground'", Assert.Throws<ArgumentException>(() => obj.Tag = "ground").Message);
+        Assert.Equal(SceneObject.Untagged, obj.Tag);
+        Assert.Throws<ArgumentException>(() => engine.FindWithTag("Grund"));
+        Assert.Throws<ArgumentException>(() => engine.FindAllWithTag("Grund", new List<SceneObject>()));
+        Assert.Null(engine.FindWithTag("anything"));
+    }
 }

@@ -85,8 +85,12 @@ public class FilterTests
     }
 
     [Fact]
-    public void Layers_GetMask_SetsOneBitPerKnownName() =>
-        Assert.Equal((1 << 1) | (1 << 3), Layers.GetMask("Motorcycle", "Ground", "Nope"));
+    public void Layers_GetMask_SetsOneBitPerName_AndRefusesAnUnknownOne()
+    {
+        Assert.Equal((1 << 1) | (1 << 3), Layers.GetMask("Motorcycle", "Ground"));
+        var ex = Assert.Throws<ArgumentException>(() => Layers.GetMask("Motorcycle", "motorcycle"));
+        Assert.Contains("'motorcycle'", ex.Message);
+    }
 
     [Theory]
     [InlineData(0.39f, 0.4f, true)]

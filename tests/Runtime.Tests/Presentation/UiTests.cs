@@ -194,4 +194,22 @@ public class UiTests
         Assert.Equal(["Bad:press"], journal);
         Assert.True(engine.Log.Contains("'Canvas/Bad' Button press: InvalidOperationException: no bike"));
     }
+
+    [Fact]
+    public void AnUnknownPicture_IsLoggedOncePerName()
+    {
+        var (engine, _) = Make(scene =>
+        {
+            var canvas = Canvas(scene);
+            Rect(canvas, "a", new(0, 0), new(50, 50)).AddComponent<Image>().Picture = "stra";
+            Rect(canvas, "b", new(0, 0), new(50, 50)).AddComponent<Image>().Picture = "stra";
+            Rect(canvas, "c", new(0, 0), new(50, 50)).AddComponent<ScreenTexture>().Picture = "Star";
+            Rect(canvas, "d", new(0, 0), new(50, 50)).AddComponent<Image>().Picture = PictureNames.StarEmpty;
+        });
+        var lines = engine.Log.Lines.Where(l => l.Text.Contains("built-in picture", StringComparison.Ordinal)).Select(l => l.Text).ToList();
+        Assert.Equal(2, lines.Count);
+        Assert.Contains("'stra'", lines[0]);
+        Assert.Contains("'Canvas/a'", lines[0]);
+        Assert.Contains("'Star'", lines[1]);
+    }
 }
