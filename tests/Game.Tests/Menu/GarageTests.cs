@@ -104,6 +104,8 @@ public sealed class GarageTests
         f.Tap("prevB");
         Assert.True(tag.ActiveSelf);
         Assert.Equal("6000", tag.GetComponentInChildren<Text>()!.Value);
+        f.Tap("prevB"); // back to an owned bike: the tag goes
+        Assert.False(tag.ActiveSelf);
     }
 
     [Theory]

@@ -99,6 +99,21 @@ public sealed class MenuNavigationTests
     }
 
     [Fact]
+    public void TheFocus_GoesToTheNearestButtonThatWay_AStraightLineBeforeADiagonal()
+    {
+        // From the garage's first button (bottom right) left to the next-bike arrow, then on along the row
+        // to the previous-bike arrow rather than down to the nearer "select".
+        using var f = new MenuFixture(script: "0.2 tap button:garage\n0.5 tap Left\n0.7 tap Left\n");
+        var focus = f.Engine.FindComponent<MenuFocus>()!;
+        f.Seconds(0.4);
+        Assert.Equal("BikeSelectionClicked", focus.Focused!.Name);
+        f.Seconds(0.2);
+        Assert.Equal("nextB", focus.Focused!.Name);
+        f.Seconds(0.2);
+        Assert.Equal("prevB", focus.Focused!.Name);
+    }
+
+    [Fact]
     public void TheFocusStaysOnTheDialogOverThePanel()
     {
         using var f = new MenuFixture(script: "0.2 tap Down\n0.4 tap Down\n0.6 tap Right\n0.8 tap Left\n");

@@ -94,7 +94,7 @@ public sealed class MenuStartupTests
         f.Frames(1);
         var text = f.Menu.hintsText!;
         var seen = new HashSet<string>();
-        for (int i = 0; i < 40; i++)
+        for (int i = 0; i < 150; i++)
         {
             seen.Add(text.Value);
             f.Seconds(MainMenu.HintSeconds);
