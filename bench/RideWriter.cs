@@ -90,10 +90,11 @@ public static class RideWriter
                     if (plan.WreckAfterX is { } wreck && x > wreck) want.Add(Key.Left); // hold the lean and go over
                     else
                     {
-                        // Lean against where the frame's angle is heading a third of a second from now.
+                        // Lean against where the frame's angle is heading a quarter of a second from now (as the reaction-limited
+                        // rider judges it); a ride written so still reaches the first signal when started half a second late.
                         float z = bike.body.Transform.EulerAngles.Z;
                         float angle = z > 180f ? z - 360f : z;
-                        float heading = angle + 0.3f * bike.body.AngularVelocity.Z * (180f / MathF.PI);
+                        float heading = angle + 0.25f * bike.body.AngularVelocity.Z * (180f / MathF.PI);
                         float band = bike.onGround ? 18f : 4f;
                         if (heading > band) want.Add(Key.Right);
                         else if (heading < -band) want.Add(Key.Left);

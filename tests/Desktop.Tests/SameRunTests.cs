@@ -31,14 +31,18 @@ public sealed partial class SameRunTests(ITestOutputHelper output)
     [MemberData(nameof(Scripts))]
     public async Task ARide_GivesTheSameReport_InSeparateProcesses(string script, string seconds)
     {
-        int level = int.Parse(CourseNumber().Match(script).Groups[1].Value, CultureInfo.InvariantCulture);
+        // courseNN-... rides level NN; any other script rides the course file its name starts with.
+        var number = CourseNumber().Match(script);
+        string[] course = number.Success
+            ? ["--level", int.Parse(number.Groups[1].Value, CultureInfo.InvariantCulture).ToString(CultureInfo.InvariantCulture)]
+            : ["--course", Path.Combine("assets", "courses", script[..script.IndexOf('-')] + ".json")];
         var variants = new Dictionary<string, string?>[]
         {
             new(),
             new(),
             new() { ["DOTNET_TieredCompilation"] = "0" },
         };
-        var runs = await Task.WhenAll(variants.Select(env => Task.Run(() => Ride(env, script, level, seconds))));
+        var runs = await Task.WhenAll(variants.Select(env => Task.Run(() => Ride(env, script, course, seconds))));
 
         var first = runs[0];
         Assert.Contains("\"bikePosition\"", first);
@@ -49,14 +53,14 @@ public sealed partial class SameRunTests(ITestOutputHelper output)
         }
     }
 
-    private static string Ride(IReadOnlyDictionary<string, string?> env, string script, int level, string seconds)
+    private static string Ride(IReadOnlyDictionary<string, string?> env, string script, string[] course, string seconds)
     {
         var dir = Directory.CreateTempSubdirectory("stunt-ridge-same-run-").FullName;
         try
         {
             var report = Path.Combine(dir, "report.json");
-            var run = GameProcess.Run(env, "--headless", "--data-dir", dir, "--level", level.ToString(CultureInfo.InvariantCulture),
-                "--input", Path.Combine(Rides, script), "--seconds", seconds, "--until", "finish", "--report", report);
+            var run = GameProcess.Run(env, ["--headless", "--data-dir", dir, .. course,
+                "--input", Path.Combine(Rides, script), "--seconds", seconds, "--until", "finish", "--report", report]);
             Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}: {run.Errors}");
             return File.ReadAllText(report);
         }

@@ -8,18 +8,42 @@ using StuntRidge.Runtime.UI;
 
 namespace StuntRidge.Game.Content;
 
-/// <summary>What makes one bike unlike another: its looks, its masses and the frame's turning inertia.</summary>
+/// <summary>What makes one bike unlike another: its looks and how it rides.</summary>
 public sealed record BikeModel(
     string Name,
     Color Paint,
     Color Trim,
     Color Jacket,
     Color Helmet,
-    float FrameMass,
     Vector3 FrameSize,
+    BikeTuning Tuning);
+
+/// <summary>
+/// How a bike rides: the rig's masses and the frame's turning inertia, the suspension, the tyres, and the
+/// controller's engine and lean table as the bike's author sets them.
+/// </summary>
+/// <param name="FrameInertiaZ">The frame's turning inertia about z, set apart from its mass.</param>
+/// <param name="Speed">The controller's engine strength and the wheels' spin limit (top speed = Speed × wheel radius).</param>
+/// <param name="GroundedWeightFactor">Ground lean strength; with <paramref name="Fig"/> it sets the ground lean torques.</param>
+/// <param name="InAirRotationSpeed">Air lean strength; with <paramref name="Fig2"/> it sets the forward air lean.</param>
+/// <param name="Suspension">Spring (N·m/rad) and damper (N·m·s/rad) of the fork hinges.</param>
+/// <param name="FrameAngularDrag">The frame's angular drag, 1/s.</param>
+public sealed record BikeTuning(
+    float FrameMass,
     float FrameInertiaZ,
     float WheelMass,
-    float ForkMass);
+    float ForkMass,
+    float RiderMass,
+    float Speed,
+    float GroundedWeightFactor,
+    float InAirRotationSpeed,
+    int Fig,
+    int Fig2,
+    float Suspension,
+    float SuspensionDamper,
+    float TyreFriction,
+    float TyreBounce,
+    float FrameAngularDrag);
 
 /// <summary>
 /// Builds the three bike rigs from primitives: a frame, two forks, two wheels on hinges and a jointed
@@ -48,18 +72,22 @@ public static class BikeRigs
     /// </summary>
     public static readonly bool SideView = false;
 
-    /// <summary>The bikes' ground lean strength (the controller's default is 20; see <see cref="Build"/>).</summary>
-    public const float GroundedWeightFactor = 4f;
     public const float WheelBase = 1.34f;
 
     public static readonly BikeModel[] Models =
     [
-        new("Sparrow 125", Color.FromHex("#7CD13B"), Color.FromHex("#F4F4F4"), Color.FromHex("#2B6CB0"), Color.FromHex("#F6E05E"),
-            FrameMass: 0.9f, FrameSize: new(1.05f, 0.28f, 0.22f), FrameInertiaZ: 9f, WheelMass: 0.35f, ForkMass: 0.15f),
-        new("Hornet 250", Color.FromHex("#F28C28"), Color.FromHex("#1F1F1F"), Color.FromHex("#1F1F1F"), Color.FromHex("#E53E3E"),
-            FrameMass: 1.0f, FrameSize: new(1.15f, 0.34f, 0.26f), FrameInertiaZ: 10.5f, WheelMass: 0.4f, ForkMass: 0.18f),
-        new("Bison 450", Color.FromHex("#2C5282"), Color.FromHex("#CBD5E0"), Color.FromHex("#742A2A"), Color.FromHex("#EDF2F7"),
-            FrameMass: 1.3f, FrameSize: new(1.25f, 0.42f, 0.32f), FrameInertiaZ: 12.5f, WheelMass: 0.45f, ForkMass: 0.2f),
+        new("Sparrow 125", Color.FromHex("#7CD13B"), Color.FromHex("#F4F4F4"), Color.FromHex("#2B6CB0"), Color.FromHex("#F6E05E"), new(1.05f, 0.28f, 0.22f),
+            new(FrameMass: 0.9f, FrameInertiaZ: 4.375f, WheelMass: 0.35f, ForkMass: 0.15f, RiderMass: 0.55f,
+                Speed: 58f, GroundedWeightFactor: 0.48972f, InAirRotationSpeed: 8.216001f, Fig: 10, Fig2: 6,
+                Suspension: 236.55f, SuspensionDamper: 12.469999f, TyreFriction: 1f, TyreBounce: 0f, FrameAngularDrag: 3.6505f)),
+        new("Hornet 250", Color.FromHex("#F28C28"), Color.FromHex("#1F1F1F"), Color.FromHex("#1F1F1F"), Color.FromHex("#E53E3E"), new(1.15f, 0.34f, 0.26f),
+            new(FrameMass: 1.0f, FrameInertiaZ: 4.1f, WheelMass: 0.4f, ForkMass: 0.18f, RiderMass: 0.55f,
+                Speed: 60f, GroundedWeightFactor: 0.44f, InAirRotationSpeed: 6.5f, Fig: 10, Fig2: 6,
+                Suspension: 190f, SuspensionDamper: 10f, TyreFriction: 1f, TyreBounce: 0f, FrameAngularDrag: 3.5f)),
+        new("Bison 450", Color.FromHex("#2C5282"), Color.FromHex("#CBD5E0"), Color.FromHex("#742A2A"), Color.FromHex("#EDF2F7"), new(1.25f, 0.42f, 0.32f),
+            new(FrameMass: 1.3f, FrameInertiaZ: 4.5031004f, WheelMass: 0.45f, ForkMass: 0.2f, RiderMass: 0.55f,
+                Speed: 63f, GroundedWeightFactor: 0.47651997f, InAirRotationSpeed: 7.41f, Fig: 10, Fig2: 6,
+                Suspension: 227.81f, SuspensionDamper: 9.2f, TyreFriction: 1f, TyreBounce: 0f, FrameAngularDrag: 4.2315f)),
     ];
 
     /// <summary>A template that builds bike <paramref name="index"/> (0 to 2) with its root at the origin.</summary>
@@ -70,6 +98,7 @@ public static class BikeRigs
     public static SceneObject Build(Scene scene, SceneObject? parent, int index, BikeSounds sounds)
     {
         var model = Models[index];
+        var tune = model.Tuning;
         int moto = Layers.Motorcycle, ragdoll = Layers.Ragdoll;
         var root = scene.CreateObject("bike " + index, parent);
         root.Tag = Tags.OurPlayer;
@@ -88,8 +117,9 @@ public static class BikeRigs
 
         // Frame with the engine and the rider's seat.
         var frame = Part(root, "body", new Vector3(0, 0.78f, 0), moto, Tags.BikeBody);
-        var frameBody = Solid(frame, model.FrameMass);
-        frameBody.SetInertia(new Vector3(model.FrameInertiaZ * 0.5f, model.FrameInertiaZ * 0.5f, model.FrameInertiaZ));
+        var frameBody = Solid(frame, tune.FrameMass);
+        frameBody.SetInertia(new Vector3(tune.FrameInertiaZ * 0.5f, tune.FrameInertiaZ * 0.5f, tune.FrameInertiaZ));
+        frameBody.AngularDrag = tune.FrameAngularDrag;
         var frameBox = frame.AddComponent<BoxCollider>();
         frameBox.Size = model.FrameSize;
         frameBox.Friction = 0.6f;
@@ -121,11 +151,11 @@ public static class BikeRigs
         engineSound.SpatialBlend = 0f;
         // Forks and wheels.
         var rearFork = Part(root, "rear fork", (rearAxle + new Vector3(-0.1f, 0.62f, 0)) / 2 + new Vector3(0.05f, 0, 0), moto, Tags.Player);
-        var rearForkBody = Solid(rearFork, model.ForkMass);
+        var rearForkBody = Solid(rearFork, tune.ForkMass);
         rearFork.AddComponent<BoxCollider>().Size = new Vector3(0.62f, 0.08f, 0.16f);
         Visual(rearFork, "swingarm", Mesh.Box(new Vector3(0.66f, 0.07f, 0.2f)), steel, Vector3.Zero);
         var frontFork = Part(root, "front fork", (frontAxle + new Vector3(0.5f, 1.0f, 0)) / 2, moto, Tags.Player);
-        var frontForkBody = Solid(frontFork, model.ForkMass);
+        var frontForkBody = Solid(frontFork, tune.ForkMass);
         frontFork.AddComponent<BoxCollider>().Size = new Vector3(0.08f, 0.62f, 0.16f);
         frontFork.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 0.38f);
         Visual(frontFork, "tubes", Mesh.Box(new Vector3(0.07f, 0.66f, 0.2f)), steel, Vector3.Zero);
@@ -137,13 +167,13 @@ public static class BikeRigs
         Hinge(rearWheel.SceneObject, rearForkBody, Vector3.Zero);
         Hinge(frontWheel.SceneObject, frontForkBody, Vector3.Zero);
         // The forks hang on the frame with a little give, like suspension.
-        Hinge(rearFork, frameBody, new Vector3(0.3f, 0, 0), limits: (-6f, 6f), spring: (40f, 2f));
-        Hinge(frontFork, frameBody, new Vector3(0, 0.3f, 0), limits: (-3f, 3f), spring: (60f, 2f));
+        Hinge(rearFork, frameBody, new Vector3(0.3f, 0, 0), limits: (-6f, 6f), spring: (tune.Suspension, tune.SuspensionDamper));
+        Hinge(frontFork, frameBody, new Vector3(0, 0.3f, 0), limits: (-3f, 3f), spring: (tune.Suspension * 1.5f, tune.SuspensionDamper));
 
         // The rider: torso with head, arms to the bars, legs to the pegs.
         var torso = Part(root, "rider", new Vector3(-0.2f, 1.46f, 0), ragdoll, Tags.Untagged);
         torso.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -0.35f);
-        var torsoBody = Solid(torso, 0.55f);
+        var torsoBody = Solid(torso, tune.RiderMass);
         var torsoShape = torso.AddComponent<CapsuleCollider>();
         torsoShape.Radius = 0.17f;
         torsoShape.Height = 0.62f;
@@ -212,7 +242,11 @@ public static class BikeRigs
         // impulse to lift it 1.5 units: a held lean stood the bike on its tail in under 0.1 s and spun it.
         // At 4 a wheelie rises to 30 degrees in about 0.4 s, time enough to let go, while the air lean and
         // its 1.35 s flip are untouched.
-        controller.groundedWeightFactor = GroundedWeightFactor;
+        controller.speed = tune.Speed;
+        controller.groundedWeightFactor = tune.GroundedWeightFactor;
+        controller.inAirRotationSpeed = tune.InAirRotationSpeed;
+        controller.fig = tune.Fig;
+        controller.fig2 = tune.Fig2;
         controller.scoreTextColor = Color.White;
         controller.dirt = dirt;
         controller.Particle1 = flame.SceneObject;
@@ -282,12 +316,13 @@ public static class BikeRigs
     private static Body Wheel(SceneObject root, string name, Vector3 at, BikeModel model, int layer, Material rubber, Material hub)
     {
         var o = Part(root, name, at, layer, Tags.Player);
-        var body = Solid(o, model.WheelMass);
-        float izz = 0.5f * model.WheelMass * WheelRadius * WheelRadius;
+        var body = Solid(o, model.Tuning.WheelMass);
+        float izz = 0.5f * model.Tuning.WheelMass * WheelRadius * WheelRadius;
         body.SetInertia(new Vector3(izz * 0.5f, izz * 0.5f, izz));
         var shape = o.AddComponent<SphereCollider>();
         shape.Radius = WheelRadius;
-        shape.Friction = 1f;
+        shape.Friction = model.Tuning.TyreFriction;
+        shape.Bounciness = model.Tuning.TyreBounce;
         var wheels = o.AddComponent<Wheels>();
         var tyre = Visual(o, "tyre", Mesh.Cylinder(WheelRadius, 0.16f, 14), rubber, Vector3.Zero);
         tyre.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2);

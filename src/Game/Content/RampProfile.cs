@@ -5,43 +5,53 @@ namespace StuntRidge.Game.Content;
 /// <summary>
 /// The side profile of a ramp, as convex pieces about the ramp's centre. A sharp foot kicks a fast bike
 /// into the air with a spin before it reaches the lip, so a ramp may round its foot over
-/// <see cref="CoursePiece.Curve"/> units: a few chords of a circular arc that start level and meet the
-/// straight slope at its angle. Each chord is its own convex piece; the straight slope and the flat top
-/// are the last piece (the one a ground run can continue).
+/// <see cref="CoursePiece.Curve"/> units: chords of a circular arc that start level and meet the straight
+/// slope at its angle. Each chord is its own convex piece; the straight slope and the flat top are the last
+/// piece (the one a ground run can continue).
 /// </summary>
+/// <remarks>
+/// A wheel rolls a little sunk into what it rides on. Where a piece began exactly at the surface the wheel
+/// came before it (the ground, or the chord below), the wheel met that piece's corner rather than its face
+/// and was thrown up and spun. So every piece's face runs on back and down, <see cref="Skirt"/> under the
+/// surface before it, and the wheel only ever meets faces.
+/// </remarks>
 internal static class RampProfile
 {
-    private const int FootChords = 3;
+    internal const int FootChords = 8;
+
+    /// <summary>How far under the surface before it each piece's face begins, units.</summary>
+    public const float Skirt = 0.1f;
 
     /// <summary>The convex pieces, counter-clockwise, from the foot to the high end (mirrored for a landing slope).</summary>
     public static List<Vector2[]> Pieces(CoursePiece p)
     {
         float length = p.Size.X, height = p.Size.Y, flat = p.FlatTop, curve = p.Curve;
         float x0 = -length / 2f, y0 = -height / 2f, lip = x0 + length - flat, end = length / 2f, top = height / 2f;
+        float floor = y0 - Skirt;
         var pieces = new List<Vector2[]>();
-        var footEnd = new Vector2(x0, y0);
+        var from = new Vector2(x0, y0);
         if (curve > 0f)
         {
             float theta = SlopeAngle(height, length - flat, curve);
             float radius = curve / MathF.Sin(theta);
-            var prev = footEnd;
             for (int k = 1; k <= FootChords; k++)
             {
                 float a = theta * k / FootChords;
                 var next = new Vector2(x0 + radius * MathF.Sin(a), y0 + radius * (1f - MathF.Cos(a)));
-                pieces.Add(k == 1 ? [prev, new(next.X, y0), next] : [prev with { Y = y0 }, new(next.X, y0), next, prev]);
-                prev = next;
+                var start = Below(from, next);
+                pieces.Add(start.Y <= floor + 1e-5f ? [start, new(next.X, floor), next] : [new(start.X, floor), new(next.X, floor), next, start]);
+                from = next;
             }
-            footEnd = prev;
         }
-        Vector2[] main = (footEnd.Y > y0, flat > 0f) switch
-        {
-            (true, true) => [new(footEnd.X, y0), new(end, y0), new(end, top), new(lip, top), footEnd],
-            (true, false) => [new(footEnd.X, y0), new(end, y0), new(end, top), footEnd],
-            (false, true) => [footEnd, new(end, y0), new(end, top), new(lip, top)],
-            _ => [footEnd, new(end, y0), new(end, top)],
-        };
-        pieces.Add(main);
+        var slopeTop = new Vector2(flat > 0f ? lip : end, top);
+        var foot = Below(from, slopeTop);
+        var main = new List<Vector2>();
+        if (foot.Y > floor + 1e-5f) main.Add(new(foot.X, floor));
+        main.Add(new(end, floor));
+        main.Add(new(end, top));
+        if (flat > 0f) main.Add(new(lip, top));
+        main.Add(foot);
+        pieces.Add([.. main]);
         if (!p.Descending) return pieces;
 
         // A landing slope is the take-off seen in a mirror: flip x and restore the winding.
@@ -54,6 +64,13 @@ internal static class RampProfile
             mirrored.Add(m);
         }
         return mirrored;
+    }
+
+    /// <summary>The point <see cref="Skirt"/> below <paramref name="foot"/> on the line from <paramref name="up"/> through it.</summary>
+    private static Vector2 Below(Vector2 foot, Vector2 up)
+    {
+        var d = foot - up;
+        return foot + d * (Skirt / -d.Y);
     }
 
     /// <summary>

@@ -50,14 +50,14 @@ public sealed class BikeCard : Component
         foreach (var m in BikeRigs.Models)
         {
             lightest = MathF.Min(lightest, Mass(m));
-            nimblest = MathF.Min(nimblest, m.FrameInertiaZ);
+            nimblest = MathF.Min(nimblest, m.Tuning.FrameInertiaZ);
         }
         // A jump's height goes with the square of the impulse over the mass; a flip's pace with the torque over the inertia.
         float lift = lightest / Mass(model);
         Jump!.Value = lift * lift;
-        Flip!.Value = nimblest / model.FrameInertiaZ;
+        Flip!.Value = nimblest / model.Tuning.FrameInertiaZ;
         LivesBar!.Value = State.Lives.BaseLives(index) / 8f;
     }
 
-    private static float Mass(BikeModel m) => m.FrameMass + 2f * (m.WheelMass + m.ForkMass);
+    private static float Mass(BikeModel m) => m.Tuning.FrameMass + 2f * (m.Tuning.WheelMass + m.Tuning.ForkMass);
 }

@@ -63,6 +63,7 @@ public class GroundMergerTests
     public void Merge_RampTopContinuedByGround_GivesOneConvexHull()
     {
         // Wedge 8 long, 2 high, flat for its last 2; then ground at the same top (y = 2) and bottom (y = 0).
+        // The wedge's face starts a skirt's depth under the ground before it (0.3 back along its 1-in-3 slope).
         var runs = Merge(
             """{ "kind": "ramp", "position": [4, 1], "size": [8, 2], "flatTop": 2 }""",
             """{ "kind": "ground", "position": [12, 1], "size": [8, 2] }""");
@@ -70,8 +71,9 @@ public class GroundMergerTests
         var run = Assert.Single(runs);
         Assert.False(run.IsBox);
         var outline = run.HullPoints!.Where(p => p.Z < 0).Select(p => new Vector2(p.X, p.Y) + new Vector2(run.Center.X, run.Center.Y)).ToList();
-        Assert.Equal(4, outline.Count);
-        Assert.Contains(outline, p => Vector2.Distance(p, new Vector2(0, 0)) < 1e-4f);
+        Assert.Equal(5, outline.Count);
+        Assert.Contains(outline, p => Vector2.Distance(p, new Vector2(-0.3f, -RampProfile.Skirt)) < 1e-4f);
+        Assert.Contains(outline, p => Vector2.Distance(p, new Vector2(8, -RampProfile.Skirt)) < 1e-4f);
         Assert.Contains(outline, p => Vector2.Distance(p, new Vector2(6, 2)) < 1e-4f);
         Assert.Contains(outline, p => Vector2.Distance(p, new Vector2(16, 2)) < 1e-4f);
         Assert.Contains(outline, p => Vector2.Distance(p, new Vector2(16, 0)) < 1e-4f);
@@ -95,7 +97,7 @@ public class GroundMergerTests
             """{ "kind": "ramp", "position": [4, 1], "size": [8, 2], "flatTop": 2, "curve": 3 }""",
             """{ "kind": "ground", "position": [12, 1], "size": [8, 2] }""");
 
-        Assert.Equal(4, runs.Count);
+        Assert.Equal(RampProfile.FootChords + 1, runs.Count);
         Assert.All(runs, r => Assert.Equal(0, r.Members[0]));
         Assert.Equal([0, 1], runs.Single(r => r.Members.Count == 2).Members);
     }

@@ -36,8 +36,8 @@ public sealed class ScriptedRideTests : IDisposable
     [Fact]
     public void TheSameScript_GivesTheSameReport()
     {
-        var first = RideText(RideScripts.CrashContinue(1), Directory.CreateDirectory(Path.Combine(dir, "a")).FullName, "--seconds", "19");
-        var second = RideText(RideScripts.CrashContinue(1), Directory.CreateDirectory(Path.Combine(dir, "b")).FullName, "--seconds", "19");
+        var first = RideText(RideScripts.CrashContinue(1), Directory.CreateDirectory(Path.Combine(dir, "a")).FullName, "--seconds", "23");
+        var second = RideText(RideScripts.CrashContinue(1), Directory.CreateDirectory(Path.Combine(dir, "b")).FullName, "--seconds", "23");
         Assert.Equal(first, second);
     }
 
@@ -67,7 +67,7 @@ public sealed class ScriptedRideTests : IDisposable
     [Fact]
     public void CrashAfterTheFirstSignal_ThenContinue_StartsAtTheSignalWithItsStarsKept()
     {
-        var r = Ride(RideScripts.CrashContinue(1), "--seconds", "19");
+        var r = Ride(RideScripts.CrashContinue(1), "--seconds", "23");
 
         var run = r.GetProperty("run");
         Assert.Equal(1, run.GetProperty("Currentlives").GetInt32()); // bike 0 brings 2; "continue" cost one
