@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Text.Json;
+using StuntRidge.Runtime;
 
 namespace StuntRidge.Game.Content;
 
@@ -29,16 +30,40 @@ public static class CourseFile
     public static CourseDefinition Load(string path, int? level = null)
     {
         var fileName = Path.GetFileName(path);
-        string text;
+        byte[] bytes;
         try
         {
-            text = File.ReadAllText(path);
+            using var stream = File.OpenRead(path);
+            bytes = new byte[CourseLimits.MaxFileBytes + 1];
+            int total = 0, n;
+            while (total < bytes.Length && (n = stream.Read(bytes, total, bytes.Length - total)) > 0) total += n;
+            if (total > CourseLimits.MaxFileBytes)
+                throw new CourseFormatException(fileName, null, null, null, $"is larger than {CourseLimits.MaxFileBytes >> 20} MB; a course file is at most that.");
+            bytes = bytes[..total];
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             throw new CourseFormatException(fileName, null, null, null, $"cannot be read ({ex.Message}).", ex);
         }
-        return Parse(text, fileName, level);
+        return Parse(Decode(bytes, fileName), fileName, level);
+    }
+
+    private static readonly System.Text.UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
+
+    /// <summary>The file's text; a byte that is not UTF-8 is refused with its line, never read as something else.</summary>
+    private static string Decode(byte[] bytes, string fileName)
+    {
+        try
+        {
+            var text = StrictUtf8.GetString(bytes);
+            return text.Length > 0 && text[0] == '\uFEFF' ? text[1..] : text;
+        }
+        catch (System.Text.DecoderFallbackException ex)
+        {
+            int at = Math.Clamp(ex.Index, 0, bytes.Length);
+            int line = 1 + bytes.AsSpan(0, at).Count((byte)'\n');
+            throw new CourseFormatException(fileName, null, null, null, $"is not UTF-8 text (a bad byte on line {line}).", ex);
+        }
     }
 
     /// <summary>The directory course files ship in, beside the program.</summary>
@@ -84,7 +109,15 @@ public static class CourseFile
         using (doc)
         {
             var reader = new Reader(fileName, level);
-            return reader.ReadCourse(doc.RootElement);
+            try
+            {
+                return reader.ReadCourse(doc.RootElement);
+            }
+            catch (InvalidOperationException ex)
+            {
+                // The JSON reader meets half a surrogate pair (a lone "\ud800") only when a text is read.
+                throw reader.BadText(ex);
+            }
         }
     }
 
@@ -109,6 +142,8 @@ public static class CourseFile
 
             var piecesElement = Required(root, "pieces");
             if (piecesElement.ValueKind != JsonValueKind.Array) throw Fail("pieces", $"must be an array, not {Describe(piecesElement)}.");
+            if (piecesElement.GetArrayLength() > CourseLimits.MaxPieces)
+                throw Fail("pieces", $"holds {piecesElement.GetArrayLength()} pieces; a course has at most {CourseLimits.MaxPieces}.");
 
             var pieces = new List<CoursePiece>(piecesElement.GetArrayLength());
             var starsByIndex = new Dictionary<int, int>();
@@ -162,7 +197,7 @@ public static class CourseFile
             if (e.ValueKind != JsonValueKind.Object) throw Fail(null, $"must be a JSON object, not {Describe(e)}.");
             var kindText = RequiredString(e, "kind");
             if (!PieceRules.TryFind(kindText, out var rules))
-                throw Fail("kind", $"'{kindText}' is not a kind of piece (known: {string.Join(", ", PieceRules.Names)}).");
+                throw Fail("kind", $"'{Excerpt.Of(kindText)}' is not a kind of piece (known: {string.Join(", ", PieceRules.Names)}).");
             pieceKind = rules.Name;
             RejectUnknown(e, rules.Fields);
 
@@ -175,8 +210,6 @@ public static class CourseFile
                 size = d;
             else
                 throw Fail("size", "is missing.");
-            if (size.X <= 0f || size.Y <= 0f || size.Z <= 0f)
-                throw Fail("size", $"must be greater than 0 in every component, not ({size.X}, {size.Y}, {size.Z}).");
 
             float angle = e.TryGetProperty("angle", out var a) ? ReadFloat(a, "angle") : 0f;
 
@@ -203,14 +236,14 @@ public static class CourseFile
             {
                 shape = RequiredString(e, "shape");
                 if (Array.IndexOf(PropShapes, shape) < 0)
-                    throw Fail("shape", $"'{shape}' is not a prop shape (known: {string.Join(", ", PropShapes)}).");
+                    throw Fail("shape", $"'{Excerpt.Of(shape)}' is not a prop shape (known: {string.Join(", ", PropShapes)}).");
             }
 
             var look = rules.Kind == PieceKind.Prop ? DefaultPropLook(shape) : rules.Look;
             if (e.TryGetProperty("look", out var l))
             {
                 look = ReadString(l, "look");
-                if (!Palette.IsKnown(look)) throw Fail("look", $"'{look}' is not in the palette (known: {string.Join(", ", Palette.Names)}).");
+                if (!Palette.IsKnown(look)) throw Fail("look", $"'{Excerpt.Of(look)}' is not in the palette (known: {string.Join(", ", Palette.Names)}).");
             }
 
             bool descending = false;
@@ -223,7 +256,7 @@ public static class CourseFile
                     {
                         "up" => false,
                         "down" => true,
-                        var other => throw Fail("direction", $"must be \"up\" or \"down\", not \"{other}\"."),
+                        var other => throw Fail("direction", $"must be \"up\" or \"down\", not \"{Excerpt.Of(other)}\"."),
                     };
                 }
                 if (e.TryGetProperty("flatTop", out var ft))
@@ -248,7 +281,7 @@ public static class CourseFile
             {
                 group = RequiredString(e, "group");
                 if (!Level.GamePlayDesign.GroupNames.Contains(group))
-                    throw Fail("group", $"'{group}' is not a checkpoint group (known: {string.Join(", ", Level.GamePlayDesign.GroupNames)}).");
+                    throw Fail("group", $"'{Excerpt.Of(group)}' is not a checkpoint group (known: {string.Join(", ", Level.GamePlayDesign.GroupNames)}).");
                 if (level is { } n && !Level.GamePlayDesign.GroupShows(n, group))
                     throw Fail("group", $"level {n} switches group '{group}' off, so this {rules.Name} would never show (level {n} shows: {ShownGroups(n)}).");
             }
@@ -294,23 +327,49 @@ public static class CourseFile
 
         private string RequiredString(JsonElement obj, string field) => ReadString(Required(obj, field), field);
 
-        private string ReadString(JsonElement e, string field) =>
-            e.ValueKind == JsonValueKind.String ? e.GetString()! : throw Fail(field, $"must be a string, not {Describe(e)}.");
+        /// <summary>A text of at most <see cref="CourseLimits.MaxTextLength"/> characters, none of them control characters but line breaks.</summary>
+        private string ReadString(JsonElement e, string field)
+        {
+            if (e.ValueKind != JsonValueKind.String) throw Fail(field, $"must be a string, not {Describe(e)}.");
+            string text;
+            try { text = e.GetString()!; }
+            catch (InvalidOperationException) { throw Fail(field, "is not valid text (it holds half a surrogate pair)."); }
+            if (text.Length > CourseLimits.MaxTextLength)
+                throw Fail(field, $"is {text.Length} characters long; a text is at most {CourseLimits.MaxTextLength} ('{Excerpt.Of(text)}').");
+            foreach (var c in text)
+                if (char.IsControl(c) && c != '\n')
+                    throw Fail(field, $"holds the control character U+{(int)c:X4} ('{Excerpt.Of(text)}').");
+            return text;
+        }
 
-        private float ReadFloat(JsonElement e, string field)
+        /// <summary>A number within the field's bounds (<see cref="CourseLimits"/>); <paramref name="component"/> picks x, y or z of a vector.</summary>
+        private float ReadFloat(JsonElement e, string field, int component = 0)
         {
             if (e.ValueKind != JsonValueKind.Number) throw Fail(field, $"must be a number, not {Describe(e)}.");
             // Huge literals parse as infinity (or fail); a float that overflows would poison the physics.
             if (!e.TryGetDouble(out double d) || !float.IsFinite((float)d))
-                throw Fail(field, $"must be a finite number, not {e.GetRawText()}.");
+                throw Fail(field, $"must be a finite number, not {Excerpt.Of(e.GetRawText())}.");
+            var range = CourseLimits.For(field, component);
+            if (!range.Holds((float)d))
+                throw Fail(field, $"must be from {range.Min} to {range.Max}{ComponentName(field, component)}, not {Excerpt.Of(e.GetRawText())}.");
             return (float)d;
         }
+
+        private static string ComponentName(string field, int component) =>
+            field is "position" or "start" or "size" ? $" in {"xyz"[component]}" : "";
 
         private int ReadInt(JsonElement e, string field)
         {
             if (e.ValueKind != JsonValueKind.Number) throw Fail(field, $"must be a whole number, not {Describe(e)}.");
-            return e.TryGetInt32(out int v) ? v : throw Fail(field, $"must be a whole number, not {e.GetRawText()}.");
+            if (!e.TryGetInt32(out int v)) throw Fail(field, $"must be a whole number, not {Excerpt.Of(e.GetRawText())}.");
+            var (min, max) = CourseLimits.ForWhole(field);
+            if (v < min || v > max) throw Fail(field, $"must be from {min} to {max}, not {v}.");
+            return v;
         }
+
+        /// <summary>The refusal of a text the JSON reader could not decode, at the place the reader had got to.</summary>
+        public CourseFormatException BadText(InvalidOperationException ex) =>
+            new(fileName, pieceIndex, pieceKind, null, "holds text that is not valid (half a surrogate pair in a name or a value).", ex);
 
         /// <summary>An array of <paramref name="min"/> to <paramref name="max"/> numbers; a missing z takes <paramref name="defaultZ"/>.</summary>
         private Vector3 ReadVector(JsonElement e, string field, int min, int max, float defaultZ)
@@ -322,14 +381,14 @@ public static class CourseFile
             Span<float> v = stackalloc float[3];
             v[2] = defaultZ;
             int i = 0;
-            foreach (var item in e.EnumerateArray()) v[i++] = ReadFloat(item, field);
+            foreach (var item in e.EnumerateArray()) { v[i] = ReadFloat(item, field, i); i++; }
             return new Vector3(v[0], v[1], v[2]);
         }
 
         private static string Describe(JsonElement e) => e.ValueKind switch
         {
-            JsonValueKind.String => $"the string \"{e.GetString()}\"",
-            JsonValueKind.Number => $"the number {e.GetRawText()}",
+            JsonValueKind.String => $"the string \"{Excerpt.Of(e.GetRawText().Trim('"'))}\"",
+            JsonValueKind.Number => $"the number {Excerpt.Of(e.GetRawText())}",
             JsonValueKind.True or JsonValueKind.False => $"{e.GetRawText()}",
             JsonValueKind.Null => "null",
             JsonValueKind.Array => "an array",

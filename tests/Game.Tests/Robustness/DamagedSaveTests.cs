@@ -7,15 +7,8 @@ using StuntRidge.Runtime.Hosting;
 namespace StuntRidge.Game.Tests.Robustness;
 
 /// <summary>Saves damaged the ways disks and editors damage them: the game starts, and keeps what is readable.</summary>
-public sealed class DamagedSaveTests : IDisposable
+public sealed class DamagedSaveTests : InTempFolder
 {
-    private readonly string dir = Directory.CreateTempSubdirectory("stunt-ridge-saves-").FullName;
-
-    public void Dispose()
-    {
-        StaticState.ResetAll();
-        Directory.Delete(dir, recursive: true);
-    }
 
     // Each fixture holds coins 5000, levels 7 and star0 2 among the damage; lives as given.
     [Theory]

@@ -8,15 +8,8 @@ using StuntRidge.Runtime;
 namespace StuntRidge.Game.Tests.Robustness;
 
 /// <summary>A run whose report cannot be written says so once and exits 2; the report itself never breaks.</summary>
-public sealed class RunOutputTests : IDisposable
+public sealed class RunOutputTests : InTempFolder
 {
-    private readonly string dir = Directory.CreateTempSubdirectory("stunt-ridge-outputs-").FullName;
-
-    public void Dispose()
-    {
-        StaticState.ResetAll();
-        Directory.Delete(dir, recursive: true);
-    }
 
     private (int code, string output, string errors) Run(params string[] extra)
     {
