@@ -21,6 +21,7 @@ public sealed class DesktopHost
     private readonly FrameStats stats = new();
     private bool showStats;
     private readonly StartupBench? startup;
+    private DisplayOptions display = null!;
 
     public DesktopHost(DesktopOptions options)
     {
@@ -42,7 +43,8 @@ public sealed class DesktopHost
             Console.Error.WriteLine($"stunt-ridge: cannot open a window: {why}. Run with --headless to play without one.");
             return NoDisplayExitCode;
         }
-        if (!OpenWindow(options.Width, options.Height, vsync: !options.BenchRender, msaa: !options.NoMsaa))
+        display = new DisplayOptions(engine.Settings, options.BenchRender);
+        if (!OpenWindow(options.Width, options.Height, vsync: display.VSyncAtStart, msaa: !options.NoMsaa && display.AntiAliasingAtStart))
         {
             Console.Error.WriteLine("stunt-ridge: cannot open a window: the display refused an OpenGL 3.3 context.");
             return NoDisplayExitCode;
@@ -90,6 +92,7 @@ public sealed class DesktopHost
                 return Finish(options.Screenshot is { } shot ? Draw(engine, renderer, painter, overlay, shot) : null);
             }
             HandleWindowKeys();
+            display.Apply();
             engine.Screen.SetSize(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
             engine.RunFrame(fixedDt ?? Raylib.GetFrameTime());
             bool last = limits.EndsAfterFrame();
@@ -114,7 +117,7 @@ public sealed class DesktopHost
         Raylib.BeginDrawing();
         renderer.Draw(engine);
         painter.Draw(engine);
-        if (showStats) overlay.Draw(stats, renderer, engine.Screen);
+        if (showStats || display.FrameTimes) overlay.Draw(stats, renderer, engine.Screen);
         var fault = screenshot is null ? null : Capture(screenshot);
         Raylib.EndDrawing();
         return fault;
@@ -159,15 +162,15 @@ public sealed class DesktopHost
     private void HandleWindowKeys()
     {
         bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
-        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter))) ToggleFullscreen();
-        if (Raylib.IsKeyPressed(KeyboardKey.F3)) showStats = !showStats;
+        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter))) display.ToggleFullscreen();
+        if (Raylib.IsKeyPressed(KeyboardKey.F3))
+        {
+            // --stats shows the overlay for this run; F3 then hides it, and after that it follows the option.
+            if (showStats && !display.FrameTimes) showStats = false;
+            else display.ToggleFrameTimes();
+        }
     }
 
-    private static void ToggleFullscreen()
-    {
-        // Borderless on the whole monitor: no video mode change, and alt-tab keeps working.
-        Raylib.ToggleBorderlessWindowed();
-    }
 
     private static bool OpenWindow(int width, int height, bool vsync, bool msaa)
     {

@@ -67,10 +67,11 @@ public static class BikeRigs
     public const float WheelRadius = 0.35f;
 
     /// <summary>
-    /// False: the bikes use the 3D follow camera, which frames the course ahead better than a side camera
-    /// pinned to the frame's height, and a crash throws the bike out of the plane.
+    /// Whether the bikes use the flat side view (the "flatCamera" option) rather than the 3D follow camera,
+    /// the default, which frames the course ahead better than a side camera pinned to the frame's height,
+    /// and lets a crash throw the bike out of the plane.
     /// </summary>
-    public static readonly bool SideView = false;
+    public static bool SideViewIn(Engine engine) => State.Options.Get(engine.Settings, State.Options.FlatCamera) == 1;
 
     public const float WheelBase = 1.34f;
 
@@ -236,7 +237,7 @@ public static class BikeRigs
         controller.hips = hips;
         controller.leanBackwardTargetPosition = new Vector3(-0.16f, 0.02f, 0);
         controller.leanForwardTargetPosition = new Vector3(0.16f, -0.02f, 0);
-        controller.is2D = SideView;
+        controller.is2D = SideViewIn(scene.Engine);
         // The one riding value the rig cannot reconcile. At its default of 20 the ground lean (333 units of
         // torque over a step) is about sixteen times the pull of gravity on a rig light enough for the jump
         // impulse to lift it 1.5 units: a held lean stood the bike on its tail in under 0.1 s and spun it.

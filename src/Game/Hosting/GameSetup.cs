@@ -37,6 +37,10 @@ public static class GameSetup
         var engine = new Engine(store);
         engine.Tags.Define(Tags.All);
         GameScenes.Register(engine, content);
+        Options.Check(store, engine.Log);
+        Controls.Load(store, engine.Log);
+        Controls.ApplyTo(engine.Input);
+        Options.ApplyTo(engine);
         if (input is not null) engine.Input.Source = input;
         var replays = Replay.Replays.Attach(engine, content, dataDir);
         if (replay is not null)

@@ -1,3 +1,4 @@
+using StuntRidge.Game.State;
 using System.Numerics;
 using StuntRidge.Game.Riding;
 using StuntRidge.Runtime;
@@ -56,7 +57,7 @@ public sealed class Checkpoint : Component
         if (!SceneObject.Exists(lastPoint) || lastPoint!.Scene != bike.Engine.CurrentScene) return;
         var input = bike.Engine.Input;
         bool tap = input.TouchCount >= 1 && input.GetTouch(0).Phase == TouchPhase.Began;
-        if (!input.GetKeyDown(Key.C) && !tap) return;
+        if (!Controls.KeyPressed(input, GameAction.Respawn) && !tap) return;
         if (!Motorcycle_Controller.crashed) return;
         Reset(bike.Engine);
         bike.Engine.Remove(bike.SceneObject);

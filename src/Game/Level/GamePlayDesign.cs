@@ -140,7 +140,7 @@ public sealed partial class GamePlayDesign : Component
             HUD.SetActive(false);
             Log.Info("_False");
         }
-        if (input.GetKeyDown(Key.Escape)) PauseOrResume();
+        if (Controls.KeyPressed(input, GameAction.Pause)) PauseOrResume();
         RunCountdownAndClock(Time.DeltaTime);
     }
 

@@ -1,29 +1,31 @@
+using StuntRidge.Game.State;
+
 namespace StuntRidge.Game.Level;
 
 /// <summary>
-/// The keys the game's texts name for each riding action, in one place, so a sign beside the track says
-/// "{throttle}" and shows the key that does it.
+/// The names the game's texts use for the riding actions, so a sign beside the track says "{throttle}"
+/// and shows the key bound to it (see <see cref="Controls"/>).
 /// </summary>
 public static class KeyHints
 {
-    private static readonly (string Action, string Keys)[] Table =
+    private static readonly (string Action, GameAction Is)[] Table =
     [
-        ("throttle", "\u2191"),
-        ("brake", "\u2193"),
-        ("lean-back", "\u2190"),
-        ("lean-forward", "\u2192"),
-        ("jump", "Space"),
-        ("nitro", "N"),
-        ("restart", "R"),
+        ("throttle", GameAction.Throttle),
+        ("brake", GameAction.Brake),
+        ("lean-back", GameAction.LeanBack),
+        ("lean-forward", GameAction.LeanForward),
+        ("jump", GameAction.Jump),
+        ("nitro", GameAction.Nitro),
+        ("restart", GameAction.Restart),
     ];
 
     /// <summary>The actions a text may name in braces.</summary>
     public static IEnumerable<string> Actions => Table.Select(r => r.Action);
 
-    /// <summary>The key label of <paramref name="action"/>, or null when there is no such action.</summary>
+    /// <summary>The key label of <paramref name="action"/> in force, or null when there is no such action.</summary>
     public static string? Of(string action)
     {
-        foreach (var (a, keys) in Table) if (a == action) return keys;
+        foreach (var (a, game) in Table) if (a == action) return Controls.KeyLabel(game);
         return null;
     }
 

@@ -1,15 +1,15 @@
+using StuntRidge.Game.State;
 using StuntRidge.Runtime;
 
 namespace StuntRidge.Game.Level;
 
 /// <summary>
-/// Keys and controller buttons for the level's tapped controls: N or the top face button burns nitro,
-/// the bottom face button jumps (Space is read by the bike itself), Start pauses and resumes like Escape.
+/// Keys and controller buttons for the level's tapped controls (see <see cref="Controls"/>): the nitro key
+/// or button burns nitro, the jump button jumps (the jump key is read by the bike itself), the pause
+/// button pauses and resumes like the pause key.
 /// </summary>
 public sealed class RidingShortcuts : Component
 {
-    public const Key NitroKey = Key.N;
-
     private GamePlayDesign level = null!;
 
     protected override void OnFirstFrame() => level = GetComponent<GamePlayDesign>()!;
@@ -17,10 +17,10 @@ public sealed class RidingShortcuts : Component
     protected override void OnFrame()
     {
         var input = Engine.Input;
-        if (input.GetGamepadButtonDown((int)ControlNames.Pause)) level.PauseOrResume();
+        if (Controls.PadPressed(input, GameAction.Pause)) level.PauseOrResume();
         // Like the on-screen buttons, these work only while the riding overlay shows.
         if (!level.HUD.ActiveInHierarchy) return;
-        if (input.GetKeyDown(NitroKey) || input.GetGamepadButtonDown((int)ControlNames.Nitro)) level.NosButton();
-        if (input.GetGamepadButtonDown((int)ControlNames.Jump)) level.JumpButton();
+        if (Controls.Pressed(input, GameAction.Nitro)) level.NosButton();
+        if (Controls.PadPressed(input, GameAction.Jump)) level.JumpButton();
     }
 }

@@ -1,3 +1,4 @@
+using StuntRidge.Game.State;
 using StuntRidge.Runtime;
 
 namespace StuntRidge.Game.Menu;
@@ -20,12 +21,12 @@ public sealed class GUIManager : Component
     protected override void OnFrame()
     {
         var input = Engine.Input;
-        if (input.GetKeyDown(Key.Right))
+        if (Controls.KeyPressed(input, GameAction.MenuRight))
         {
             curBikeNo = curBikeNo + 1 > bikes.Length - 1 ? 0 : curBikeNo + 1;
             SetBike(curBikeNo);
         }
-        if (input.GetKeyDown(Key.Left))
+        if (Controls.KeyPressed(input, GameAction.MenuLeft))
         {
             curBikeNo = curBikeNo - 1 < 0 ? bikes.Length - 1 : curBikeNo - 1;
             SetBike(curBikeNo);

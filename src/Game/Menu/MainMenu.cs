@@ -138,7 +138,7 @@ public sealed partial class MainMenu : Component
     protected override void OnFrame()
     {
         // Escape is the back key; a controller's East button does the same.
-        if (Engine.Input.GetKeyDown(Key.Escape) || Engine.Input.GetGamepadButtonDown((int)GamepadButton.East)) BackPressOPerations();
+        if (Controls.Pressed(Engine.Input, GameAction.MenuBack) && !OptionsPanel.InputTakenIn(Engine)) BackPressOPerations();
         ShowOwned();
     }
 

@@ -1,3 +1,4 @@
+using StuntRidge.Game.State;
 using System.Numerics;
 using StuntRidge.Runtime;
 using StuntRidge.Runtime.UI;
@@ -20,6 +21,7 @@ public sealed class MenuFocus : Component
     private Button? focused;
     private Button? lastHovered;
     private bool stickHeld;
+    private OptionsPanel? options;
 
     /// <summary>The button holding the focus, or null when none can be pressed.</summary>
     public Button? Focused => focused;
@@ -30,12 +32,15 @@ public sealed class MenuFocus : Component
         var ui = Engine.Ui;
         if (ui.Hovered is { } hover && hover != lastHovered && hover.Interactable) SetFocus(hover);
         lastHovered = ui.Hovered;
+        options ??= Engine.FindComponent<OptionsPanel>();
+        // A rebinding on the settings panel takes the next key for itself.
+        if (options is { TakesInput: true }) return;
 
         Vector2 move = Vector2.Zero;
-        if (input.GetKeyDown(Key.Up) || input.GetGamepadButtonDown((int)GamepadButton.DpadUp)) move = new Vector2(0, -1);
-        else if (input.GetKeyDown(Key.Down) || input.GetGamepadButtonDown((int)GamepadButton.DpadDown)) move = new Vector2(0, 1);
-        else if (input.GetKeyDown(Key.Left) || input.GetGamepadButtonDown((int)GamepadButton.DpadLeft)) move = new Vector2(-1, 0);
-        else if (input.GetKeyDown(Key.Right) || input.GetGamepadButtonDown((int)GamepadButton.DpadRight)) move = new Vector2(1, 0);
+        if (Controls.Pressed(input, GameAction.MenuUp)) move = new Vector2(0, -1);
+        else if (Controls.Pressed(input, GameAction.MenuDown)) move = new Vector2(0, 1);
+        else if (Controls.Pressed(input, GameAction.MenuLeft)) move = new Vector2(-1, 0);
+        else if (Controls.Pressed(input, GameAction.MenuRight)) move = new Vector2(1, 0);
         var stick = input.LeftStick;
         if (stick.Length() < StickThreshold * 0.6f) stickHeld = false;
         else if (!stickHeld && stick.Length() >= StickThreshold)
@@ -44,8 +49,8 @@ public sealed class MenuFocus : Component
             // The stick's y is up; the screen's is down.
             move = MathF.Abs(stick.X) > MathF.Abs(stick.Y) ? new Vector2(MathF.Sign(stick.X), 0) : new Vector2(0, -MathF.Sign(stick.Y));
         }
-        int step = input.GetKeyDown(Key.Tab) ? (input.GetKey(Key.LeftShift) || input.GetKey(Key.RightShift) ? -1 : 1) : 0;
-        bool press = input.GetKeyDown(Key.Enter) || input.GetGamepadButtonDown((int)GamepadButton.South);
+        int step = Controls.Pressed(input, GameAction.MenuNext) ? (input.GetKey(Key.LeftShift) || input.GetKey(Key.RightShift) ? -1 : 1) : 0;
+        bool press = Controls.Pressed(input, GameAction.MenuPress);
 
         bool lost = focused is null || !focused.IsLive || !focused.Interactable;
         if (!lost && move == Vector2.Zero && step == 0 && !press) return;

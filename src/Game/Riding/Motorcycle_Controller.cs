@@ -1,3 +1,4 @@
+using StuntRidge.Game.State;
 using System.Globalization;
 using System.Numerics;
 using StuntRidge.Game.Level;
@@ -203,7 +204,7 @@ public sealed class Motorcycle_Controller : Component
         audioSource.Pitch = pitch;
 
         bool twoFingerTap = input.TouchCount >= 2 && input.GetTouch(0).Phase == TouchPhase.Began;
-        if (input.GetKeyDown(Key.R) || twoFingerTap)
+        if (Controls.KeyPressed(input, GameAction.Restart) || twoFingerTap)
         {
             if (crashed)
             {
@@ -217,7 +218,7 @@ public sealed class Motorcycle_Controller : Component
         // A Space press in a frame that ran no physics step (a display faster than the physics) is kept for
         // the next step, so no jump is lost; a press is handed to one step only, so none counts twice at a
         // low frame rate.
-        if (input.GetKeyDown(Key.Space) && spaceFrame != Time.FrameCount)
+        if (Controls.KeyPressed(input, GameAction.Jump) && spaceFrame != Time.FrameCount)
         {
             spacePending = true;
             spaceFrame = Time.FrameCount;
@@ -235,8 +236,8 @@ public sealed class Motorcycle_Controller : Component
             leftORright = h != 0f || isLeftBtn || isRightBtn;
             right = h > 0f || isRightBtn;
             left = h < 0f || isLeftBtn;
-            accelerate = v > 0f || isAccBtn || input.GetGamepadButton(Level.ControlNames.Throttle);
-            brake = v < 0f || isBrakeBtn || input.GetGamepadButton(Level.ControlNames.Brake);
+            accelerate = v > 0f || isAccBtn || Controls.PadHeld(input, GameAction.Throttle);
+            brake = v < 0f || isBrakeBtn || Controls.PadHeld(input, GameAction.Brake);
             return;
         }
 
@@ -345,7 +346,7 @@ public sealed class Motorcycle_Controller : Component
 
         bool space = spacePending;
         spacePending = false;
-        if (input.GetKeyDown(Key.Space) && spaceFrame != Time.FrameCount)
+        if (Controls.KeyPressed(input, GameAction.Jump) && spaceFrame != Time.FrameCount)
         {
             space = true;
             spaceFrame = Time.FrameCount;

@@ -35,7 +35,7 @@ public static class LevelScene
         cam.FieldOfView = 50f;
         cam.IsMain = true;
         // The follower the bikes point at their frame: the side view or the 3D follow camera.
-        if (BikeRigs.SideView) camera.AddComponent<CameraFollow2D>();
+        if (BikeRigs.SideViewIn(scene.Engine)) camera.AddComponent<CameraFollow2D>();
         else camera.AddComponent<FollowCamera3D>();
 
         var scriptsObj = scene.CreateObject("Level Controller");
@@ -51,6 +51,7 @@ public static class LevelScene
         music.Clip = content.Sounds.Music;
         music.Loop = true;
         music.Volume = 0.35f;
+        music.IsMusic = true;
         var player = sound.AddComponent<PlaySound>();
         player.CrowdSound = content.Sounds.CrowdCheer;
         sound.AddComponent<MyAudioSettings>();
@@ -336,6 +337,8 @@ public static class LevelScene
         UiKit.Button(box, "resume", "Resume", TopCenter, new Vector2(0, 130), new Vector2(320, 70), g.LevelResume, UiKit.Good, "play");
         UiKit.Button(box, "restart", "Restart", TopCenter, new Vector2(0, 220), new Vector2(320, 70), () => g.GameButtonDesign("restart"), picture: "restart");
         UiKit.Button(box, "home", "Home", TopCenter, new Vector2(0, 310), new Vector2(320, 70), () => g.GameButtonDesign("home"), new Color(0.35f, 0.38f, 0.45f), "home");
+        UiKit.Hints(UiKit.Label(root, "key hints", "", Center, new Vector2(0, 250), new Vector2(1100, 30), 19f, color: Color.White, shadow: true),
+            ControlNames.RidingKeysInLevel, ControlNames.RidingPad);
         root.SetActive(false);
         return root;
     }
@@ -359,7 +362,7 @@ public static class LevelScene
         UiKit.Button(root, "home", "Home", Center, new Vector2(95, 30), new Vector2(170, 64), () => g.GameButtonDesign("home"), new Color(0.35f, 0.38f, 0.45f), "home", 22f);
         UiKit.Label(root, "hint", "Continue costs a life. After a checkpoint it starts there, stars kept.", Center, new Vector2(0, 100), new Vector2(540, 30), 18f, color: UiKit.Muted);
         var tip = UiKit.Panel(root, "tip", Center, new Vector2(0, 180), new Vector2(540, 56), new Color(1f, 1f, 1f, 0.08f));
-        UiKit.Label(tip, "text", "Tip: in the air, lean \u2192 if the nose rises, \u2190 if it dips.", new Vector2(0, 0.5f), new Vector2(16, 0), new Vector2(460, 40), 18f, TextAlign.Left);
+        UiKit.Label(tip, "text", KeyHints.Fill("Tip: in the air, lean {lean-forward} if the nose rises, {lean-back} if it dips."), new Vector2(0, 0.5f), new Vector2(16, 0), new Vector2(460, 40), 18f, TextAlign.Left);
         UiKit.Button(tip, "close", "\u00D7", new Vector2(1, 0.5f), new Vector2(-8, 0), new Vector2(40, 40), () => g.GameButtonDesign("close"), new Color(1, 1, 1, 0.15f), fontSize: 26f);
         WatchReplayButton(root, g, 290f);
         UiKit.Label(root, "restart key", ControlNames.RestartKey, Center, new Vector2(0, 133), new Vector2(540, 24), 17f, color: UiKit.Muted); // 9

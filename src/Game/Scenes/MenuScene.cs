@@ -377,13 +377,17 @@ public static class MenuScene
     {
         var settings = Screen(canvas, "settingPanel");
         menu.settingPanel = settings;
-        var box = UiKit.Panel(settings, "box", Center, new Vector2(0f, 10f), new Vector2(760f, 500f));
+        var box = UiKit.Panel(settings, "box", Center, new Vector2(0f, 16f), new Vector2(1000f, 580f));
         UiKit.Label(box, "title", "SETTINGS", TopCenter, new Vector2(0f, 18f), new Vector2(600f, 50f), 40f, bold: true, color: UiKit.Accent);
         var pages = box.AddComponent<SettingsPages>();
         pages.ActiveTab = UiKit.Accent;
         pages.IdleTab = TabIdle;
         var game = SettingsPage(box, pages, "Game", 0);
         SettingsPageGame(game, menu);
+        var options = box.AddComponent<OptionsPanel>();
+        OptionsPages.Sound(SettingsPage(box, pages, "Sound", 1), options);
+        OptionsPages.ControlsPage(SettingsPage(box, pages, "Controls", 2), options);
+        OptionsPages.Display(SettingsPage(box, pages, "Display", 3), options);
         Back(settings, menu);
     }
 
@@ -391,7 +395,7 @@ public static class MenuScene
     public static SceneObject SettingsPage(SceneObject box, SettingsPages pages, string title, int slot)
     {
         var tab = UiKit.Button(box, "tab " + title, title, TopLeft, new Vector2(30f + slot * 170f, 80f), new Vector2(160f, 46f), null, TabIdle, fontSize: 22f);
-        var page = UiKit.Rect(box, "page " + title, TopLeft, new Vector2(0f, 140f), new Vector2(760f, 340f));
+        var page = UiKit.Rect(box, "page " + title, TopLeft, new Vector2(0f, 140f), new Vector2(1000f, 430f));
         pages.Add(tab, page);
         return page;
     }

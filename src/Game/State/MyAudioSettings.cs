@@ -49,6 +49,14 @@ public sealed class MyAudioSettings : Component
     /// <summary>Flips "BackgroundSound", saves at once, and returns the new saved value. Takes effect at the next music check.</summary>
     public static int ToggleSaveBackgroundSoundSettings() => Toggle(StoredKeys.BackgroundSound, ref background);
 
+    /// <summary>Where the toggles save when no <see cref="MyAudioSettings"/> has started (the menu has none): the options panel sets it.</summary>
+    public static void Use(SettingsStore settings)
+    {
+        store = settings;
+        soundEffects = settings.HasKey(StoredKeys.Sfx) ? settings.GetInt(StoredKeys.Sfx) : soundEffects;
+        background = settings.HasKey(StoredKeys.BackgroundSound) ? settings.GetInt(StoredKeys.BackgroundSound) : background;
+    }
+
     private static int Toggle(string key, ref int field)
     {
         var settings = store ?? throw new InvalidOperationException("No MyAudioSettings has started: there is no settings store to toggle.");

@@ -25,6 +25,9 @@ public sealed class AudioSource : Component
     /// <summary>Silent while true, but playback goes on in time.</summary>
     public bool Mute { get; set; }
 
+    /// <summary>True for music: <see cref="AudioSystem.MusicVolume"/> sets the loudness of what it plays (its one-shots are effects); every other sound follows <see cref="AudioSystem.EffectsVolume"/>.</summary>
+    public bool IsMusic { get; set; }
+
     /// <summary>The main clip starts again at its end instead of stopping.</summary>
     public bool Loop { get; set; }
 

@@ -67,6 +67,14 @@ public sealed class AudioSystem
     /// <summary>Loudness of everything, 0..1 (clamped).</summary>
     public float Volume { get => volume; set => volume = Math.Clamp(value, 0f, 1f); }
 
+    private float musicVolume = 1f, effectsVolume = 1f;
+
+    /// <summary>Loudness of music sources (<see cref="AudioSource.IsMusic"/>), 0 to 1, on top of <see cref="Volume"/>; heard at once.</summary>
+    public float MusicVolume { get => musicVolume; set => musicVolume = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 1f; }
+
+    /// <summary>Loudness of every other sound, 0 to 1, on top of <see cref="Volume"/>; heard at once.</summary>
+    public float EffectsVolume { get => effectsVolume; set => effectsVolume = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 1f; }
+
     /// <summary>Voices sounding or paused now.</summary>
     public int ActiveVoiceCount
     {
@@ -198,7 +206,7 @@ public sealed class AudioSystem
             at = src.SceneObject.IsRemoved ? v.Point : src.Transform.Position;
             v.Point = at;
         }
-        gain = vol * v.Scale * volume;
+        gain = vol * v.Scale * volume * (src is { IsMusic: true } && !v.OneShot ? musicVolume : effectsVolume);
         pan = 0f;
         if (blend <= 0f) return;
 

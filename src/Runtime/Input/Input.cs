@@ -10,8 +10,17 @@ namespace StuntRidge.Runtime;
 /// </summary>
 public sealed class Input
 {
-    /// <summary>Stick values closer to rest than this read as 0.</summary>
-    public const float StickDeadZone = 0.2f;
+    /// <summary>The dead zone a stick starts with.</summary>
+    public const float DefaultStickDeadZone = 0.2f;
+
+    private float deadZone = DefaultStickDeadZone;
+
+    /// <summary>Stick values closer to rest than this read as 0 (0 to 0.9; a setting).</summary>
+    public float StickDeadZone
+    {
+        get => deadZone;
+        set => deadZone = float.IsFinite(value) ? Math.Clamp(value, 0f, 0.9f) : DefaultStickDeadZone;
+    }
 
     /// <summary>How far the simulated device tilts at full stick or with Q/E held, in degrees.</summary>
     public const float MaxTiltDegrees = 45f;
@@ -133,8 +142,8 @@ public sealed class Input
     /// <exception cref="ArgumentException">The axis is not one of these.</exception>
     public float GetAxisRaw(string name) => name switch
     {
-        "Horizontal" => KeyAxis(Key.Right, Key.D, Key.Left, Key.A, LeftStick.X),
-        "Vertical" => KeyAxis(Key.Up, Key.W, Key.Down, Key.S, LeftStick.Y),
+        "Horizontal" => KeyAxis(horizontal, LeftStick.X),
+        "Vertical" => KeyAxis(vertical, LeftStick.Y),
         "Mouse X" => PointerDelta.X,
         "Mouse Y" => PointerDelta.Y,
         _ => throw new ArgumentException($"There is no input axis named '{name}' (known: Horizontal, Vertical, Mouse X, Mouse Y).", nameof(name)),
@@ -168,10 +177,34 @@ public sealed class Input
     /// <summary>On-screen buttons named by the source that went up this frame.</summary>
     public IReadOnlyList<string> NamedButtonsUp => namedUp;
 
-    private float KeyAxis(Key plusA, Key plusB, Key minusA, Key minusB, float stick)
+    private float KeyAxis(Key[] keys, float stick)
     {
-        int v = (GetKey(plusA) || GetKey(plusB) ? 1 : 0) - (GetKey(minusA) || GetKey(minusB) ? 1 : 0);
+        int v = (GetKey(keys[0]) || GetKey(keys[1]) ? 1 : 0) - (GetKey(keys[2]) || GetKey(keys[3]) ? 1 : 0);
         return v != 0 ? v : stick;
+    }
+
+    // The keys of the two named axes: two that push it to 1, two that pull it to -1 (Key.None for none).
+    private readonly Key[] horizontal = [Key.Right, Key.D, Key.Left, Key.A];
+    private readonly Key[] vertical = [Key.Up, Key.W, Key.Down, Key.S];
+
+    /// <summary>
+    /// Binds the keys of a named axis ("Horizontal" or "Vertical"): <paramref name="plus"/> and
+    /// <paramref name="plusAlt"/> read as 1, <paramref name="minus"/> and <paramref name="minusAlt"/> as -1.
+    /// By default right/D and left/A, up/W and down/S.
+    /// </summary>
+    /// <exception cref="ArgumentException">The axis is not one of the two.</exception>
+    public void SetAxisKeys(string axis, Key plus, Key plusAlt, Key minus, Key minusAlt)
+    {
+        var keys = axis switch
+        {
+            "Horizontal" => horizontal,
+            "Vertical" => vertical,
+            _ => throw new ArgumentException($"There is no key axis named '{axis}' (known: Horizontal, Vertical).", nameof(axis)),
+        };
+        keys[0] = plus;
+        keys[1] = plusAlt;
+        keys[2] = minus;
+        keys[3] = minusAlt;
     }
 
     internal void BeginFrame(float unscaledDeltaTime)
@@ -210,7 +243,7 @@ public sealed class Input
         else if (LastUsed == InputDevice.Gamepad && !GamepadConnected) LastUsed = InputDevice.Keyboard;
     }
 
-    private static Vector2 DeadZone(Vector2 v) =>
+    private Vector2 DeadZone(Vector2 v) =>
         new(MathF.Abs(v.X) < StickDeadZone ? 0f : Math.Clamp(v.X, -1f, 1f), MathF.Abs(v.Y) < StickDeadZone ? 0f : Math.Clamp(v.Y, -1f, 1f));
 
     private void UpdateTouches()

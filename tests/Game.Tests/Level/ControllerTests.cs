@@ -1,3 +1,4 @@
+using StuntRidge.Game.State;
 using StuntRidge.Game.Level;
 using StuntRidge.Runtime;
 using StuntRidge.Runtime.UI;
@@ -51,7 +52,7 @@ public class ControllerTests
     [Fact]
     public void TheControllerButtonsTheHintsName_AreTheOnesThatWork()
     {
-        using var f = new LevelFixture(script: $"4.0 down button:{ControlNames.Throttle}\n6.0 tap button:{ControlNames.Pause}\n");
+        using var f = new LevelFixture(script: $"4.0 down button:{Controls.Of(GameAction.Throttle).Pad}\n6.0 tap button:{Controls.Of(GameAction.Pause).Pad}\n");
         f.Seconds(5.9);
         Assert.True(f.Bike.body.Position.X > 3f, $"the bike is at x {f.Bike.body.Position.X}: the throttle button did not drive it");
         f.Seconds(0.5);

@@ -68,12 +68,12 @@ public sealed class SettingsTests
         f.Tap("setting");
         var pages = f.Engine.FindComponent<SettingsPages>()!;
         var box = pages.SceneObject;
-        var extra = MenuScene.SettingsPage(box, pages, "Extra", 1);
+        var extra = MenuScene.SettingsPage(box, pages, "Extra", 4);
         var game = box.FindChild("page Game")!;
         Assert.True(game.ActiveSelf);
         Assert.False(extra.ActiveSelf);
         f.Tap("tab Extra");
-        Assert.Equal((false, true, 1), (game.ActiveSelf, extra.ActiveSelf, pages.Current));
+        Assert.Equal((false, true, 4), (game.ActiveSelf, extra.ActiveSelf, pages.Current)); // Game, Sound, Controls, Display, Extra
         f.Tap("back");
         f.Tap("setting");
         Assert.Equal((true, false), (game.ActiveSelf, extra.ActiveSelf));
