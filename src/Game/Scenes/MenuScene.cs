@@ -34,6 +34,7 @@ public static class MenuScene
         "A quick run pays more: a finish inside two minutes is worth 100 coins extra.",
         "Heavier bikes bring more lives; lighter ones jump higher.",
         "Esc goes back; arrows or Tab move between buttons, Enter presses.",
+        "Drag a bike on its turntable to turn it round.",
         "Stunt Ridge",
     ];
 
@@ -45,7 +46,7 @@ public static class MenuScene
     public static void Build(Scene scene, GameContent content)
     {
         // The camera registers itself at its first frame, which comes before the controller's set-up.
-        var smooth = World(scene, content);
+        World(scene, content);
 
         var controller = scene.CreateObject("Menu Controller");
         var menu = controller.AddComponent<MainMenu>();
@@ -57,7 +58,7 @@ public static class MenuScene
         var canvas = UiKit.Canvas(scene, "Canvas");
         MainPanel(scene, canvas, menu, content);
         Garage(scene, canvas, menu, content);
-        LevelGrid(canvas, menu, content);
+        var levels = LevelGrid(canvas, menu, content);
         Settings(canvas, menu);
         QuitDialog(canvas, menu);
         // Over every panel but the loading screen.
@@ -66,13 +67,12 @@ public static class MenuScene
         UiKit.ControllerNotice(canvas, 84f);
         UiKit.Label(canvas, "version", "v" + Hosting.GameVersion.Text, new Vector2(1f, 1f), new Vector2(-14f, -8f), new Vector2(120f, 22f), 15f,
             TextAlign.Right, color: Color.White.WithAlpha(0.85f), shadow: true);
-        Loading(canvas, menu);
-        _ = smooth;
+        Loading(canvas, menu, levels);
     }
 
     // ---- the world -------------------------------------------------------------------------------
 
-    private static SmoothCamera2D World(Scene scene, GameContent content)
+    private static void World(Scene scene, GameContent content)
     {
         var sun = scene.CreateObject("Sun").AddComponent<SunLight>();
         sun.Direction = Vector3.Normalize(new Vector3(0.35f, -1f, 0.55f));
@@ -101,7 +101,6 @@ public static class MenuScene
             r.Mesh = Mesh.Box(new Vector3(120, 1, 40));
             r.Material = new Material("grass", Color.FromHex("#6BBF59"));
         }
-        return smooth;
     }
 
     /// <summary>The disc the bikes on show stand on; shown with them.</summary>
@@ -306,8 +305,10 @@ public static class MenuScene
 
     // ---- level grid ------------------------------------------------------------------------------
 
-    private static void LevelGrid(SceneObject canvas, MainMenu menu, GameContent content)
+    /// <summary>The grid; returns its level buttons, for the loading screen to name the level chosen.</summary>
+    private static List<(Button button, int level)> LevelGrid(SceneObject canvas, MainMenu menu, GameContent content)
     {
+        var buttons = new List<(Button, int)>();
         var grid = Screen(canvas, "LevelSelctionPanel");
         grid.GetComponent<Panel>()!.Color = new Color(0.05f, 0.07f, 0.11f, 0.72f);
         menu.LevelSelctionPanel = grid;
@@ -326,7 +327,7 @@ public static class MenuScene
                 int level = first + i;
                 int row = i / columns, col = i % columns;
                 var at = new Vector2(-width / 2f + tileSize.X / 2f + col * (tileSize.X + gap), -150f + row * (tileSize.Y + 18f));
-                LevelButton(holder, menu, level, at, tileSize, File.Exists(content.CourseFile(level)));
+                buttons.Add((LevelButton(holder, menu, level, at, tileSize, File.Exists(content.CourseFile(level))), level));
             }
             string caption = page == 0 ? "More levels" : "Levels 1 to 33";
             Dispatch(holder, menu, "Lback", caption, BottomCenter, new Vector2(0f, -92f), new Vector2(280f, 60f), new Color(0.35f, 0.38f, 0.45f), page == 0 ? "arrow-right" : "arrow-left", 22f);
@@ -336,6 +337,7 @@ public static class MenuScene
             holder.SetActive(page == 0);
         }
         Back(grid, menu);
+        return buttons;
     }
 
     /// <summary>The strip beside "More levels" with the best run of the level in focus and a button to watch it.</summary>
@@ -350,7 +352,7 @@ public static class MenuScene
     }
 
     /// <summary>Children: 0 to 2 the star images, then the number, the padlock and the "soon" tag.</summary>
-    private static void LevelButton(SceneObject page, MainMenu menu, int level, Vector2 at, Vector2 size, bool hasCourse)
+    private static Button LevelButton(SceneObject page, MainMenu menu, int level, Vector2 at, Vector2 size, bool hasCourse)
     {
         string number = level.ToString(CultureInfo.InvariantCulture);
         var b = UiKit.Button(page, number, "", Center, at, size, () => menu.LevelSelection(level), new Color(0.18f, 0.42f, 0.78f));
@@ -369,6 +371,7 @@ public static class MenuScene
         tile.Soon = soon;
         tile.Stars = [o.GetChild(0), o.GetChild(1), o.GetChild(2)];
         tile.HasCourse = hasCourse;
+        return b;
     }
 
     // ---- settings, quit, loading -----------------------------------------------------------------
@@ -438,9 +441,16 @@ public static class MenuScene
         Dispatch(box, menu, "rateUs", "Rate the game", BottomCenter, new Vector2(0f, -22f), new Vector2(260f, 50f), Soft, "star", 20f);
     }
 
-    private static void Loading(SceneObject canvas, MainMenu menu)
+    private static void Loading(SceneObject canvas, MainMenu menu, List<(Button button, int level)> levels)
     {
-        menu.LoadingPanel = FlowScenes.LoadingScreen(canvas).Root;
+        var screen = FlowScenes.LoadingScreen(canvas);
+        menu.LoadingPanel = screen.Root;
         menu.LoadingPanel.SetActive(false);
+        // Each level button also names its level on the loading screen.
+        foreach (var (button, level) in levels)
+        {
+            string caption = "Level " + level.ToString(CultureInfo.InvariantCulture) + "…";
+            button.OnClick.Add(() => screen.Caption.Value = caption);
+        }
     }
 }
