@@ -101,8 +101,9 @@ public sealed record GameOptions
             throw new ArgumentException("Give one of --scene, --level and --course.");
         if (o.Frames is not null && o.Seconds is not null) throw new ArgumentException("Give --frames or --seconds, not both.");
         if (o.Headless && o.Screenshot is not null) throw new ArgumentException("--screenshot needs a window: drop --headless.");
-        if (o.Replay is not null && (o.Level is not null || o.Scene is not null || o.Course is not null || o.InputFile is not null || o.Bike is not null))
-            throw new ArgumentException("--replay plays a recorded run: give no --level, --scene, --course, --bike or --input with it.");
+        // With --replay an input script steers the replay itself (pause, speed, restart), as the keys do.
+        if (o.Replay is not null && (o.Level is not null || o.Scene is not null || o.Course is not null || o.Bike is not null))
+            throw new ArgumentException("--replay plays a recorded run: give no --level, --scene, --course or --bike with it.");
         return o with { Extra = extra };
     }
 
@@ -125,7 +126,8 @@ public sealed record GameOptions
         "  --report FILE       write the run report (JSON) at the end to FILE, or to standard output for -\n" +
         "  --screenshot FILE   write a PNG of the last frame drawn (window only)\n" +
         "  --record FILE       write the replay of the run to FILE at the end\n" +
-        "  --replay FILE       play the run recorded in FILE (headless: to its end, then the report)\n" +
+        "  --replay FILE       play the run recorded in FILE (headless: to its end, then the report);\n" +
+        "                      with --input, the script steers the replay (Space pause, arrows speed, R restart)\n" +
         "  -h, --help          show this help and exit\n" +
         "  --version           show the version and exit\n" +
         "\n" +
@@ -153,6 +155,6 @@ public sealed record GameOptions
 
     public const string Usage =
         "usage: stunt-ridge [--data-dir DIR] [--headless] [--scene NAME | --level N | --course FILE] [--bike B]\n" +
-        "                   [--input FILE | --replay FILE] [--frames N | --seconds S] [--until finish|fail|exit]\n" +
+        "                   [--input FILE] [--replay FILE] [--frames N | --seconds S] [--until finish|fail|exit]\n" +
         "                   [--fps F] [--report FILE|-] [--record FILE] [--screenshot FILE]";
 }

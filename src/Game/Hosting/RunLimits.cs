@@ -26,7 +26,8 @@ public sealed class RunLimits
         if (options.Replay is not null && defaultSeconds is not null && Replay.Replays.Of(engine) is { Playing: true } r)
         {
             replay = r;
-            defaultSeconds = null;
+            // To its last frame; a script that pauses it for good still ends ten minutes later.
+            defaultSeconds = r.Length / (double)options.Fps + 600;
         }
         double? seconds = options.Seconds ?? (options.Frames is null ? defaultSeconds : null);
         FrameBudget = options.Frames ?? (seconds is { } s ? (long)Math.Ceiling(s * options.Fps - 1e-9) : long.MaxValue);

@@ -337,3 +337,35 @@ internal static class TestExtensions
         return value;
     }
 }
+
+public sealed class ReplayControlTests : IDisposable
+{
+    private readonly string dir = Directory.CreateTempSubdirectory("stunt-ridge-replay-controls-").FullName;
+
+    public void Dispose()
+    {
+        StaticState.ResetAll();
+        Directory.Delete(dir, recursive: true);
+    }
+
+    [Fact]
+    public void AScriptWithTheReplay_PausesIt_AndTheReplayStandsStill()
+    {
+        var file = Path.Combine(dir, "run.replay");
+        var ride = Path.Combine(AppContext.BaseDirectory, "Rides", "course01-finish.txt");
+        StaticState.ResetAll();
+        Assert.Equal(0, HeadlessRun.Run(GameOptions.Parse(["--headless", "--data-dir", Path.Combine(dir, "a"), "--level", "1", "--input", ride, "--seconds", "20", "--record", file]), TextWriter.Null, TextWriter.Null));
+        var pause = Path.Combine(dir, "pause.txt");
+        File.WriteAllText(pause, "1.0 tap Space\n");
+
+        StaticState.ResetAll();
+        var engine = GameSetup.CreateEngine(GameOptions.Parse(["--headless", "--data-dir", Path.Combine(dir, "b"), "--replay", file, "--input", pause]));
+        var replays = Replays.Of(engine)!;
+        replays.OneFramePerHostFrame = true;
+        var host = new Runtime.Hosting.HeadlessHost(engine);
+        host.RunFrames(180);
+        Assert.True(replays.Paused);
+        Assert.InRange(engine.Time.FrameCount, 55, 65); // about a second of the replay ran, then it stood still
+        Assert.False(replays.PlaybackEnded);
+    }
+}
