@@ -290,7 +290,7 @@ public static class CourseFile
             if (rules.Kind == PieceKind.Sign)
             {
                 words = RequiredString(e, "text");
-                try { words = Level.KeyHints.Fill(words); }
+                try { Level.KeyHints.Fill(words); }
                 catch (ArgumentException ex) { throw Fail("text", ex.Message); }
                 if (words.Trim().Length == 0) throw Fail("text", "must not be empty.");
             }

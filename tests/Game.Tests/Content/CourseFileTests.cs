@@ -1,5 +1,6 @@
 using System.Numerics;
 using StuntRidge.Game.Content;
+using StuntRidge.Game.Level;
 
 namespace StuntRidge.Game.Tests.Content;
 
@@ -93,11 +94,13 @@ public class CourseFileTests
     }
 
     [Fact]
-    public void Parse_FillsASignsKeys()
+    public void Parse_KeepsASignsKeyNames_ForTheKeysOrTheControllerInUse()
     {
         var course = CourseFile.Parse(CourseText.With("""{ "kind": "sign", "position": [5, 0, 3], "text": "Hold {throttle}, then {jump} and {lean-back}" }"""), "ok.json");
 
-        Assert.Equal("Hold \u2191, then Space and \u2190", course.Pieces[0].Text);
+        Assert.Equal("Hold {throttle}, then {jump} and {lean-back}", course.Pieces[0].Text);
+        Assert.Equal("Hold \u2191, then Space and \u2190", KeyHints.Fill(course.Pieces[0].Text));
+        Assert.Equal("Hold X, then A and stick \u2190", KeyHints.Fill(course.Pieces[0].Text, pad: true));
     }
 
     [Fact]
