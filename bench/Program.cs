@@ -10,6 +10,8 @@ public static class Program
     {
         if (args.Length >= 1 && args[0] == "write-rides")
             return RideWriter.Run(args.Length >= 2 ? args[1] : RideScripts.SourceFolder);
+        if (args.Length >= 1 && args[0] == "write-whole-game")
+            return WholeGameWriter.Run(args.Length >= 2 ? args[1] : WholeGameWriter.SourceFile);
         if (args.Length >= 1 && args[0] == "prove")
             return ProvingRider.Run(args[1..]);
         if (args.Length >= 1 && args[0] == "menu-to-level")

@@ -1,3 +1,4 @@
+using System.Text.Json;
 using StuntRidge.Runtime.UI;
 
 namespace StuntRidge.Desktop.Tests;
@@ -36,5 +37,25 @@ public class StartupTests : IDisposable
         var run = Run(display, "--bench-startup", "--data-dir", Path.Combine(dir, "data"));
         Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}: {run.Errors}");
         Assert.Matches(@"bench-startup: window open at \d+ ms, first frame on the screen at \d+ ms; frames 2 to 5 at \d+ \d+ \d+ \d+ ms after the process start", run.Output);
+    }
+
+    [SkippableFact]
+    public void TheWholeGamesStart_InTheWindow_IsTheHeadlessRun()
+    {
+        using var display = TestDisplay.Acquire(out var why);
+        Skip.If(display is null, why);
+        // The whole-game script's first 8 s: the splash, consent, the menu and its garage, level 1 loading.
+        string[] run = ["--input", Path.Combine(AppContext.BaseDirectory, "Flow", "whole-game.txt"), "--seconds", "8", "--no-msaa"];
+        var window = Run(display, [.. run, "--data-dir", Path.Combine(dir, "w"), "--report", Path.Combine(dir, "w.json")]);
+        Assert.True(window.ExitCode == 0, $"exit code {window.ExitCode}: {window.Errors}");
+        var headless = GameProcess.Run(new Dictionary<string, string?>(), [.. run[..4], "--headless", "--data-dir", Path.Combine(dir, "h"), "--report", Path.Combine(dir, "h.json")]);
+        Assert.True(headless.ExitCode == 0, $"exit code {headless.ExitCode}: {headless.Errors}");
+
+        var w = JsonDocument.Parse(File.ReadAllText(Path.Combine(dir, "w.json"))).RootElement;
+        var h = JsonDocument.Parse(File.ReadAllText(Path.Combine(dir, "h.json"))).RootElement;
+        Assert.Equal(4, h.GetProperty("scenes").GetArrayLength());
+        // Everything but the log, where the window also says whether it found a sound device.
+        foreach (var field in h.EnumerateObject())
+            if (field.Name != "log") Assert.True(field.Value.GetRawText() == w.GetProperty(field.Name).GetRawText(), $"the window's '{field.Name}' differs from the headless run's");
     }
 }

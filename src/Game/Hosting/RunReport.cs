@@ -20,6 +20,16 @@ public static class RunReport
         w.WriteString("version", GameVersion.Text);
         w.WriteString("scene", Clean(engine.CurrentScene.Name));
         w.WriteNumber("buildIndex", engine.CurrentScene.BuildIndex);
+        w.WriteStartArray("scenes");
+        foreach (var visit in engine.SceneVisits)
+        {
+            w.WriteStartObject();
+            w.WriteString("name", Clean(visit.Name));
+            w.WriteNumber("buildIndex", visit.BuildIndex);
+            w.WriteNumber("frame", visit.Frame);
+            w.WriteEndObject();
+        }
+        w.WriteEndArray();
         w.WriteNumber("frames", engine.Time.FrameCount);
         w.WriteNumber("physicsSteps", engine.Time.PhysicsStepCount);
         w.WriteNumber("gameTime", Math.Round(engine.Time.Now, 4));

@@ -59,6 +59,11 @@ public sealed partial class Engine
     /// <summary>Seconds of unscaled time a background load takes to reach progress 1.</summary>
     public float BackgroundLoadSeconds { get; set; } = 0.5f;
 
+    private readonly List<SceneVisit> visits = new();
+
+    /// <summary>Every scene loaded in this run, in order.</summary>
+    public IReadOnlyList<SceneVisit> SceneVisits => visits;
+
     /// <summary>The background scene load under way, if any.</summary>
     public SceneLoad? BackgroundLoad => backgroundLoad;
 
@@ -442,6 +447,7 @@ public sealed partial class Engine
 
         var scene = new Scene(this, def.Name, def.BuildIndex);
         CurrentScene = scene;
+        visits.Add(new SceneVisit(def.Name, def.BuildIndex, Time.FrameCount));
         BeginBatch();
         try { def.Build(scene); }
         catch (Exception ex) { Log.Exception($"Building scene '{def.Name}'", ex); }

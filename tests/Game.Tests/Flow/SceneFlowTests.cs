@@ -126,10 +126,35 @@ public sealed class SceneFlowTests : IDisposable
         }
         Assert.Equal(GameScenes.Level, engine.CurrentScene.Name);
         Assert.True(seen.Count > 10, $"the loading screen showed for {seen.Count} frames");
+        // The bar starts empty and fills as the level loads.
         Assert.Equal(seen.Order(), seen);
-        Assert.True(seen[^1] > 0.9f, $"the bar reached {seen[^1]}");
+        Assert.True(seen[0] < 0.1f && seen[^1] > 0.9f, $"the bar went from {seen[0]} to {seen[^1]}");
+        Assert.True(seen.Distinct().Count() > 10, "the bar did not move");
         Assert.Equal(1, MainMenu.CurrentLevel);
         Assert.Equal(Lives.BaseLives(0) + 3, MainMenu.Currentlives);
+        Assert.Equal(0, engine.Log.ErrorCount);
+    }
+
+    [Fact]
+    public void HomeFromThePausePanel_LandsInAMenuWhoseTimedStepsRun()
+    {
+        StaticState.ResetAll();
+        var engine = GameSetup.CreateEngine(GameOptions.Parse(["--headless", "--data-dir", dir, "--level", "1"]));
+        engine.Input.Source = ScriptedInput.Parse("4.0 tap Escape\n5.0 tap button:home\n");
+        var host = new HeadlessHost(engine);
+        host.RunSeconds(4.5);
+        Assert.Equal(0f, engine.Time.TimeScale);
+
+        host.RunUntil(() => engine.CurrentScene.Name == GameScenes.MainMenu, 120);
+        var hint = engine.FindByName("hint")!.GetComponent<Text>()!;
+        var shown = new HashSet<string>(StringComparer.Ordinal);
+        for (int f = 0; f < host.FramesFor(10); f++)
+        {
+            host.RunFrames(1);
+            shown.Add(hint.Value);
+        }
+        Assert.Equal(1f, engine.Time.TimeScale);
+        Assert.True(shown.Count > 1, $"the menu's hints did not move on: {string.Join(" | ", shown)}");
         Assert.Equal(0, engine.Log.ErrorCount);
     }
 }
