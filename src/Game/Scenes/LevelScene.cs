@@ -219,7 +219,6 @@ public static class LevelScene
 
         // The countdown sits outside the HUD: the HUD only shows once the countdown is over.
         g.TimerText = UiKit.Label(canvas, "countdown", "3", Center, new Vector2(0, -60), new Vector2(400, 180), fontSize: 150f, bold: true, color: UiKit.Accent, shadow: true);
-        UiKit.ControllerNotice(canvas, 80);
 
         // Outside the HUD, so the bike finds it at its first frame, while the HUD waits for "GO!".
         UiKit.Label(canvas, ObjectNames.ScoreText, "SCORE : 0", TopLeft, new Vector2(24, 18), new Vector2(420, 48), 34f, TextAlign.Left, bold: true, shadow: true);
@@ -260,6 +259,7 @@ public static class LevelScene
         var bannerBox = UiKit.Panel(banner, "box", Center, Vector2.Zero, new Vector2(420, 70), UiKit.Good.WithAlpha(0.9f));
         UiKit.Label(bannerBox, "text", "CHECKPOINT!", Center, Vector2.Zero, new Vector2(400, 60), 36f, bold: true);
         BuildTrackMap(scene, hud, built?.Course);                                                                  // 9
+        UiKit.ControllerNotice(canvas, 118); // over the HUD, under the track map
 
         g.LevelPausePanel = BuildPausePanel(canvas, g);
         g.LevelFailPanel = BuildFailPanel(canvas, g);
