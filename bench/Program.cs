@@ -18,6 +18,8 @@ public static class Program
             return MenuToLevelBench.Run();
         if (args.Length >= 1 && args[0] == "ride")
             return RideBench.Run(args.Length >= 2 ? args[1] : Path.Combine(RideScripts.SourceFolder, RideScripts.Finish(1)));
+        if (args.Length >= 1 && args[0] == "crash-sweep")
+            return CrashSweep.Run(args.Length >= 2 ? [int.Parse(args[1])] : [0, 1, 2]);
         if (args.Length >= 1 && args[0] == "bike-figures")
             return FigureReport.Run(args.Length >= 2 ? [int.Parse(args[1])] : [0, 1, 2]);
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);

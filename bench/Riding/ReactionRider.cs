@@ -24,13 +24,32 @@ public sealed class ReactionRider(double delay, bool leanOnGround = true)
     public float AirBand { get; init; } = 4f;
     public float GroundBand { get; init; } = 18f;
 
+    private readonly Queue<BikeState> seen = new();
+
+    /// <summary>One frame of riding: notes what the rider sees now and sets the keys from what it saw <see cref="Delay"/> ago.</summary>
+    public void Steer(RideLab lab, BikeState now)
+    {
+        seen.Enqueue(now);
+        var hand = lab.Hand;
+        hand.Throttle = true;
+        hand.Back = hand.Forward = false;
+        if (seen.Count <= (int)Math.Round(Delay * 60)) return;
+        var s = seen.Dequeue();
+        float heading = s.Angle + (float)Lookahead * s.Spin;
+        float band = s.Airborne ? AirBand : GroundBand;
+        if (s.Airborne || LeanOnGround)
+        {
+            hand.Forward = heading > band;
+            hand.Back = heading < -band;
+        }
+    }
+
     /// <summary>Rides <paramref name="lab"/>'s course until the finish, a crash or <paramref name="seconds"/> of riding.</summary>
     /// <param name="lips">The x of each take-off lip, to note the frame's spin as it leaves them (may be empty).</param>
     public RideResult Ride(RideLab lab, IReadOnlyList<float> lips, double seconds = 90)
     {
         lab.PastCountdown();
-        var seen = new Queue<BikeState>();
-        int delayFrames = (int)Math.Round(Delay * 60);
+        seen.Clear();
         var spins = new float[lips.Count];
         var noted = new bool[lips.Count];
         double end = lab.Time + seconds;
@@ -43,26 +62,12 @@ public sealed class ReactionRider(double delay, bool leanOnGround = true)
                     spins[i] = now.Spin;
                     noted[i] = true;
                 }
-            seen.Enqueue(now);
-            var hand = lab.Hand;
-            hand.Throttle = true;
-            hand.Back = hand.Forward = false;
-            if (seen.Count > delayFrames)
-            {
-                var s = seen.Dequeue();
-                float heading = s.Angle + (float)Lookahead * s.Spin;
-                float band = s.Airborne ? AirBand : GroundBand;
-                if (s.Airborne || LeanOnGround)
-                {
-                    hand.Forward = heading > band;
-                    hand.Back = heading < -band;
-                }
-            }
+            Steer(lab, now);
             lab.Frame();
         }
         lab.Hand.Release();
         var last = lab.State();
-        return new RideResult(BodyTrigger.finish, Game.Riding.Motorcycle_Controller.crash || !BodyTrigger.finish && lab.Ended,
+        return new RideResult(BodyTrigger.finish, Motorcycle_Controller.crash || !BodyTrigger.finish && lab.Ended,
             BodyTrigger.Star, last.Position.X, lab.Time, spins);
     }
 

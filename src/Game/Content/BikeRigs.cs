@@ -50,13 +50,12 @@ public sealed record BikeTuning(
 /// rider whose hands, feet and hips come off on a crash.
 /// </summary>
 /// <remarks>
-/// Tuning. The riding constants (60 for the engine, 18 for the jump, the lean torques) are fixed; the rig
-/// is what makes them rideable:
-/// - Light masses (about 5 kg in all): a real bike's weight would give the 18-unit jump impulse a lift of
-///   millimetres. With these the jump lifts the wheels about 1.5 units and full throttle reaches about 13
-///   units/s in 2 s (the wheels' friction, not the engine, limits it).
-/// - The frame's inertia about z is set apart from its mass: it is the one lever that makes the same
-///   lean torque turn a whole flip in the air in about 1.2 s without flipping the bike over on the ground.
+/// Tuning (docs/game.md has the figures):
+/// - Light masses (about 3 kg in all): a real bike's weight would give the 18-unit jump impulse a lift of
+///   millimetres. With these the jump lifts the rear wheel 1.1 to 1.65 units.
+/// - The frame's inertia about z is set apart from its mass, low enough that gravity and the wheels'
+///   contacts line the frame up with the ground, with each bike's lean table scaled to it; the frame's
+///   angular drag takes a spin off once a lean lets go.
 /// - Wheels are spheres of radius 0.35 (the 0.4 ground probe then reaches 5 cm below the tyre) with disc
 ///   inertia ½mr² about the axle, friction 1.
 /// - Every part is kept in the x–y plane; parts of the bike never collide with each other, nor with the
@@ -238,11 +237,8 @@ public static class BikeRigs
         controller.leanBackwardTargetPosition = new Vector3(-0.16f, 0.02f, 0);
         controller.leanForwardTargetPosition = new Vector3(0.16f, -0.02f, 0);
         controller.is2D = SideViewIn(scene.Engine);
-        // The one riding value the rig cannot reconcile. At its default of 20 the ground lean (333 units of
-        // torque over a step) is about sixteen times the pull of gravity on a rig light enough for the jump
-        // impulse to lift it 1.5 units: a held lean stood the bike on its tail in under 0.1 s and spun it.
-        // At 4 a wheelie rises to 30 degrees in about 0.4 s, time enough to let go, while the air lean and
-        // its 1.35 s flip are untouched.
+        // The engine and the lean table are the bike's own (see BikeTuning): at the controller's defaults a
+        // ground lean is many times gravity's pull on a rig this light, and a held lean looped it.
         controller.speed = tune.Speed;
         controller.groundedWeightFactor = tune.GroundedWeightFactor;
         controller.inAirRotationSpeed = tune.InAirRotationSpeed;

@@ -125,7 +125,8 @@ public sealed class BodyTrigger : Component
         Star++;
     }
 
-    private void CrashReaction()
+    /// <summary>The rider hit something (or the bike left the course): the crash, its sounds, and the fail panel unless the run was finished.</summary>
+    public void CrashReaction()
     {
         if (Motorcycle_Controller.crash) return;
         Motorcycle_Controller.crash = true;

@@ -12,6 +12,9 @@ public sealed class FollowCamera3D : Component
     /// <summary>What the camera follows; null leaves the camera where it is.</summary>
     public SceneObject? Target { get; set; }
 
+    /// <summary>The course's room: the camera follows the target only as far as its edges; null for no limit.</summary>
+    public CourseBounds? Bounds { get; set; }
+
     /// <summary>Where the camera sits relative to the target (x back along the course, y up, z toward the viewer).</summary>
     public Vector3 Offset = new(-2f, 2.8f, -13f);
     /// <summary>Where the camera looks relative to the target.</summary>
@@ -26,6 +29,7 @@ public sealed class FollowCamera3D : Component
     {
         if (!SceneObject.Exists(Target)) return;
         var t = Target!.Transform.Position;
+        if (Bounds is { } room) t = room.Clamp(t);
         var goal = t + Offset;
         var pos = placed ? Smoothing.CriticallyDamped(Transform.Position, goal, ref velocity, PositionDamp, Time.DeltaTime) : goal;
         placed = true;

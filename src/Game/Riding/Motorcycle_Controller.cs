@@ -323,10 +323,19 @@ public sealed class Motorcycle_Controller : Component
         leftFoot.Remove();
         rightFoot.Remove();
         hips.Remove();
+        // The rider comes off inside the bike; the contacts now allowed between them, and the joints' last
+        // pull, must not throw the parts out faster than a wreck moves.
+        wreck.Clear();
+        SceneObject.GetComponentsInChildren(wreck);
+        foreach (var part in wreck) part.MaxSpeed = WreckSpeed;
         Engine.Physics.IgnoreLayerCollision(Layers.Motorcycle, Layers.Ragdoll, false);
         if (!is2D)
         {
+            // The wreck tumbles every way, but the frame's centre keeps to the riding plane: freed whole, a
+            // bike tipped on its side rolled off the course sideways and fell for ever. The forks and wheels
+            // hang on the frame, so they stay with it.
             body.ClearConstraints();
+            body.Constraints = BodyConstraints.FreezePositionZ;
             frontFork.ClearConstraints();
             frontWheel.ClearConstraints();
             rearFork.ClearConstraints();
@@ -335,6 +344,11 @@ public sealed class Motorcycle_Controller : Component
         isControllable = false;
         crashed = true;
     }
+
+    /// <summary>The fastest any part of a wrecked bike or its rider moves, units/s (the bike's top speed and then some).</summary>
+    public const float WreckSpeed = 30f;
+
+    private readonly List<Body> wreck = new();
 
     /// <summary>Ends a jump request; called by name 0.1 s after each jump.</summary>
     public void SetFalse() => isJump = false;

@@ -90,6 +90,7 @@ public static class LevelScene
 
         // The bikes, one per index, all at the start.
         var course = built?.Course;
+        if (course is not null) BoundRun(scene, camera, course);
         var bikes = scene.CreateObject("Bikes");
         bikes.Transform.Position = course?.StartPosition ?? Vector3.Zero;
         gpd.BikesToEnable = bikes;
@@ -146,6 +147,14 @@ public static class LevelScene
             return bike;
         });
         foreach (var point in course?.Checkpoints ?? []) point.GetComponent<Checkpoint>()!.motorcyclePrefab = respawn;
+    }
+
+    /// <summary>A bike that leaves the course crashes, and the camera stays over the course.</summary>
+    private static void BoundRun(Scene scene, SceneObject camera, BuiltCourse course)
+    {
+        var bounds = scene.CreateObject("Course Bounds").AddComponent<CourseBounds>();
+        bounds.Fit(course);
+        if (camera.GetComponent<FollowCamera3D>() is { } follow) follow.Bounds = bounds;
     }
 
     private static void WirePipes(SceneObject bike, BuiltCourse? course)

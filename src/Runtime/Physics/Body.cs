@@ -26,6 +26,7 @@ public sealed class Body : Component
     private bool isKinematic;
     private bool useGravity = true;
     private float maxAngularSpeed = DefaultMaxAngularSpeed;
+    private float maxSpeed = float.PositiveInfinity;
     private bool allowSleep;
     private bool continuousCollision;
     private float planeZ;
@@ -145,6 +146,17 @@ public sealed class Body : Component
     {
         get => maxAngularSpeed;
         set { maxAngularSpeed = MathF.Max(0f, value); AngularVelocity = AngularVelocity; }
+    }
+
+    /// <summary>
+    /// Cap on the linear speed in units/s (default +∞, none), applied after every substep. What a contact
+    /// or a joint's correction throws a body at is held to it: a wreck whose parts were freed inside each
+    /// other does not fling them out of sight.
+    /// </summary>
+    public float MaxSpeed
+    {
+        get => maxSpeed;
+        set => maxSpeed = float.IsNaN(value) ? float.PositiveInfinity : MathF.Max(0f, value);
     }
 
     /// <summary>
@@ -304,14 +316,19 @@ public sealed class Body : Component
         if (angularDrag > 0f) rb.AngularVelocity *= 1f / (1f + angularDrag * dt);
     }
 
-    /// <summary>Clamps the angular speed to the cap (run after every substep).</summary>
-    internal void ClampAngularSpeed()
+    /// <summary>Clamps the angular and the linear speed to their caps (run after every substep).</summary>
+    internal void ClampSpeeds()
     {
         if (Rb is not { } rb) return;
         var w = rb.AngularVelocity;
         float sq = w.X * w.X + w.Y * w.Y + w.Z * w.Z;
         if (sq > maxAngularSpeed * maxAngularSpeed)
             rb.AngularVelocity = w * (maxAngularSpeed / MathF.Sqrt(sq));
+        if (float.IsPositiveInfinity(maxSpeed)) return;
+        var v = rb.Velocity;
+        float vq = v.X * v.X + v.Y * v.Y + v.Z * v.Z;
+        if (vq > maxSpeed * maxSpeed)
+            rb.Velocity = v * (maxSpeed / MathF.Sqrt(vq));
     }
 
     internal void WriteBack()

@@ -92,7 +92,7 @@ public sealed partial class PhysicsWorld
 
     private void OnPostSubStep(TimeStep step)
     {
-        for (int i = 0; i < bodies.Count; i++) bodies[i].ClampAngularSpeed();
+        for (int i = 0; i < bodies.Count; i++) bodies[i].ClampSpeeds();
     }
 
     // ---- bodies ---------------------------------------------------------------------------------

@@ -131,6 +131,26 @@ public class MotionTests
     }
 
     [Fact]
+    public void MaxSpeed_HoldsAFallAndAThrow_ToTheCap()
+    {
+        Body capped = null!, free = null!;
+        var engine = Make(s =>
+        {
+            capped = Ball(s, new Vector3(0f, 50f, 0f), name: "capped");
+            free = Ball(s, new Vector3(5f, 50f, 0f), name: "free");
+            capped.MaxSpeed = 4f;
+        });
+        capped.Velocity = free.Velocity = new Vector3(30f, 0f, 0f);
+        for (int i = 0; i < 120; i++)
+        {
+            Step(engine);
+            Assert.True(capped.Velocity.Length() <= 4f * (1f + 1e-5f), $"step {i}: {capped.Velocity}");
+        }
+        Assert.Equal(4f, capped.Velocity.Length(), 1e-3f); // still moving, at the cap
+        Assert.True(free.Velocity.Length() > 30f, "no cap unless one is set");
+    }
+
+    [Fact]
     public void MaxAngularSpeed_DefaultsToSeven()
     {
         Body body = null!;
