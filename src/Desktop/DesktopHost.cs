@@ -22,6 +22,7 @@ public sealed class DesktopHost
     private bool showStats;
     private readonly StartupBench? startup;
     private DisplayOptions display = null!;
+    private bool multisampled;
 
     public DesktopHost(DesktopOptions options)
     {
@@ -44,12 +45,15 @@ public sealed class DesktopHost
             return NoDisplayExitCode;
         }
         display = new DisplayOptions(engine.Settings, options.BenchRender);
-        if (!OpenWindow(options.Width, options.Height, vsync: display.VSyncAtStart, msaa: !options.NoMsaa && display.AntiAliasingAtStart))
+        multisampled = options.Msaa || (!options.NoMsaa && display.AntiAliasingAtStart);
+        if (!OpenWindow(options.Width, options.Height, vsync: display.VSyncAtStart, msaa: multisampled))
         {
             Console.Error.WriteLine("stunt-ridge: cannot open a window: the display refused an OpenGL 3.3 context.");
             return NoDisplayExitCode;
         }
         startup?.WindowOpened();
+        var gl = GraphicsDevice.RendererName();
+        engine.Log.Info($"Display: OpenGL renderer {gl ?? "unknown"}, {(GraphicsDevice.IsSoftware(gl) ? "software" : "hardware")}; anti-aliasing {(multisampled ? "4x" : "off")}.");
 
         engine.Log.Sink ??= PrintLine;
         engine.Screen.SetSize(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
@@ -94,6 +98,7 @@ public sealed class DesktopHost
             HandleWindowKeys();
             display.Apply();
             engine.Screen.SetSize(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+            display.Watch(Raylib.GetFrameTime());
             engine.RunFrame(fixedDt ?? Raylib.GetFrameTime());
             bool last = limits.EndsAfterFrame();
             var fault = Draw(engine, renderer, painter, overlay, last ? options.Screenshot : null);
@@ -150,7 +155,7 @@ public sealed class DesktopHost
         foreach (var t in times) total += t;
         var ci = CultureInfo.InvariantCulture;
         Console.WriteLine(string.Create(ci,
-            $"bench-render: {engine.CurrentScene.Name} {Game.Menu.MainMenu.CurrentLevel}, {engine.Screen.Width}x{engine.Screen.Height}, vsync off, {(options.NoMsaa ? "no MSAA" : "MSAA 4x")}, " +
+            $"bench-render: {engine.CurrentScene.Name} {Game.Menu.MainMenu.CurrentLevel}, {engine.Screen.Width}x{engine.Screen.Height}, vsync off, {(multisampled ? "MSAA 4x" : "no MSAA")}, " +
             $"{times.Count} frames in {total / 1000:0.0} s: {times.Count / (total / 1000):0.0} fps; frame p50 {P(50):0.00} ms, p90 {P(90):0.00} ms, p99 {P(99):0.00} ms, max {times[^1]:0.00} ms; " +
             $"{renderer.DrawCalls} draw calls, {renderer.Triangles} triangles in the last frame; bike at x = {BikeX(engine):0}"));
         return 0;

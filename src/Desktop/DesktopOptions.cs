@@ -29,6 +29,9 @@ public sealed record DesktopOptions
     /// <summary>Draws without 4× multisampling (it halves the frame rate of a software renderer).</summary>
     public bool NoMsaa { get; init; }
 
+    /// <summary>Draws with 4× multisampling whatever the option and the machine say (for measuring it).</summary>
+    public bool Msaa { get; init; }
+
     /// <summary>The window's size when it opens, in screen pixels (<c>--size=WxH</c>; at least the window's smallest size).</summary>
     public int Width { get; init; } = 1280;
 
@@ -52,6 +55,7 @@ public sealed record DesktopOptions
                 "--bench-startup" => o with { BenchStartup = true },
                 "--stats" => o with { ShowStats = true },
                 "--no-msaa" => o with { NoMsaa = true },
+                "--msaa" => o with { Msaa = true },
                 var a when a.StartsWith("--size=", StringComparison.Ordinal) => WithSize(o, a),
                 _ => throw new ArgumentException($"Unknown switch '{extra[i]}'. Try --help."),
             };

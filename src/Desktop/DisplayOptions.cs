@@ -15,6 +15,12 @@ internal sealed class DisplayOptions
     private readonly bool benchmark;
     private int fullscreen = -1, vsync = -1, cap = -1;
 
+    // Whether the display paces frames as vsync promises: some (a virtual X server) do not, and an idle
+    // menu would then draw as fast as it can. Watched over the first frames with vsync on.
+    private int watched;
+    private float watchedSeconds;
+    private bool selfPaced;
+
     public DisplayOptions(SettingsStore store, bool benchmark)
     {
         this.store = store;
@@ -24,8 +30,13 @@ internal sealed class DisplayOptions
     /// <summary>Whether the window opens with vsync (never for a benchmark).</summary>
     public bool VSyncAtStart => !benchmark && Options.Get(store, Options.VSync) == 1;
 
-    /// <summary>Whether the window opens multisampled.</summary>
-    public bool AntiAliasingAtStart => Options.Get(store, Options.AntiAliasing) == 1;
+    /// <summary>Whether the window opens multisampled: as the option says, or on "auto" where a GPU draws.</summary>
+    public bool AntiAliasingAtStart => Options.Get(store, Options.AntiAliasing) switch
+    {
+        0 => false,
+        1 => true,
+        _ => GraphicsDevice.LikelyHardware(),
+    };
 
     /// <summary>Whether the frame-time overlay shows.</summary>
     public bool FrameTimes => Options.Get(store, Options.FrameTimes) == 1;
@@ -53,10 +64,36 @@ internal sealed class DisplayOptions
             vsync = v;
         }
         int c = Options.Get(store, Options.FrameCap);
+        if (selfPaced && (c == 0 || c > RefreshRate)) c = RefreshRate;
         if (c != cap)
         {
             Raylib.SetTargetFPS(c);
             cap = c;
+        }
+    }
+
+    /// <summary>The display's refresh rate, or 60 when it does not say.</summary>
+    public static int RefreshRate
+    {
+        get
+        {
+            int hz = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
+            return hz is >= 30 and <= 500 ? hz : 60;
+        }
+    }
+
+    /// <summary>Counts a frame of <paramref name="seconds"/>; when frames come much faster than the display with vsync on, the game paces itself at the display's rate.</summary>
+    public void Watch(float seconds)
+    {
+        if (benchmark || selfPaced || vsync != 1 || watched >= 120) return;
+        if (++watched <= 20) return; // start-up frames are not the display's pace
+        watchedSeconds += seconds;
+        if (watched < 120) return;
+        float average = watchedSeconds / 100f;
+        if (average < 0.6f / RefreshRate)
+        {
+            selfPaced = true;
+            cap = -1; // applied at the next Apply
         }
     }
 }

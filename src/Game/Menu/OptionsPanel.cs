@@ -62,7 +62,7 @@ public sealed class OptionsPanel : Component
         Show(Options.DeadZone, Percent(Options.Get(s, Options.DeadZone)));
         Show(Options.Fullscreen, Options.Get(s, Options.Fullscreen) == 1 ? "Full screen" : "Window");
         Show(Options.VSync, Options.Get(s, Options.VSync) == 1 ? "On" : "Off");
-        Show(Options.AntiAliasing, Options.Get(s, Options.AntiAliasing) == 1 ? "On" : "Off");
+        Show(Options.AntiAliasing, Options.Get(s, Options.AntiAliasing) switch { 0 => "Off", 1 => "On", _ => "Auto" });
         int cap = Options.Get(s, Options.FrameCap);
         Show(Options.FrameCap, cap == 0 ? "Off" : cap.ToString(CultureInfo.InvariantCulture) + " fps");
         Show(Options.FrameTimes, Options.Get(s, Options.FrameTimes) == 1 ? "Shown" : "Hidden");
@@ -98,6 +98,7 @@ public sealed class OptionsPanel : Component
         if (key == StoredKeys.BackgroundSound) { MyAudioSettings.ToggleSaveBackgroundSoundSettings(); }
         else if (key == StoredKeys.Sfx) { MyAudioSettings.ToggleSaveSoundEffectsSettings(); }
         else if (key == Replays.GhostKey) { s.SetInt(key, s.GetInt(key, 1) != 0 ? 0 : 1); s.Save(); }
+        else if (key == Options.AntiAliasing) Options.Set(s, key, (Options.Get(s, key) + 1) % 3); // off, on, auto
         else Options.Set(s, key, Options.Get(s, key) == 1 ? 0 : 1);
         Changed();
     }

@@ -87,7 +87,7 @@ internal static class OptionsPages
         Toggle(page, panel, Options.Fullscreen, 0f);
         Title(page, "vsync", "Vertical sync", 62f, "Frames in step with the display.");
         Toggle(page, panel, Options.VSync, 62f);
-        Title(page, "anti aliasing", "Anti-aliasing", 124f, "Smooth edges; takes effect at the next start.");
+        Title(page, "anti aliasing", "Anti-aliasing", 124f, "Smooth edges (auto: with a GPU); from the next start.");
         Toggle(page, panel, Options.AntiAliasing, 124f);
         Title(page, "frame cap", "Frame-rate cap", 186f);
         ValueButton(page, panel, nameof(OptionsPanel.CycleFrameCap), Options.FrameCap, 640f, 186f, 300f, panel.CycleFrameCap);

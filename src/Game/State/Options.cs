@@ -21,6 +21,12 @@ public static class Options
     public const string FrameTimes = "frameTimes";
     public const string FlatCamera = "flatCamera";
 
+    /// <summary>
+    /// Anti-aliasing chosen by the machine, the default: on where a GPU draws, off on a software renderer,
+    /// where multisampling halves the frame rate (0 is off, 1 on).
+    /// </summary>
+    public const int AntiAliasingAuto = 2;
+
     /// <summary>The frame-rate caps the panel offers; 0 is none.</summary>
     public static readonly int[] FrameCaps = [0, 60, 120, 144];
 
@@ -32,7 +38,7 @@ public static class Options
         (DeadZone, 20, 0, 90),
         (Fullscreen, 0, 0, 1),
         (VSync, 1, 0, 1),
-        (AntiAliasing, 1, 0, 1),
+        (AntiAliasing, AntiAliasingAuto, 0, 2),
         (FrameCap, 0, 0, 144),
         (FrameTimes, 0, 0, 1),
         (FlatCamera, 0, 0, 1),

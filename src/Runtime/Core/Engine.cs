@@ -56,8 +56,12 @@ public sealed partial class Engine
     /// <summary>Holds the objects marked to survive scene loads.</summary>
     public Scene Survivors { get; }
 
-    /// <summary>Seconds of unscaled time a background load takes to reach progress 1.</summary>
-    public float BackgroundLoadSeconds { get; set; } = 0.5f;
+    /// <summary>
+    /// Seconds of unscaled time a background load takes at least to reach progress 1. By default none: a
+    /// scene is built in well under a frame, so the load completes at the end of the second frame after it
+    /// started (the loading screen is drawn in between) and the new scene is on the screen at once.
+    /// </summary>
+    public float BackgroundLoadSeconds { get; set; }
 
     private readonly List<SceneVisit> visits = new();
 
@@ -185,7 +189,8 @@ public sealed partial class Engine
             for (int i = 0; i < pendingRemovals.Count; i++) RemoveTree(pendingRemovals[i]);
             pendingRemovals.Clear();
         }
-        if (backgroundLoad is { } bg && Time.FrameCount > bg.StartFrame)
+        // The frame after the request, at least, shows whatever the request put up (the loading screen).
+        if (backgroundLoad is { } bg && Time.FrameCount > bg.StartFrame + 1)
         {
             bg.Elapsed += Time.UnscaledDeltaTime;
             bg.Progress = bg.Seconds <= 0 ? 1f : Math.Min(1f, bg.Elapsed / bg.Seconds);

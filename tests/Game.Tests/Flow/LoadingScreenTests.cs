@@ -28,6 +28,7 @@ public sealed class LoadingScreenTests : IDisposable
 
     private void Build(bool bar = true, bool splash = false)
     {
+        engine.BackgroundLoadSeconds = 0.5f; // a slow load, as a slower machine's, to see the bar fill
         engine.LoadSceneNow("Here");
         var o = engine.CurrentScene.CreateObject("Loading");
         screen = o.AddComponent<LoadLevel_splashScript>();

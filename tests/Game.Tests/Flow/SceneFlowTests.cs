@@ -113,6 +113,7 @@ public sealed class SceneFlowTests : IDisposable
     public void Ride_ShowsTheLoadingScreenFilling_ThenLevelOneWithTheBikesLivesAndTheSavedOnes()
     {
         var (engine, host) = Start("4.5 tap button:ConsentAccept\n5.2 tap button:career\n5.5 tap button:1\n", lives: 3);
+        engine.BackgroundLoadSeconds = 0.5f; // a slow load, as a slower machine's, to see the bar fill
         host.RunSeconds(5.55);
         Assert.Equal(GameScenes.MainMenu, engine.CurrentScene.Name);
         var panel = engine.FindByName("LoadingPanel");

@@ -99,6 +99,7 @@ public sealed class LevelGridTests
     public void ChoosingALevel_LoadsItBehindTheLoadingPanel_WithTheLivesOfTheBikeOnShow()
     {
         using var f = new MenuFixture(seed: s => s.SetInt(StoredKeys.Lives, 3), script: "0.2 tap Escape\n");
+        f.Engine.BackgroundLoadSeconds = 0.5f; // a slow load, as a slower machine's, to see what goes on behind the panel
         f.Frames(1);
         MainMenu.CurrentBike = 2; // confirmed in an earlier visit; the garage shows bike 0 now
         f.Tap("career");

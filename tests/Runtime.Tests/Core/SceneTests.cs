@@ -70,6 +70,17 @@ public class SceneTests
     }
 
     [Fact]
+    public void BackgroundLoad_ByDefault_ReplacesTheSceneAtTheEndOfTheSecondFrame()
+    {
+        var (engine, host) = TestScenes.Make(_ => { }, scene => scene.CreateObject("from B"));
+        var load = engine.LoadSceneInBackground(1)!;
+        host.RunFrames(1);
+        Assert.Equal(("A", false), (engine.CurrentScene.Name, load.IsDone)); // the frame that shows the loading screen
+        host.RunFrames(1);
+        Assert.Equal(("B", true), (engine.CurrentScene.Name, load.IsDone));
+    }
+
+    [Fact]
     public void UnknownScene_IsAnErrorInTheLog_AndNothingChanges()
     {
         var (engine, host) = TestScenes.Make(scene => scene.CreateObject("x"));
