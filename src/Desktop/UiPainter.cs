@@ -164,9 +164,13 @@ internal sealed class UiPainter
         else Raylib.DrawRectangleRec(Rl(box), tint);
     }
 
+    /// <summary>Smallest text drawn, in screen pixels.</summary>
+    public const float MinTextPixels = 11f;
+
     private void DrawText(Text t, Rect r, float scale, float alpha)
     {
-        float px = MathF.Max(6f, t.FontSize * scale);
+        // Never smaller than can be read, whatever the window: the smallest window scales the UI to 2/3.
+        float px = MathF.Max(MinTextPixels, t.FontSize * scale);
         float lineHeight = px * 1.18f;
         var value = t.Value.AsSpan();
         int lines = CountLines(value, r.Width, px, t.Bold, t.WordWrap);
