@@ -28,6 +28,7 @@ public class FrameContractTests
         protected override void OnFrame()
         {
             Note("frame");
+            Engine.Settings.SetInt("k", 1);
             Engine.Remove(Victim);
             if (LoadB) Engine.LoadScene("B");
         }
@@ -45,7 +46,7 @@ public class FrameContractTests
     {
         public List<string> Journal = null!;
         protected override void OnCreate() => Journal.Add(Name + ":create");
-        protected override void OnRemove() => Journal.Add(Name + ":remove");
+        protected override void OnRemove() => Journal.Add(Name + ":remove" + (Engine.Settings.HasUnsavedChanges ? ", unsaved" : ""));
     }
 
     /// <summary>Notes each poll, then hands on to a script.</summary>
@@ -59,7 +60,7 @@ public class FrameContractTests
     }
 
     [Fact]
-    public void AWholeFrame_RunsInputUiFirstFramePhysicsContactsDueCallsRoutinesFrameThenEndOfFrame()
+    public void AWholeFrame_RunsInputUiFirstFramePhysicsContactsDueCallsRoutinesFrame_ThenRemovalsLoadAndSettingsFlush()
     {
         var journal = new List<string>();
         var engine = new Engine();
@@ -86,13 +87,13 @@ public class FrameContractTests
         engine.SceneRegistry.Add("B", 1, scene => scene.CreateObject("b-object").AddComponent<Noted>().Journal = journal);
         engine.LoadSceneNow(0);
         engine.Input.Source = new NotedInput(journal, ScriptedInput.Parse("0 down button:b"));
-        engine.FrameEnded += _ => journal.Add("frame ended");
+        engine.FrameEnded += e => journal.Add("frame ended" + (e.Settings.HasUnsavedChanges ? ", unsaved" : ", saved"));
         journal.Clear();
 
         new HeadlessHost(engine).RunFrames(1);
 
         Assert.Equal(["input", "ui press", "first", "physics", "contact", "delayed call", "routine", "frame",
-                      "victim:remove", "b-object:create", "frame ended"], journal);
+                      "victim:remove, unsaved", "b-object:create", "frame ended, saved"], journal);
     }
 
     /// <summary>Starts more work from inside the due calls and routines of a frame.</summary>
