@@ -16,6 +16,7 @@ public static class Program
             return ProvingRider.Run(args[1..]);
         if (args.Length >= 1 && args[0] == "menu-to-level")
             return MenuToLevelBench.Run();
+        if (args.Length >= 2 && args[0] == "allocations") return AllocProbe.Run(args[1]);
         if (args.Length >= 1 && args[0] == "ride")
             return RideBench.Run(args.Length >= 2 ? args[1] : Path.Combine(RideScripts.SourceFolder, RideScripts.Finish(1)));
         if (args.Length >= 1 && args[0] == "crash-sweep")

@@ -100,6 +100,7 @@ public sealed partial class GamePlayDesign : Component
     {
         instance = this;
         isLevelComplete = false;
+        GameTimerText.Value = FormatClock(0, 0); // makes the clock's texts now, not at the first second ridden
         LevelsToEnable.GetChild(MainMenu.CurrentLevel - 1).SetActive(true);
         var bike = BikesToEnable.GetChild(MainMenu.CurrentBike);
         bike.SetActive(true);
@@ -186,8 +187,16 @@ public sealed partial class GamePlayDesign : Component
     private bool countdownEnded;
 
     /// <summary>The level clock as "{0:00}:{1:00}": at least two digits each, more when needed.</summary>
-    public static string FormatClock(int minutes, int seconds) =>
-        string.Format(CultureInfo.InvariantCulture, "{0:00}:{1:00}", minutes, seconds);
+    public static string FormatClock(int minutes, int seconds)
+    {
+        int total = minutes * 60 + seconds;
+        if (seconds is >= 0 and < 60 && (uint)total < (uint)ClockTexts.Length) return ClockTexts[total];
+        return string.Format(CultureInfo.InvariantCulture, "{0:00}:{1:00}", minutes, seconds);
+    }
+
+    // The clock's texts of the first twenty minutes, made once: a second ticking over makes no garbage.
+    private static readonly string[] ClockTexts = Enumerable.Range(0, 20 * 60)
+        .Select(t => string.Format(CultureInfo.InvariantCulture, "{0:00}:{1:00}", t / 60, t % 60)).ToArray();
 
     // ---- pause, failure, completion -------------------------------------------------------------
 

@@ -39,6 +39,7 @@ public sealed class Replays
     private readonly List<(float X, float Time)> signals = new();
     private double sessionStart;
     private float finishAt;
+    private long keepAtFrame;
     private Scene? seenScene;
     private Motorcycle_Controller? bike;
     private Vector3 lastSignal;
@@ -201,6 +202,7 @@ public sealed class Replays
         signals.Clear();
         sessionStart = engine.Time.Now;
         finishAt = 0f;
+        keepAtFrame = 0;
         lastSignal = GamePlayDesign.checkPointsPosition;
         seenScene = null;
         ghostRun = GhostEnabled && Best(recordLevel) is { Track.Length: > 0 } best ? best : null;
@@ -258,6 +260,12 @@ public sealed class Replays
                 savedThisSession = true;
                 finishAt = (float)(engine.Time.Now - sessionStart);
                 if (ghostRun is { Finished: true } best) ShowDelta(finishAt - best.FinishAt);
+                // Kept in the next frame: the riding, up to the finish itself, makes no garbage.
+                keepAtFrame = engine.Time.FrameCount + 1;
+            }
+            else if (keepAtFrame > 0 && engine.Time.FrameCount >= keepAtFrame)
+            {
+                keepAtFrame = 0;
                 KeepIfBest(Snapshot());
             }
         }

@@ -1,0 +1,38 @@
+#!/usr/bin/env bash
+# The game's performance figures on this machine, in one run: the level's frame rate (at the default
+# settings, and with 4x multisampling), the CPU time per frame, peak memory, process start to the first
+# frame, the idle menu's CPU, and the headless ride's speed and allocation. The window runs under an
+# Xvfb of its own (with -noreset) unless DISPLAY is set. A peer game is measured beside it only when
+# PEER is set to a command that runs it uncapped under the same display (nothing is fetched or built).
+# usage: tools/performance.sh [SECONDS]     (SECONDS: how long the idle menu is measured; 10)
+set -euo pipefail
+cd "$(dirname "$0")/.."
+seconds=${1:-10}
+work=$(mktemp -d)
+trap 'rm -rf "$work"; [ -n "${xvfb:-}" ] && kill "$xvfb" 2>/dev/null || true' EXIT
+
+dotnet build -c Release src/Desktop -v quiet -nologo >/dev/null
+game=(dotnet "src/Desktop/bin/Release/net10.0/stunt-ridge.dll" --data-dir "$work/data")
+if [ -z "${DISPLAY:-}" ]; then
+  Xvfb -displayfd 3 -screen 0 1280x720x24 -nolisten tcp -noreset 3>"$work/num" 2>/dev/null &
+  xvfb=$!
+  for _ in $(seq 50); do [ -s "$work/num" ] && break; sleep 0.1; done
+  export DISPLAY=":$(head -1 "$work/num")"
+fi
+export WAYLAND_DISPLAY=
+
+measure() { # label, then the command; prints the command's last line, its CPU seconds and peak memory
+  local label=$1; shift
+  /usr/bin/time -f "%U %S %M" -o "$work/time" "$@" >"$work/out" 2>/dev/null || true
+  read -r user sys kb < <(tail -1 "$work/time")
+  if [ -s "$work/out" ]; then echo "$label: $(tail -1 "$work/out")"; fi
+  echo "$label: CPU $(awk "BEGIN { print $user + $sys }") s, peak memory $((kb / 1024)) MiB"
+}
+
+measure "course 1, default settings" "${game[@]}" --bench-render
+measure "course 1, 4x multisampling" "${game[@]}" --bench-render --msaa
+for i in 1 2 3; do "${game[@]}" --bench-startup 2>/dev/null | tail -1; done
+measure "the idle menu for $seconds s" timeout "$seconds" "${game[@]}" --scene MainMenu
+dotnet run -c Release --project bench -- ride | tail -2
+if [ -n "${PEER:-}" ]; then measure "peer" sh -c "$PEER"; fi
+echo "machine: $(nproc) cores, load average $(cut -d' ' -f1-3 /proc/loadavg)"
