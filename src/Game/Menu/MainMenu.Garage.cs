@@ -82,7 +82,7 @@ public sealed partial class MainMenu
         PriceTag.SetActive(false);
         SelectButton.Interactable = true;
         settings.SetInt(StoredKeys.Bike(bikeIndex), 1);
-        settings.SetInt(StoredKeys.Coins, settings.GetInt(StoredKeys.Coins) - BikePrice);
+        settings.AddInt(StoredKeys.Coins, -BikePrice);
         coinsText!.Value = Num(settings.GetInt(StoredKeys.Coins));
     }
 

@@ -187,7 +187,7 @@ public sealed partial class MainMenu : Component
     public void rewardCoins()
     {
         var settings = Engine.Settings;
-        settings.SetInt(StoredKeys.Coins, settings.GetInt(StoredKeys.Coins) + 100);
+        settings.AddInt(StoredKeys.Coins, 100);
         coinsText!.Value = Num(settings.GetInt(StoredKeys.Coins));
     }
 

@@ -380,7 +380,8 @@ public static class MenuScene
     {
         var settings = Screen(canvas, "settingPanel");
         menu.settingPanel = settings;
-        var box = UiKit.Panel(settings, "box", Center, new Vector2(0f, 16f), new Vector2(1000f, 580f));
+        // Clear of the badges above and the hint line below.
+        var box = UiKit.Panel(settings, "box", Center, new Vector2(0f, 4f), new Vector2(1000f, 566f));
         UiKit.Label(box, "title", "SETTINGS", TopCenter, new Vector2(0f, 18f), new Vector2(600f, 50f), 40f, bold: true, color: UiKit.Accent);
         var pages = box.AddComponent<SettingsPages>();
         pages.ActiveTab = UiKit.Accent;
@@ -398,7 +399,7 @@ public static class MenuScene
     public static SceneObject SettingsPage(SceneObject box, SettingsPages pages, string title, int slot)
     {
         var tab = UiKit.Button(box, "tab " + title, title, TopLeft, new Vector2(30f + slot * 170f, 80f), new Vector2(160f, 46f), null, TabIdle, fontSize: 22f);
-        var page = UiKit.Rect(box, "page " + title, TopLeft, new Vector2(0f, 140f), new Vector2(1000f, 430f));
+        var page = UiKit.Rect(box, "page " + title, TopLeft, new Vector2(0f, 140f), new Vector2(1000f, 426f));
         pages.Add(tab, page);
         return page;
     }

@@ -66,8 +66,8 @@ internal static class OptionsPages
         UiKit.Button(page, "Lower." + Options.DeadZone, "\u2013", TopLeft, new Vector2(726f, 306f), new Vector2(50f, 40f), () => panel.Step(Options.DeadZone, -10), Row, fontSize: 28f);
         panel.Values[Options.DeadZone] = UiKit.Label(page, "dead zone value", "", TopLeft, new Vector2(780f, 308f), new Vector2(110f, 36f), 20f, bold: true);
         UiKit.Button(page, "Raise." + Options.DeadZone, "+", TopLeft, new Vector2(896f, 306f), new Vector2(50f, 40f), () => panel.Step(Options.DeadZone, 10), Row, fontSize: 28f);
-        UiKit.Button(page, nameof(OptionsPanel.ResetControls), "Reset to defaults", TopLeft, new Vector2(40f, 384f), new Vector2(240f, 40f), panel.ResetControls, UiKit.Bad, fontSize: 19f);
-        panel.Status = UiKit.Label(page, "status", "Press a key's box, then the new key.", TopLeft, new Vector2(296f, 384f), new Vector2(660f, 40f), 18f, TextAlign.Left, color: UiKit.Muted);
+        UiKit.Button(page, nameof(OptionsPanel.ResetControls), "Reset to defaults", TopLeft, new Vector2(40f, 378f), new Vector2(240f, 40f), panel.ResetControls, UiKit.Bad, fontSize: 19f);
+        panel.Status = UiKit.Label(page, "status", "Press a key's box, then the new key.", TopLeft, new Vector2(296f, 378f), new Vector2(660f, 40f), 18f, TextAlign.Left, color: UiKit.Muted);
     }
 
     private static void BindingRow(SceneObject page, OptionsPanel panel, GameAction action, float x, float y)

@@ -330,7 +330,12 @@ public sealed class SettingsStore
     {
         if (!OperatingSystem.IsLinux()) return new FileStream(file, FileMode.Open, FileAccess.Read, FileShare.Read);
         const int ReadOnly = 0, NonBlocking = 0x800, CloseOnExec = 0x80000;
-        int fd = NativeOpen(file, ReadOnly | NonBlocking | CloseOnExec);
+        int fd;
+        try { fd = NativeOpen(file, ReadOnly | NonBlocking | CloseOnExec); }
+        catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return new FileStream(file, FileMode.Open, FileAccess.Read, FileShare.Read);
+        }
         if (fd < 0)
         {
             int errno = System.Runtime.InteropServices.Marshal.GetLastPInvokeError();

@@ -1,5 +1,6 @@
 using StuntRidge.Game.Hosting;
 using StuntRidge.Game.Menu;
+using StuntRidge.Game.Riding;
 using StuntRidge.Game.State;
 using StuntRidge.Runtime;
 using StuntRidge.Runtime.Hosting;
@@ -42,5 +43,20 @@ public sealed class DamagedSaveTests : InTempFolder
         var next = SettingsStore.Open(dir);
         Assert.Equal(5000, next.GetInt(StoredKeys.Coins));
         Assert.Equal(7, next.GetInt(StoredKeys.Levels));
+    }
+}
+
+/// <summary>A balance at the top of the 32-bit range is paid into without wrapping round to a debt.</summary>
+public sealed class CoinLimitTests
+{
+    [Fact]
+    public void AFinishedRun_PaidIntoCoinsAtTheLimit_LeavesThemAtTheLimit()
+    {
+        using var f = new LevelFixture(level: 1, seed: s => s.SetInt(StoredKeys.Coins, int.MaxValue - 5));
+        f.PastCountdown();
+        BodyTrigger.finish = true;
+        f.Touch(f.Rider, f.Thing(Tags.Finish));
+
+        Assert.Equal(int.MaxValue, f.Engine.Settings.GetInt(StoredKeys.Coins));
     }
 }
