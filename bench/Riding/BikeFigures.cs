@@ -120,6 +120,29 @@ public static class BikeFigures
         return false;
     }
 
+    /// <summary>
+    /// A landing with a spin on: the bike drops level from 0.8 units onto the flat and, just before its
+    /// wheels touch, everything but the wheels is set turning at <paramref name="spin"/> rad/s (+ nose up).
+    /// Returns the frame's spin as it touched down, and its angle and spin a second later (degrees).
+    /// </summary>
+    public static (float TouchdownSpin, float AngleAfter, float SpinAfter, bool Crashed) LandingWithSpin(int bike, float spin)
+    {
+        using var lab = new RideLab(bike, FlatCourse);
+        lab.PastCountdown();
+        lab.Bike.SceneObject.Transform.Position += new Vector3(0, 0.8f, 0);
+        lab.Frame();
+        var parts = new List<StuntRidge.Runtime.Physics.Body>();
+        lab.Bike.SceneObject.GetComponentsInChildren(parts);
+        while (lab.Bike.rearWheel.Position.Y > 0.55f && lab.Time < 10) lab.Frame();
+        foreach (var p in parts)
+            if (p != lab.Bike.rearWheel && p != lab.Bike.frontWheel) p.AngularVelocity = new Vector3(0, 0, spin);
+        while (lab.State().Airborne && lab.Time < 10) lab.Frame();
+        float touchdown = lab.State().Spin;
+        lab.Seconds(1);
+        var after = lab.State();
+        return (touchdown, after.Angle, after.Spin, Motorcycle_Controller.crash);
+    }
+
     /// <summary>Course 1 ridden by a reaction-limited rider <paramref name="delay"/> seconds late.</summary>
     public static RideResult RideCourse1(int bike, double delay, bool leanOnGround = true)
     {

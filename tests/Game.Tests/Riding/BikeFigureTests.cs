@@ -44,6 +44,22 @@ public class BikeFigureTests
         Assert.False(BikeFigures.GoesOver(bike, back, (int)Math.Round(seconds * 60)));
     }
 
+    [Theory]
+    [InlineData(0, 2.5f)]
+    [InlineData(0, -2.5f)]
+    [InlineData(2, 2.5f)]
+    [InlineData(2, -2.5f)]
+    public void ALanding_TakesTheSpinOut(int bike, float spin)
+    {
+        // The old rig, landing so, was still turning at 46 °/s a second later and 62° nose up.
+        var (touchdown, angle, after, crashed) = BikeFigures.LandingWithSpin(bike, spin);
+
+        Assert.True(MathF.Abs(touchdown) > 80f, $"it touched down turning at only {touchdown:0} °/s");
+        Assert.False(crashed);
+        Assert.InRange(angle, -10f, 10f);
+        Assert.InRange(after, -30f, 30f);
+    }
+
     [Fact]
     public void TheLightBikeJumpsHighestAndTurnsFastest_TheHeavyOneIsFastestOnTheFlat()
     {
