@@ -106,6 +106,11 @@ public static class CourseFile
             throw new CourseFormatException(fileName, null, null, null,
                 $"is not valid JSON (line {ex.LineNumber + 1}, position {ex.BytePositionInLine + 1}).", ex);
         }
+        catch (ArgumentException ex)
+        {
+            // Text handed in as a string (not read from a file) may hold half a surrogate pair itself.
+            throw new CourseFormatException(fileName, null, null, null, "is not valid text (it holds half a surrogate pair).", ex);
+        }
         using (doc)
         {
             var reader = new Reader(fileName, level);

@@ -51,6 +51,10 @@ public sealed class CourseBoundsTests : InTempFolder
     }
 
     [Fact]
+    public void Parse_RefusesTextHandedInWithHalfASurrogatePair() =>
+        Assert.Contains("half a surrogate pair", Assert.Throws<CourseFormatException>(() => CourseFile.Parse("{ \"name\": \"\ud800\" }", "given.json")).Message);
+
+    [Fact]
     public void Parse_KeepsTheShippedCoursesAndTheirExtremes()
     {
         foreach (var path in Directory.GetFiles(Path.Combine(AppContext.BaseDirectory, "assets", "courses"), "*.json"))
