@@ -35,9 +35,16 @@ public sealed class RideLab : IDisposable
 
     /// <param name="bike">Bike index, 0 to 2.</param>
     /// <param name="courseJson">A course file's text to ride as level 1; null rides the game's own course of <paramref name="level"/>.</param>
-    public RideLab(int bike, string? courseJson = null, int level = 1)
+    /// <param name="seed">Stored settings to start from (the flat camera, say), written before the level loads.</param>
+    public RideLab(int bike, string? courseJson = null, int level = 1, Action<SettingsStore>? seed = null)
     {
         StaticState.ResetAll();
+        if (seed is not null)
+        {
+            var store = SettingsStore.Open(dir);
+            seed(store);
+            store.Save();
+        }
         GameContent? content = null;
         if (courseJson is not null)
         {

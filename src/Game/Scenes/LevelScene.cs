@@ -155,6 +155,7 @@ public static class LevelScene
         var bounds = scene.CreateObject("Course Bounds").AddComponent<CourseBounds>();
         bounds.Fit(course);
         if (camera.GetComponent<FollowCamera3D>() is { } follow) follow.Bounds = bounds;
+        if (camera.GetComponent<CameraFollow2D>() is { } side) side.Bounds = bounds;
     }
 
     private static void WirePipes(SceneObject bike, BuiltCourse? course)

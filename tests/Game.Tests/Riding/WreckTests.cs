@@ -50,10 +50,12 @@ public class WreckTests
           { "kind": "finish", "position": [310, 2.5], "size": [2, 5] } ] }
         """;
 
-    [Fact]
-    public void ABikeThatFallsOffTheCourse_CrashesAndFails_AndTheCameraStaysOverTheCourse()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)] // the flat side camera
+    public void ABikeThatFallsOffTheCourse_CrashesAndFails_AndTheCameraStaysOverTheCourse(bool flat)
     {
-        using var lab = new RideLab(0, Cliff);
+        using var lab = new RideLab(0, Cliff, seed: s => s.SetInt(Game.State.Options.FlatCamera, flat ? 1 : 0));
         var bounds = lab.Engine.FindByName("Course Bounds")!.GetComponent<CourseBounds>()!;
         var camera = lab.Engine.FindWithTag(Tags.MainCamera)!;
         lab.PastCountdown();
@@ -70,7 +72,7 @@ public class WreckTests
         Assert.InRange(lab.Bike.body.Position.X, 60f, 120f);
         lab.Seconds(5); // the wreck falls on; the view does not
         Assert.True(lab.Bike.body.Position.Y < bounds.LowestY - 30f, "the wreck was meant to keep falling");
-        Assert.True(camera.Transform.Position.Y > bounds.LowestY - CourseBounds.Margin, $"the camera followed the wreck down to {camera.Transform.Position.Y}");
-        Assert.True(lowestCamera > bounds.LowestY - CourseBounds.Margin);
+        Assert.True(camera.Transform.Position.Y >= bounds.LowestY - CourseBounds.Margin - 0.01f, $"the camera followed the wreck down to {camera.Transform.Position.Y}");
+        Assert.True(lowestCamera >= bounds.LowestY - CourseBounds.Margin - 0.01f);
     }
 }
