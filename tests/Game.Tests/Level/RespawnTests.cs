@@ -89,10 +89,12 @@ public class RespawnTests
 
     private static Checkpoint CourseCheckpoint(LevelFixture f) => f.Engine.FindWithTag(Tags.Checkpoint)!.GetComponent<Checkpoint>()!;
 
-    [Fact]
-    public void ACourseCheckpoint_TurnsItsFlagGreenWithADing_AndRespawnsTheChosenBikeThere()
+    [Theory]
+    [InlineData("C")]
+    [InlineData("touch:0.5,0.1")]
+    public void ACourseCheckpoint_TurnsItsFlagGreenWithADing_AndRespawnsTheChosenBikeThere(string press)
     {
-        using var f = new LevelFixture(bike: 1, course: "gadgets.json", script: "8 tap C\n");
+        using var f = new LevelFixture(bike: 1, course: "gadgets.json", script: $"8 tap {press}\n");
         f.PastCountdown();
         var checkpoint = CourseCheckpoint(f);
         Motorcycle_Controller.score = 250;
