@@ -45,9 +45,11 @@ public sealed partial class CourseBuilder
     /// on every side, so no camera (the start screen's from above, the riding one in a jump) looks under the
     /// ground into the sky. It stays with every floor.
     /// </summary>
+    private const float LowlandReach = 1500f;
+
     private void BuildLowland()
     {
-        const float Reach = 1500f;
+        const float Reach = LowlandReach;
         float bottom = EarthBottom(), centre = (minX + maxX) / 2f, length = maxX - minX + 2f * Reach;
         var lowland = scene.CreateObject("lowland", root);
         Draw(lowland, new MeshBuilder().Box(new Vector3(centre, bottom - 0.5f, 0f), new Vector3(length, 1f, 2f * Reach)).ToMesh(), Look("lowland"), true);
@@ -72,10 +74,10 @@ public sealed partial class CourseBuilder
             var meshes = new FloorMeshes();
             switch (i)
             {
-                case 0: Desert(meshes, look, rng, from, to, y); break;
-                case 1: Quarry(meshes, look, rng, from, to, y); break;
-                case 2: Coast(meshes, look, rng, from, to, y); break;
-                case 3: Snowfield(floor, meshes, look, rng, from, to, y); break;
+                case 0: Desert(meshes, look, rng, from, to, y); Foreland(meshes, "sand"); break;
+                case 1: Quarry(meshes, look, rng, from, to, y); Foreland(meshes, "gravel"); break;
+                case 2: Coast(meshes, look, rng, from, to, y); Foreland(meshes, "sea"); break;
+                case 3: Snowfield(floor, meshes, look, rng, from, to, y); Foreland(meshes, "snow"); break;
                 default: Harbour(meshes, rng, from, to, y); break;
             }
             foreach (var (name, mesh) in meshes.All)
@@ -101,6 +103,16 @@ public sealed partial class CourseBuilder
                 return mesh;
             }
         }
+    }
+
+    /// <summary>
+    /// The floor's own land over the green lowland, a hair above it: what the camera sees in front of the
+    /// track and below a deep pit is then quarry gravel, sea or snow rather than meadow.
+    /// </summary>
+    private void Foreland(FloorMeshes m, string look)
+    {
+        float centre = (minX + maxX) / 2f, length = maxX - minX + 2f * LowlandReach;
+        m[look].Box(new Vector3(centre, EarthBottom() - 0.45f, 0f), new Vector3(length, 1f, 2f * LowlandReach));
     }
 
     /// <summary>The wide plain a floor stands on, from just behind the track to the horizon.</summary>
