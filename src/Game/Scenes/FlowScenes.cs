@@ -49,6 +49,8 @@ public static class FlowScenes
         UiKit.Button(box, nameof(ConsentScreen.ConsentAccept), "Accept", new Vector2(0.5f, 1f), new Vector2(-150, -110), new Vector2(260, 72), consent.ConsentAccept, UiKit.Good);
         UiKit.Button(box, nameof(ConsentScreen.ConsentDecline), "Decline", new Vector2(0.5f, 1f), new Vector2(150, -110), new Vector2(260, 72), consent.ConsentDecline, new Color(0.35f, 0.38f, 0.45f));
         UiKit.Button(box, nameof(ConsentScreen.pirvacypolicy), "Read the privacy policy", new Vector2(0.5f, 1f), new Vector2(0, -34), new Vector2(380, 48), consent.pirvacypolicy, new Color(1, 1, 1, 0.08f), fontSize: 22f);
+        // The keyboard and the controller press the buttons too: Accept holds the focus first.
+        scene.CreateObject("Menu Focus").AddComponent<Menu.MenuFocus>();
         UiKit.ControllerNotice(canvas, 20);
     }
 
@@ -109,7 +111,14 @@ public static class FlowScenes
     private static void Scenery(Scene scene, GameContent content)
     {
         var scenery = scene.CreateObject("Scenery");
-        if (content.BuildCourse(scene, scenery, 1).Course is not null) return;
+        if (content.BuildCourse(scene, scenery, 1).Course is not null)
+        {
+            // The riding tips on the course's signs are for the level, not for the title behind a question.
+            var signs = new List<Level.TrackSign>();
+            scenery.GetComponentsInChildren(signs);
+            foreach (var sign in signs) sign.Enabled = false;
+            return;
+        }
         var ground = scene.CreateObject("ground");
         ground.Transform.Position = new Vector3(0, -1.5f, 10);
         var r = ground.AddComponent<MeshRenderer>();

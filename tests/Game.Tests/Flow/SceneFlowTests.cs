@@ -92,6 +92,19 @@ public sealed class SceneFlowTests : IDisposable
         Assert.Equal(0, engine.Log.ErrorCount);
     }
 
+    [Theory]
+    [InlineData("4.5 tap Enter\n", 1)]
+    [InlineData("4.5 tap pad:South\n", 1)]
+    [InlineData("4.4 tap Tab\n4.6 tap Enter\n", 0)]
+    [InlineData("4.4 tap Right\n4.6 tap pad:South\n", 0)]
+    public void TheConsentButtons_AnswerToTheKeyboardAndTheController(string script, int stored)
+    {
+        var (engine, host) = Start(script);
+        host.RunSeconds(4.8);
+        Assert.Equal(GameScenes.MainMenu, engine.CurrentScene.Name);
+        Assert.Equal(stored, engine.Settings.GetInt(StoredKeys.ConsentDialouge));
+    }
+
     [Fact]
     public void PrivacyPolicy_OpensTheBuildsAddress_AndTheConsentScreenStays()
     {
