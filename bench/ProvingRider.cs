@@ -101,7 +101,8 @@ public static class ProvingRider
         }
         File.WriteAllText(file, best.Script);
         Console.WriteLine($"course {level:00}: proven in {attempt} attempts, {best.RideSeconds:0.0} s of riding, {plan.Count} marks -> {file}");
-        return true;
+        // The whole-game script carries course 1's ride.
+        return level != 1 || WholeGameWriter.Run(WholeGameWriter.SourceFile) == 0;
     }
 
     private static List<Mark> Mutate(List<Mark> plan, float reach, float startX, Random rng)

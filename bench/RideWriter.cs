@@ -34,7 +34,8 @@ public static class RideWriter
         Write(Path.Combine(folder, "gadgets-mine-respawn.txt"),
             "# Gadget course: past the checkpoint, rolls off the take-off into the mine, presses C, and finishes from the checkpoint.",
             gadgets, new Plan(CoastFromX: 203f, RespawnWithC: true));
-        return 0;
+        // The whole-game script carries course 1's ride.
+        return folder == RideScripts.SourceFolder ? WholeGameWriter.Run(WholeGameWriter.SourceFile) : 0;
     }
 
     /// <summary>How a ride departs from riding flat out: where it loops over or coasts, and what it does after the crash.</summary>
