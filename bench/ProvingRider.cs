@@ -13,7 +13,8 @@ namespace StuntRidge.Bench;
 /// <summary>
 /// Proves courses: rides each one headless as a good player would — throttle, the bike kept level on the
 /// ground and in the air, a jump or a slower run-up or a lifted nose where a stretch of the course asks
-/// for it — until a run finishes with all three stars and every signal the level shows passed, then writes
+/// for it, never changing a key faster than a thumb can — until a run finishes with all three stars and
+/// every signal the level shows passed, then writes
 /// what it pressed as the course's committed script, <c>courseNN-finish.txt</c>.
 /// <para>
 /// The rider starts with no plan. Runs are deterministic, so when one fails (a crash, water, a missed star
@@ -30,6 +31,12 @@ public static class ProvingRider
     public const double MaxRideSeconds = 120;
 
     private const int Attempts = 600;
+
+    /// <summary>
+    /// A key stays down, or up, at least this many frames (0.1 s) after it changes, as a person's thumb
+    /// would: no script taps a key for a single frame.
+    /// </summary>
+    private const int MinHoldFrames = 6;
     private const double CountdownSeconds = 3.4;
 
     public static int Run(IReadOnlyList<string> args)
@@ -154,6 +161,7 @@ public static class ProvingRider
             var host = new HeadlessHost(engine);
             var script = new StringBuilder($"# Course {level}: the proving ride (bench: prove {level}); finishes with all three stars.").AppendLine();
             var want = new bool[Keys.All.Length];
+            var heldFor = new int[Keys.All.Length];
             var stars = StarXs(course);
             var signals = new List<SceneObject>();
             var jumped = new HashSet<Mark>();
@@ -199,7 +207,9 @@ public static class ProvingRider
                 double at = engine.Time.UnscaledNow + 1.0 / 60.0 - 0.001;
                 for (int i = 0; i < want.Length; i++)
                 {
-                    if (want[i] == keys.Held[i]) continue;
+                    heldFor[i]++;
+                    if (want[i] == keys.Held[i] || heldFor[i] < MinHoldFrames) continue;
+                    heldFor[i] = 0;
                     script.AppendLine(string.Create(CultureInfo.InvariantCulture, $"{at:0.000} {(want[i] ? "down" : "up")} {Keys.All[i]}"));
                     keys.Held[i] = want[i];
                 }
