@@ -13,7 +13,8 @@ namespace StuntRidge.Bench;
 /// <summary>
 /// Proves courses: rides each one headless as a good player would — throttle, the bike kept level on the
 /// ground and in the air, a jump or a slower run-up or a lifted nose where a stretch of the course asks
-/// for it — until a run finishes with all three stars and every signal the level shows passed, then writes
+/// for it, seeing the bike 0.15 s late and never changing a key faster than a thumb can — until a run finishes with all three stars and
+/// every signal the level shows passed, then writes
 /// what it pressed as the course's committed script, <c>courseNN-finish.txt</c>.
 /// <para>
 /// The rider starts with no plan. Runs are deterministic, so when one fails (a crash, water, a missed star
@@ -30,6 +31,18 @@ public static class ProvingRider
     public const double MaxRideSeconds = 120;
 
     private const int Attempts = 600;
+
+    /// <summary>
+    /// A key stays down, or up, at least this many frames (0.1 s) after it changes, as a person's thumb
+    /// would: no script taps a key for a single frame.
+    /// </summary>
+    private const int MinHoldFrames = 6;
+
+    /// <summary>How late the rider sees the bike's angle, spin and speed, in frames (0.15 s, a person's reaction).</summary>
+    private const int ReactionFrames = 9;
+
+    /// <summary>What the rider sees of the bike in one frame.</summary>
+    private readonly record struct Seen(float Angle, float Spin, bool OnGround, float Speed);
     private const double CountdownSeconds = 3.4;
 
     public static int Run(IReadOnlyList<string> args)
@@ -162,6 +175,9 @@ public static class ProvingRider
             var host = new HeadlessHost(engine);
             var script = new StringBuilder($"# Course {level}: the proving ride (bench: prove {level}); finishes with all three stars.").AppendLine();
             var want = new bool[Keys.All.Length];
+            var heldFor = new int[Keys.All.Length];
+            var seen = new Seen[ReactionFrames + 1];
+            int seenCount = 0;
             var stars = StarXs(course);
             var signals = new List<SceneObject>();
             var jumped = new HashSet<Mark>();
@@ -202,13 +218,18 @@ public static class ProvingRider
                 else if (now - stallSince > 4 && now > 6) return Fail(x, "stalled");
 
                 Array.Clear(want);
-                if (now > CountdownSeconds) Steer(bike, x, plan, jumped, flips, want);
+                float z = bike.body.Transform.EulerAngles.Z;
+                seen[seenCount++ % seen.Length] = new Seen(z > 180f ? z - 360f : z, bike.body.AngularVelocity.Z * (180f / MathF.PI), bike.onGround, bike.body.Velocity.X);
+                // The rider acts on what it saw ReactionFrames ago; the plan's marks are where it means to act.
+                if (now > CountdownSeconds && seenCount > ReactionFrames) Steer(seen[(seenCount - 1 - ReactionFrames) % seen.Length], x, plan, jumped, flips, want);
 
                 // A key pressed now takes effect in the next frame: write it just before that frame's time.
                 double at = engine.Time.UnscaledNow + 1.0 / 60.0 - 0.001;
                 for (int i = 0; i < want.Length; i++)
                 {
-                    if (want[i] == keys.Held[i]) continue;
+                    heldFor[i]++;
+                    if (want[i] == keys.Held[i] || heldFor[i] < MinHoldFrames) continue;
+                    heldFor[i] = 0;
                     script.AppendLine(string.Create(CultureInfo.InvariantCulture, $"{at:0.000} {(want[i] ? "down" : "up")} {Keys.All[i]}"));
                     keys.Held[i] = want[i];
                 }
@@ -221,7 +242,7 @@ public static class ProvingRider
     }
 
     /// <summary>The keys for this frame: throttle or brake to the stretch's speed, lean to its pitch, jump at its mark.</summary>
-    private static void Steer(Motorcycle_Controller bike, float x, List<Mark> plan, HashSet<Mark> jumped, Dictionary<Mark, int> flips, bool[] want)
+    private static void Steer(Seen bike, float x, List<Mark> plan, HashSet<Mark> jumped, Dictionary<Mark, int> flips, bool[] want)
     {
         Mark? active = null;
         foreach (var m in plan)
@@ -234,7 +255,7 @@ public static class ProvingRider
                 want[m.Nitro ? 5 : 4] = true;
             }
         }
-        if (active is { Flip: true } flip && !bike.onGround)
+        if (active is { Flip: true } flip && !bike.OnGround)
         {
             // Lean back until the flip this stretch asks for has counted, then fly level as any other.
             if (!flips.TryGetValue(flip, out int before)) flips[flip] = before = Motorcycle_Controller.bFlip;
@@ -246,15 +267,14 @@ public static class ProvingRider
             }
         }
         float cap = active?.Cap ?? NoCap;
-        float speed = bike.body.Velocity.X;
+        float speed = bike.Speed;
         if (speed < cap) want[0] = true;
         else if (speed > cap + 4f) want[1] = true;
 
-        float z = bike.body.Transform.EulerAngles.Z;
-        float angle = z > 180f ? z - 360f : z;
-        float heading = angle + 0.3f * bike.body.AngularVelocity.Z * (180f / MathF.PI);
-        float target = bike.onGround ? 0f : active?.Pitch ?? 0f;
-        float band = bike.onGround ? 18f : 4f;
+        // Lean against where the frame's angle will be a quarter second after what the rider saw.
+        float heading = bike.Angle + 0.25f * bike.Spin;
+        float target = bike.OnGround ? 0f : active?.Pitch ?? 0f;
+        float band = bike.OnGround ? 18f : 4f;
         if (heading - target > band) want[3] = true;
         else if (heading - target < -band) want[2] = true;
     }

@@ -66,11 +66,15 @@ public sealed partial class CourseBuilder
     {
         float from = minX - 80f, to = maxX + 80f, y = course.Start.Y;
         var rng = new Synth.Noise((uint)course.Seed * 747796405u + 7u);
+        var lowland = root.FindChild("lowland")?.GetComponent<MeshRenderer>();
+        string?[] lowlandLooks = ["dune", "gravel-heap", "sea", "snow-shadow", null];
         for (int i = 0; i < floors.Count && i < 5; i++)
         {
             var floor = floors[i];
             var look = floor.AddComponent<FloorLook>();
             look.Replaces = backdrop;
+            look.Lowland = lowland;
+            if (lowlandLooks[i] is { } ground) look.LowlandLook = Look(ground);
             var meshes = new FloorMeshes();
             switch (i)
             {

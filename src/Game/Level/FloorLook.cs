@@ -14,6 +14,10 @@ public sealed class FloorLook : Component
     /// <summary>The scenery this floor replaces (the course's meadow and hills); hidden while the floor is on.</summary>
     public SceneObject? Replaces;
 
+    /// <summary>The land far under the course, and the look it takes while this floor is on (null: as it is).</summary>
+    public MeshRenderer? Lowland;
+    public Material? LowlandLook;
+
     /// <summary>The sky and light of this floor; null keeps the scene's own.</summary>
     public Color? SkyTop, SkyBottom, Ambient, SunColor;
 
@@ -35,6 +39,7 @@ public sealed class FloorLook : Component
     protected override void OnFirstFrame()
     {
         Replaces?.SetActive(false);
+        if (Lowland is not null && LowlandLook is not null) Lowland.Material = LowlandLook;
         if (RenderWorld.Of(Engine).Sun is { } sun)
         {
             if (SkyTop is { } top) sun.SkyTop = top;

@@ -16,7 +16,6 @@ public sealed class Wheels : Component
     public bool isFanOn;
     public bool isFanOn2;
 
-
     protected override void OnFirstFrame() => isFanOn = false;
 
     protected override void OnPhysicsStep()
