@@ -13,7 +13,7 @@ namespace StuntRidge.Bench;
 /// <summary>
 /// Proves courses: rides each one headless as a good player would — throttle, the bike kept level on the
 /// ground and in the air, a jump or a slower run-up or a lifted nose where a stretch of the course asks
-/// for it, never changing a key faster than a thumb can — until a run finishes with all three stars and
+/// for it, seeing the bike 0.15 s late and never changing a key faster than a thumb can — until a run finishes with all three stars and
 /// every signal the level shows passed, then writes
 /// what it pressed as the course's committed script, <c>courseNN-finish.txt</c>.
 /// <para>
@@ -37,6 +37,12 @@ public static class ProvingRider
     /// would: no script taps a key for a single frame.
     /// </summary>
     private const int MinHoldFrames = 6;
+
+    /// <summary>How late the rider sees the bike's angle, spin and speed, in frames (0.15 s, a person's reaction).</summary>
+    private const int ReactionFrames = 9;
+
+    /// <summary>What the rider sees of the bike in one frame.</summary>
+    private readonly record struct Seen(float Angle, float Spin, bool OnGround, float Speed);
     private const double CountdownSeconds = 3.4;
 
     public static int Run(IReadOnlyList<string> args)
@@ -69,9 +75,11 @@ public static class ProvingRider
     /// <summary>
     /// From <see cref="X"/> to <see cref="Until"/> the rider holds the speed under <see cref="Cap"/> (units/s),
     /// aims the frame at <see cref="Pitch"/> degrees while in the air (nose up is positive), and presses
-    /// jump once on reaching <see cref="X"/> when <see cref="Jump"/> is set.
+    /// jump once on reaching <see cref="X"/> when <see cref="Jump"/> is set. With <see cref="Flip"/> it leans
+    /// back in the air until a back flip has counted, then levels the bike for the landing; with
+    /// <see cref="Nitro"/> it presses nitro once on reaching <see cref="X"/> (a flip fills the gauge).
     /// </summary>
-    private sealed record Mark(float X, float Until, float Cap, float Pitch, bool Jump);
+    private sealed record Mark(float X, float Until, float Cap, float Pitch, bool Jump, bool Flip = false, bool Nitro = false);
 
     private const float NoCap = 999f;
 
@@ -125,22 +133,28 @@ public static class ProvingRider
         }
         else
         {
-            float x = MathF.Max(startX, reach - 2f - (float)rng.NextDouble() * 38f);
+            // Now and then further back: nitro takes a couple of seconds to build its speed.
+            float back = rng.NextDouble() < 0.2 ? 90f : 38f;
+            float x = MathF.Max(startX, reach - 2f - (float)rng.NextDouble() * back);
             next.Add(RandomMark(x, rng));
         }
         next.Sort((a, b) => a.X.CompareTo(b.X));
         return next;
     }
 
-    private static Mark RandomMark(float x, Random rng) =>
-        new(x, x + Lengths[rng.Next(Lengths.Length)], Caps[rng.Next(Caps.Length)], Pitches[rng.Next(Pitches.Length)], rng.Next(4) == 0);
+    private static Mark RandomMark(float x, Random rng)
+    {
+        var m = new Mark(x, x + Lengths[rng.Next(Lengths.Length)], Caps[rng.Next(Caps.Length)], Pitches[rng.Next(Pitches.Length)], rng.Next(4) == 0);
+        // One mark in five tries a back flip in the air (it fills half the nitro gauge), one in five presses nitro.
+        return rng.Next(5) switch { 0 => m with { Flip = true, Cap = NoCap }, 1 => m with { Nitro = true, Cap = NoCap }, _ => m };
+    }
 
     // ---- one ride -------------------------------------------------------------------------------------
 
     /// <summary>Feeds the keys the rider holds straight into the input state.</summary>
     private sealed class Keys : IInputSource
     {
-        public static readonly Key[] All = [Key.Up, Key.Down, Key.Left, Key.Right, Key.Space];
+        public static readonly Key[] All = [Key.Up, Key.Down, Key.Left, Key.Right, Key.Space, Key.N];
         public readonly bool[] Held = new bool[All.Length];
 
         public void Poll(InputState state, double unscaledNow, Screen screen)
@@ -162,9 +176,12 @@ public static class ProvingRider
             var script = new StringBuilder($"# Course {level}: the proving ride (bench: prove {level}); finishes with all three stars.").AppendLine();
             var want = new bool[Keys.All.Length];
             var heldFor = new int[Keys.All.Length];
+            var seen = new Seen[ReactionFrames + 1];
+            int seenCount = 0;
             var stars = StarXs(course);
             var signals = new List<SceneObject>();
             var jumped = new HashSet<Mark>();
+            var flips = new Dictionary<Mark, int>();
             float stallX = course.Start.X;
             double stallSince = 0;
             host.RunFrames(1);
@@ -201,7 +218,10 @@ public static class ProvingRider
                 else if (now - stallSince > 4 && now > 6) return Fail(x, "stalled");
 
                 Array.Clear(want);
-                if (now > CountdownSeconds) Steer(bike, x, plan, jumped, want);
+                float z = bike.body.Transform.EulerAngles.Z;
+                seen[seenCount++ % seen.Length] = new Seen(z > 180f ? z - 360f : z, bike.body.AngularVelocity.Z * (180f / MathF.PI), bike.onGround, bike.body.Velocity.X);
+                // The rider acts on what it saw ReactionFrames ago; the plan's marks are where it means to act.
+                if (now > CountdownSeconds && seenCount > ReactionFrames) Steer(seen[(seenCount - 1 - ReactionFrames) % seen.Length], x, plan, jumped, flips, want);
 
                 // A key pressed now takes effect in the next frame: write it just before that frame's time.
                 double at = engine.Time.UnscaledNow + 1.0 / 60.0 - 0.001;
@@ -222,29 +242,39 @@ public static class ProvingRider
     }
 
     /// <summary>The keys for this frame: throttle or brake to the stretch's speed, lean to its pitch, jump at its mark.</summary>
-    private static void Steer(Motorcycle_Controller bike, float x, List<Mark> plan, HashSet<Mark> jumped, bool[] want)
+    private static void Steer(Seen bike, float x, List<Mark> plan, HashSet<Mark> jumped, Dictionary<Mark, int> flips, bool[] want)
     {
         Mark? active = null;
         foreach (var m in plan)
         {
             if (m.X > x) break;
             if (x <= m.Until) active = m;
-            if (m.Jump && !jumped.Contains(m) && x >= m.X && x < m.X + 3f)
+            if ((m.Jump || m.Nitro) && !jumped.Contains(m) && x >= m.X && x < m.X + 3f)
             {
                 jumped.Add(m);
-                want[4] = true;
+                want[m.Nitro ? 5 : 4] = true;
+            }
+        }
+        if (active is { Flip: true } flip && !bike.OnGround)
+        {
+            // Lean back until the flip this stretch asks for has counted, then fly level as any other.
+            if (!flips.TryGetValue(flip, out int before)) flips[flip] = before = Motorcycle_Controller.bFlip;
+            if (Motorcycle_Controller.bFlip == before)
+            {
+                want[0] = true;
+                want[2] = true;
+                return;
             }
         }
         float cap = active?.Cap ?? NoCap;
-        float speed = bike.body.Velocity.X;
+        float speed = bike.Speed;
         if (speed < cap) want[0] = true;
         else if (speed > cap + 4f) want[1] = true;
 
-        float z = bike.body.Transform.EulerAngles.Z;
-        float angle = z > 180f ? z - 360f : z;
-        float heading = angle + 0.3f * bike.body.AngularVelocity.Z * (180f / MathF.PI);
-        float target = bike.onGround ? 0f : active?.Pitch ?? 0f;
-        float band = bike.onGround ? 18f : 4f;
+        // Lean against where the frame's angle will be a quarter second after what the rider saw.
+        float heading = bike.Angle + 0.25f * bike.Spin;
+        float target = bike.OnGround ? 0f : active?.Pitch ?? 0f;
+        float band = bike.OnGround ? 18f : 4f;
         if (heading - target > band) want[3] = true;
         else if (heading - target < -band) want[2] = true;
     }

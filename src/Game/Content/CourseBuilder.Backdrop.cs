@@ -67,7 +67,8 @@ public sealed partial class CourseBuilder
         float from = minX - 80f, to = maxX + 80f, y = course.Start.Y;
         var rng = new Synth.Noise((uint)course.Seed * 747796405u + 7u);
         var lowland = root.FindChild("lowland")?.GetComponent<MeshRenderer>();
-        string?[] lowlandLooks = ["dune", "gravel-heap", "sea", "snow-shadow", null];
+        // What the camera sees in front of the track and below a deep pit: the floor's own land, not meadow.
+        string?[] lowlandLooks = ["sand", "gravel", "sea", "snow", null];
         for (int i = 0; i < floors.Count && i < 5; i++)
         {
             var floor = floors[i];
@@ -78,10 +79,10 @@ public sealed partial class CourseBuilder
             var meshes = new FloorMeshes();
             switch (i)
             {
-                case 0: Desert(meshes, look, rng, from, to, y); Foreland(meshes, "sand"); break;
-                case 1: Quarry(meshes, look, rng, from, to, y); Foreland(meshes, "gravel"); break;
-                case 2: Coast(meshes, look, rng, from, to, y); Foreland(meshes, "sea"); break;
-                case 3: Snowfield(floor, meshes, look, rng, from, to, y); Foreland(meshes, "snow"); break;
+                case 0: Desert(meshes, look, rng, from, to, y); break;
+                case 1: Quarry(meshes, look, rng, from, to, y); break;
+                case 2: Coast(meshes, look, rng, from, to, y); break;
+                case 3: Snowfield(floor, meshes, look, rng, from, to, y); break;
                 default: Harbour(meshes, rng, from, to, y); break;
             }
             foreach (var (name, mesh) in meshes.All)
@@ -107,16 +108,6 @@ public sealed partial class CourseBuilder
                 return mesh;
             }
         }
-    }
-
-    /// <summary>
-    /// The floor's own land over the green lowland, a hair above it: what the camera sees in front of the
-    /// track and below a deep pit is then quarry gravel, sea or snow rather than meadow.
-    /// </summary>
-    private void Foreland(FloorMeshes m, string look)
-    {
-        float centre = (minX + maxX) / 2f, length = maxX - minX + 2f * LowlandReach;
-        m[look].Box(new Vector3(centre, EarthBottom() - 0.45f, 0f), new Vector3(length, 1f, 2f * LowlandReach));
     }
 
     /// <summary>The wide plain a floor stands on, from just behind the track to the horizon.</summary>

@@ -134,6 +134,40 @@ public class CourseLayoutTests
         Assert.Same(f.Level.Lvl13Chks[1], signals.Single(s => s.Transform.Position.X > 200f).Parent);
     }
 
+    [Theory]
+    [InlineData(2, -1)]
+    [InlineData(9, 0)]
+    [InlineData(7, 3)]
+    public void AFloorThatIsOn_ReplacesTheMeadow_AndColoursTheSky(int level, int floor)
+    {
+        using var f = new LevelFixture(level);
+        f.Frames(2);
+
+        var backdrop = f.Engine.FindByName("Level " + level)!.FindChild("backdrop")!;
+        var sun = Runtime.Rendering.RenderWorld.Of(f.Engine).Sun!;
+        Assert.Equal(floor < 0, backdrop.ActiveSelf);
+        if (floor < 0)
+        {
+            Assert.Equal(Runtime.Rendering.SunLight.DefaultSkyTop, sun.SkyTop);
+            return;
+        }
+        var look = f.Level.floors[floor].GetComponent<FloorLook>()!;
+        Assert.Equal(look.SkyTop, sun.SkyTop);
+        Assert.Same(look.LowlandLook, look.Lowland!.Material);
+    }
+
+    [Fact]
+    public void ASignBesideTheTrack_ShowsItsWordsWithTheKeyInForce_WhileItIsInView()
+    {
+        using var f = new LevelFixture(2);
+        f.Frames(2);
+
+        var signs = f.Engine.FindByName(TrackSign.CanvasName)!;
+        var shown = signs.Children.Where(c => c.ActiveSelf).Select(c => c.FindChild("text")!.GetComponent<Text>()!.Value).ToList();
+        Assert.Contains("Hold \u2191 to ride", shown);
+        Assert.DoesNotContain(shown, t => t.Contains("brings the nose down", StringComparison.Ordinal)); // far down the course
+    }
+
     [Fact]
     public void ACheckpointBesideASignal_LivesInTheSameGroupElement()
     {

@@ -52,13 +52,13 @@ public sealed class LevelGridTests
     [Fact]
     public void ALevelWithoutACourse_StaysLocked_AndSaysSo()
     {
-        // Saved 33 would open position 33, level 34, which has no course; nor have the game's last levels yet.
+        // Saved 33 would open position 33, level 34, which has no course; nor has any grid level whose file is missing.
         var own = GameContent.Load();
-        int missing = Enumerable.Range(1, LevelScene.Levels).First(l => !File.Exists(own.CourseFile(l)));
+        var missing = Enumerable.Range(1, LevelScene.Levels).Where(l => !File.Exists(own.CourseFile(l))).Take(1).Append(34);
         using var f = new MenuFixture(seed: s => s.SetInt(StoredKeys.Levels, 33), courses: null);
         f.Frames(2);
         Assert.True(Tile(f, 1).GetComponent<Button>()!.Interactable);
-        foreach (int level in new[] { missing, 34 })
+        foreach (int level in missing)
         {
             var tile = Tile(f, level);
             Assert.False(tile.GetComponent<Button>()!.Interactable, $"level {level}");

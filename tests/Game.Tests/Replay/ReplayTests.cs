@@ -12,16 +12,8 @@ namespace StuntRidge.Game.Tests.Replay;
 /// A recorded run played back is the same run: it ends in the same report, to the last digit. A file
 /// that cannot be played says why; a level's best run gives way only to a better one.
 /// </summary>
-public sealed class ReplayTests : IDisposable
+public sealed class ReplayTests : InTempFolder
 {
-    private readonly string dir = Directory.CreateTempSubdirectory("stunt-ridge-replay-").FullName;
-
-    public void Dispose()
-    {
-        StaticState.ResetAll();
-        Directory.Delete(dir, recursive: true);
-    }
-
     private static string Rides(string name) => Path.Combine(AppContext.BaseDirectory, "Rides", name);
 
     /// <summary>Runs the command line headless and returns its report.</summary>
@@ -178,16 +170,8 @@ public sealed class ReplayTests : IDisposable
     }
 }
 
-public sealed class WatchReplayTests : IDisposable
+public sealed class WatchReplayTests : InTempFolder
 {
-    private readonly string dir = Directory.CreateTempSubdirectory("stunt-ridge-watch-").FullName;
-
-    public void Dispose()
-    {
-        StaticState.ResetAll();
-        Directory.Delete(dir, recursive: true);
-    }
-
     [Fact]
     public void WatchReplay_AfterAFinish_RidesTheSameRunAgain_AndPaysNothing()
     {
@@ -245,16 +229,8 @@ public sealed class WatchReplayTests : IDisposable
     }
 }
 
-public sealed class GhostTests : IDisposable
+public sealed class GhostTests : InTempFolder
 {
-    private readonly string dir = Directory.CreateTempSubdirectory("stunt-ridge-ghost-").FullName;
-
-    public void Dispose()
-    {
-        StaticState.ResetAll();
-        Directory.Delete(dir, recursive: true);
-    }
-
     private (Engine engine, Runtime.Hosting.HeadlessHost host) Ride(string script)
     {
         StaticState.ResetAll();
@@ -338,16 +314,8 @@ internal static class TestExtensions
     }
 }
 
-public sealed class ReplayControlTests : IDisposable
+public sealed class ReplayControlTests : InTempFolder
 {
-    private readonly string dir = Directory.CreateTempSubdirectory("stunt-ridge-replay-controls-").FullName;
-
-    public void Dispose()
-    {
-        StaticState.ResetAll();
-        Directory.Delete(dir, recursive: true);
-    }
-
     [Fact]
     public void AScriptWithTheReplay_PausesIt_AndTheReplayStandsStill()
     {
