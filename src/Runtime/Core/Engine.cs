@@ -13,6 +13,10 @@ namespace StuntRidge.Runtime;
 public sealed partial class Engine
 {
     private readonly List<Component> live = new();
+    // The live components whose type has an every-frame or a physics step of its own, in the order of
+    // live: most components (meshes, colliders, UI rects) have neither, and the frame need not visit them.
+    private readonly List<Component> framed = new();
+    private readonly List<Component> stepped = new();
     private readonly List<Component> startQueue = new();
     private readonly List<Component> pendingCreation = new();
     private readonly List<SceneObject> pendingRemovals = new();
@@ -121,10 +125,10 @@ public sealed partial class Engine
         Scheduler.RunDue();
         Routines.RunDue();
 
-        int count = live.Count;
+        int count = framed.Count;
         for (int i = 0; i < count; i++)
         {
-            var c = live[i];
+            var c = framed[i];
             if (!c.Started || !c.IsLive) continue;
             try { c.RunFrame(); }
             catch (Exception ex) { LogStep(c, "every-frame step", ex); }
@@ -159,10 +163,10 @@ public sealed partial class Engine
                 break;
             }
             Time.EnterPhysicsStep();
-            int count = live.Count;
+            int count = stepped.Count;
             for (int i = 0; i < count; i++)
             {
-                var c = live[i];
+                var c = stepped[i];
                 if (!c.Started || !c.IsLive) continue;
                 try { c.RunPhysicsStep(); }
                 catch (Exception ex) { LogStep(c, "physics step", ex); }
@@ -216,6 +220,8 @@ public sealed partial class Engine
     {
         anyRemoved = false;
         live.RemoveAll(static c => c.Removed);
+        framed.RemoveAll(static c => c.Removed);
+        stepped.RemoveAll(static c => c.Removed);
         CurrentScene.CompactRemoved();
         Survivors.CompactRemoved();
         Scheduler.DropRemoved();
@@ -240,6 +246,9 @@ public sealed partial class Engine
         {
             c.Created = true;
             live.Add(c);
+            var steps = StepKinds.Of(c.GetType());
+            if (steps.Frame) framed.Add(c);
+            if (steps.Physics) stepped.Add(c);
             try { c.RunCreate(); }
             catch (Exception ex) { LogStep(c, "creation step", ex); }
             if (c.Removed || !c.SceneObject.ActiveInHierarchy) return;

@@ -76,6 +76,12 @@ public sealed class SceneObject
     public bool IsRemovalPending => RemovalRequested || IsRemoved;
     internal IPoseListener? PoseListener;
 
+    /// <summary>
+    /// How many canvas components this object and its descendants carry (never fewer): the UI's search
+    /// for the live canvases, made every frame, skips the subtrees that have none (the course, the bike).
+    /// </summary>
+    internal int CanvasesBelow;
+
     /// <summary>True when <paramref name="o"/> refers to an object that has not been removed.</summary>
     public static bool Exists(SceneObject? o) => o is { IsRemoved: false };
 
@@ -93,6 +99,7 @@ public sealed class SceneObject
         var c = new T();
         c.Attach(this);
         Components.Add(c);
+        if (c is UI.Canvas) AddCanvasCount(1);
         Engine.OnComponentAdded(c);
         return c;
     }
@@ -156,9 +163,11 @@ public sealed class SceneObject
         var worldRot = Transform.Rotation;
         Parent?.children.Remove(this);
         if (Parent is null) Scene.RemoveRoot(this);
+        Parent?.AddCanvasCount(-CanvasesBelow);
         Parent = parent;
         if (parent is null) Scene.AddRoot(this);
         else parent.children.Add(this);
+        parent?.AddCanvasCount(CanvasesBelow);
         if (keepWorldPose)
             Transform.SetLocalPoseRaw(Transform.WorldToLocalPosition(worldPos), Transform.WorldToLocalRotation(worldRot));
         RefreshActive();
@@ -201,7 +210,14 @@ public sealed class SceneObject
     internal void DetachForRemoval()
     {
         Parent?.children.Remove(this);
+        Parent?.AddCanvasCount(-CanvasesBelow);
         Parent = null;
+    }
+
+    private void AddCanvasCount(int n)
+    {
+        if (n == 0) return;
+        for (var o = this; o is not null; o = o.Parent) o.CanvasesBelow += n;
     }
 
     internal void ForceInactiveForRemoval() => ActiveInHierarchy = false;

@@ -57,7 +57,7 @@ public sealed class UiSystem
         for (int i = 0; i < objects.Count; i++)
         {
             var o = objects[i];
-            if (!o.ActiveInHierarchy || o.IsRemoved) continue;
+            if (o.CanvasesBelow == 0 || !o.ActiveInHierarchy || o.IsRemoved) continue;
             var canvas = o.GetComponent<Canvas>();
             if (canvas is not null && canvas.Enabled) { canvases.Add(canvas); continue; }
             Collect(o.Children);

@@ -169,4 +169,52 @@ public class FrameOrderTests
         Assert.Equal(frame, engine.Time.UnscaledDeltaTime);
         Assert.Equal((int)MathF.Round(expected * 60f), engine.Time.PhysicsStepCount - steps);
     }
+
+    [Fact]
+    public void FrameAndPhysicsSteps_ReachEveryComponentThatHasThem_InCreationOrder_AcrossRemovals()
+    {
+        var journal = new List<string>();
+        SceneObject? b = null;
+        var (engine, host) = TestScenes.Make(scene =>
+        {
+            foreach (var name in new[] { "a", "b", "c" })
+            {
+                var o = scene.CreateObject(name);
+                o.AddComponent<Stepless>();
+                o.AddComponent<FrameOnly>().Journal = journal;
+                o.AddComponent<Stepless>();
+                o.AddComponent<PhysicsOnly>().Journal = journal;
+                if (name == "b") b = o;
+            }
+        });
+        host.RunFrames(1);
+        Assert.Equal(["a:physics", "b:physics", "c:physics", "a:frame", "b:frame", "c:frame"], journal);
+
+        journal.Clear();
+        engine.Remove(b);
+        host.RunFrames(1);
+        var late = engine.CurrentScene.CreateObject("d");
+        late.AddComponent<PhysicsOnly>().Journal = journal;
+        late.AddComponent<FrameOnly>().Journal = journal;
+        host.RunFrames(1);
+        // The removal takes effect at the end of the frame it was asked in.
+        Assert.Equal(["a:physics", "b:physics", "c:physics", "a:frame", "b:frame", "c:frame", "a:physics", "c:physics", "d:physics", "a:frame", "c:frame", "d:frame"], journal);
+    }
+
+    private sealed class Stepless : Component { }
+
+    /// <summary>Its every-frame step comes from its base class.</summary>
+    private sealed class FrameOnly : JournalStep { }
+
+    private abstract class JournalStep : Component
+    {
+        public List<string> Journal = null!;
+        protected override void OnFrame() => Journal.Add($"{Name}:frame");
+    }
+
+    private sealed class PhysicsOnly : Component
+    {
+        public List<string> Journal = null!;
+        protected override void OnPhysicsStep() => Journal.Add($"{Name}:physics");
+    }
 }

@@ -212,4 +212,34 @@ public class UiTests
         Assert.Contains("'Canvas/a'", lines[0]);
         Assert.Contains("'Star'", lines[1]);
     }
+
+    [Fact]
+    public void Canvases_AreFoundWhereverTheyAreMoved_AddedLateOrRemoved()
+    {
+        SceneObject? course = null, deep = null, menu = null;
+        var (engine, host) = Make(scene =>
+        {
+            course = scene.CreateObject("Course");
+            deep = course.AddChild("Piece").AddChild("Sign");
+            menu = Canvas(scene);
+            menu.Name = "Menu";
+        });
+        string Found() { engine.Ui.Refresh(); return string.Join(",", engine.Ui.Canvases.Select(c => c.Name)); }
+        Assert.Equal("Menu", Found());
+
+        // Moved into a subtree that had no canvas, it is found there.
+        menu!.SetParent(deep, keepWorldPose: false);
+        Assert.Equal("Menu", Found());
+        menu.SetParent(null, keepWorldPose: false);
+        var late = deep!.AddChild("Late");
+        late.AddComponent<Canvas>();
+        Assert.Equal("Late,Menu", Found());
+        late.SetParent(null, keepWorldPose: false);
+        Assert.Equal("Menu,Late", Found());
+        engine.Remove(late);
+        host.RunFrames(1);
+        Assert.Equal("Menu", Found());
+        course!.AddChild("Hud").AddComponent<Canvas>();
+        Assert.Equal("Hud,Menu", Found());
+    }
 }
