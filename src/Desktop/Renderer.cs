@@ -62,10 +62,12 @@ internal sealed unsafe class Renderer : IDisposable
         var skyTop = sun?.SkyTop ?? SunLight.DefaultSkyTop;
         var skyBottom = sun?.SkyBottom ?? SunLight.DefaultSkyBottom;
 
-        // Clearing also resets the depth buffer, which the sky alone would not.
         Raylib.ClearBackground((cam?.ClearColor ?? skyBottom).ToRaylib());
-        if (cam?.ClearColor is null) Raylib.DrawRectangleGradientV(0, 0, w, h, skyTop.ToRaylib(), skyBottom.ToRaylib());
-        if (cam is null) return;
+        if (cam is null)
+        {
+            Raylib.DrawRectangleGradientV(0, 0, w, h, skyTop.ToRaylib(), skyBottom.ToRaylib());
+            return;
+        }
 
         Vector3 eye = cam.Transform.Position, fwd = cam.Transform.Forward, up = cam.Transform.Up;
         var rcam = new RCamera(RaylibConvert.Mirror(eye), RaylibConvert.Mirror(eye + fwd), RaylibConvert.Mirror(up), cam.FieldOfView, CameraProjection.Perspective);
@@ -102,6 +104,8 @@ internal sealed unsafe class Renderer : IDisposable
             DrawMesh(meshes.Get(r.Mesh), r.Material, m * RaylibConvert.MirrorZ, g.TriangleCount);
         }
 
+        if (cam.ClearColor is null) DrawSky(skyTop, skyBottom);
+
         if (transparent.Count > 0)
         {
             transparent.Sort(farthestFirst);
@@ -115,6 +119,44 @@ internal sealed unsafe class Renderer : IDisposable
 
         DrawParticles(world, rcam);
         Raylib.EndMode3D();
+    }
+
+    // Just short of the far plane: a quad exactly on it may be clipped away.
+    private const float SkyDepth = 0.99999f;
+
+    /// <summary>
+    /// The sky gradient, drawn after the opaque meshes at the far plane with the depth test, so that only
+    /// the pixels nothing covers are shaded (a software renderer pays for every pixel it fills).
+    /// </summary>
+
+    private static void DrawSky(StuntRidge.Runtime.Color top, StuntRidge.Runtime.Color bottom)
+    {
+        Rlgl.DrawRenderBatchActive();
+        // The quad is given in clip space: no view or projection applies to it.
+        var view = Rlgl.GetMatrixModelview();
+        var projection = Rlgl.GetMatrixProjection();
+        Rlgl.SetMatrixModelView(Matrix4x4.Identity);
+        Rlgl.SetMatrixProjection(Matrix4x4.Identity);
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableColorBlend();
+        Rlgl.DisableBackfaceCulling();
+        var t = top.ToRaylib();
+        var b = bottom.ToRaylib();
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(t.R, t.G, t.B, 255);
+        Rlgl.Vertex3f(-1f, 1f, SkyDepth);
+        Rlgl.Color4ub(b.R, b.G, b.B, 255);
+        Rlgl.Vertex3f(-1f, -1f, SkyDepth);
+        Rlgl.Vertex3f(1f, -1f, SkyDepth);
+        Rlgl.Color4ub(t.R, t.G, t.B, 255);
+        Rlgl.Vertex3f(1f, 1f, SkyDepth);
+        Rlgl.End();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableColorBlend();
+        Rlgl.EnableDepthMask();
+        Rlgl.SetMatrixModelView(view);
+        Rlgl.SetMatrixProjection(projection);
     }
 
     private void DrawMesh(RMesh mesh, Material m, Matrix4x4 model, int triangles)
