@@ -9,7 +9,9 @@ namespace StuntRidge.Bench;
 /// <summary>
 /// The game's own ride benchmark: a headless ride of course 1 from a script, timed on the wall clock.
 /// Reports how many times faster than real time it runs and the bytes allocated per frame while riding
-/// (after the countdown, once the bike is rolling). <c>dotnet run -c Release --project bench -- ride SCRIPT</c>
+/// (after the countdown, once the bike is rolling). <c>dotnet run -c Release --project bench -- ride [SCRIPT [RIDES]]</c>:
+/// the median of 5 rides includes the runtime's warm-up (its compiler is still at work in the first
+/// rides); the median of 40 is the warm speed.
 /// </summary>
 public static class RideBench
 {

@@ -34,5 +34,6 @@ measure "course 1, 4x multisampling" "${game[@]}" --bench-render --msaa
 for i in 1 2 3; do "${game[@]}" --bench-startup 2>/dev/null | tail -1; done
 measure "the idle menu for $seconds s" timeout "$seconds" "${game[@]}" --scene MainMenu
 dotnet run -c Release --project bench -- ride | tail -2
+dotnet run -c Release --project bench -- ride tests/Game.Tests/Rides/course01-finish.txt 40 | sed -n 2p
 if [ -n "${PEER:-}" ]; then measure "peer" sh -c "$PEER"; fi
 echo "machine: $(nproc) cores, load average $(cut -d' ' -f1-3 /proc/loadavg)"
