@@ -6,6 +6,7 @@ using StuntRidge.Game.Level;
 using StuntRidge.Game.Menu;
 using StuntRidge.Game.Riding;
 using StuntRidge.Game.Scenes;
+using StuntRidge.Game.State;
 using StuntRidge.Runtime;
 using StuntRidge.Runtime.UI;
 
@@ -354,6 +355,7 @@ public sealed class Replays
     {
         playing = replay;
         engine.Settings.BeginSandbox(replay.Stored);
+        UseStoredControls();
         replay.Start.Apply(engine);
         engine.Time.RestartPhysicsPhase();
         playback = new InputPlayback(replay.Frames, replay.FrameCount);
@@ -361,6 +363,14 @@ public sealed class Replays
         engine.FrameClock = clock;
         controlsNow = Math.Max(controlsNow, engine.Time.UnscaledNow);
         Paused = false;
+    }
+
+    /// <summary>The key bindings and the stick's dead zone of the store in force: a replay rides with those its run had.</summary>
+    private void UseStoredControls()
+    {
+        Controls.Load(engine.Settings, engine.Log);
+        Controls.ApplyTo(engine.Input);
+        Options.ApplyTo(engine);
     }
 
     private void EndPlayback()
@@ -374,6 +384,7 @@ public sealed class Replays
         engine.FrameClock = null;
         engine.Input.Playback = null;
         engine.Settings.EndSandbox();
+        UseStoredControls();
         beforePlayback?.Apply(engine);
         beforePlayback = null;
     }

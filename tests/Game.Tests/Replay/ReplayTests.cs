@@ -61,6 +61,21 @@ public sealed class ReplayTests : InTempFolder
     }
 
     [Fact]
+    public void ARunRiddenOnOtherKeys_PlaysBackWithThem_WhateverTheKeysOfThePlayerWhoWatches()
+    {
+        var data = Directory.CreateDirectory(Path.Combine(dir, "rebound")).FullName;
+        File.WriteAllText(Path.Combine(data, SettingsStore.FileName), "{ \"bind.throttle\": \"I W|West\" }");
+        var script = Path.Combine(dir, "on-i.txt");
+        File.WriteAllText(script, "3.6 down I\n9.0 up I\n");
+        var file = Path.Combine(dir, "run.replay");
+        var ridden = Run("rebound", "--level", "1", "--input", script, "--seconds", "10", "--record", file);
+        Assert.Contains("\"bind.throttle\": \"I W|West\"", ridden);
+
+        var replayed = Run("watch", "--replay", file);   // a player with the default keys
+        Assert.Equal(ridden, replayed);
+    }
+
+    [Fact]
     public void ARunOfACourseThatHasChangedSince_IsRefusedWithItsReason()
     {
         var file = Path.Combine(dir, "run.replay");
