@@ -9,9 +9,6 @@ namespace StuntRidge.Game.Level;
 /// </summary>
 public static class ControlNames
 {
-    /// <summary>A controller button as it is printed on most pads (the common A, B, X, Y layout).</summary>
-    public static string Button(GamepadButton b) => Controls.ButtonName(b);
-
     private static string K(GameAction a) => Controls.KeyLabel(a);
 
     /// <summary>"X throttle   " for an action with a button, nothing for one without.</summary>

@@ -58,7 +58,7 @@ public sealed class Replays
     private readonly Clock clock;
     private RunStart? beforePlayback;
     private readonly InputState controls = new();
-    private readonly bool[] controlsBefore = new bool[6];
+    private readonly bool[] controlsBefore = new bool[5]; // pause, slower, faster, restart, leave
     private Text? hud;
     private string hudShown = "";
 
@@ -334,21 +334,9 @@ public sealed class Replays
 
     private void PutAside(string path, string why)
     {
-        for (int n = 1; n < 1000; n++)
-        {
-            var aside = $"{path}.damaged-{n}";
-            if (File.Exists(aside) || Directory.Exists(aside)) continue;
-            try
-            {
-                File.Move(path, aside);
-                engine.Log.Warning($"Replay: {why}; the file is put aside as {Path.GetFileName(aside)}.");
-            }
-            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-            {
-                engine.Log.Warning($"Replay: {why}; it could not be put aside ({ex.Message}).");
-            }
-            return;
-        }
+        if (DamagedFile.MoveAside(path, isFolder: false, out var reason) is { } aside)
+            engine.Log.Warning($"Replay: {why}; the file is put aside as {Path.GetFileName(aside)}.");
+        else engine.Log.Warning($"Replay: {why}; it could not be put aside ({reason}).");
     }
 
     private void StartPlayback(RunReplay replay)

@@ -64,8 +64,8 @@ public static class Options
         foreach (var (key, def, min, max) in Table)
         {
             if (!store.HasKey(key)) continue;
-            bool isNumber = store.GetInt(key, int.MinValue) != int.MinValue || store.GetString(key, "\0") == "\0";
-            int value = store.GetInt(key, int.MinValue);
+            int value = store.GetInt(key, int.MinValue); // int.MinValue: not a number
+            bool isNumber = value != int.MinValue;
             if (isNumber && Valid(key, value, min, max)) continue;
             string shown = isNumber ? value.ToString(CultureInfo.InvariantCulture) : "\"" + store.GetString(key) + "\"";
             log.Warning($"Options: the stored {key} = {shown} is not one it can be; it is back to {def}.");

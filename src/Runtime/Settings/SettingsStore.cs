@@ -19,8 +19,6 @@ public sealed class SettingsStore
     /// <summary>Largest file read; a settings file is a few hundred bytes, and a bigger one is damage.</summary>
     public const int MaxFileBytes = 1 << 20;
 
-    /// <summary>Names tried for a damaged file, settings.json.damaged-1 up to this.</summary>
-    private const int MaxDamagedCopies = 1000;
 
     private readonly Dictionary<string, object> values = new(StringComparer.Ordinal);
     private readonly string? path;
@@ -349,29 +347,7 @@ public sealed class SettingsStore
     private static extern int NativeOpen(string path, int flags);
 
     /// <summary>Moves the file (or folder) at the settings path to the first free <c>.damaged-N</c>; null and the reason when it cannot.</summary>
-    private string? MoveAside(bool isFolder, out string reason)
-    {
-        reason = "";
-        for (int n = 1; n <= MaxDamagedCopies; n++)
-        {
-            var aside = $"{path}.damaged-{n}";
-            if (Path.Exists(aside) || File.Exists(aside)) continue;
-            try
-            {
-                beforeMoveAside?.Invoke();
-                if (isFolder) Directory.Move(path!, aside);
-                else File.Move(path!, aside);
-                return aside;
-            }
-            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-            {
-                reason = ex.Message;
-                return null;
-            }
-        }
-        reason = $"settings.json.damaged-1 to -{MaxDamagedCopies} are all taken";
-        return null;
-    }
+    private string? MoveAside(bool isFolder, out string reason) => DamagedFile.MoveAside(path!, isFolder, out reason, beforeMoveAside);
 
     private void Report(LogLevel level, string line)
     {

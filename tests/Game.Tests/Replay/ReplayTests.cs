@@ -268,7 +268,9 @@ public sealed class GhostTests : InTempFolder
         firstHost.RunUntil(() => GamePlayDesign.CurrentInstance!.LevelCompletePanel.ActiveInHierarchy, 60 * 90);
 
         // The second ride holds nothing: the ghost still rides the first one's line.
-        var (second, host) = Ride(Path.Combine(dir, "nothing.txt").Also(p => File.WriteAllText(p, "")));
+        var nothing = Path.Combine(dir, "nothing.txt");
+        File.WriteAllText(nothing, "");
+        var (second, host) = Ride(nothing);
         host.RunFrames(900);
         var ghost = second.FindByName("Ghost")!;
         Assert.True(ghost.ActiveSelf);
@@ -317,15 +319,6 @@ public sealed class GhostTests : InTempFolder
         var delta = texts.Single(t => t.SceneObject.Name == "ghost delta");
         Assert.StartsWith("+0.", delta.Value);
         Assert.EndsWith(" s", delta.Value);
-    }
-}
-
-internal static class TestExtensions
-{
-    public static T Also<T>(this T value, Action<T> action)
-    {
-        action(value);
-        return value;
     }
 }
 
