@@ -21,6 +21,8 @@ internal sealed class UiPainter : IDisposable
 
     public void Dispose() => looks.Dispose();
 
+    private Rect screen;
+
     // Where an animated subtree is drawn: p' = p * K + B, with opacity A.
     private readonly record struct Look(float K, Vector2 B, float A)
     {
@@ -32,6 +34,7 @@ internal sealed class UiPainter : IDisposable
         var ui = engine.Ui;
         ui.Refresh();
         looks.BeginFrame(engine.Screen.Width, engine.Screen.Height);
+        screen = new Rect(0f, 0f, engine.Screen.Width, engine.Screen.Height);
         var canvases = ui.Canvases;
         for (int i = 0; i < canvases.Count; i++) DrawTree(canvases[i].SceneObject, new Look(1f, Vector2.Zero, 1f));
     }
@@ -61,6 +64,13 @@ internal sealed class UiPainter : IDisposable
     private void DrawWidgets(SceneObject o, Rect r, float layoutScale, float k, float alpha)
     {
         float scale = layoutScale * k;
+        // Nothing of it on the screen (its focus ring reaches a little beyond it): only a text may spill out.
+        float ring = 10f * scale;
+        if (r.XMax + ring < 0f || r.YMax + ring < 0f || r.X - ring > screen.Width || r.Y - ring > screen.Height)
+        {
+            if (o.GetComponent<Text>() is { Enabled: true } spilling && spilling.Value.Length > 0) DrawText(spilling, r, scale, alpha);
+            return;
+        }
         if (o.GetComponent<Panel>() is { Enabled: true } panel) DrawPanel(panel, r, scale, alpha);
         if (o.GetComponent<Button>() is { Enabled: true, Transparent: false } button) DrawButton(button, r, layoutScale, k, alpha);
         if (o.GetComponent<ProgressBar>() is { Enabled: true } bar) DrawBar(bar, r, scale, alpha);
@@ -189,6 +199,11 @@ internal sealed class UiPainter : IDisposable
                 _ => r.X + (r.Width - w) / 2f,
             };
             var at = new Vector2(MathF.Round(x), MathF.Round(y));
+            if (at.X > screen.Width || at.Y > screen.Height || at.X + w + px < 0f || at.Y + lineHeight + px < 0f)
+            {
+                y += lineHeight;
+                continue;
+            }
             if (t.Shadow) fonts.Draw(line, at + new Vector2(drop * 0.6f, drop), px, t.Bold, shadow);
             fonts.Draw(line, at, px, t.Bold, colour);
             y += lineHeight;
