@@ -31,6 +31,7 @@ public sealed class Log
     public void Error(string text) => Write(LogLevel.Error, text);
 
     /// <summary>Writes an error for an exception caught at a callback boundary.</summary>
+    [System.Diagnostics.CodeAnalysis.UnconditionalSuppressMessage("Trimming", "IL2026", Justification = "The method's name only adds to the line; a trimmed build may leave it out.")]
     public void Exception(string where, Exception ex)
     {
         var site = ex.TargetSite is { } m ? $" (in {m.DeclaringType?.Name}.{m.Name})" : "";

@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace StuntRidge.Runtime;
@@ -88,6 +89,10 @@ internal sealed class Scheduler
         entries.Insert(i, entry);
     }
 
+    // A native build keeps the game's assemblies whole (see the desktop project), so every method a call
+    // names is there to find; MakeOpen is only made over component classes, which share one compiled body.
+    [UnconditionalSuppressMessage("Trimming", "IL2080", Justification = "The game's assemblies are not trimmed.")]
+    [UnconditionalSuppressMessage("AOT", "IL3050", Justification = "Instantiated over reference types only.")]
     private static Action<Component>? Resolve(Type type, string name) =>
         Methods.GetOrAdd((type, name), static key =>
         {

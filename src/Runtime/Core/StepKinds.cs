@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace StuntRidge.Runtime;
@@ -16,6 +17,7 @@ internal static class StepKinds
 
     internal static Steps Of(Type type) => known.GetOrAdd(type, static t => new Steps(Overrides(t, "OnFrame"), Overrides(t, "OnPhysicsStep")));
 
+    [UnconditionalSuppressMessage("Trimming", "IL2070", Justification = "The game's assemblies are not trimmed, and a type that cannot be read counts as having both steps.")]
     private static bool Overrides(Type type, string step)
     {
         try
