@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using System.Runtime.CompilerServices;
 using Jitter2;
@@ -13,8 +14,9 @@ namespace StuntRidge.Runtime.Physics;
 /// piece a wheel reached for the first time and each crash made a little garbage mid-ride. Growing a
 /// collection ahead of time changes nothing it holds nor the order it is walked in (lists, stacks and
 /// hash sets are walked in insertion order whatever their capacity), so no result changes.
-/// Nothing public sizes these; the accessors below bind by name when the world is made, with no
-/// reflection, and the allocation test fails should a new library version rename one.
+/// Nothing public sizes these: the accessors below bind to the library's fields by name, and those of
+/// its private types are reached by reflection, once per world; the allocation test fails should a new
+/// library version rename one.
 /// </summary>
 public sealed partial class PhysicsWorld
 {
@@ -30,34 +32,59 @@ public sealed partial class PhysicsWorld
     /// <summary>Sizes the new world's shared bookkeeping, before anything joins it.</summary>
     private static void PresizeWorld(World world)
     {
-        var table = Field(world, "arbiters");
-        var shards = (Dictionary<ArbiterKey, Arbiter>[])Field(table, "dictionaries");
-        int perShard = Math.Max(32, 2 * TouchingPairs / shards.Length);
-        foreach (var shard in shards) shard.EnsureCapacity(perShard);
-
         var pool = ArbiterPool(world);
         pool.EnsureCapacity(TouchingPairs);
         for (int i = 0; i < TouchingPairs; i++) pool.Push(new Arbiter());
         DispatchArbiters(world).EnsureCapacity(TouchingPairs);
         RetiredArbiters(world).EnsureCapacity(TouchingPairs);
-        Grow(Field(world, "deferredArbiters"), TouchingPairs);
-        Grow(Field(world, "brokenArbiters"), TouchingPairs);
-        Grow(Field(world, "sortedContacts"), TouchingPairs);
 
         var islandPool = IslandPool(world);
         islandPool.EnsureCapacity(Islands);
-        for (int i = 0; i < Islands; i++) islandPool.Push(new Island());
-        Grow(Field(world, "islandRanges"), Islands);
+        for (int i = 0; i < Islands; i++)
+        {
+            var island = new Island();
+            IslandBodies(island).EnsureCapacity(ContactsPerBody);
+            islandPool.Push(island);
+        }
         HandleToIsland(world).EnsureCapacity(4 * Islands);
         FreeNodes(world.DynamicTree).EnsureCapacity(4 * TouchingPairs);
+        PresizePrivateCollections(world);
     }
 
-    // Collections of the library's private types are reached by reflection, once per world; the rest
-    // binds without it.
+    /// <summary>
+    /// The collections whose element types are the library's private ones, reached by reflection once per
+    /// world. Sizing is only a saving: should a library version or a native build not have them, the
+    /// world is made as it is and riding makes a little garbage (the allocation test says so).
+    /// </summary>
+    [DynamicDependency(DynamicallyAccessedMemberTypes.NonPublicFields, typeof(World))]
+    [DynamicDependency(DynamicallyAccessedMemberTypes.NonPublicFields, "Jitter2.DataStructures.ShardedDictionary`2", "Jitter2")]
+    [DynamicDependency("EnsureCapacity(System.Int32)", "Jitter2.DataStructures.SlimBag`1", "Jitter2")]
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "The members are kept by the dependencies above; a missing one is skipped.")]
+    private static void PresizePrivateCollections(World world)
+    {
+        try
+        {
+            var table = Field(world, "arbiters");
+            var shards = (Dictionary<ArbiterKey, Arbiter>[])Field(table, "dictionaries");
+            int perShard = Math.Max(32, 2 * TouchingPairs / shards.Length);
+            foreach (var shard in shards) shard.EnsureCapacity(perShard);
+            Grow(Field(world, "deferredArbiters"), TouchingPairs);
+            Grow(Field(world, "brokenArbiters"), TouchingPairs);
+            Grow(Field(world, "sortedContacts"), TouchingPairs);
+            Grow(Field(world, "islandRanges"), Islands);
+        }
+        catch (Exception ex) when (ex is MissingMemberException or InvalidCastException or NotSupportedException or TargetInvocationException)
+        {
+            // Left at the library's own sizes.
+        }
+    }
+
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "See PresizePrivateCollections.")]
     private static object Field(object owner, string name) =>
         owner.GetType().GetField(name, BindingFlags.Instance | BindingFlags.NonPublic)?.GetValue(owner)
         ?? throw new MissingFieldException(owner.GetType().Name, name);
 
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "See PresizePrivateCollections.")]
     private static void Grow(object collection, int capacity)
     {
         var ensure = collection.GetType().GetMethod("EnsureCapacity", BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, [typeof(int)])
@@ -89,6 +116,9 @@ public sealed partial class PhysicsWorld
 
     [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "islandPool")]
     private static extern ref Stack<Island> IslandPool(World world);
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "InternalBodies")]
+    private static extern ref HashSet<RigidBody> IslandBodies(Island island);
 
     [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "handleToIsland")]
     private static extern ref Dictionary<int, int> HandleToIsland(World world);
