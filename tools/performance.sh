@@ -1,8 +1,9 @@
 #!/usr/bin/env bash
 # The game's performance figures on this machine, in one run: the level's frame rate (at the default
 # settings, and with 4x multisampling), the CPU time per frame, peak memory, process start to the first
-# frame, the idle menu's CPU, and the headless ride's speed and allocation. The window runs under an
-# Xvfb of its own (with -noreset) unless DISPLAY is set. A peer game is measured beside it only when
+# frame, the idle menu's CPU, and the headless ride's speed and allocation; then the level's frame rate,
+# peak memory and the first frame for the native Linux release. The window runs under an Xvfb of its own
+# (with -noreset) unless DISPLAY is set. A peer game is measured beside it only when
 # PEER is set to a command that runs it uncapped under the same display (nothing is fetched or built).
 # usage: tools/performance.sh [SECONDS]     (SECONDS: how long the idle menu is measured; 10)
 set -euo pipefail
@@ -33,6 +34,12 @@ measure "course 1, default settings" "${game[@]}" --bench-render
 measure "course 1, 4x multisampling" "${game[@]}" --bench-render --msaa
 for i in 1 2 3; do "${game[@]}" --bench-startup 2>/dev/null | tail -1; done
 measure "the idle menu for $seconds s" timeout "$seconds" "${game[@]}" --scene MainMenu
+# The Linux release players run: one native program (release/make.sh).
+bash release/make.sh linux-x64 >/dev/null
+version=$(sed -n 's:.*<Version>\(.*\)</Version>.*:\1:p' Directory.Build.props)
+native=("dist/stunt-ridge-$version-linux-x64/stunt-ridge" --data-dir "$work/native")
+measure "the native release, course 1, default settings" "${native[@]}" --bench-render
+for i in 1 2 3; do "${native[@]}" --bench-startup 2>/dev/null | sed 's/^/the native release: /' | tail -1; done
 dotnet run -c Release --project bench -- ride | tail -2
 dotnet run -c Release --project bench -- ride tests/Game.Tests/Rides/course01-finish.txt 40 | sed -n 2p
 if [ -n "${PEER:-}" ]; then measure "peer" sh -c "$PEER"; fi

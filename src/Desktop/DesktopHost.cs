@@ -69,7 +69,7 @@ public sealed class DesktopHost
         {
             fonts = new Fonts(Fonts.FindDirectory());
             renderer = new Renderer();
-            var painter = new UiPainter(fonts);
+            using var painter = new UiPainter(fonts);
             return options.BenchRender ? Bench(engine, renderer, painter) : Loop(engine, limits, renderer, painter, new StatsOverlay(fonts));
         }
         finally

@@ -8,12 +8,16 @@ namespace StuntRidge.Desktop;
 /// <summary>The built-in pictures, drawn from shapes in a square so they stay sharp at any size.</summary>
 internal static class Pictures
 {
-    /// <summary>Draws <paramref name="name"/> in the square at (x, y) of side <paramref name="s"/>; false when the name is unknown.</summary>
-    public static bool Draw(string name, float x, float y, float s, RColor c)
+    /// <summary>
+    /// Draws <paramref name="name"/> in the square at (x, y) of side <paramref name="s"/>; false when the name
+    /// is unknown. <paramref name="px"/> is one screen pixel in the units drawn in (more when the picture is
+    /// drawn larger into a texture), so thin lines keep their width on the screen.
+    /// </summary>
+    public static bool Draw(string name, float x, float y, float s, RColor c, float px = 1f)
     {
         var o = new Vector2(x, y);
         Vector2 P(float u, float v) => o + new Vector2(u, v) * s;
-        float line = MathF.Max(1.5f, s * 0.09f);
+        float line = MathF.Max(1.5f * px, s * 0.09f);
         switch (name)
         {
             case PictureNames.Star: Star(P(0.5f, 0.53f), s * 0.48f, c, filled: true, line); return true;
@@ -45,7 +49,7 @@ internal static class Pictures
                 for (int i = 0; i < 4; i++)
                     for (int j = 0; j < 3; j++)
                         if ((i + j) % 2 == 0) Raylib.DrawRectangleRec(R(P(0.22f + i * 0.17f, 0.08f + j * 0.15f), P(0.39f + i * 0.17f, 0.23f + j * 0.15f)), c);
-                Raylib.DrawRectangleLinesEx(R(P(0.22f, 0.08f), P(0.9f, 0.53f)), MathF.Max(1f, s * 0.03f), c);
+                Raylib.DrawRectangleLinesEx(R(P(0.22f, 0.08f), P(0.9f, 0.53f)), MathF.Max(px, s * 0.03f), c);
                 return true;
             case PictureNames.Heart:
                 Raylib.DrawCircleV(P(0.31f, 0.36f), s * 0.22f, c);

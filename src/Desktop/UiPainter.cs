@@ -12,11 +12,16 @@ namespace StuntRidge.Desktop;
 /// Draws the UI over the scene: every live canvas in order, each object's widgets before its children
 /// (hierarchy order), in screen pixels. Animators move, scale and fade their object and what is below it.
 /// </summary>
-internal sealed class UiPainter
+internal sealed class UiPainter : IDisposable
 {
     private readonly Fonts fonts;
+    private readonly UiTextures looks = new();
 
     public UiPainter(Fonts fonts) => this.fonts = fonts;
+
+    public void Dispose() => looks.Dispose();
+
+    private Rect screen;
 
     // Where an animated subtree is drawn: p' = p * K + B, with opacity A.
     private readonly record struct Look(float K, Vector2 B, float A)
@@ -28,6 +33,8 @@ internal sealed class UiPainter
     {
         var ui = engine.Ui;
         ui.Refresh();
+        looks.BeginFrame(engine.Screen.Width, engine.Screen.Height);
+        screen = new Rect(0f, 0f, engine.Screen.Width, engine.Screen.Height);
         var canvases = ui.Canvases;
         for (int i = 0; i < canvases.Count; i++) DrawTree(canvases[i].SceneObject, new Look(1f, Vector2.Zero, 1f));
     }
@@ -47,23 +54,32 @@ internal sealed class UiPainter
                 var b = c * (1f - anim.Scale) + anim.Offset * scale;
                 look = new Look(look.K * anim.Scale, b * look.K + look.B, look.A * anim.Alpha);
             }
-            if (look.A > 0.003f) DrawWidgets(o, look.Apply(layout), scale * look.K, look.A);
+            if (look.A > 0.003f) DrawWidgets(o, look.Apply(layout), scale, look.K, look.A);
         }
         var children = o.Children;
         for (int i = 0; i < children.Count; i++) DrawTree(children[i], look);
     }
 
-    private void DrawWidgets(SceneObject o, Rect r, float scale, float alpha)
+    // scale: the canvas's, as laid out; k: how much larger than laid out an animator draws it.
+    private void DrawWidgets(SceneObject o, Rect r, float layoutScale, float k, float alpha)
     {
+        float scale = layoutScale * k;
+        // Nothing of it on the screen (its focus ring reaches a little beyond it): only a text may spill out.
+        float ring = 10f * scale;
+        if (r.XMax + ring < 0f || r.YMax + ring < 0f || r.X - ring > screen.Width || r.Y - ring > screen.Height)
+        {
+            if (o.GetComponent<Text>() is { Enabled: true } spilling && spilling.Value.Length > 0) DrawText(spilling, r, scale, alpha);
+            return;
+        }
         if (o.GetComponent<Panel>() is { Enabled: true } panel) DrawPanel(panel, r, scale, alpha);
-        if (o.GetComponent<Button>() is { Enabled: true, Transparent: false } button) DrawButton(button, r, scale, alpha);
+        if (o.GetComponent<Button>() is { Enabled: true, Transparent: false } button) DrawButton(button, r, layoutScale, k, alpha);
         if (o.GetComponent<ProgressBar>() is { Enabled: true } bar) DrawBar(bar, r, scale, alpha);
-        if (o.GetComponent<ScreenTexture>() is { Enabled: true } st) DrawPicture(st.Picture, r, st.Color.ToRaylib(alpha), 0f, FillMethod.Horizontal, 1f, preserveAspect: true);
+        if (o.GetComponent<ScreenTexture>() is { Enabled: true } st) DrawPicture(st.Picture, r, k, st.Color.ToRaylib(alpha), 0f, FillMethod.Horizontal, 1f, preserveAspect: true);
         if (o.GetComponent<Image>() is { Enabled: true } image)
         {
             var tint = image.Color;
             if (o.GetComponent<Button>() is { Interactable: false }) tint = tint.WithAlpha(tint.A * 0.5f);
-            DrawPicture(image.Picture, r, tint.ToRaylib(alpha), image.CornerRadius * scale, image.FillMethod, image.FillAmount, image.PreserveAspect);
+            DrawPicture(image.Picture, r, k, tint.ToRaylib(alpha), image.CornerRadius * scale, image.FillMethod, image.FillAmount, image.PreserveAspect);
         }
         if (o.GetComponent<Text>() is { Enabled: true } text && text.Value.Length > 0) DrawText(text, r, scale, alpha);
         if (o.GetComponent<Button>() is { Enabled: true, IsFocused: true } focused) DrawFocus(focused, r, scale, alpha);
@@ -78,13 +94,9 @@ internal sealed class UiPainter
         Raylib.DrawRectangleRoundedLinesEx(Rl(ring), Roundness(ring, radius), 8, MathF.Max(2f, 3.5f * scale), StuntRidge.Runtime.Color.White.ToRaylib(alpha));
     }
 
-    private static float Roundness(Rect r, float radius)
-    {
-        float m = MathF.Min(r.Width, r.Height);
-        return m <= 0f ? 0f : Math.Clamp(2f * radius / m, 0f, 1f);
-    }
+    private static float Roundness(Rect r, float radius) => UiTextures.Roundness(r, radius);
 
-    private static Rectangle Rl(Rect r) => new(r.X, r.Y, r.Width, r.Height);
+    private static Rectangle Rl(Rect r) => UiTextures.Rl(r);
 
     private static void DrawPanel(Panel p, Rect r, float scale, float alpha)
     {
@@ -94,20 +106,16 @@ internal sealed class UiPainter
             Raylib.DrawRectangleRoundedLinesEx(Rl(r), Roundness(r, radius), 8, p.BorderWidth * scale, p.BorderColor.ToRaylib(alpha));
     }
 
-    private static void DrawButton(Button b, Rect r, float scale, float alpha)
+    private void DrawButton(Button b, Rect r, float scale, float k, float alpha)
     {
-        var colour = b.CurrentColor;
+        // Laid out, as cached; drawn k times that.
         float radius = b.CornerRadius * scale;
         float lip = MathF.Round(4f * scale);
-        // A darker lip under the face gives the button depth; pressing it sinks the face onto the lip.
-        var face = b.IsHeld ? new Rect(r.X, r.Y + lip, r.Width, r.Height - lip) : new Rect(r.X, r.Y, r.Width, r.Height - lip);
-        if (!b.IsHeld)
-            Raylib.DrawRectangleRounded(Rl(new Rect(r.X, r.Y + lip, r.Width, r.Height - lip)), Roundness(r, radius), 8, (colour * 0.62f).ToRaylib(alpha));
-        Raylib.DrawRectangleRounded(Rl(face), Roundness(face, radius), 8, colour.ToRaylib(alpha));
-        var shine = new Rect(face.X + radius * 0.5f, face.Y + 2f * scale, face.Width - radius, face.Height * 0.4f);
+        float w = r.Width / k, h = r.Height / k;
         // Round buttons keep a plain face: a shine band reads as a blemish on a disc.
-        if (b.Interactable && shine.Width > 0 && radius < MathF.Min(r.Width, r.Height) * 0.45f)
-            Raylib.DrawRectangleRounded(Rl(shine), Roundness(shine, radius * 0.6f), 6, StuntRidge.Runtime.Color.White.ToRaylib(0.12f * alpha));
+        bool shine = b.Interactable && w - radius > 0 && radius < MathF.Min(w, h) * 0.45f;
+        if (looks.DrawButton(r, k, radius, lip, 2f * scale, b.IsHeld, shine, b.CurrentColor, alpha)) return;
+        UiTextures.DrawButtonFace(r, radius * k, lip * k, 2f * scale * k, b.IsHeld, shine, b.CurrentColor, alpha);
     }
 
     private static void DrawBar(ProgressBar bar, Rect r, float scale, float alpha)
@@ -124,7 +132,7 @@ internal sealed class UiPainter
         Raylib.EndScissorMode();
     }
 
-    private static void DrawPicture(string? picture, Rect r, Raylib_cs.Color tint, float radius, FillMethod method, float fill, bool preserveAspect)
+    private void DrawPicture(string? picture, Rect r, float k, Raylib_cs.Color tint, float radius, FillMethod method, float fill, bool preserveAspect)
     {
         if (fill <= 0f) return;
         var box = r;
@@ -137,11 +145,12 @@ internal sealed class UiPainter
         {
             // Radial: the picture faint, the filled sweep over it.
             var faint = new Raylib_cs.Color(tint.R, tint.G, tint.B, (byte)(tint.A * 0.3f));
-            Shape(picture, box, faint, radius);
+            if (picture is null || !looks.DrawPicture(picture, box, k, faint, FillMethod.Horizontal, 1f)) Shape(picture, box, faint, radius);
             var c = box.Center;
             Raylib.DrawCircleSector(new Vector2(c.X, c.Y), MathF.Min(box.Width, box.Height) * 0.5f, -90f, -90f + 360f * fill, 36, new Raylib_cs.Color(tint.R, tint.G, tint.B, (byte)(tint.A * 0.75f)));
             return;
         }
+        if (picture is not null && looks.DrawPicture(picture, box, k, tint, method, fill)) return;
         bool clip = fill < 1f;
         if (clip)
         {
@@ -190,6 +199,11 @@ internal sealed class UiPainter
                 _ => r.X + (r.Width - w) / 2f,
             };
             var at = new Vector2(MathF.Round(x), MathF.Round(y));
+            if (at.X > screen.Width || at.Y > screen.Height || at.X + w + px < 0f || at.Y + lineHeight + px < 0f)
+            {
+                y += lineHeight;
+                continue;
+            }
             if (t.Shadow) fonts.Draw(line, at + new Vector2(drop * 0.6f, drop), px, t.Bold, shadow);
             fonts.Draw(line, at, px, t.Bold, colour);
             y += lineHeight;

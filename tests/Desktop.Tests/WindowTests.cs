@@ -3,6 +3,7 @@ using System.Text.Json;
 using StuntRidge.Game;
 using StuntRidge.Game.Hosting;
 using StuntRidge.Game.Riding;
+using StuntRidge.Game.Scenes;
 using StuntRidge.Runtime;
 using StuntRidge.Runtime.Rendering;
 using StuntRidge.Runtime.UI;
@@ -60,6 +61,17 @@ public class WindowTests(ITestOutputHelper output) : IDisposable
         var clock = engine.FindByName("clock")!.GetComponent<UiRect>()!.ScreenRect;
         int white = shot.Count(clock, c => c.R > 230 && c.G > 230 && c.B > 230);
         Assert.True(white > 60, $"the HUD's clock is not drawn at {clock}: {white} white pixels");
+
+        // The lives' heart, a picture drawn once into a texture: the right way up, in place, in its colour,
+        // and with smooth edges (pixels between the heart's red and the sky around it).
+        var heart = engine.FindByName("heart")!.GetComponent<UiRect>()!.ScreenRect;
+        var red = UiKit.Bad.ToRaylib();
+        var sky = shot.At(heart.X + 1, heart.Y + 1);
+        bool Heart(float u, float v) => Screenshot.Distance(shot.At(heart.X + u * heart.Width, heart.Y + v * heart.Height), red) < 60;
+        Assert.True(Heart(0.31f, 0.3f) && Heart(0.69f, 0.3f) && Heart(0.5f, 0.8f), $"no heart with its lobes up at {heart}");
+        Assert.False(Heart(0.1f, 0.85f) || Heart(0.9f, 0.85f) || Heart(0.5f, 0.05f), $"the heart at {heart} is not the heart's shape");
+        int between = shot.Count(heart, c => Screenshot.Distance(c, red) > 90 && Screenshot.Distance(c, sky) > 90);
+        Assert.True(between > 12, $"the heart's edges are jagged: {between} pixels between its red and the sky");
         StaticState.ResetAll();
     }
 
