@@ -32,14 +32,19 @@ public sealed class Checkpoint : Component
     {
         audioSource = GetComponent<AudioSource>();
         moto = motorcyclePrefab;
+        // The look of a passed checkpoint is made here, not at the pass, which is mid-ride.
+        if (objectToChangeColor is not null)
+            passedMaterial = new Material((objectToChangeColor.Material?.Name ?? "checkpoint") + " passed", activatedColor);
     }
+
+    private Material? passedMaterial;
 
     protected override void OnTriggerEnter(Collider other)
     {
         if (lastPoint == SceneObject) return;
         if (other.SceneObject.Tag != tagToCheck) return;
         lastPoint = SceneObject;
-        objectToChangeColor!.Material = new Material((objectToChangeColor.Material?.Name ?? "checkpoint") + " passed", activatedColor);
+        objectToChangeColor!.Material = passedMaterial;
         audioSource!.Play();
         scoreAtLastPoint = Motorcycle_Controller.score;
     }

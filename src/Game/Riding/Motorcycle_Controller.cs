@@ -177,7 +177,7 @@ public sealed class Motorcycle_Controller : Component
     }
 
     /// <summary>"SCORE : " and the score.</summary>
-    public static string ScoreLabel(int value) => "SCORE : " + value.ToString(CultureInfo.InvariantCulture);
+    public static string ScoreLabel(int value) => NumberTexts.Score(value);
 
     protected override void OnFrame()
     {
