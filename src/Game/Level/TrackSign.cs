@@ -8,7 +8,8 @@ namespace StuntRidge.Game.Level;
 
 /// <summary>
 /// A sign beside the track: a board in the world whose words are drawn on the screen over it, so they stay
-/// sharp and readable at any distance, while the board is in view.
+/// sharp and readable at any distance, while the board is in view. The words fade while the bike passes
+/// in front of them, so they never hide the rider.
 /// </summary>
 public sealed class TrackSign : Component
 {
@@ -20,10 +21,25 @@ public sealed class TrackSign : Component
 
     public const string CanvasName = "Track Signs";
 
+    /// <summary>How opaque the words are while the bike is in front of them.</summary>
+    public const float FadedAlpha = 0.35f;
+
+    /// <summary>Half the size of the box around the bike that the words keep clear of, in world units.</summary>
+    private static readonly Vector3 BikeHalfSize = new(1.3f, 1.3f, 0f);
+
+    private const float FadePerSecond = 6f;
+
+    /// <summary>How far, in the canvas's units, the bike's box must reach into the words' before they fade.</summary>
+    private const float Graze = 10f;
+
     private Camera? camera;
     private UiRect? label;
     private Canvas? canvas;
     private Text? text;
+    private Panel? panel;
+    private Riding.Motorcycle_Controller? bike;
+    private Color panelColor, textColor, borderColor;
+    private float alpha = 1f;
     private string keysText = "", padText = "";
     private bool? showingPad;
 
@@ -40,6 +56,10 @@ public sealed class TrackSign : Component
         text = UiKit.Label(box, "text", keysText, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(width - 12f, 58), 24f, bold: true);
         text.WordWrap = true;
         label = box.GetComponent<UiRect>();
+        panel = box.GetComponent<Panel>();
+        panelColor = panel!.Color;
+        borderColor = panel.BorderColor;
+        textColor = text.Color;
         label!.Pivot = new Vector2(0.5f, 0.5f);
         box.SetActive(false);
     }
@@ -59,5 +79,49 @@ public sealed class TrackSign : Component
         }
         var area = canvas.ReferenceRect;
         label.Position = new Vector2(v.X * area.Width, (1f - v.Y) * area.Height);
+        Fade(BikeInFront(v, area) ? FadedAlpha : 1f);
+    }
+
+    /// <summary>Whether the bike is nearer the camera than the sign and its box on the screen meets the words'.</summary>
+    private bool BikeInFront(Vector3 sign, Rect area)
+    {
+        if (camera is null || label is null) return false;
+        if (bike is null || bike.SceneObject.IsRemoved) // none yet, or the wreck gave way to a new bike
+        {
+            bike = Engine.FindWithTag(Tags.OurPlayer)?.GetComponent<Riding.Motorcycle_Controller>();
+            if (bike?.body is null) return false;
+        }
+        var at = bike.body.Position;
+        var low = camera.WorldToViewportPoint(at - BikeHalfSize);
+        var high = camera.WorldToViewportPoint(at + BikeHalfSize);
+        if (low.Z <= 0f || low.Z >= sign.Z) return false;
+        var half = label.Size * 0.5f;
+        float left = label.Position.X - half.X, right = label.Position.X + half.X;
+        float top = label.Position.Y - half.Y, bottom = label.Position.Y + half.Y;
+        float bikeLeft = MathF.Min(low.X, high.X) * area.Width, bikeRight = MathF.Max(low.X, high.X) * area.Width;
+        float bikeTop = (1f - MathF.Max(low.Y, high.Y)) * area.Height, bikeBottom = (1f - MathF.Min(low.Y, high.Y)) * area.Height;
+        // Grazing does not count: the words pass just over the rider's head on most signs.
+        return bikeRight > left + Graze && bikeLeft < right - Graze && bikeBottom > top + Graze && bikeTop < bottom - Graze;
+    }
+
+    private void Fade(float target)
+    {
+        if (alpha == target || panel is null || text is null) return;
+        float step = FadePerSecond * Time.UnscaledDeltaTime;
+        alpha = alpha < target ? MathF.Min(target, alpha + step) : MathF.Max(target, alpha - step);
+        panel.Color = panelColor.WithAlpha(panelColor.A * alpha);
+        panel.BorderColor = borderColor.WithAlpha(borderColor.A * alpha);
+        text.Color = textColor.WithAlpha(textColor.A * alpha);
+    }
+
+    /// <summary>How opaque the words are now, 1 when nothing is in front of them.</summary>
+    public float Alpha => alpha;
+
+    /// <summary>Takes the signs under <paramref name="root"/> away, boards and words: a course shown behind a title or a menu has no riding tips.</summary>
+    public static void RemoveAll(SceneObject root)
+    {
+        var signs = new List<TrackSign>();
+        root.GetComponentsInChildren(signs);
+        foreach (var sign in signs) sign.SceneObject.SetActive(false);
     }
 }

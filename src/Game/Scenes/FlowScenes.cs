@@ -114,9 +114,7 @@ public static class FlowScenes
         if (content.BuildCourse(scene, scenery, 1).Course is not null)
         {
             // The riding tips on the course's signs are for the level, not for the title behind a question.
-            var signs = new List<Level.TrackSign>();
-            scenery.GetComponentsInChildren(signs);
-            foreach (var sign in signs) sign.Enabled = false;
+            Level.TrackSign.RemoveAll(scenery);
             return;
         }
         var ground = scene.CreateObject("ground");

@@ -93,7 +93,9 @@ public static class MenuScene
         smooth.dampTime = 0.35f;
 
         var scenery = scene.CreateObject("Scenery");
-        if (content.BuildCourse(scene, scenery, 1).Course is null)
+        if (content.BuildCourse(scene, scenery, 1).Course is not null)
+            Level.TrackSign.RemoveAll(scenery); // the riding tips are for the level, not for the menu
+        else
         {
             var ground = scene.CreateObject("ground");
             ground.Transform.Position = new Vector3(Stage.X, -0.5f, 10f);

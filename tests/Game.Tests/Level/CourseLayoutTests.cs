@@ -169,6 +169,29 @@ public class CourseLayoutTests
     }
 
     [Fact]
+    public void ASignsWords_FadeWhileTheBikePassesInFrontOfThem_AndComeBackAfter()
+    {
+        using var f = new LevelFixture(1, script: File.ReadAllText(RideScripts.BesideProgram(RideScripts.Finish(1))));
+        var signs = new List<TrackSign>();
+        foreach (var root in f.Engine.CurrentScene.Roots) root.GetComponentsInChildren(signs);
+        var faded = new bool[signs.Count];
+        var back = new bool[signs.Count];
+        for (int frame = 0; frame < 60 * 30; frame++)
+        {
+            f.Frames(1);
+            for (int i = 0; i < signs.Count; i++)
+            {
+                if (signs[i].Alpha <= TrackSign.FadedAlpha) faded[i] = true;
+                else if (faded[i] && signs[i].Alpha == 1f) back[i] = true;
+            }
+        }
+
+        Assert.Contains(true, faded);   // the rider went in front of some sign's words
+        Assert.Contains(false, faded);  // and not in front of every sign
+        Assert.Equal(faded, back);      // and the words came back once the bike was past
+    }
+
+    [Fact]
     public void ACheckpointBesideASignal_LivesInTheSameGroupElement()
     {
         using var f = new LevelFixture(5);
