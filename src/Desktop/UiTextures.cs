@@ -12,10 +12,11 @@ namespace StuntRidge.Desktop;
 /// texture at the pixel size it is shown at and then drawn as one textured quad: a picture of a hundred
 /// triangles costs a software renderer far more than a quad, and every change of texture between two
 /// quads costs it a draw call. The plain shapes (panels, bars) are drawn from a white patch of the same
-/// atlas, so a screen of panels, buttons and pictures is one draw call but for its texts. A look is drawn
-/// 4 × 4 times larger and averaged down, so its edges are smooth with or without multisampling. Pictures
-/// are drawn white and tinted when shown, so one look serves every colour; a button's face is kept per
-/// colour. The cache is bounded (the look used longest ago goes first, also when the atlas has no room)
+/// atlas, and so are the lines of text that stay the same from frame to frame (drawn once from the font,
+/// with their shadow): a screen of panels, buttons, pictures and texts is a draw call or two. A picture or
+/// a button's face is drawn 4 × 4 times larger and averaged down, so its edges are smooth with or without
+/// multisampling. Pictures and texts are drawn white and tinted when shown, so one look serves every
+/// colour; a button's face is kept per colour. The cache is bounded (the look used longest ago goes first, also when the atlas has no room)
 /// and emptied when the window changes size. In steady frames nothing is made: the keys are plain values
 /// and every look is already in the atlas.
 /// </summary>
@@ -36,6 +37,12 @@ internal sealed unsafe class UiTextures : IDisposable
     private const int Capacity = 512;
 
     private readonly LruCache<Key, Region> cache;
+    private readonly Fonts fonts;
+    // Text lines that missed the cache last frame and this one: a line is cached when it is seen twice in a
+    // row, so a text that changes every frame is drawn from the font and never made into a look.
+    private const int Waiting = 32;
+    private Key[] waitedLast = new Key[Waiting], waitedNow = new Key[Waiting];
+    private int waitedLastCount, waitedNowCount;
     private readonly ShelfPacker packer = new(AtlasSide, AtlasSide);
     private Texture2D atlas;
     private bool hasAtlas;
@@ -48,17 +55,26 @@ internal sealed unsafe class UiTextures : IDisposable
     // The white patch the plain shapes are drawn from: the inner 2 × 2 of a 4 × 4 block.
     private static readonly Rectangle WhitePatch = new(1f, 1f, 2f, 2f);
 
-    public UiTextures() => cache = new LruCache<Key, Region>(Capacity, (long)AtlasSide * AtlasSide, r => packer.Free(r.X - 1, r.Y - 1, r.W + 2));
+    public UiTextures(Fonts fonts)
+    {
+        this.fonts = fonts;
+        cache = new LruCache<Key, Region>(Capacity, (long)AtlasSide * AtlasSide, r => packer.Free(r.X - 1, r.Y - 1, r.W + 2));
+    }
 
     /// <summary>Looks made since the start (for the tests and the overlay).</summary>
     public int Built { get; private set; }
 
     public int Count => cache.Count;
 
-    private enum Kind : byte { Picture, Button }
+    private enum Kind : byte { Picture, Button, Text }
 
     // What changes how a cached look is drawn. Sizes are whole pixels; lengths within a look in quarter pixels.
-    private readonly record struct Key(Kind Kind, int Picture, int Width, int Height, uint Colour, int Radius, int Lip, int ShineTop, bool Held, bool Shine);
+    // A text line is Length characters of Text from Start (compared by content), at Px with a shadow Drop below.
+    private readonly record struct Key(Kind Kind, int Picture, int Width, int Height, uint Colour, int Radius, int Lip, int ShineTop, bool Held, bool Shine,
+        string? Text = null, int Start = 0, int Length = 0, int Px = 0, int Drop = 0, bool Bold = false, bool Shadow = false);
+
+    // Room around a text line for the glyphs' overhang and its shadow.
+    private const int TextMargin = 2;
 
     /// <summary>
     /// Starts the UI of a frame drawn at <paramref name="w"/> × <paramref name="h"/> (a new window size lets go of
@@ -67,6 +83,10 @@ internal sealed unsafe class UiTextures : IDisposable
     public void BeginFrame(int w, int h)
     {
         builds = 0;
+        (waitedLast, waitedNow) = (waitedNow, waitedLast);
+        waitedLastCount = waitedNowCount;
+        Array.Clear(waitedNow, 0, waitedNowCount);
+        waitedNowCount = 0;
         if (!hasAtlas) MakeAtlas();
         if (w != width || h != height)
         {
@@ -142,6 +162,34 @@ internal sealed unsafe class UiTextures : IDisposable
     }
 
     /// <summary>
+    /// Draws the line of <paramref name="length"/> characters of <paramref name="text"/> from <paramref name="start"/>
+    /// (<paramref name="width"/> pixels wide) at <paramref name="at"/>, as <see cref="Fonts.Draw"/> would, with a
+    /// shadow <paramref name="drop"/> below it when <paramref name="shadow"/>; false when it is to be drawn from the font.
+    /// </summary>
+    public bool DrawTextLine(string text, int start, int length, float width, Vector2 at, float px, bool bold, bool shadow, float drop, RColor colour)
+    {
+        int extra = shadow ? (int)MathF.Ceiling(drop) : 0;
+        int w = (int)MathF.Ceiling(width) + 2 * TextMargin + extra, h = (int)MathF.Ceiling(px * 1.25f) + 2 * TextMargin + extra;
+        var key = new Key(Kind.Text, 0, w, h, 0u, 0, 0, 0, false, false, text, start, length, Quarters(px), Quarters(drop), bold, shadow);
+        if (!cache.TryGet(key, out var place))
+        {
+            if (!Waited(key)) return false;
+            if (!TryLook(key, out place)) return false;
+        }
+        Raylib.DrawTexturePro(atlas, new Rectangle(place.X, place.Y, w, h), new Rectangle(at.X - TextMargin, at.Y - TextMargin, w, h), Vector2.Zero, 0f, colour);
+        return true;
+    }
+
+    // True when the line also missed last frame; otherwise it is noted for the next.
+    private bool Waited(in Key key)
+    {
+        for (int i = 0; i < waitedLastCount; i++)
+            if (waitedLast[i].Equals(key)) return true;
+        if (waitedNowCount < Waiting) waitedNow[waitedNowCount++] = key;
+        return false;
+    }
+
+    /// <summary>
     /// A button's face from shapes: a darker lip under the face gives it depth, and pressing it sinks the face
     /// onto the lip; a faint shine band across the top of the face when <paramref name="shine"/>.
     /// </summary>
@@ -177,7 +225,8 @@ internal sealed unsafe class UiTextures : IDisposable
     private bool TryLook(in Key key, out Region at)
     {
         if (cache.TryGet(key, out at)) return true;
-        if (key.Width < 1 || key.Height < 1 || key.Width > MaxSide || key.Height > MaxSide || builds >= MaxBuildsPerFrame) return false;
+        int widest = key.Kind == Kind.Text ? AtlasSide - 2 : MaxSide;
+        if (key.Width < 1 || key.Height < 1 || key.Width > widest || key.Height > MaxSide || builds >= MaxBuildsPerFrame) return false;
         // Room in the atlas, letting go of the looks used longest ago until there is.
         int x, y;
         while (!packer.TryPlace(key.Width + 2, key.Height + 2, out x, out y))
@@ -195,7 +244,9 @@ internal sealed unsafe class UiTextures : IDisposable
 
     private void Build(in Key key, Region at)
     {
-        int w = key.Width * Supersample, h = key.Height * Supersample;
+        // Font glyphs come smooth already: a text is drawn at its own size.
+        int n = key.Kind == Kind.Text ? 1 : Supersample;
+        int w = key.Width * n, h = key.Height * n;
         var target = Raylib.LoadRenderTexture(w, h);
         Raylib.BeginTextureMode(target);
         Raylib.ClearBackground(new RColor(0, 0, 0, 0));
@@ -204,6 +255,15 @@ internal sealed unsafe class UiTextures : IDisposable
         Raylib.BeginBlendMode(BlendMode.CustomSeparate);
         if (key.Kind == Kind.Picture)
             Pictures.Draw(PictureNames.All[key.Picture], 0f, 0f, w, RColor.White, Supersample);
+        else if (key.Kind == Kind.Text)
+        {
+            var line = key.Text.AsSpan(key.Start, key.Length);
+            float px = key.Px / 4f, drop = key.Drop / 4f;
+            var origin = new Vector2(TextMargin, TextMargin);
+            // The shadow's strength relative to the text's, which the tint carries.
+            if (key.Shadow) fonts.Draw(line, origin + new Vector2(drop * 0.6f, drop), px, key.Bold, new RColor(0, 0, 0, 110));
+            fonts.Draw(line, origin, px, key.Bold, RColor.White);
+        }
         else
             DrawButtonFace(new Rect(0f, 0f, w, h), key.Radius / 4f * Supersample, key.Lip / 4f * Supersample, key.ShineTop / 4f * Supersample,
                 key.Held, key.Shine, Unpack(key.Colour), 1f);
@@ -214,7 +274,7 @@ internal sealed unsafe class UiTextures : IDisposable
         try
         {
             if (pixels.Length < key.Width * key.Height * 4) pixels = new byte[key.Width * key.Height * 4];
-            AverageDown((byte*)large.Data, w, h, pixels, key.Width, key.Height);
+            AverageDown((byte*)large.Data, w, h, pixels, key.Width, key.Height, n);
         }
         finally
         {
@@ -234,14 +294,13 @@ internal sealed unsafe class UiTextures : IDisposable
         new((c >> 24) / 255f, (c >> 16 & 0xFF) / 255f, (c >> 8 & 0xFF) / 255f, (c & 0xFF) / 255f);
 
     /// <summary>
-    /// Averages each <see cref="Supersample"/>² block of the premultiplied <paramref name="src"/> (rows bottom-up, as GL
+    /// Averages each <paramref name="n"/>² block of the premultiplied <paramref name="src"/> (rows bottom-up, as GL
     /// reads a texture) into one pixel of <paramref name="dst"/> (rows top-down), with its colour divided back out of
     /// its coverage, since the UI is drawn with plain alpha blending. A pixel nothing covers is clear white, so a
     /// filtered edge never darkens.
     /// </summary>
-    internal static void AverageDown(byte* src, int srcWidth, int srcHeight, byte[] dst, int width, int height)
+    internal static void AverageDown(byte* src, int srcWidth, int srcHeight, byte[] dst, int width, int height, int n = Supersample)
     {
-        const int n = Supersample;
         for (int y = 0; y < height; y++)
             for (int x = 0; x < width; x++)
             {
