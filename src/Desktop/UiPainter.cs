@@ -37,6 +37,7 @@ internal sealed class UiPainter : IDisposable
         screen = new Rect(0f, 0f, engine.Screen.Width, engine.Screen.Height);
         var canvases = ui.Canvases;
         for (int i = 0; i < canvases.Count; i++) DrawTree(canvases[i].SceneObject, new Look(1f, Vector2.Zero, 1f));
+        UiTextures.EndFrame();
     }
 
     private void DrawTree(SceneObject o, Look look)

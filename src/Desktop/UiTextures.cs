@@ -8,13 +8,16 @@ using RColor = Raylib_cs.Color;
 namespace StuntRidge.Desktop;
 
 /// <summary>
-/// The UI's shape-drawn looks (the built-in pictures, the buttons' faces), each drawn once into a texture
-/// at the pixel size it is shown at and then drawn as one textured quad: a picture of a hundred triangles
-/// costs a software renderer far more than a quad. A look is drawn 4 × 4 times larger and averaged down,
-/// so its edges are smooth with or without multisampling. Pictures are drawn white and tinted when shown,
-/// so one texture serves every colour; a button's face is kept per colour. The cache is bounded (the
-/// look used longest ago goes first) and emptied when the window changes size. In steady frames nothing
-/// is made: the keys are plain values and every texture is already there.
+/// The UI's shape-drawn looks (the built-in pictures, the buttons' faces), each drawn once into one atlas
+/// texture at the pixel size it is shown at and then drawn as one textured quad: a picture of a hundred
+/// triangles costs a software renderer far more than a quad, and every change of texture between two
+/// quads costs it a draw call. The plain shapes (panels, bars) are drawn from a white patch of the same
+/// atlas, so a screen of panels, buttons and pictures is one draw call but for its texts. A look is drawn
+/// 4 × 4 times larger and averaged down, so its edges are smooth with or without multisampling. Pictures
+/// are drawn white and tinted when shown, so one look serves every colour; a button's face is kept per
+/// colour. The cache is bounded (the look used longest ago goes first, also when the atlas has no room)
+/// and emptied when the window changes size. In steady frames nothing is made: the keys are plain values
+/// and every look is already in the atlas.
 /// </summary>
 internal sealed unsafe class UiTextures : IDisposable
 {
@@ -27,12 +30,25 @@ internal sealed unsafe class UiTextures : IDisposable
     /// <summary>Looks made in one frame at most, so an element whose size changes every frame cannot make a texture every frame.</summary>
     public const int MaxBuildsPerFrame = 12;
 
-    private const int Capacity = 256;
-    private const long BudgetBytes = 16L << 20;
+    /// <summary>The atlas's side in pixels (4 MiB).</summary>
+    public const int AtlasSide = 1024;
 
-    private readonly LruCache<Key, Texture2D> cache = new(Capacity, BudgetBytes, t => Raylib.UnloadTexture(t));
-    private byte[] pixels = new byte[64 * 64 * 4];
+    private const int Capacity = 512;
+
+    private readonly LruCache<Key, Region> cache;
+    private readonly ShelfPacker packer = new(AtlasSide, AtlasSide);
+    private Texture2D atlas;
+    private bool hasAtlas;
+    private byte[] pixels = new byte[64 * 64 * 4], padded = new byte[66 * 66 * 4];
     private int width = -1, height = -1, builds;
+
+    // Where a look lies in the atlas: inside a clear border of one pixel.
+    private readonly record struct Region(int X, int Y, int W, int H);
+
+    // The white patch the plain shapes are drawn from: the inner 2 × 2 of a 4 × 4 block.
+    private static readonly Rectangle WhitePatch = new(1f, 1f, 2f, 2f);
+
+    public UiTextures() => cache = new LruCache<Key, Region>(Capacity, (long)AtlasSide * AtlasSide, r => packer.Free(r.X - 1, r.Y - 1, r.W + 2));
 
     /// <summary>Looks made since the start (for the tests and the overlay).</summary>
     public int Built { get; private set; }
@@ -44,14 +60,38 @@ internal sealed unsafe class UiTextures : IDisposable
     // What changes how a cached look is drawn. Sizes are whole pixels; lengths within a look in quarter pixels.
     private readonly record struct Key(Kind Kind, int Picture, int Width, int Height, uint Colour, int Radius, int Lip, int ShineTop, bool Held, bool Shine);
 
-    /// <summary>Starts a frame drawn at <paramref name="w"/> × <paramref name="h"/>: a new window size lets go of every look.</summary>
+    /// <summary>
+    /// Starts the UI of a frame drawn at <paramref name="w"/> × <paramref name="h"/> (a new window size lets go of
+    /// every look); the plain shapes are drawn from the atlas until <see cref="EndFrame"/>.
+    /// </summary>
     public void BeginFrame(int w, int h)
     {
         builds = 0;
-        if (w == width && h == height) return;
-        cache.Clear();
-        width = w;
-        height = h;
+        if (!hasAtlas) MakeAtlas();
+        if (w != width || h != height)
+        {
+            cache.Clear();
+            width = w;
+            height = h;
+        }
+        Raylib.SetShapesTexture(atlas, WhitePatch);
+    }
+
+    /// <summary>Gives raylib its own shapes texture back, for whatever is drawn after the UI.</summary>
+    public static void EndFrame() =>
+        Raylib.SetShapesTexture(new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 }, new Rectangle(0f, 0f, 1f, 1f));
+
+    private void MakeAtlas()
+    {
+        var clear = Raylib.GenImageColor(AtlasSide, AtlasSide, new RColor(255, 255, 255, 0));
+        atlas = Raylib.LoadTextureFromImage(clear);
+        Raylib.UnloadImage(clear);
+        Raylib.SetTextureFilter(atlas, TextureFilter.Point);
+        hasAtlas = true;
+        packer.TryPlace(4, 4, out int x, out int y);
+        var white = new byte[4 * 4 * 4];
+        Array.Fill(white, (byte)255);
+        Raylib.UpdateTextureRec(atlas, new Rectangle(x, y, 4, 4), white);
     }
 
     /// <summary>
@@ -65,24 +105,24 @@ internal sealed unsafe class UiTextures : IDisposable
         if (id < 0) return false;
         int side = (int)MathF.Round(box.Width / k);
         var key = new Key(Kind.Picture, id, side, side, 0u, 0, 0, 0, false, false);
-        if (!TryLook(key, out var texture)) return false;
+        if (!TryLook(key, out var at)) return false;
         var dest = Place(box, side, side, k);
-        var source = new Rectangle(0f, 0f, side, side);
+        var source = new Rectangle(at.X, at.Y, side, side);
         if (fill < 1f)
         {
             if (method == FillMethod.Vertical)
             {
                 float cut = 1f - fill;
-                source = new Rectangle(0f, side * cut, side, side * fill);
+                source = new Rectangle(at.X, at.Y + side * cut, side, side * fill);
                 dest = new Rectangle(dest.X, dest.Y + dest.Height * cut, dest.Width, dest.Height * fill);
             }
             else
             {
-                source = new Rectangle(0f, 0f, side * fill, side);
+                source = new Rectangle(at.X, at.Y, side * fill, side);
                 dest = new Rectangle(dest.X, dest.Y, dest.Width * fill, dest.Height);
             }
         }
-        Raylib.DrawTexturePro(texture, source, dest, Vector2.Zero, 0f, tint);
+        Raylib.DrawTexturePro(atlas, source, dest, Vector2.Zero, 0f, tint);
         return true;
     }
 
@@ -96,8 +136,8 @@ internal sealed unsafe class UiTextures : IDisposable
         var c = colour.ToRaylib();
         uint packed = (uint)(c.R << 24 | c.G << 16 | c.B << 8 | c.A);
         var key = new Key(Kind.Button, 0, w, h, packed, Quarters(radius), Quarters(lip), Quarters(shineTop), held, shine);
-        if (!TryLook(key, out var texture)) return false;
-        Raylib.DrawTexturePro(texture, new Rectangle(0f, 0f, w, h), Place(r, w, h, k), Vector2.Zero, 0f, new RColor((byte)255, (byte)255, (byte)255, StuntRidge.Runtime.Color.To8(alpha)));
+        if (!TryLook(key, out var at)) return false;
+        Raylib.DrawTexturePro(atlas, new Rectangle(at.X, at.Y, w, h), Place(r, w, h, k), Vector2.Zero, 0f, new RColor((byte)255, (byte)255, (byte)255, StuntRidge.Runtime.Color.To8(alpha)));
         return true;
     }
 
@@ -134,23 +174,26 @@ internal sealed unsafe class UiTextures : IDisposable
         return new Rectangle(r.X, r.Y, r.Width, r.Height);
     }
 
-    private bool TryLook(in Key key, out Texture2D texture)
+    private bool TryLook(in Key key, out Region at)
     {
-        if (cache.TryGet(key, out texture)) return true;
-        long bytes = 4L * key.Width * key.Height;
-        if (key.Width < 1 || key.Height < 1 || key.Width > MaxSide || key.Height > MaxSide || !cache.Fits(bytes)) return false;
-        if (builds >= MaxBuildsPerFrame) return false;
+        if (cache.TryGet(key, out at)) return true;
+        if (key.Width < 1 || key.Height < 1 || key.Width > MaxSide || key.Height > MaxSide || builds >= MaxBuildsPerFrame) return false;
+        // Room in the atlas, letting go of the looks used longest ago until there is.
+        int x, y;
+        while (!packer.TryPlace(key.Width + 2, key.Height + 2, out x, out y))
+            if (!cache.RemoveOldest()) return false;
         builds++;
         Built++;
-        texture = Build(key);
-        cache.Add(key, texture, bytes);
+        at = new Region(x + 1, y + 1, key.Width, key.Height);
+        Build(key, at);
+        cache.Add(key, at, (long)(key.Width + 2) * (key.Height + 2));
         return true;
     }
 
     // GL's blend factors, for drawing layers over each other into a texture that starts transparent.
     private const int GlOne = 1, GlSrcAlpha = 0x0302, GlOneMinusSrcAlpha = 0x0303, GlFuncAdd = 0x8006;
 
-    private Texture2D Build(in Key key)
+    private void Build(in Key key, Region at)
     {
         int w = key.Width * Supersample, h = key.Height * Supersample;
         var target = Raylib.LoadRenderTexture(w, h);
@@ -177,13 +220,14 @@ internal sealed unsafe class UiTextures : IDisposable
         {
             Raylib.UnloadImage(large);
         }
-        fixed (byte* p = pixels)
-        {
-            var small = new Raylib_cs.Image { Data = p, Width = key.Width, Height = key.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-            var texture = Raylib.LoadTextureFromImage(small);
-            Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
-            return texture;
-        }
+        // Into its place in the atlas with its clear border, which keeps its neighbours off its edges.
+        int pw = key.Width + 2, ph = key.Height + 2;
+        if (padded.Length < pw * ph * 4) padded = new byte[pw * ph * 4];
+        for (int i = 0; i < pw * ph * 4; i += 4)
+            (padded[i], padded[i + 1], padded[i + 2], padded[i + 3]) = ((byte)255, (byte)255, (byte)255, (byte)0);
+        for (int row = 0; row < key.Height; row++)
+            Array.Copy(pixels, row * key.Width * 4, padded, ((row + 1) * pw + 1) * 4, key.Width * 4);
+        Raylib.UpdateTextureRec(atlas, new Rectangle(at.X - 1, at.Y - 1, pw, ph), padded);
     }
 
     private static StuntRidge.Runtime.Color Unpack(uint c) =>
@@ -227,5 +271,10 @@ internal sealed unsafe class UiTextures : IDisposable
             }
     }
 
-    public void Dispose() => cache.Clear();
+    public void Dispose()
+    {
+        cache.Clear();
+        if (hasAtlas) Raylib.UnloadTexture(atlas);
+        hasAtlas = false;
+    }
 }
