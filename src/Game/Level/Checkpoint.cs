@@ -32,14 +32,19 @@ public sealed class Checkpoint : Component
     {
         audioSource = GetComponent<AudioSource>();
         moto = motorcyclePrefab;
+        // The look of a passed checkpoint is made here, not at the pass, which is mid-ride.
+        if (objectToChangeColor is not null)
+            passedMaterial = new Material((objectToChangeColor.Material?.Name ?? "checkpoint") + " passed", activatedColor);
     }
+
+    private Material? passedMaterial;
 
     protected override void OnTriggerEnter(Collider other)
     {
         if (lastPoint == SceneObject) return;
         if (other.SceneObject.Tag != tagToCheck) return;
         lastPoint = SceneObject;
-        objectToChangeColor!.Material = new Material((objectToChangeColor.Material?.Name ?? "checkpoint") + " passed", activatedColor);
+        objectToChangeColor!.Material = passedMaterial;
         audioSource!.Play();
         scoreAtLastPoint = Motorcycle_Controller.score;
     }
@@ -57,7 +62,7 @@ public sealed class Checkpoint : Component
         if (!SceneObject.Exists(lastPoint) || lastPoint!.Scene != bike.Engine.CurrentScene) return;
         var input = bike.Engine.Input;
         bool tap = input.TouchCount >= 1 && input.GetTouch(0).Phase == TouchPhase.Began;
-        if (!Controls.KeyPressed(input, GameAction.Respawn) && !tap) return;
+        if (!Controls.Pressed(input, GameAction.Respawn) && !tap) return;
         if (!Motorcycle_Controller.crashed) return;
         Reset(bike.Engine);
         bike.Engine.Remove(bike.SceneObject);

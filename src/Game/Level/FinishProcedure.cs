@@ -43,12 +43,14 @@ public static class FinishProcedure
         float timeS = GamePlayDesign.timeS;
         int total = TotalScore(bFlip, fFlip, level, timeS, stars);
         settings.AddInt(StoredKeys.Coins, total);
+        // Written at the end of the next frame: the finish is the last riding frame and makes no garbage.
+        settings.PutOffFlush();
 
         controller.FFScore.Value = F0(fFlip);
         controller.BFScore.Value = F0(bFlip);
         controller.coinsScore.Value = F0(stars);
         controller.LevelCompleteScore.Value = F0(level * 50);
-        controller.timeScore.Value = timeS.ToString("F0", CultureInfo.InvariantCulture);
+        controller.timeScore.Value = NumberTexts.WholeSeconds(timeS);
         controller.totalScore.Value = F0(total);
         FillPoints(controller.LevelCompletePanel.GetComponent<ResultRows>(), bFlip, fFlip, level, timeS, stars);
     }
@@ -65,5 +67,5 @@ public static class FinishProcedure
         if (rows.Score is { } score) score.Value = Motorcycle_Controller.ScoreLabel(Motorcycle_Controller.score);
     }
 
-    private static string F0(int value) => value.ToString("F0", CultureInfo.InvariantCulture);
+    private static string F0(int value) => NumberTexts.Of(value);
 }

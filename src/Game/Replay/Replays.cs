@@ -37,7 +37,7 @@ public sealed class Replays
     private int recordLevel;
     private bool savedThisSession;
     private PoseTrack track = new(0);
-    private readonly List<(float X, float Time)> signals = new();
+    private readonly List<(float X, float Time)> signals = new(64); // sized: passing a signal makes no garbage
     private double sessionStart;
     private float finishAt;
     private long keepAtFrame;

@@ -177,7 +177,7 @@ public sealed class Motorcycle_Controller : Component
     }
 
     /// <summary>"SCORE : " and the score.</summary>
-    public static string ScoreLabel(int value) => "SCORE : " + value.ToString(CultureInfo.InvariantCulture);
+    public static string ScoreLabel(int value) => NumberTexts.Score(value);
 
     protected override void OnFrame()
     {
@@ -204,7 +204,7 @@ public sealed class Motorcycle_Controller : Component
         audioSource.Pitch = pitch;
 
         bool twoFingerTap = input.TouchCount >= 2 && input.GetTouch(0).Phase == TouchPhase.Began;
-        if (Controls.KeyPressed(input, GameAction.Restart) || twoFingerTap)
+        if (Controls.Pressed(input, GameAction.Restart) || twoFingerTap)
         {
             if (crashed)
             {

@@ -28,7 +28,12 @@ public static class StoredKeys
     public const string ResultGdpr = "result_gdpr";
 
     /// <summary>Best star count of <paramref name="level"/> (counted from 1): "star0" for level 1.</summary>
-    public static string Star(int level) => "star" + (level - 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
+    public static string Star(int level) =>
+        (uint)(level - 1) < (uint)StarKeys.Length ? StarKeys[level - 1] : "star" + (level - 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    // Made once: the finish writes its key without making garbage.
+    private static readonly string[] StarKeys = Enumerable.Range(0, 64)
+        .Select(i => "star" + i.ToString(System.Globalization.CultureInfo.InvariantCulture)).ToArray();
 
     /// <summary>Owned flag of a bike: "bike0" to "bike2".</summary>
     public static string Bike(int index) => "bike" + index.ToString(System.Globalization.CultureInfo.InvariantCulture);

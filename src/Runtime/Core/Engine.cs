@@ -19,7 +19,7 @@ public sealed partial class Engine
     private readonly List<Component> stepped = new();
     private readonly List<Component> startQueue = new();
     private readonly List<Component> pendingCreation = new();
-    private readonly List<SceneObject> pendingRemovals = new();
+    private readonly List<SceneObject> pendingRemovals = new(64);
     private int batchDepth;
     private bool anyRemoved;
     private SceneDefinition? pendingLoad;

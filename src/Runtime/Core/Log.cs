@@ -12,7 +12,8 @@ public readonly record struct LogLine(LogLevel Level, string Text);
 /// </summary>
 public sealed class Log
 {
-    private readonly List<LogLine> lines = new();
+    // Room for a long session's lines up front: a line written mid-ride makes no garbage.
+    private readonly List<LogLine> lines = new(1024);
 
     /// <summary>Receives every line as it is written (the desktop program prints to stderr). May be null.</summary>
     public Action<LogLine>? Sink { get; set; }

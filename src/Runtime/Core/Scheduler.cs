@@ -22,7 +22,7 @@ internal sealed class Scheduler
     }
 
     private static readonly ConcurrentDictionary<(Type, string), Action<Component>?> Methods = new();
-    private readonly List<Entry> entries = new();
+    private readonly List<Entry> entries = new(64); // sized: a delayed call made mid-ride makes no garbage
     private readonly Engine engine;
     private long nextSeq;
 

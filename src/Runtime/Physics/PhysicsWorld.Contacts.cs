@@ -15,9 +15,10 @@ public sealed partial class PhysicsWorld
     private const float TouchPenetration = -1e-3f;
 
     private readonly INarrowPhaseFilter? originalNarrowFilter;
-    private readonly Dictionary<ulong, Pair> pairs = new();
-    private readonly List<ulong> scratchKeys = new();
-    private readonly List<PendingEvent> events = new();
+    // Sized for the most pairs that touch at once, so a new touch makes no garbage mid-ride.
+    private readonly Dictionary<ulong, Pair> pairs = new(TouchingPairs);
+    private readonly List<ulong> scratchKeys = new(TouchingPairs);
+    private readonly List<PendingEvent> events = new(TouchingPairs);
     private readonly Collision collision = new();
     private readonly List<Component> scratchComponents = new();
     private int stamp;
@@ -61,7 +62,14 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    private readonly Stack<Pair> pairPool = new();
+    private readonly Stack<Pair> pairPool = NewPairPool();
+
+    private static Stack<Pair> NewPairPool()
+    {
+        var pool = new Stack<Pair>(TouchingPairs);
+        for (int i = 0; i < TouchingPairs; i++) pool.Push(new Pair());
+        return pool;
+    }
 
     private static bool IsResting(Collider c) => c.Holder?.Rb is not { IsActive: true };
 

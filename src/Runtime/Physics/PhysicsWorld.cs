@@ -50,6 +50,7 @@ public sealed partial class PhysicsWorld
             // this one repeats, so a run with the same input is the same run in any process.
             SolveMode = SolveMode.Deterministic,
         };
+        PresizeWorld(World);
         originalNarrowFilter = World.NarrowPhaseFilter;
         World.BroadPhaseFilter = new PairFilter(this);
         World.NarrowPhaseFilter = new ContactRecorder(this);
@@ -101,7 +102,9 @@ public sealed partial class PhysicsWorld
     {
         if (b.Registered) return;
         b.Registered = true;
-        b.Create(World.CreateRigidBody());
+        var created = World.CreateRigidBody();
+        Presize(created);
+        b.Create(created);
         b.Order = nextBodyOrder++;
         b.Depth = DepthOf(b.SceneObject);
         int at = bodies.Count;
@@ -298,6 +301,7 @@ public sealed partial class PhysicsWorld
         else
         {
             var rb = World.CreateRigidBody();
+            Presize(rb);
             rb.Tag = c;
             rb.MotionType = MotionType.Static;
             rb.Position = t.Position.ToJ();

@@ -20,9 +20,16 @@ public sealed class SettingsStore
     public const int MaxFileBytes = 1 << 20;
 
 
-    private readonly Dictionary<string, object> values = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, object> values = new(128, StringComparer.Ordinal); // sized: a new key (a first finish) makes no garbage
     private readonly string? path;
     private bool changed;
+    private bool flushPutOff;
+
+    /// <summary>
+    /// The end of this frame writes nothing; what changed reaches the disk at the end of the next frame
+    /// (a finish's results are saved the frame after it, so the riding frame itself makes no garbage).
+    /// </summary>
+    public void PutOffFlush() => flushPutOff = true;
     private readonly List<(LogLevel level, string text)> pendingLog = new();
     private Log? log;
 
@@ -220,6 +227,7 @@ public sealed class SettingsStore
     /// <summary>Saves when anything changed since the last save; the engine calls it at the end of every frame.</summary>
     public void FlushIfChanged()
     {
+        if (flushPutOff) { flushPutOff = false; return; }
         if (!changed || Sandboxed) return;
         if (failing && --flushesUntilRetry > 0) return;
         Save();

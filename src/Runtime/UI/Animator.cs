@@ -12,7 +12,7 @@ namespace StuntRidge.Runtime.UI;
 public sealed class Animator : Component
 {
     private readonly Dictionary<string, string> map = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, int> fired = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, int> fired = new(8, StringComparer.Ordinal); // sized: the first trigger makes no garbage
     private float t;
 
     /// <summary>The animation playing, or null.</summary>

@@ -1,0 +1,128 @@
+using System.Diagnostics.CodeAnalysis;
+using System.Reflection;
+using System.Runtime.CompilerServices;
+using Jitter2;
+using Jitter2.Collision;
+using Jitter2.Dynamics;
+
+namespace StuntRidge.Runtime.Physics;
+
+/// <summary>
+/// Room made up front in Jitter2's own bookkeeping, so a ride makes no garbage. The library grows its
+/// collections when they first fill: each body's contact set on its first touch, the world's table of
+/// touching pairs, its recycled contacts, its solver order lists at a new peak. Left alone, each course
+/// piece a wheel reached for the first time and each crash made a little garbage mid-ride. Growing a
+/// collection ahead of time changes nothing it holds nor the order it is walked in (lists, stacks and
+/// hash sets are walked in insertion order whatever their capacity), so no result changes.
+/// Nothing public sizes these: the accessors below bind to the library's fields by name, and those of
+/// its private types are reached by reflection, once per world; the allocation test fails should a new
+/// library version rename one.
+/// </summary>
+public sealed partial class PhysicsWorld
+{
+    /// <summary>Pairs of shapes touching at once that the world holds without growing: a crashed rider and bike on a pile of pieces stay well under it.</summary>
+    internal const int TouchingPairs = 512;
+
+    /// <summary>Contacts (and connections to moving bodies) one body holds before its sets grow.</summary>
+    internal const int ContactsPerBody = 16;
+
+    /// <summary>Separate groups of moving bodies (a bike breaks into a dozen in a crash, each piece of debris is one).</summary>
+    internal const int Islands = 64;
+
+    /// <summary>Sizes the new world's shared bookkeeping, before anything joins it.</summary>
+    private static void PresizeWorld(World world)
+    {
+        var pool = ArbiterPool(world);
+        pool.EnsureCapacity(TouchingPairs);
+        for (int i = 0; i < TouchingPairs; i++) pool.Push(new Arbiter());
+        DispatchArbiters(world).EnsureCapacity(TouchingPairs);
+        RetiredArbiters(world).EnsureCapacity(TouchingPairs);
+
+        var islandPool = IslandPool(world);
+        islandPool.EnsureCapacity(Islands);
+        for (int i = 0; i < Islands; i++)
+        {
+            var island = new Island();
+            IslandBodies(island).EnsureCapacity(ContactsPerBody);
+            islandPool.Push(island);
+        }
+        HandleToIsland(world).EnsureCapacity(4 * Islands);
+        FreeNodes(world.DynamicTree).EnsureCapacity(4 * TouchingPairs);
+        PresizePrivateCollections(world);
+    }
+
+    /// <summary>
+    /// The collections whose element types are the library's private ones, reached by reflection once per
+    /// world. Sizing is only a saving: should a library version or a native build not have them, the
+    /// world is made as it is and riding makes a little garbage (the allocation test says so).
+    /// </summary>
+    [DynamicDependency(DynamicallyAccessedMemberTypes.NonPublicFields, typeof(World))]
+    [DynamicDependency(DynamicallyAccessedMemberTypes.NonPublicFields, "Jitter2.DataStructures.ShardedDictionary`2", "Jitter2")]
+    [DynamicDependency("EnsureCapacity(System.Int32)", "Jitter2.DataStructures.SlimBag`1", "Jitter2")]
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "The members are kept by the dependencies above; a missing one is skipped.")]
+    private static void PresizePrivateCollections(World world)
+    {
+        try
+        {
+            var table = Field(world, "arbiters");
+            var shards = (Dictionary<ArbiterKey, Arbiter>[])Field(table, "dictionaries");
+            int perShard = Math.Max(32, 2 * TouchingPairs / shards.Length);
+            foreach (var shard in shards) shard.EnsureCapacity(perShard);
+            Grow(Field(world, "deferredArbiters"), TouchingPairs);
+            Grow(Field(world, "brokenArbiters"), TouchingPairs);
+            Grow(Field(world, "sortedContacts"), TouchingPairs);
+            Grow(Field(world, "islandRanges"), Islands);
+        }
+        catch (Exception ex) when (ex is MissingMemberException or InvalidCastException or NotSupportedException or TargetInvocationException)
+        {
+            // Left at the library's own sizes.
+        }
+    }
+
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "See PresizePrivateCollections.")]
+    private static object Field(object owner, string name) =>
+        owner.GetType().GetField(name, BindingFlags.Instance | BindingFlags.NonPublic)?.GetValue(owner)
+        ?? throw new MissingFieldException(owner.GetType().Name, name);
+
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "See PresizePrivateCollections.")]
+    private static void Grow(object collection, int capacity)
+    {
+        var ensure = collection.GetType().GetMethod("EnsureCapacity", BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, [typeof(int)])
+            ?? throw new MissingMethodException(collection.GetType().Name, "EnsureCapacity");
+        ensure.Invoke(collection, [capacity]);
+    }
+
+    /// <summary>Sizes a body's own contact bookkeeping when it joins the world.</summary>
+    private static void Presize(RigidBody rb)
+    {
+        ContactSet(rb).EnsureCapacity(ContactsPerBody);
+        Connections(rb).EnsureCapacity(ContactsPerBody);
+    }
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "InternalContacts")]
+    private static extern ref HashSet<Arbiter> ContactSet(RigidBody body);
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "InternalConnections")]
+    private static extern ref List<RigidBody> Connections(RigidBody body);
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "arbiterPool")]
+    private static extern ref Stack<Arbiter> ArbiterPool(World world);
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "dispatchArbiters")]
+    private static extern ref List<Arbiter> DispatchArbiters(World world);
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "retiredArbiters")]
+    private static extern ref List<Arbiter> RetiredArbiters(World world);
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "islandPool")]
+    private static extern ref Stack<Island> IslandPool(World world);
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "InternalBodies")]
+    private static extern ref HashSet<RigidBody> IslandBodies(Island island);
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "handleToIsland")]
+    private static extern ref Dictionary<int, int> HandleToIsland(World world);
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "freeNodes")]
+    private static extern ref Stack<int> FreeNodes(DynamicTree tree);
+}
