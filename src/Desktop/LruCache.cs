@@ -81,6 +81,14 @@ internal sealed class LruCache<TKey, TValue> where TKey : struct, IEquatable<TKe
         LinkNewest(slot);
     }
 
+    /// <summary>Lets go of the entry used longest ago; false when there is none.</summary>
+    public bool RemoveOldest()
+    {
+        if (oldest < 0) return false;
+        Remove(oldest);
+        return true;
+    }
+
     /// <summary>Lets go of every entry.</summary>
     public void Clear()
     {

@@ -15,9 +15,13 @@ namespace StuntRidge.Desktop;
 internal sealed class UiPainter : IDisposable
 {
     private readonly Fonts fonts;
-    private readonly UiTextures looks = new();
+    private readonly UiTextures looks;
 
-    public UiPainter(Fonts fonts) => this.fonts = fonts;
+    public UiPainter(Fonts fonts)
+    {
+        this.fonts = fonts;
+        looks = new UiTextures(fonts);
+    }
 
     public void Dispose() => looks.Dispose();
 
@@ -37,6 +41,7 @@ internal sealed class UiPainter : IDisposable
         screen = new Rect(0f, 0f, engine.Screen.Width, engine.Screen.Height);
         var canvases = ui.Canvases;
         for (int i = 0; i < canvases.Count; i++) DrawTree(canvases[i].SceneObject, new Look(1f, Vector2.Zero, 1f));
+        UiTextures.EndFrame();
     }
 
     private void DrawTree(SceneObject o, Look look)
@@ -68,7 +73,7 @@ internal sealed class UiPainter : IDisposable
         float ring = 10f * scale;
         if (r.XMax + ring < 0f || r.YMax + ring < 0f || r.X - ring > screen.Width || r.Y - ring > screen.Height)
         {
-            if (o.GetComponent<Text>() is { Enabled: true } spilling && spilling.Value.Length > 0) DrawText(spilling, r, scale, alpha);
+            if (o.GetComponent<Text>() is { Enabled: true } spilling && spilling.Value.Length > 0) DrawText(spilling, r, scale, k, alpha);
             return;
         }
         if (o.GetComponent<Panel>() is { Enabled: true } panel) DrawPanel(panel, r, scale, alpha);
@@ -81,7 +86,7 @@ internal sealed class UiPainter : IDisposable
             if (o.GetComponent<Button>() is { Interactable: false }) tint = tint.WithAlpha(tint.A * 0.5f);
             DrawPicture(image.Picture, r, k, tint.ToRaylib(alpha), image.CornerRadius * scale, image.FillMethod, image.FillAmount, image.PreserveAspect);
         }
-        if (o.GetComponent<Text>() is { Enabled: true } text && text.Value.Length > 0) DrawText(text, r, scale, alpha);
+        if (o.GetComponent<Text>() is { Enabled: true } text && text.Value.Length > 0) DrawText(text, r, scale, k, alpha);
         if (o.GetComponent<Button>() is { Enabled: true, IsFocused: true } focused) DrawFocus(focused, r, scale, alpha);
     }
 
@@ -176,12 +181,15 @@ internal sealed class UiPainter : IDisposable
     /// <summary>Smallest text drawn, in screen pixels.</summary>
     public const float MinTextPixels = 11f;
 
-    private void DrawText(Text t, Rect r, float scale, float alpha)
+    private void DrawText(Text t, Rect r, float scale, float k, float alpha)
     {
+        // A text grown or shrunk by an animator is drawn from the font at that size; otherwise a line that stays is cached.
+        bool cached = MathF.Abs(k - 1f) < 1e-3f;
         // Never smaller than can be read, whatever the window: the smallest window scales the UI to 2/3.
         float px = MathF.Max(MinTextPixels, t.FontSize * scale);
         float lineHeight = px * 1.18f;
-        var value = t.Value.AsSpan();
+        string source = t.Value;
+        var value = source.AsSpan();
         int lines = CountLines(value, r.Width, px, t.Bold, t.WordWrap);
         float y = r.Y + (r.Height - lines * lineHeight) / 2f + (lineHeight - px) / 2f;
         var colour = t.Color.ToRaylib(alpha);
@@ -189,8 +197,11 @@ internal sealed class UiPainter : IDisposable
         float drop = MathF.Max(1f, 2f * scale);
 
         var rest = value;
+        int start = 0;
         while (NextLine(ref rest, r.Width, px, t.Bold, t.WordWrap, out var line))
         {
+            int lineStart = start;
+            start = value.Length - rest.Length;
             float w = fonts.Measure(line, px, t.Bold).X;
             float x = t.Align switch
             {
@@ -200,6 +211,11 @@ internal sealed class UiPainter : IDisposable
             };
             var at = new Vector2(MathF.Round(x), MathF.Round(y));
             if (at.X > screen.Width || at.Y > screen.Height || at.X + w + px < 0f || at.Y + lineHeight + px < 0f)
+            {
+                y += lineHeight;
+                continue;
+            }
+            if (cached && looks.DrawTextLine(source, lineStart, line.Length, w, at, px, t.Bold, t.Shadow, drop, colour))
             {
                 y += lineHeight;
                 continue;

@@ -23,14 +23,15 @@ internal static class GameProcess
 
     private static Running StartIn(string workingDirectory, IReadOnlyDictionary<string, string?> environment, string[] args)
     {
-        var program = Path.Combine(AppContext.BaseDirectory, "stunt-ridge.dll");
-        var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
-        var start = new ProcessStartInfo(dotnet, [program, .. args])
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            WorkingDirectory = workingDirectory,
-        };
+        // STUNT_RIDGE_PROGRAM names a built program to test instead (the native release, in CI).
+        var start = Environment.GetEnvironmentVariable("STUNT_RIDGE_PROGRAM") is { Length: > 0 } built
+            ? new ProcessStartInfo(built, args)
+            : new ProcessStartInfo(
+                Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet",
+                [Path.Combine(AppContext.BaseDirectory, "stunt-ridge.dll"), .. args]);
+        start.RedirectStandardOutput = true;
+        start.RedirectStandardError = true;
+        start.WorkingDirectory = workingDirectory;
         foreach (var (k, v) in environment)
         {
             if (v is null) start.Environment.Remove(k);

@@ -97,3 +97,42 @@ public unsafe class AverageDownTests
         Assert.Equal(new byte[] { 0, 128, 0, 128 }, dst[12..16]);
     }
 }
+
+public class ShelfPackerTests
+{
+    [Fact]
+    public void RectanglesOfOneHeightShareAShelf_AndAGapLeftIsTakenAgain()
+    {
+        var atlas = new ShelfPacker(100, 32);
+        Assert.True(atlas.TryPlace(40, 10, out int ax, out int ay));
+        Assert.True(atlas.TryPlace(40, 12, out int bx, out int by)); // 10 and 12 both round up to 16
+        Assert.Equal((0, 0, 40, 0), (ax, ay, bx, by));
+        Assert.True(atlas.TryPlace(80, 9, out _, out int cy)); // no room beside them: a second shelf
+        Assert.Equal(16, cy);
+        Assert.False(atlas.TryPlace(30, 16, out _, out _)); // neither shelf has 30 free, and no height is left
+
+        atlas.Free(ax, ay, 40);
+        Assert.True(atlas.TryPlace(30, 16, out int dx, out int dy));
+        Assert.Equal((0, 0), (dx, dy));
+    }
+
+    [Fact]
+    public void GapsSideBySideJoin_AndEmptyShelvesAtTheEndGoBackToAnyHeight()
+    {
+        var atlas = new ShelfPacker(90, 64);
+        atlas.TryPlace(30, 8, out _, out _);
+        atlas.TryPlace(30, 8, out int bx, out _);
+        atlas.TryPlace(30, 8, out int cx, out _);
+        atlas.TryPlace(20, 24, out _, out int low);
+        Assert.Equal(8, low);
+        atlas.Free(cx, 0, 30);
+        atlas.Free(bx, 0, 30);
+        Assert.True(atlas.TryPlace(60, 8, out int joined, out _)); // the two gaps as one
+        Assert.Equal(30, joined);
+
+        atlas.Free(0, low, 20);
+        Assert.Equal(8, atlas.UsedHeight);
+        Assert.True(atlas.TryPlace(90, 56, out _, out int tall)); // the freed shelf's room, for another height
+        Assert.Equal(8, tall);
+    }
+}

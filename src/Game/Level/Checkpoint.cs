@@ -62,7 +62,7 @@ public sealed class Checkpoint : Component
         if (!SceneObject.Exists(lastPoint) || lastPoint!.Scene != bike.Engine.CurrentScene) return;
         var input = bike.Engine.Input;
         bool tap = input.TouchCount >= 1 && input.GetTouch(0).Phase == TouchPhase.Began;
-        if (!Controls.KeyPressed(input, GameAction.Respawn) && !tap) return;
+        if (!Controls.Pressed(input, GameAction.Respawn) && !tap) return;
         if (!Motorcycle_Controller.crashed) return;
         Reset(bike.Engine);
         bike.Engine.Remove(bike.SceneObject);

@@ -27,6 +27,10 @@ public static class ControlNames
         "Left stick lean" + P(GameAction.Throttle, "throttle") + P(GameAction.Brake, "brake") + P(GameAction.Jump, "jump") +
         P(GameAction.Nitro, "nitro") + P(GameAction.Pause, "pause");
 
+    /// <summary>The riding controls in the level on a controller, with what the restart button does after a crash.</summary>
+    public static string RidingPadInLevel =>
+        Controls.PadLabel(GameAction.Restart) is { Length: > 0 } b ? RidingPad + $"   {b}: ride again after a crash" : RidingPad;
+
     /// <summary>The nitro gauge's label, naming the key or the button.</summary>
     public static string NitroKeyLabel => $"NITRO  ({K(GameAction.Nitro)})";
 
@@ -34,4 +38,7 @@ public static class ControlNames
 
     /// <summary>What the restart key does after a crash.</summary>
     public static string RestartKey => $"Press {K(GameAction.Restart)} to ride again from the last signal passed, without losing a life.";
+
+    public static string RestartPad => Controls.PadLabel(GameAction.Restart) is { Length: > 0 } b
+        ? $"Press {b} to ride again from the last signal passed, without losing a life." : RestartKey;
 }

@@ -26,10 +26,19 @@ public sealed class MenuFocus : Component
     /// <summary>The button holding the focus, or null when none can be pressed.</summary>
     public Button? Focused => focused;
 
+    /// <summary>When set, buttons take the focus only while this holds (the level's panels are up); at other times none holds it.</summary>
+    public Func<bool>? ActiveWhen;
+
     protected override void OnFrame()
     {
         var input = Engine.Input;
         var ui = Engine.Ui;
+        if (ActiveWhen is { } active && !active())
+        {
+            SetFocus(null);
+            lastHovered = null;
+            return;
+        }
         if (ui.Hovered is { } hover && hover != lastHovered && hover.Interactable) SetFocus(hover);
         lastHovered = ui.Hovered;
         options ??= Engine.FindComponent<OptionsPanel>();

@@ -204,7 +204,7 @@ public sealed class Motorcycle_Controller : Component
         audioSource.Pitch = pitch;
 
         bool twoFingerTap = input.TouchCount >= 2 && input.GetTouch(0).Phase == TouchPhase.Began;
-        if (Controls.KeyPressed(input, GameAction.Restart) || twoFingerTap)
+        if (Controls.Pressed(input, GameAction.Restart) || twoFingerTap)
         {
             if (crashed)
             {

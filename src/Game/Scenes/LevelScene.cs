@@ -257,7 +257,7 @@ public static class LevelScene
             ControlNames.NitroKeyLabel, ControlNames.NitroPadLabel);
         UiKit.Button(hud, "pause", "", TopRight, new Vector2(-20, 18), new Vector2(64, 56), g.LevelPause, new Color(1, 1, 1, 0.2f), "pause"); // 5
         UiKit.Hints(UiKit.Label(hud, "key hints", "", BottomCenter, new Vector2(0, -14), new Vector2(900, 30), 18f, color: UiKit.Muted, shadow: true), // 6
-            ControlNames.RidingKeysInLevel, ControlNames.RidingPad);
+            ControlNames.RidingKeysInLevel, ControlNames.RidingPadInLevel);
         var stars = UiKit.Rect(hud, "stars", TopLeft, new Vector2(300, 70), new Vector2(130, 40));                 // 7
         var starImages = new Image[3];
         for (int i = 0; i < 3; i++)
@@ -279,8 +279,15 @@ public static class LevelScene
         var crash = UiKit.Label(canvas, ObjectNames.CrashText, "CRASH", Center, Vector2.Zero, new Vector2(400, 80), 60f, bold: true);
         _ = win; _ = crash;
 
-        if (built is null) BuildErrorPanel(canvas, g, $"Level {MainMenu.CurrentLevel} could not be built.");
-        else if (built.Error is { } error) BuildErrorPanel(canvas, g, error);
+        SceneObject? errorPanel = null;
+        if (built is null) errorPanel = BuildErrorPanel(canvas, g, $"Level {MainMenu.CurrentLevel} could not be built.");
+        else if (built.Error is { } error) errorPanel = BuildErrorPanel(canvas, g, error);
+
+        // The keyboard and the controller reach the panels' buttons, and only theirs: while riding, the
+        // keys and buttons ride the bike, and no on-screen button holds a focus.
+        var focus = scene.CreateObject("Menu Focus").AddComponent<MenuFocus>();
+        focus.ActiveWhen = () => g.LevelPausePanel.ActiveSelf || g.LevelFailPanel.ActiveSelf || g.LevelCompletePanel.ActiveSelf
+            || errorPanel is { ActiveSelf: true };
         return nosFill;
     }
 
@@ -348,7 +355,7 @@ public static class LevelScene
         UiKit.Button(box, "restart", "Restart", TopCenter, new Vector2(0, 220), new Vector2(320, 70), () => g.GameButtonDesign("restart"), picture: "restart");
         UiKit.Button(box, "home", "Home", TopCenter, new Vector2(0, 310), new Vector2(320, 70), () => g.GameButtonDesign("home"), new Color(0.35f, 0.38f, 0.45f), "home");
         UiKit.Hints(UiKit.Label(root, "key hints", "", Center, new Vector2(0, 250), new Vector2(1100, 30), 19f, color: Color.White, shadow: true),
-            ControlNames.RidingKeysInLevel, ControlNames.RidingPad);
+            ControlNames.RidingKeysInLevel, ControlNames.RidingPadInLevel);
         root.SetActive(false);
         return root;
     }
@@ -375,7 +382,8 @@ public static class LevelScene
         UiKit.Label(tip, "text", KeyHints.Fill("Tip: in the air, lean {lean-forward} if the nose rises, {lean-back} if it dips."), new Vector2(0, 0.5f), new Vector2(16, 0), new Vector2(460, 40), 18f, TextAlign.Left);
         UiKit.Button(tip, "close", "\u00D7", new Vector2(1, 0.5f), new Vector2(-8, 0), new Vector2(40, 40), () => g.GameButtonDesign("close"), new Color(1, 1, 1, 0.15f), fontSize: 26f);
         WatchReplayButton(root, g, 290f);
-        UiKit.Label(root, "restart key", ControlNames.RestartKey, Center, new Vector2(0, 133), new Vector2(540, 24), 17f, color: UiKit.Muted); // 9
+        UiKit.Hints(UiKit.Label(root, "restart key", ControlNames.RestartKey, Center, new Vector2(0, 133), new Vector2(540, 24), 17f, color: UiKit.Muted), // 9
+            ControlNames.RestartKey, ControlNames.RestartPad);
         root.SetActive(false);
         return root;
     }
@@ -439,13 +447,14 @@ public static class LevelScene
         UiKit.Button(root, "WatchReplay", "Watch replay", Center, new Vector2(0, below), new Vector2(260, 56),
             () => Replay.Replays.Of(g.Engine)?.WatchLastRun(), new Color(0.35f, 0.38f, 0.45f), "play", 22f);
 
-    private static void BuildErrorPanel(SceneObject canvas, GamePlayDesign g, string message)
+    private static SceneObject BuildErrorPanel(SceneObject canvas, GamePlayDesign g, string message)
     {
-        var (_, box) = UiKit.Dialog(canvas, "Error Panel", new Vector2(760, 360));
+        var (panel, box) = UiKit.Dialog(canvas, "Error Panel", new Vector2(760, 360));
         g.TimerText.SceneObject.SetActive(false); // no countdown to a ride that cannot start
         UiKit.Label(box, "title", "This course cannot be ridden", TopCenter, new Vector2(0, 26), new Vector2(700, 60), 40f, bold: true, color: UiKit.Bad);
         var text = UiKit.Label(box, "message", message, TopCenter, new Vector2(0, 100), new Vector2(680, 150), 22f);
         text.WordWrap = true;
         UiKit.Button(box, "home", "Back to the menu", BottomCenter, new Vector2(0, -28), new Vector2(360, 66), () => g.GameButtonDesign("home"), picture: "home");
+        return panel;
     }
 }

@@ -43,8 +43,8 @@ public static class Controls
         Set(Defaults, GameAction.Jump, Key.Space, Key.None, GamepadButton.South);
         Set(Defaults, GameAction.Nitro, Key.N, Key.None, GamepadButton.North);
         Set(Defaults, GameAction.Pause, Key.Escape, Key.None, GamepadButton.Start);
-        Set(Defaults, GameAction.Restart, Key.R, Key.None, null);
-        Set(Defaults, GameAction.Respawn, Key.C, Key.None, null);
+        Set(Defaults, GameAction.Restart, Key.R, Key.None, GamepadButton.Select);
+        Set(Defaults, GameAction.Respawn, Key.C, Key.None, GamepadButton.RightShoulder);
         Set(Defaults, GameAction.MenuUp, Key.Up, Key.None, GamepadButton.DpadUp);
         Set(Defaults, GameAction.MenuDown, Key.Down, Key.None, GamepadButton.DpadDown);
         Set(Defaults, GameAction.MenuLeft, Key.Left, Key.None, GamepadButton.DpadLeft);

@@ -1,5 +1,6 @@
 using StuntRidge.Game.State;
 using StuntRidge.Game.Level;
+using StuntRidge.Game.Riding;
 using StuntRidge.Runtime;
 using StuntRidge.Runtime.UI;
 
@@ -43,7 +44,7 @@ public class ControllerTests
 
         f.Seconds(0.5);
         // The buttons the bike and the shortcuts read, named as printed on the pad.
-        Assert.Equal(("Left stick lean   X throttle   B brake   A jump   Y nitro   Start pause", "NITRO  (Y)"), (hint.Value, nitro.Value));
+        Assert.Equal(("Left stick lean   X throttle   B brake   A jump   Y nitro   Start pause   Back: ride again after a crash", "NITRO  (Y)"), (hint.Value, nitro.Value));
 
         f.Seconds(1.0);
         Assert.Equal((ControlNames.RidingKeysInLevel, "NITRO  (N)"), (hint.Value, nitro.Value));
@@ -57,6 +58,39 @@ public class ControllerTests
         Assert.True(f.Bike.body.Position.X > 3f, $"the bike is at x {f.Bike.body.Position.X}: the throttle button did not drive it");
         f.Seconds(0.5);
         Assert.True(f.Level.LevelPausePanel.ActiveSelf, "the pause button did not pause");
+    }
+
+    [Fact]
+    public void TheLevelsPanels_AreWorkedWithTheController_AndNoButtonHoldsTheFocusWhileRiding()
+    {
+        // Start pauses, the D-pad moves down to "restart", South presses it: the level starts again.
+        using var f = new LevelFixture(script: "4.0 down pad:West\n4.5 tap pad:South\n5.0 tap pad:Start\n5.5 tap pad:DpadDown\n6.0 tap pad:South\n");
+        var focus = f.Engine.FindComponent<Game.Menu.MenuFocus>()!;
+        f.Seconds(4.6);
+        Assert.Null(focus.Focused); // South jumped the bike and pressed no on-screen button
+        Assert.False(f.Level.LevelPausePanel.ActiveSelf);
+
+        f.Seconds(0.5);
+        Assert.True(f.Level.LevelPausePanel.ActiveSelf);
+        Assert.Equal("resume", focus.Focused?.SceneObject.Name);
+        f.Seconds(0.5);
+        Assert.Equal("restart", focus.Focused?.SceneObject.Name);
+        var scene = f.Engine.CurrentScene;
+        f.Seconds(0.6);
+        Assert.NotSame(scene, f.Engine.CurrentScene); // restarted
+    }
+
+    [Theory]
+    [InlineData("pad:Select")] // rides again from the start
+    [InlineData("R")]
+    public void AfterACrash_TheRestartButtonOfThePad_RidesAgainAsRDoes(string press)
+    {
+        using var f = new LevelFixture(script: $"6.0 tap {press}\n");
+        f.Seconds(4.0);
+        Motorcycle_Controller.crash = true;
+        var scene = f.Engine.CurrentScene;
+        f.Seconds(2.2);
+        Assert.NotSame(scene, f.Engine.CurrentScene);
     }
 
     /// <summary>A controller that is plugged in or out by the test.</summary>

@@ -91,6 +91,7 @@ public class RespawnTests
 
     [Theory]
     [InlineData("C")]
+    [InlineData("pad:RightShoulder")]
     [InlineData("touch:0.5,0.1")]
     public void ACourseCheckpoint_TurnsItsFlagGreenWithADing_AndRespawnsTheChosenBikeThere(string press)
     {
