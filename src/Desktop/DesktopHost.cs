@@ -89,7 +89,7 @@ public sealed class DesktopHost
         // A run counted in frames or seconds steps a fixed frame time, so it is the same run every time.
         float? fixedDt = limits.IsCounted ? 1f / options.Fps : null;
         var changes = new FrameChanges();
-        using var kept = multisampled ? null : new KeptPicture();
+        using var kept = multisampled ? null : new KeptPicture(SubBufferCopy.ForCurrentContext());
         var policy = new PresentPolicy(kept is not null);
         var pacer = new FramePacer();
         while (true)
@@ -108,13 +108,13 @@ public sealed class DesktopHost
             bool last = limits.EndsAfterFrame();
             // The display's pace is read from frames shown, the overlay shows every frame's time, the start-up bench times them.
             bool force = last || display.Watching || showStats || display.FrameTimes || startup is not null;
-            var (shown, fault) = Present(engine, renderer, painter, overlay, changes, policy, kept, force, last ? options.Screenshot : null);
+            var (shown, swapped, fault) = Present(engine, renderer, painter, overlay, changes, policy, kept, force, last ? options.Screenshot : null);
             // A frame not shown still reads the devices, so a click is heard in the frame it came.
             if (!shown) Raylib.PollInputEvents();
             stats.Mark();
             if (shown && startup?.FrameShown() == true) return 0;
             if (last) return Finish(fault);
-            pacer.End(display.FrameCap, shown, DisplayOptions.RefreshRate);
+            pacer.End(display.FrameCap, swapped, DisplayOptions.RefreshRate);
         }
     }
 
@@ -123,24 +123,36 @@ public sealed class DesktopHost
     /// kept, or its changed part drawn anew, then the UI. Returns whether it was shown, and why the
     /// screenshot asked for was not written (or null).
     /// </summary>
-    private (bool Shown, string? Fault) Present(Engine engine, Renderer renderer, UiPainter painter, StatsOverlay overlay,
+    private (bool Shown, bool Swapped, string? Fault) Present(Engine engine, Renderer renderer, UiPainter painter, StatsOverlay overlay,
         FrameChanges changes, PresentPolicy policy, KeptPicture? kept, bool force, string? screenshot)
     {
         int w = engine.Screen.Width, h = engine.Screen.Height;
         if (kept?.Fit(w, h) == true) policy.Lose();
         var change = changes.Record(engine);
         var present = policy.Decide(change, force, exact: screenshot is not null, Raylib.GetTime(), w, h);
-        if (!present.Show) return (false, null);
-        if (present.World is Redraw.Part or Redraw.Whole) kept!.Draw(engine, renderer, present.World, present.Part);
+        if (!present.Show) return (false, false, null);
+        bool overlaid = showStats || display.FrameTimes;
+        // The overlay is drawn over the frame: never into a kept back buffer, where it would pile up.
+        bool direct = present.World == Redraw.Direct || (overlaid && kept!.InBackBuffer);
+        if (!direct && present.Ui == Redraw.Whole && !kept!.PaintUi(engine, painter)) direct = true;
+        if (direct) policy.Lose();
+        bool drawn = !direct && present.World is Redraw.Part or Redraw.Whole;
+        if (drawn && !kept!.InBackBuffer) kept.Draw(engine, renderer, present.World, present.Part);
         Raylib.BeginDrawing();
-        if (present.World == Redraw.Direct) renderer.Draw(engine);
-        else kept!.Show();
-        painter.Draw(engine);
-        if (showStats || display.FrameTimes) overlay.Draw(stats, renderer, engine.Screen);
+        if (direct)
+        {
+            renderer.Draw(engine);
+            painter.Draw(engine);
+        }
+        else if (!kept!.InBackBuffer) kept.Show();
+        else if (drawn) kept.Draw(engine, renderer, present.World, present.Part);
+        if (overlaid) overlay.Draw(stats, renderer, engine.Screen);
         var fault = screenshot is null ? null : Capture(screenshot);
-        Raylib.EndDrawing();
+        bool swapped = direct || !kept!.InBackBuffer;
+        if (swapped) Raylib.EndDrawing();
+        else kept!.Present(present.World, present.Part, w, h);
         changes.Shown();
-        return (true, fault);
+        return (true, swapped, fault);
     }
 
     /// <summary>The exit code of a window run: 0, or 2 with one message when the screenshot asked for was not written.</summary>

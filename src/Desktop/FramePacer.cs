@@ -3,8 +3,9 @@ using Raylib_cs;
 namespace StuntRidge.Desktop;
 
 /// <summary>
-/// The window's frame clock: how long each frame took, and the wait that holds frames to a cap. A frame not
-/// shown is held to the display's rate even without a cap, since no swap of buffers waits for the display then.
+/// The window's frame clock: how long each frame took, and the wait that holds frames to a cap. A frame whose
+/// buffers were not swapped (not shown, or only a part of it copied to the screen) is held to the display's
+/// rate even without a cap, since no swap waits for the display then.
 /// </summary>
 internal sealed class FramePacer
 {
@@ -19,10 +20,10 @@ internal sealed class FramePacer
         return seconds;
     }
 
-    /// <summary>Waits out the frame: to 1/<paramref name="cap"/> s after the last deadline, or 1/<paramref name="displayRate"/> for a frame not shown without a cap.</summary>
-    public void End(int cap, bool shown, int displayRate)
+    /// <summary>Waits out the frame: to 1/<paramref name="cap"/> s after the last deadline, or without a cap 1/<paramref name="displayRate"/> for a frame not swapped.</summary>
+    public void End(int cap, bool swapped, int displayRate)
     {
-        double period = cap > 0 ? 1.0 / cap : shown ? 0.0 : 1.0 / displayRate;
+        double period = cap > 0 ? 1.0 / cap : swapped ? 0.0 : 1.0 / displayRate;
         double now = Raylib.GetTime();
         deadline += period;
         // Behind by more than a frame (a slow frame, a stall): start counting from now, not catch up.

@@ -15,10 +15,10 @@ internal enum Redraw
     Direct,
 }
 
-/// <summary>Whether a frame goes to the screen, and what of the 3D picture it draws anew.</summary>
-internal readonly record struct Present(bool Show, Redraw World, Rect Part)
+/// <summary>Whether a frame goes to the screen, and what of the 3D picture and of the UI it draws anew (the UI only whole or not at all).</summary>
+internal readonly record struct Present(bool Show, Redraw World, Rect Part, Redraw Ui)
 {
-    public static readonly Present Skip = new(false, Redraw.None, default);
+    public static readonly Present Skip = new(false, Redraw.None, default, Redraw.None);
 }
 
 /// <summary>
@@ -27,8 +27,9 @@ internal readonly record struct Present(bool Show, Redraw World, Rect Part)
 /// A frame is shown when the UI changed, when the world changed in anything but a mesh's pose, when a
 /// mesh moved at least <see cref="StepPixels"/> on the screen since the frame last shown (what moves
 /// slowly is shown at a lower rate, never less smoothly than that), when asked to, and at least every
-/// <see cref="RepairSeconds"/> so that a window uncovered is drawn again. The 3D picture is kept between
-/// frames when there is a place to keep it, and only the part around what moved is drawn anew.
+/// <see cref="RepairSeconds"/> so that a window uncovered is drawn again. The 3D picture and the UI are
+/// kept between frames when there is a place to keep them: only the part of the picture around what moved
+/// is drawn anew, and the UI only when it changed.
 /// </summary>
 internal sealed class PresentPolicy
 {
@@ -48,11 +49,13 @@ internal sealed class PresentPolicy
     /// <param name="keepsPicture">Whether there is a place to keep the 3D picture between frames.</param>
     public PresentPolicy(bool keepsPicture) => keeps = keepsPicture;
 
-    /// <summary>Whether the kept picture is the world as last shown.</summary>
+    /// <summary>Whether the kept frame is the frame last shown.</summary>
     public bool Holds => holds;
 
-    /// <summary>The kept picture is lost (the window was resized, its texture made anew).</summary>
+
+    /// <summary>The kept frame is lost (the window was resized, or this frame was drawn straight to the window).</summary>
     public void Lose() => holds = false;
+
 
     /// <summary>
     /// Decides frame at <paramref name="now"/> (seconds): <paramref name="change"/> is what differs from the
@@ -69,8 +72,10 @@ internal sealed class PresentPolicy
 
         Redraw world;
         var part = default(Rect);
+        // The kept frame has the UI in it: under a new UI the scene is drawn anew whole.
+        bool newUi = change.Ui || !holds || exact;
         if (!keeps || (change.Scene && moving)) world = Redraw.Direct;
-        else if (change.Scene || !holds || exact) world = Redraw.Whole;
+        else if (change.Scene || newUi) world = Redraw.Whole;
         else if (!change.World) world = Redraw.None;
         else if (change.Dirty.Width * change.Dirty.Height > WholeShare * width * height) world = Redraw.Whole;
         else
@@ -78,8 +83,9 @@ internal sealed class PresentPolicy
             world = Redraw.Part;
             part = change.Dirty;
         }
+        var ui = world == Redraw.Direct ? Redraw.Direct : newUi ? Redraw.Whole : Redraw.None;
         moving = change.Scene;
         holds = world != Redraw.Direct;
-        return new Present(true, world, part);
+        return new Present(true, world, part, ui);
     }
 }

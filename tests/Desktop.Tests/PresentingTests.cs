@@ -23,20 +23,21 @@ public class PresentingTests
         double due = PresentPolicy.RepairSeconds;
         Assert.False(policy.Decide(FrameChange.None, false, false, 0.1, 1280, 720).Show);
         Assert.False(policy.Decide(FrameChange.None, false, false, due - 0.01, 1280, 720).Show);
-        Assert.Equal(new Present(true, Redraw.None, default), policy.Decide(FrameChange.None, false, false, due, 1280, 720));
+        Assert.Equal(new Present(true, Redraw.None, default, Redraw.None), policy.Decide(FrameChange.None, false, false, due, 1280, 720));
         Assert.False(policy.Decide(FrameChange.None, false, false, due + 0.1, 1280, 720).Show);
         Assert.True(policy.Decide(FrameChange.None, false, false, 2 * due, 1280, 720).Show);
     }
 
-    // What changed after a still frame; whether it is shown, and what of the picture is drawn anew.
-    private static readonly (FrameChange Change, bool Shown, Redraw World)[] StillCases =
+    // What changed after a still frame; whether it is shown, and what of the scene and of the UI is drawn anew.
+    private static readonly (FrameChange Change, bool Shown, Redraw World, Redraw Ui)[] StillCases =
     [
-        (Moved(PresentPolicy.StepPixels * 0.9f), false, Redraw.None),
-        (Moved(PresentPolicy.StepPixels), true, Redraw.Part),
-        (Moved(9f, new Rect(0f, 0f, 1200f, 700f)), true, Redraw.Whole), // most of the screen costs as much as all of it
-        (new(false, false, true, 0f, Bike), true, Redraw.Part), // a colour, at once
-        (new(false, true, false, 0f, default), true, Redraw.None), // the UI alone
-        (new(true, false, false, 0f, default), true, Redraw.Whole),
+        (Moved(PresentPolicy.StepPixels * 0.9f), false, Redraw.None, Redraw.None),
+        (Moved(PresentPolicy.StepPixels), true, Redraw.Part, Redraw.None),
+        (Moved(9f, new Rect(0f, 0f, 1200f, 700f)), true, Redraw.Whole, Redraw.None), // most of the screen costs as much as all of it
+        (new(false, false, true, 0f, Bike), true, Redraw.Part, Redraw.None), // a colour, at once
+        (new(false, true, false, 0f, default), true, Redraw.Whole, Redraw.Whole), // the kept frame has the old UI in it
+        (new(false, true, false, 4f, Bike), true, Redraw.Whole, Redraw.Whole),
+        (new(true, false, false, 0f, default), true, Redraw.Whole, Redraw.None),
     ];
 
     [Theory]
@@ -46,14 +47,16 @@ public class PresentingTests
     [InlineData(3)]
     [InlineData(4)]
     [InlineData(5)]
+    [InlineData(6)]
     public void AfterAStillFrame(int row)
     {
-        var (change, shown, world) = StillCases[row];
+        var (change, shown, world, ui) = StillCases[row];
         var policy = new PresentPolicy(keepsPicture: true);
         policy.Decide(FrameChange.None, true, false, 0.0, 1280, 720);
         var p = policy.Decide(change, false, false, 0.02, 1280, 720);
         Assert.Equal(shown, p.Show);
         Assert.Equal(world, p.World);
+        Assert.Equal(ui, p.Ui);
         Assert.Equal(world == Redraw.Part ? Bike : default, p.Part);
     }
 
@@ -63,15 +66,18 @@ public class PresentingTests
         var policy = new PresentPolicy(keepsPicture: true);
         var scene = new FrameChange(true, false, false, 0f, default);
         Assert.Equal(Redraw.Whole, policy.Decide(scene, false, false, 0.00, 1280, 720).World);
-        Assert.Equal(Redraw.Direct, policy.Decide(scene, false, false, 0.02, 1280, 720).World);
+        var moving = policy.Decide(scene, false, false, 0.02, 1280, 720);
+        Assert.Equal((Redraw.Direct, Redraw.Direct), (moving.World, moving.Ui));
         Assert.Equal(Redraw.Direct, policy.Decide(scene, false, false, 0.04, 1280, 720).World);
         Assert.False(policy.Holds);
-        // Still again: the picture is not kept, so even a small move draws it whole first.
-        Assert.Equal(Redraw.Whole, policy.Decide(Moved(3f), false, false, 0.06, 1280, 720).World);
+        // Still again: nothing is kept, so even a small move draws the frame whole first, its UI too.
+        var still = policy.Decide(Moved(3f), false, false, 0.06, 1280, 720);
+        Assert.Equal((Redraw.Whole, Redraw.Whole), (still.World, still.Ui));
         Assert.Equal(Redraw.Part, policy.Decide(Moved(3f), false, false, 0.08, 1280, 720).World);
         policy.Lose();
         Assert.Equal(Redraw.Whole, policy.Decide(Moved(3f), false, false, 0.10, 1280, 720).World);
-        Assert.Equal(Redraw.Whole, policy.Decide(Moved(3f), false, exact: true, 0.12, 1280, 720).World);
+        var exact = policy.Decide(Moved(3f), false, exact: true, 0.12, 1280, 720);
+        Assert.Equal((Redraw.Whole, Redraw.Whole), (exact.World, exact.Ui));
     }
 
     [Fact]
