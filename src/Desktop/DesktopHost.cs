@@ -88,24 +88,59 @@ public sealed class DesktopHost
     {
         // A run counted in frames or seconds steps a fixed frame time, so it is the same run every time.
         float? fixedDt = limits.IsCounted ? 1f / options.Fps : null;
+        var changes = new FrameChanges();
+        using var kept = multisampled ? null : new KeptPicture();
+        var policy = new PresentPolicy(kept is not null);
+        var pacer = new FramePacer();
         while (true)
         {
             if (Raylib.WindowShouldClose())
             {
                 // The player closed the window: the picture asked for is of the frame last run, drawn again.
-                return Finish(options.Screenshot is { } shot ? Draw(engine, renderer, painter, overlay, shot) : null);
+                return Finish(options.Screenshot is { } shot ? Present(engine, renderer, painter, overlay, changes, policy, kept, true, shot).Fault : null);
             }
             HandleWindowKeys();
             display.Apply();
             engine.Screen.SetSize(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
-            display.Watch(Raylib.GetFrameTime());
-            engine.RunFrame(fixedDt ?? Raylib.GetFrameTime());
+            float dt = pacer.Begin();
+            display.Watch(dt);
+            engine.RunFrame(fixedDt ?? dt);
             bool last = limits.EndsAfterFrame();
-            var fault = Draw(engine, renderer, painter, overlay, last ? options.Screenshot : null);
+            // The display's pace is read from frames shown, the overlay shows every frame's time, the start-up bench times them.
+            bool force = last || display.Watching || showStats || display.FrameTimes || startup is not null;
+            var (shown, fault) = Present(engine, renderer, painter, overlay, changes, policy, kept, force, last ? options.Screenshot : null);
+            // A frame not shown still reads the devices, so a click is heard in the frame it came.
+            if (!shown) Raylib.PollInputEvents();
             stats.Mark();
-            if (startup?.FrameShown() == true) return 0;
+            if (shown && startup?.FrameShown() == true) return 0;
             if (last) return Finish(fault);
+            pacer.End(display.FrameCap, shown, DisplayOptions.RefreshRate);
         }
+    }
+
+    /// <summary>
+    /// Puts the frame on the screen if anything shown changed (or <paramref name="force"/>): the 3D picture
+    /// kept, or its changed part drawn anew, then the UI. Returns whether it was shown, and why the
+    /// screenshot asked for was not written (or null).
+    /// </summary>
+    private (bool Shown, string? Fault) Present(Engine engine, Renderer renderer, UiPainter painter, StatsOverlay overlay,
+        FrameChanges changes, PresentPolicy policy, KeptPicture? kept, bool force, string? screenshot)
+    {
+        int w = engine.Screen.Width, h = engine.Screen.Height;
+        if (kept?.Fit(w, h) == true) policy.Lose();
+        var change = changes.Record(engine);
+        var present = policy.Decide(change, force, exact: screenshot is not null, Raylib.GetTime(), w, h);
+        if (!present.Show) return (false, null);
+        if (present.World is Redraw.Part or Redraw.Whole) kept!.Draw(engine, renderer, present.World, present.Part);
+        Raylib.BeginDrawing();
+        if (present.World == Redraw.Direct) renderer.Draw(engine);
+        else kept!.Show();
+        painter.Draw(engine);
+        if (showStats || display.FrameTimes) overlay.Draw(stats, renderer, engine.Screen);
+        var fault = screenshot is null ? null : Capture(screenshot);
+        Raylib.EndDrawing();
+        changes.Shown();
+        return (true, fault);
     }
 
     /// <summary>The exit code of a window run: 0, or 2 with one message when the screenshot asked for was not written.</summary>
@@ -114,18 +149,6 @@ public sealed class DesktopHost
         if (screenshotFault is null) return 0;
         Console.Error.WriteLine($"stunt-ridge: no screenshot written to '{options.Screenshot}': {screenshotFault}.");
         return Game.Hosting.HeadlessRun.FaultExitCode;
-    }
-
-    /// <summary>Draws a frame, and writes it to <paramref name="screenshot"/> when given; returns why that failed, or null.</summary>
-    private string? Draw(Engine engine, Renderer renderer, UiPainter painter, StatsOverlay overlay, string? screenshot)
-    {
-        Raylib.BeginDrawing();
-        renderer.Draw(engine);
-        painter.Draw(engine);
-        if (showStats || display.FrameTimes) overlay.Draw(stats, renderer, engine.Screen);
-        var fault = screenshot is null ? null : Capture(screenshot);
-        Raylib.EndDrawing();
-        return fault;
     }
 
     /// <summary>

@@ -65,12 +65,14 @@ internal sealed class DisplayOptions
         }
         int c = Options.Get(store, Options.FrameCap);
         if (selfPaced && (c == 0 || c > RefreshRate)) c = RefreshRate;
-        if (c != cap)
-        {
-            Raylib.SetTargetFPS(c);
-            cap = c;
-        }
+        cap = c;
     }
+
+    /// <summary>Frames a second the game paces itself at, or 0 for as fast as the display takes them (as of the last <see cref="Apply"/>).</summary>
+    public int FrameCap => benchmark ? 0 : Math.Max(0, cap);
+
+    /// <summary>True while the first frames are watched for the display's pace: every one of them must be shown.</summary>
+    public bool Watching => !benchmark && !selfPaced && vsync == 1 && watched < 120;
 
     /// <summary>The display's refresh rate, or 60 when it does not say.</summary>
     public static int RefreshRate
@@ -93,7 +95,6 @@ internal sealed class DisplayOptions
         if (average < 0.6f / RefreshRate)
         {
             selfPaced = true;
-            cap = -1; // applied at the next Apply
         }
     }
 }

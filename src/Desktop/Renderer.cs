@@ -212,7 +212,7 @@ internal sealed unsafe class Renderer : IDisposable
     }
 
     /// <summary>The renderer's world matrix, with a body's pose interpolated between physics steps.</summary>
-    private static Matrix4x4 PoseOf(MeshRenderer r, float alpha)
+    internal static Matrix4x4 PoseOf(MeshRenderer r, float alpha)
     {
         var t = r.Transform;
         var body = r.SceneObject.GetComponentInParent<Body>();

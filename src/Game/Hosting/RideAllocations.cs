@@ -11,7 +11,8 @@ namespace StuntRidge.Game.Hosting;
 /// Rides a committed script headless and finds the riding frames that made garbage, each with what
 /// happened in it, so an allocation can be traced to its event. Riding is every frame after the first
 /// <c>skip</c> (the countdown and the first seconds, while lists reach their size) up to the finish or
-/// the end of the script's time, less the finish frame itself and the frames of a level (re)load.
+/// the end of the script's time, less the finish frame itself, the crashed bike's frames, and the
+/// frames of a level (re)load or a fresh bike with the <see cref="Settle"/> frames after it.
 /// The allocation test and <c>bench -- allocations</c> use it; it counts bytes, it times nothing.
 /// </summary>
 public static class RideAllocations
@@ -42,26 +43,36 @@ public static class RideAllocations
         host.RunFrames(skip);
         var found = new List<Frame>(64);
         var scene = engine.CurrentScene;
+        var bike = Bike(engine);
+        int settled = skip;
         for (int frame = skip; frame < maxFrames && !BodyTrigger.finish; frame++)
         {
             var before = Moment.Of(engine);
             long at = GC.GetAllocatedBytesForCurrentThread();
             engine.RunFrame(1f / 60f);
             long bytes = GC.GetAllocatedBytesForCurrentThread() - at;
-            bool reloaded = !ReferenceEquals(scene, engine.CurrentScene);
+            // A reload or a fresh bike builds things; riding starts again a while after it.
+            var nowBike = Bike(engine);
+            if (!ReferenceEquals(scene, engine.CurrentScene) || !ReferenceEquals(bike, nowBike)) settled = frame + Settle;
             scene = engine.CurrentScene;
-            if (bytes != 0 && !BodyTrigger.finish && !reloaded)
-                found.Add(new Frame(frame, bytes, before.Describe(Moment.Of(engine))));
+            bike = nowBike;
+            bool riding = frame >= settled && !BodyTrigger.finish && !Motorcycle_Controller.crash;
+            if (bytes != 0 && riding) found.Add(new Frame(frame, bytes, before.Describe(Moment.Of(engine))));
         }
         return found;
     }
+
+    /// <summary>Frames after a reload or a fresh bike before riding counts again (the countdown's length and more).</summary>
+    public const int Settle = 300;
+
+    private static Motorcycle_Controller? Bike(Engine engine) => engine.FindWithTag(Tags.OurPlayer)?.GetComponent<Motorcycle_Controller>();
 
     // What the frame changed, read without allocating before and after it.
     private readonly record struct Moment(float Clock, int Score, int Stars, float Signal, bool Crash, int Lives, float BikeX)
     {
         public static Moment Of(Engine engine)
         {
-            float x = engine.FindWithTag(Tags.OurPlayer)?.GetComponent<Motorcycle_Controller>() is { } bike ? bike.body.Position.X : float.NaN;
+            float x = Bike(engine) is { } bike ? bike.body.Position.X : float.NaN;
             return new(GamePlayDesign.timeS, Motorcycle_Controller.score, BodyTrigger.Star, GamePlayDesign.CheckPoints,
                 Motorcycle_Controller.crash, Menu.MainMenu.Currentlives, x);
         }

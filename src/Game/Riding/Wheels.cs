@@ -16,7 +16,11 @@ public sealed class Wheels : Component
     public bool isFanOn;
     public bool isFanOn2;
 
-    protected override void OnFirstFrame() => isFanOn = false;
+    protected override void OnFirstFrame()
+    {
+        isFanOn = false;
+        StartRoutine(ReleaseDueGround());
+    }
 
     protected override void OnPhysicsStep()
     {
@@ -35,13 +39,46 @@ public sealed class Wheels : Component
     protected override void OnCollisionEnter(Collision collision)
     {
         if (collision.Object.Tag == Tags.Ground && collision.Body is not null)
-            StartRoutine(ReleaseGround(collision.Object, collision.Body));
+            Releases.Add(new Release(this, collision.Object, collision.Body, Engine.Time.Now + ReleaseDelay));
     }
 
-    private IEnumerator<Wait> ReleaseGround(SceneObject piece, Body body)
+    /// <summary>Seconds from a wheel's landing on a piece with a body to the piece starting to fall.</summary>
+    private const float ReleaseDelay = 0.35f;
+
+    private readonly record struct Release(Wheels Wheel, SceneObject Piece, Body Body, double Due);
+
+    // The landings waiting to let their piece fall, both wheels' in the order they landed, in a list made
+    // once: a landing makes no garbage. A landing is dropped when its wheel is gone or switched off.
+    private static readonly List<Release> Releases = new(64);
+
+    static Wheels() => StaticState.Register(static () => Releases.Clear());
+
+    /// <summary>Lets each piece fall whose landing is due; the first wheel's routine to run in a frame does all.</summary>
+    private IEnumerator<Wait> ReleaseDueGround()
     {
-        yield return Wait.Seconds(0.35f);
-        if (piece.IsRemoved) throw new InvalidOperationException($"The ground piece '{piece.Name}' is already gone.");
+        while (true)
+        {
+            double now = Engine.Time.Now;
+            int kept = 0;
+            for (int i = 0; i < Releases.Count; i++)
+            {
+                var r = Releases[i];
+                if (r.Wheel.SceneObject.IsRemoved || !r.Wheel.SceneObject.ActiveInHierarchy) continue;
+                if (now >= r.Due) r.Wheel.LetFall(r.Piece, r.Body);
+                else Releases[kept++] = r;
+            }
+            Releases.RemoveRange(kept, Releases.Count - kept);
+            yield return Wait.NextFrame;
+        }
+    }
+
+    private void LetFall(SceneObject piece, Body body)
+    {
+        if (piece.IsRemoved)
+        {
+            Log.Error($"'{SceneObject.Path}' Wheels: the ground piece '{piece.Name}' is already gone.");
+            return;
+        }
         body.Drag = 0f;
         body.AngularDrag = 0f;
         body.ClearConstraints();

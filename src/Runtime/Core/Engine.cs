@@ -466,5 +466,12 @@ public sealed partial class Engine
         try { def.Build(scene); }
         catch (Exception ex) { Log.Exception($"Building scene '{def.Name}'", ex); }
         finally { EndBatch(); }
+        // Room for what the scene switches on later (the fireworks at the finish), made with it.
+        live.EnsureCapacity(live.Count + ComponentHeadroom);
+        framed.EnsureCapacity(framed.Count + ComponentHeadroom);
+        stepped.EnsureCapacity(stepped.Count + ComponentHeadroom);
+        startQueue.EnsureCapacity(startQueue.Count + ComponentHeadroom);
     }
+
+    private const int ComponentHeadroom = 256;
 }

@@ -21,7 +21,8 @@ internal sealed class Scheduler
         public long Seq;
     }
 
-    private static readonly ConcurrentDictionary<(Type, string), Action<Component>?> Methods = new();
+    // The key comparer is made here, with the table: made lazily, at the first call found, it was garbage mid-ride.
+    private static readonly ConcurrentDictionary<(Type, string), Action<Component>?> Methods = new(EqualityComparer<(Type, string)>.Default);
     private readonly List<Entry> entries = new(64); // sized: a delayed call made mid-ride makes no garbage
     private readonly Engine engine;
     private long nextSeq;

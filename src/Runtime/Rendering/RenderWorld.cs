@@ -42,7 +42,8 @@ public sealed class RenderWorld
 /// <summary>A list with O(1) removal by the index an item keeps; order is not kept.</summary>
 internal sealed class RegisteredList<T> where T : class, IRegistered
 {
-    public readonly List<T> Items = new();
+    // Room up front: something switched on mid-ride (the nitro's flame) joins without making garbage.
+    public readonly List<T> Items = new(256);
 
     public void Add(T item)
     {

@@ -146,9 +146,15 @@ public sealed class SettingsStore
     public void SetInt(string key, int value)
     {
         if (values.TryGetValue(key, out var old) && old is int i && i == value) return;
-        values[key] = value;
+        values[key] = Boxed(value);
         changed = true;
     }
+
+    // Small numbers (levels, stars, flags) are stored in boxes made once, so a finish's writes make no
+    // garbage; a box is never changed, so sharing one is safe.
+    private static readonly object[] SmallBoxes = Enumerable.Range(-1, 1025).Select(static n => (object)n).ToArray();
+
+    private static object Boxed(int value) => (uint)(value + 1) < (uint)SmallBoxes.Length ? SmallBoxes[value + 1] : value;
 
     public void SetString(string key, string value)
     {
