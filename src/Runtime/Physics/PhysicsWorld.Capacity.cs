@@ -3,7 +3,9 @@ using System.Reflection;
 using System.Runtime.CompilerServices;
 using Jitter2;
 using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
+using Jitter2.LinearMath;
 
 namespace StuntRidge.Runtime.Physics;
 
@@ -49,6 +51,23 @@ public sealed partial class PhysicsWorld
         HandleToIsland(world).EnsureCapacity(4 * Islands);
         FreeNodes(world.DynamicTree).EnsureCapacity(4 * TouchingPairs);
         PresizePrivateCollections(world);
+        WarmCollisionSolver();
+    }
+
+    /// <summary>
+    /// The library's collision solver keeps its scratch space (about 35 KB) per thread, made the first
+    /// time two shapes overlap deeply enough for its refinement (the first star a wheel went through):
+    /// one test of a sphere deep in a box makes it now. The test is on shapes of no world and leaves
+    /// nothing behind but that space, which every test overwrites before it reads.
+    /// </summary>
+    private static void WarmCollisionSolver()
+    {
+        var box = new BoxShape(1f);
+        var sphere = new SphereShape(1f);
+        var identity = JQuaternion.Identity;
+        var origin = JVector.Zero;
+        var deep = new JVector(0.5f, 0.3f, 0f);
+        NarrowPhase.MprEpa(box, sphere, identity, identity, origin, deep, out _, out _, out _, out _);
     }
 
     /// <summary>
