@@ -64,8 +64,9 @@ internal sealed class ShelfPacker
     /// <summary>Gives back the rectangle placed at (<paramref name="x"/>, <paramref name="y"/>), <paramref name="w"/> wide.</summary>
     public void Free(int x, int y, int w)
     {
-        int s = shelves.FindIndex(sh => sh.Y == y);
-        if (s < 0) return;
+        int s = 0;
+        while (s < shelves.Count && shelves[s].Y != y) s++;
+        if (s == shelves.Count) return;
         var free = shelves[s].Free;
         int i = 0;
         while (i < free.Count && free[i].X < x) i++;

@@ -130,10 +130,18 @@ internal sealed class UiPainter : IDisposable
         if (bar.Value <= 0f) return;
         float inset = MathF.Max(1f, r.Height * 0.12f);
         var inner = new Rect(r.X + inset, r.Y + inset, (r.Width - 2 * inset) * bar.Value, r.Height - 2 * inset);
+        var fill = bar.FillColor.ToRaylib(alpha);
+        float round = MathF.Max(0f, radius - inset);
+        if (inner.Width >= inner.Height)
+        {
+            // No clip: a clip ends the draw call, and this fill is inside it anyway.
+            Raylib.DrawRectangleRounded(Rl(inner), Roundness(inner, round), 8, fill);
+            return;
+        }
         // Below its own height the fill is clipped, so a nearly empty bar keeps its round end.
-        var full = new Rect(inner.X, inner.Y, MathF.Max(inner.Width, inner.Height), inner.Height);
+        var full = new Rect(inner.X, inner.Y, inner.Height, inner.Height);
         Raylib.BeginScissorMode((int)inner.X, (int)inner.Y, (int)MathF.Ceiling(inner.Width), (int)MathF.Ceiling(inner.Height) + 1);
-        Raylib.DrawRectangleRounded(Rl(full), Roundness(full, MathF.Max(0f, radius - inset)), 8, bar.FillColor.ToRaylib(alpha));
+        Raylib.DrawRectangleRounded(Rl(full), Roundness(full, round), 8, fill);
         Raylib.EndScissorMode();
     }
 

@@ -30,10 +30,10 @@ public static class NumberTexts
     public static string Score(int value) =>
         value % 50 == 0 && (uint)value < ScoresMade ? Scores[value / 50] : ScorePrefix + value.ToString(CultureInfo.InvariantCulture);
 
-    /// <summary>Seconds as whole seconds, rounded as the "F0" format rounds (halves away from zero).</summary>
+    /// <summary>Seconds as whole seconds, rounded as the "F0" format rounds (a half to the even neighbour).</summary>
     public static string WholeSeconds(float seconds)
     {
-        double rounded = Math.Round((double)seconds, MidpointRounding.AwayFromZero);
+        double rounded = Math.Round((double)seconds, MidpointRounding.ToEven);
         return rounded is >= 0 and < Made ? Plain[(int)rounded] : seconds.ToString("F0", CultureInfo.InvariantCulture);
     }
 }

@@ -3,7 +3,9 @@ using System.Reflection;
 using System.Runtime.CompilerServices;
 using Jitter2;
 using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
+using Jitter2.LinearMath;
 
 namespace StuntRidge.Runtime.Physics;
 
@@ -49,14 +51,33 @@ public sealed partial class PhysicsWorld
         HandleToIsland(world).EnsureCapacity(4 * Islands);
         FreeNodes(world.DynamicTree).EnsureCapacity(4 * TouchingPairs);
         PresizePrivateCollections(world);
+        WarmCollisionSolver();
+    }
+
+    /// <summary>
+    /// The library's collision solver keeps its scratch space (about 35 KB) per thread, made the first
+    /// time two shapes overlap deeply enough for its refinement (the first star a wheel went through):
+    /// one test of a sphere deep in a box makes it now. The test is on shapes of no world and leaves
+    /// nothing behind but that space, which every test overwrites before it reads.
+    /// </summary>
+    private static void WarmCollisionSolver()
+    {
+        var box = new BoxShape(1f);
+        var sphere = new SphereShape(1f);
+        var identity = JQuaternion.Identity;
+        var origin = JVector.Zero;
+        var deep = new JVector(0.5f, 0.3f, 0f);
+        NarrowPhase.MprEpa(box, sphere, identity, identity, origin, deep, out _, out _, out _, out _);
     }
 
     /// <summary>
     /// The collections whose element types are the library's private ones, reached by reflection once per
-    /// world. Sizing is only a saving: should a library version or a native build not have them, the
-    /// world is made as it is and riding makes a little garbage (the allocation test says so).
+    /// world, each on its own. Sizing is only a saving: should a library version or a native build not
+    /// have one, it keeps the library's size and riding makes a little garbage (the allocation test says
+    /// so for the development build; the native release was checked by hand to size them all).
     /// </summary>
     [DynamicDependency(DynamicallyAccessedMemberTypes.NonPublicFields, typeof(World))]
+    [DynamicDependency(DynamicallyAccessedMemberTypes.PublicProperties, typeof(List<>))]
     [DynamicDependency(DynamicallyAccessedMemberTypes.NonPublicFields, "Jitter2.DataStructures.ShardedDictionary`2", "Jitter2")]
     [DynamicDependency("EnsureCapacity(System.Int32)", "Jitter2.DataStructures.SlimBag`1", "Jitter2")]
     [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "The members are kept by the dependencies above; a missing one is skipped.")]
@@ -68,16 +89,21 @@ public sealed partial class PhysicsWorld
             var shards = (Dictionary<ArbiterKey, Arbiter>[])Field(table, "dictionaries");
             int perShard = Math.Max(32, 2 * TouchingPairs / shards.Length);
             foreach (var shard in shards) shard.EnsureCapacity(perShard);
-            Grow(Field(world, "deferredArbiters"), TouchingPairs);
-            Grow(Field(world, "brokenArbiters"), TouchingPairs);
-            Grow(Field(world, "sortedContacts"), TouchingPairs);
-            Grow(Field(world, "islandRanges"), Islands);
         }
-        catch (Exception ex) when (ex is MissingMemberException or InvalidCastException or NotSupportedException or TargetInvocationException)
+        catch (Exception ex) when (Skippable(ex)) { }
+        foreach (var (name, capacity) in PrivateLists)
         {
-            // Left at the library's own sizes.
+            try { Grow(Field(world, name), capacity); }
+            catch (Exception ex) when (Skippable(ex)) { }
         }
     }
+
+    private static readonly (string Field, int Capacity)[] PrivateLists =
+        [("deferredArbiters", TouchingPairs), ("brokenArbiters", TouchingPairs), ("sortedContacts", TouchingPairs), ("islandRanges", Islands)];
+
+    // What a library without the member, or a native build without its metadata, throws: the size is left.
+    private static bool Skippable(Exception ex) =>
+        ex is MissingMemberException or InvalidCastException or NotSupportedException or TargetInvocationException;
 
     [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "See PresizePrivateCollections.")]
     private static object Field(object owner, string name) =>
@@ -85,10 +111,20 @@ public sealed partial class PhysicsWorld
         ?? throw new MissingFieldException(owner.GetType().Name, name);
 
     [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "See PresizePrivateCollections.")]
+    /// <summary>
+    /// A list through its capacity (the one member a native build keeps reachable for lists of any
+    /// element type, by the dependency above), the library's bags through their own EnsureCapacity.
+    /// </summary>
     private static void Grow(object collection, int capacity)
     {
-        var ensure = collection.GetType().GetMethod("EnsureCapacity", BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, [typeof(int)])
-            ?? throw new MissingMethodException(collection.GetType().Name, "EnsureCapacity");
+        var type = collection.GetType();
+        if (type.GetProperty("Capacity", BindingFlags.Instance | BindingFlags.Public) is { CanWrite: true } property)
+        {
+            if ((int)property.GetValue(collection)! < capacity) property.SetValue(collection, capacity);
+            return;
+        }
+        var ensure = type.GetMethod("EnsureCapacity", BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, [typeof(int)])
+            ?? throw new MissingMethodException(type.Name, "EnsureCapacity");
         ensure.Invoke(collection, [capacity]);
     }
 

@@ -41,6 +41,21 @@ public sealed class SettingsStoreTests : IDisposable
         Assert.Equal(3, SettingsStore.Open(dir).GetInt("star0"));
     }
 
+    [Fact]
+    public void AFlushPutOff_IsWrittenAtTheEndOfTheNextFrame()
+    {
+        var engine = new Engine(SettingsStore.Open(dir));
+        engine.Settings.SetInt("coins", 250);
+        engine.Settings.PutOffFlush();
+        engine.RunFrame(1f / 60f);
+        Assert.False(File.Exists(FilePath));
+        engine.RunFrame(1f / 60f);
+        Assert.Equal(250, SettingsStore.Open(dir).GetInt("coins"));
+        engine.Settings.SetInt("coins", 300);
+        engine.RunFrame(1f / 60f); // put off once only
+        Assert.Equal(300, SettingsStore.Open(dir).GetInt("coins"));
+    }
+
     private const string Whole = "{\"coins\": 5000, \"levels\": 7, \"control\": \"true\"}";
 
     // Each row: what is wrong, the file (\u00FF stands for the one byte 0xFF), and the values that must survive.
