@@ -34,6 +34,10 @@ measure "course 1, default settings" "${game[@]}" --bench-render
 measure "course 1, 4x multisampling" "${game[@]}" --bench-render --msaa
 for i in 1 2 3; do "${game[@]}" --bench-startup 2>/dev/null | tail -1; done
 measure "the idle menu for $seconds s" timeout "$seconds" "${game[@]}" --scene MainMenu
+# Its steady state, without the start-up: a run of 5 s less one of 5 + SECONDS s, over SECONDS.
+cpu() { /usr/bin/time -f "%U %S" -o "$work/time" timeout "$1" "${game[@]}" --scene MainMenu >/dev/null 2>&1 || true; tail -1 "$work/time"; }
+read -r u1 s1 < <(cpu 5); read -r u2 s2 < <(cpu $((5 + seconds)))
+echo "the idle menu, steady: $(awk "BEGIN { printf \"%.0f\", ($u2 + $s2 - $u1 - $s1) / $seconds * 100 }") % of a core"
 # The Linux release players run: one native program (release/make.sh).
 bash release/make.sh linux-x64 >/dev/null
 version=$(sed -n 's:.*<Version>\(.*\)</Version>.*:\1:p' Directory.Build.props)
