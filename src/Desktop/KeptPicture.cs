@@ -71,7 +71,7 @@ internal sealed class KeptPicture : IDisposable
     {
         if (copy is null) Raylib.BeginTextureMode(frame);
         if (how == Redraw.Part) Raylib.BeginScissorMode((int)part.X, (int)part.Y, (int)part.Width, (int)part.Height);
-        renderer.Draw(engine);
+        renderer.Draw(engine, how == Redraw.Part ? part : null);
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
         // A texture drawn into is upside down to the screen.
         Raylib.DrawTextureRec(ui.Texture, new Rectangle(0, 0, ui.Texture.Width, -ui.Texture.Height), Vector2.Zero, Raylib_cs.Color.White);

@@ -51,8 +51,17 @@ internal sealed unsafe class Renderer : IDisposable
     /// <summary>Triangles of the last frame's 3D pass.</summary>
     public int Triangles { get; private set; }
 
-    public void Draw(Engine engine)
+    // The part of the viewport drawn, with a margin (0..1 from the bottom left): what lies wholly outside is skipped.
+    private float viewLeft, viewRight, viewBottom, viewTop;
+
+    /// <summary>Draws the scene: the whole view, or only what may show inside <paramref name="part"/> (pixels from the top left; the caller clips to it).</summary>
+    public void Draw(Engine engine, StuntRidge.Runtime.UI.Rect? part = null)
     {
+        int sw = Math.Max(1, engine.Screen.Width), sh = Math.Max(1, engine.Screen.Height);
+        const float margin = 0.05f;
+        (viewLeft, viewRight, viewBottom, viewTop) = part is { } p
+            ? (p.X / sw - margin, p.XMax / sw + margin, 1f - p.YMax / sh - margin, 1f - p.Y / sh + margin)
+            : (-margin, 1f + margin, -margin, 1f + margin);
         DrawCalls = 0;
         Triangles = 0;
         var world = RenderWorld.Of(engine);
@@ -224,10 +233,10 @@ internal sealed unsafe class Renderer : IDisposable
         return Matrix4x4.Invert(bt.WorldMatrix, out var inv) ? t.WorldMatrix * inv * interpolated : t.WorldMatrix;
     }
 
-    private static bool InView(Camera cam, Vector3 min, Vector3 max) => InView(cam, min, max, Matrix4x4.Identity);
+    private bool InView(Camera cam, Vector3 min, Vector3 max) => InView(cam, min, max, Matrix4x4.Identity);
 
     // A box is out of view when all eight corners lie beyond the same edge of the view.
-    private static bool InView(Camera cam, Vector3 min, Vector3 max, Matrix4x4 m)
+    private bool InView(Camera cam, Vector3 min, Vector3 max, Matrix4x4 m)
     {
         int left = 0, right = 0, below = 0, above = 0, behind = 0;
         for (int i = 0; i < 8; i++)
@@ -235,8 +244,8 @@ internal sealed unsafe class Renderer : IDisposable
             var corner = new Vector3((i & 1) == 0 ? min.X : max.X, (i & 2) == 0 ? min.Y : max.Y, (i & 4) == 0 ? min.Z : max.Z);
             var v = cam.WorldToViewportPoint(Vector3.Transform(corner, m));
             if (v.Z <= cam.Near) { behind++; continue; }
-            if (v.X < -0.05f) left++; else if (v.X > 1.05f) right++;
-            if (v.Y < -0.05f) below++; else if (v.Y > 1.05f) above++;
+            if (v.X < viewLeft) left++; else if (v.X > viewRight) right++;
+            if (v.Y < viewBottom) below++; else if (v.Y > viewTop) above++;
         }
         return behind < 8 && left < 8 && right < 8 && below < 8 && above < 8;
     }
