@@ -34,12 +34,9 @@ public static class CourseFile
         try
         {
             using var stream = File.OpenRead(path);
-            bytes = new byte[CourseLimits.MaxFileBytes + 1];
-            int total = 0, n;
-            while (total < bytes.Length && (n = stream.Read(bytes, total, bytes.Length - total)) > 0) total += n;
-            if (total > CourseLimits.MaxFileBytes)
+            bytes = CappedRead.ReadAtMost(stream, CourseLimits.MaxFileBytes, out bool cut);
+            if (cut)
                 throw new CourseFormatException(fileName, null, null, null, $"is larger than {CourseLimits.MaxFileBytes >> 20} MB; a course file is at most that.");
-            bytes = bytes[..total];
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {

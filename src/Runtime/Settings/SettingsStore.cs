@@ -326,16 +326,7 @@ public sealed class SettingsStore
     private byte[] ReadCapped(string file, out bool cut)
     {
         using var stream = OpenForReading(file);
-        var buffer = new byte[MaxFileBytes + 1];
-        int total = 0;
-        while (total < buffer.Length)
-        {
-            int n = stream.Read(buffer, total, buffer.Length - total);
-            if (n <= 0) break;
-            total += n;
-        }
-        cut = total > MaxFileBytes;
-        return buffer[..Math.Min(total, MaxFileBytes)];
+        return CappedRead.ReadAtMost(stream, MaxFileBytes, out cut);
     }
 
     private static FileStream OpenForReading(string file)
