@@ -1,7 +1,8 @@
 #!/usr/bin/env bash
 # Makes the game's releases in dist/: Linux x64 (one native program, compiled ahead of time) and Windows
 # x64 (self-contained), neither needing .NET installed, with the native raylib library, the assets (fonts,
-# courses, icons), the licence and the notices beside the program. Linux also gets a desktop entry and an install script.
+# courses, icons), the licence and the notices beside the program. Linux also gets a desktop entry and an
+# install script.
 #   bash release/make.sh            both
 #   bash release/make.sh linux-x64  one of them
 set -euo pipefail
