@@ -18,14 +18,37 @@ public sealed class TrackMapStrip : Component
     /// <summary>The markers' pictures, anchored at the strip's left end.</summary>
     public UiRect[] Markers = [];
 
+    /// <summary>What the strip keeps clear of (the HUD's stars, left of it): in a narrow window it moves down a row instead of over them.</summary>
+    public UiRect? KeepClearOf;
+
+    /// <summary>How far the strip moves down when it would run into <see cref="KeepClearOf"/>.</summary>
+    public const float LowerBy = 46f;
+
+    private const float Gap = 10f;
+    private float upperY = float.NaN;
+
     protected override void OnFrame()
     {
-        float width = GetComponent<UiRect>()!.ReferenceRect.Width;
+        var rect = GetComponent<UiRect>()!;
+        KeepClear(rect);
+        float width = rect.ReferenceRect.Width;
         float span = MathF.Max(ToX - FromX, 1e-3f);
         foreach (var marker in Markers)
         {
             float t = Math.Clamp((marker.Transform.Position.X - FromX) / span, 0f, 1f);
             marker.Position = new Vector2(t * width, marker.Position.Y);
         }
+    }
+
+    private void KeepClear(UiRect rect)
+    {
+        if (KeepClearOf is not { } other) return;
+        if (float.IsNaN(upperY)) upperY = rect.Position.Y;
+        // Across the screen only: moving down does not change it, so the strip never goes to and fro.
+        var strip = rect.ReferenceRect;
+        var stars = other.ReferenceRect;
+        bool crowded = strip.X < stars.XMax + Gap && strip.XMax > stars.X - Gap;
+        float y = crowded ? upperY + LowerBy : upperY;
+        if (rect.Position.Y != y) rect.Position = new Vector2(rect.Position.X, y);
     }
 }

@@ -268,7 +268,7 @@ public static class LevelScene
         banner.AddComponent<Banner>();
         var bannerBox = UiKit.Panel(banner, "box", Center, Vector2.Zero, new Vector2(420, 70), UiKit.Good.WithAlpha(0.9f));
         UiKit.Label(bannerBox, "text", "CHECKPOINT!", Center, Vector2.Zero, new Vector2(400, 60), 36f, bold: true);
-        BuildTrackMap(scene, hud, built?.Course);                                                                  // 9
+        BuildTrackMap(scene, hud, built?.Course, stars.GetComponent<UiRect>()!);                                  // 9
         UiKit.ControllerNotice(canvas, 118); // over the HUD, under the track map
 
         g.LevelPausePanel = BuildPausePanel(canvas, g);
@@ -292,7 +292,7 @@ public static class LevelScene
     }
 
     /// <summary>The track map under the clock: the bike, the stars and the finish along the course.</summary>
-    private static void BuildTrackMap(Scene scene, SceneObject hud, BuiltCourse? course)
+    private static void BuildTrackMap(Scene scene, SceneObject hud, BuiltCourse? course, UiRect stars)
     {
         // The map's own object is live from the first frame (the HUD only shows at "GO!"), so stars picked
         // up before a "continue" are off the course before the bike can reach them.
@@ -319,6 +319,7 @@ public static class LevelScene
         map.MPlayer = markers[4].SceneObject;
         var layout = strip.AddComponent<TrackMapStrip>();
         layout.Markers = markers;
+        layout.KeepClearOf = stars;
         if (course is not null)
         {
             layout.FromX = course.StartPosition.X;

@@ -39,6 +39,26 @@ public class TrackMapTests
         Assert.True(map.MStar1.ActiveSelf && map.Mstar3.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData(1280, 720, false)]
+    [InlineData(1920, 1080, false)]
+    [InlineData(800, 1000, true)]
+    [InlineData(640, 480, true)]
+    public void InANarrowWindow_TheStripMovesDownARow_InsteadOfOverTheStars(int width, int height, bool lowered)
+    {
+        using var f = new LevelFixture();
+        f.Engine.Screen.SetSize(width, height);
+        f.PastCountdown();
+        var strip = f.Level.HUD.FindChild("track map")!.GetComponent<UiRect>()!;
+        var stars = f.Level.HUD.FindChild("stars")!.GetComponent<UiRect>()!;
+        var a = strip.ReferenceRect;
+        var b = stars.ReferenceRect;
+
+        bool overlap = a.X < b.XMax && a.XMax > b.X && a.Y < b.YMax && a.YMax > b.Y;
+        Assert.False(overlap, $"the strip {a} lies over the stars {b}");
+        Assert.Equal(lowered, a.Y >= b.YMax);
+    }
+
     [Fact]
     public void AfterAContinue_TheStarsPickedUpBefore_AreOffTheCourseAndTheMap()
     {
