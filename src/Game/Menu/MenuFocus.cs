@@ -9,7 +9,7 @@ namespace StuntRidge.Game.Menu;
 /// Keyboard and controller use of the screen's buttons. One button always holds the focus (drawn with a
 /// ring) while any can be pressed: the arrow keys, the D-pad or the left stick move it to the nearest
 /// button that way, Tab and Shift+Tab step through the buttons in order, and Enter or the controller's
-/// South button presses it. The pointer moves the focus to the button it is over. Only buttons a tap
+/// South button presses it. The pointer takes the focus to a button it moves onto. Only buttons a tap
 /// could reach count, so a panel over the others keeps the focus to itself.
 /// </summary>
 public sealed class MenuFocus : Component
@@ -20,6 +20,7 @@ public sealed class MenuFocus : Component
     private readonly List<Button> reachable = new();
     private Button? focused;
     private Button? lastHovered;
+    private Vector2 lastPointer;
     private bool stickHeld;
     private OptionsPanel? options;
 
@@ -33,14 +34,20 @@ public sealed class MenuFocus : Component
     {
         var input = Engine.Input;
         var ui = Engine.Ui;
+        // The pointer takes the focus to a button it moves onto, not to one that opens under it as it rests.
+        bool pointerMoved = input.PointerPosition != lastPointer;
+        lastPointer = input.PointerPosition;
         if (ActiveWhen is { } active && !active())
         {
             SetFocus(null);
             lastHovered = null;
             return;
         }
-        if (ui.Hovered is { } hover && hover != lastHovered && hover.Interactable) SetFocus(hover);
-        lastHovered = ui.Hovered;
+        if (pointerMoved)
+        {
+            if (ui.Hovered is { } hover && hover != lastHovered && hover.Interactable) SetFocus(hover);
+            lastHovered = ui.Hovered;
+        }
         options ??= Engine.FindComponent<OptionsPanel>();
         // A rebinding on the settings panel takes the next key for itself.
         if (options is { TakesInput: true }) return;

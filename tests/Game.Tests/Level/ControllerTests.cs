@@ -1,3 +1,4 @@
+using System.Numerics;
 using StuntRidge.Game.State;
 using StuntRidge.Game.Level;
 using StuntRidge.Game.Riding;
@@ -91,6 +92,51 @@ public class ControllerTests
         var scene = f.Engine.CurrentScene;
         f.Seconds(2.2);
         Assert.NotSame(scene, f.Engine.CurrentScene);
+    }
+
+    [Fact]
+    public void APanelOpeningUnderTheRestingPointer_KeepsTheFocusOnItsFirstButton_UntilThePointerMoves()
+    {
+        using var f = new LevelFixture();
+        var mouse = new Mouse();
+        f.Engine.Input.Source = mouse;
+        f.PastCountdown();
+        var focus = f.Engine.FindComponent<Game.Menu.MenuFocus>()!;
+        var home = f.Level.LevelPausePanel.FindChild("box")!.FindChild("home")!.GetComponent<UiRect>()!;
+
+        mouse.TapEscape(f);                  // paused: where the panel's "home" lies
+        var centre = home.ScreenRect.Center;
+        var over = new Vector2(centre.X, f.Engine.Screen.Height - centre.Y); // the pointer counts from the bottom
+        mouse.TapEscape(f);                  // riding again
+        mouse.At = over;                             // the pointer comes to rest there
+        f.Frames(2);
+        mouse.TapEscape(f);                  // the panel opens under it
+        Assert.True(f.Level.LevelPausePanel.ActiveSelf);
+        Assert.Equal("resume", focus.Focused?.SceneObject.Name);
+
+        mouse.At = over + new Vector2(3f, 0f);       // it moves, on the button
+        f.Frames(1);
+        Assert.Equal("home", focus.Focused?.SceneObject.Name);
+    }
+
+    /// <summary>A mouse the test moves, and the Escape key it taps.</summary>
+    private sealed class Mouse : IInputSource
+    {
+        public Vector2 At = new(5f, 5f);
+        private bool tap;
+
+        public void TapEscape(LevelFixture f)
+        {
+            tap = true;
+            f.Frames(2);
+        }
+
+        public void Poll(InputState state, double unscaledNow, Screen screen)
+        {
+            state.PointerPosition = At;
+            state[Key.Escape] = tap;
+            tap = false;
+        }
     }
 
     /// <summary>A controller that is plugged in or out by the test.</summary>
