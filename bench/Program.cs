@@ -17,6 +17,9 @@ public static class Program
         if (args.Length >= 1 && args[0] == "menu-to-level")
             return MenuToLevelBench.Run();
         if (args.Length >= 2 && args[0] == "allocations") return AllocProbe.Run(args[1]);
+        if (args.Length >= 1 && args[0] == "phases")
+            return PhaseProbe.Run(args.Length >= 2 ? args[1] : Path.Combine(RideScripts.SourceFolder, RideScripts.Finish(1)),
+                args.Length >= 3 ? int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture) : 1);
         if (args.Length >= 1 && args[0] == "ride")
             return RideBench.Run(args.Length >= 2 ? args[1] : Path.Combine(RideScripts.SourceFolder, RideScripts.Finish(1)),
                 args.Length >= 3 ? int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture) : 5);

@@ -31,6 +31,14 @@ public sealed partial class PhysicsWorld
     /// <summary>Separate groups of moving bodies (a bike breaks into a dozen in a crash, each piece of debris is one).</summary>
     internal const int Islands = 64;
 
+    /// <summary>
+    /// Slots in the broad phase's table of overlapping boxes, a power of two. The library starts it at
+    /// 16,384 and walks every slot at every step: 128 KB read for the few dozen pairs a course holds
+    /// (course 1 peaks at 122), which was half the step. The table doubles itself, to the library's
+    /// size, should a course ever hold more than half this many pairs.
+    /// </summary>
+    internal const int OverlapSlots = 1024;
+
     /// <summary>Sizes the new world's shared bookkeeping, before anything joins it.</summary>
     private static void PresizeWorld(World world)
     {
@@ -80,6 +88,9 @@ public sealed partial class PhysicsWorld
     [DynamicDependency(DynamicallyAccessedMemberTypes.PublicProperties, typeof(List<>))]
     [DynamicDependency(DynamicallyAccessedMemberTypes.NonPublicFields, "Jitter2.DataStructures.ShardedDictionary`2", "Jitter2")]
     [DynamicDependency("EnsureCapacity(System.Int32)", "Jitter2.DataStructures.SlimBag`1", "Jitter2")]
+    [DynamicDependency(DynamicallyAccessedMemberTypes.NonPublicFields, typeof(DynamicTree))]
+    [DynamicDependency("Resize(System.Int32)", "Jitter2.Collision.PairHashSet", "Jitter2")]
+    [DynamicDependency(DynamicallyAccessedMemberTypes.PublicProperties, "Jitter2.Collision.PairHashSet", "Jitter2")]
     [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "The members are kept by the dependencies above; a missing one is skipped.")]
     private static void PresizePrivateCollections(World world)
     {
@@ -91,11 +102,24 @@ public sealed partial class PhysicsWorld
             foreach (var shard in shards) shard.EnsureCapacity(perShard);
         }
         catch (Exception ex) when (Skippable(ex)) { }
+        try { ShrinkOverlapTable(Field(world.DynamicTree, "potentialPairs")); }
+        catch (Exception ex) when (Skippable(ex)) { }
         foreach (var (name, capacity) in PrivateLists)
         {
             try { Grow(Field(world, name), capacity); }
             catch (Exception ex) when (Skippable(ex)) { }
         }
+    }
+
+    /// <summary>The broad phase's table of overlapping boxes, while it is empty, to <see cref="OverlapSlots"/> slots, by the library's own resize.</summary>
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "See PresizePrivateCollections.")]
+    private static void ShrinkOverlapTable(object table)
+    {
+        var type = table.GetType();
+        if (type.GetProperty("Count")?.GetValue(table) is not 0) return;
+        var resize = type.GetMethod("Resize", BindingFlags.Instance | BindingFlags.NonPublic, [typeof(int)])
+            ?? throw new MissingMethodException(type.Name, "Resize");
+        resize.Invoke(table, [OverlapSlots]);
     }
 
     private static readonly (string Field, int Capacity)[] PrivateLists =
