@@ -2,9 +2,10 @@
 # The game's performance figures on this machine, in one run: the level's frame rate (at the default
 # settings, and with 4x multisampling), the CPU time per frame, peak memory, process start to the first
 # frame, the idle menu's CPU, and the headless ride's speed and allocation; then the level's frame rate,
-# peak memory and the first frame for the native Linux release. The window runs under an Xvfb of its own
-# (with -noreset) unless DISPLAY is set. A peer game is measured beside it only when
-# PEER is set to a command that runs it uncapped under the same display (nothing is fetched or built).
+# peak memory and the first frame for the native Linux release, and its peak memory over a whole
+# session. The window runs under an Xvfb of its own (with -noreset) unless DISPLAY is set. A peer game
+# is measured beside it only when PEER is set to a command that runs it uncapped under the same display
+# (nothing is fetched or built).
 # usage: tools/performance.sh [SECONDS]     (SECONDS: how long the idle menu is measured; 10)
 set -euo pipefail
 cd "$(dirname "$0")/.."
@@ -44,6 +45,9 @@ version=$(sed -n 's:.*<Version>\(.*\)</Version>.*:\1:p' Directory.Build.props)
 native=("dist/stunt-ridge-$version-linux-x64/stunt-ridge" --data-dir "$work/native")
 measure "the native release, course 1, default settings" "${native[@]}" --bench-render
 for i in 1 2 3; do "${native[@]}" --bench-startup 2>/dev/null | sed 's/^/the native release: /' | tail -1; done
+# A whole session from a fresh data folder: the splash, the menu, the garage, course 1 ridden, course 2.
+measure "the native release, a whole session" "dist/stunt-ridge-$version-linux-x64/stunt-ridge" --data-dir "$work/session" \
+  --input tests/Game.Tests/Flow/whole-game.txt --seconds 64
 dotnet run -c Release --project bench -- ride | tail -2
 dotnet run -c Release --project bench -- ride tests/Game.Tests/Rides/course01-finish.txt 40 | sed -n 2p
 if [ -n "${PEER:-}" ]; then measure "peer" sh -c "$PEER"; fi
