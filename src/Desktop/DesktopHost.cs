@@ -170,20 +170,33 @@ public sealed class DesktopHost
     private int Bench(Engine engine, Renderer renderer, UiPainter painter)
     {
         var times = new List<float>(options.BenchFrames);
+        // Where a frame's wall time goes: the game's frame, handing the scene and the UI to the renderer, and the swap.
+        var split = new long[4];
         long last = Stopwatch.GetTimestamp();
         for (int frame = 0; frame < options.BenchWarmupFrames + options.BenchFrames && !Raylib.WindowShouldClose(); frame++)
         {
             engine.Screen.SetSize(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+            long t0 = Stopwatch.GetTimestamp();
             engine.RunFrame(1f / 60f);
+            long t1 = Stopwatch.GetTimestamp();
             Raylib.BeginDrawing();
             renderer.Draw(engine);
+            long t2 = Stopwatch.GetTimestamp();
             painter.Draw(engine);
+            // The UI's batch goes to the renderer here, so that the swap's share is the wait for the pixels and their showing.
+            Rlgl.DrawRenderBatchActive();
+            long t3 = Stopwatch.GetTimestamp();
             Raylib.EndDrawing();
             long now = Stopwatch.GetTimestamp();
-            if (frame >= options.BenchWarmupFrames) times.Add((float)Stopwatch.GetElapsedTime(last, now).TotalMilliseconds);
+            if (frame >= options.BenchWarmupFrames)
+            {
+                times.Add((float)Stopwatch.GetElapsedTime(last, now).TotalMilliseconds);
+                split[0] += t1 - t0; split[1] += t2 - t1; split[2] += t3 - t2; split[3] += now - t3;
+            }
             last = now;
         }
         if (times.Count == 0) return 1;
+        double Ms(long ticks) => ticks * 1000.0 / Stopwatch.Frequency / times.Count;
         times.Sort();
         float P(float p) => times[Math.Clamp((int)MathF.Ceiling(p / 100f * times.Count) - 1, 0, times.Count - 1)];
         double total = 0;
@@ -193,6 +206,8 @@ public sealed class DesktopHost
             $"bench-render: {engine.CurrentScene.Name} {Game.Menu.MainMenu.CurrentLevel}, {engine.Screen.Width}x{engine.Screen.Height}, vsync off, {(multisampled ? "MSAA 4x" : "no MSAA")}, " +
             $"{times.Count} frames in {total / 1000:0.0} s: {times.Count / (total / 1000):0.0} fps; frame p50 {P(50):0.00} ms, p90 {P(90):0.00} ms, p99 {P(99):0.00} ms, max {times[^1]:0.00} ms; " +
             $"{renderer.DrawCalls} draw calls, {renderer.Triangles} triangles in the last frame; bike at x = {BikeX(engine):0}"));
+        Console.Error.WriteLine(string.Create(ci,
+            $"bench-render: a frame on average: the game {Ms(split[0]):0.000} ms, the scene handed over {Ms(split[1]):0.000} ms, the UI {Ms(split[2]):0.000} ms, the swap {Ms(split[3]):0.000} ms"));
         return 0;
     }
 
