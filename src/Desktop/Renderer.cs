@@ -23,6 +23,9 @@ internal sealed unsafe class Renderer : IDisposable
     private Shader shader;
     private Texture2D dot;
     private int locSunDir, locSunColor, locAmbient, locViewPos, locFog, locFogRange, locUnlit, locEmission;
+    private int locMvp, locModel, locNormal, locDiffuse;
+    // The view and projection of the run of meshes being drawn (see BeginMeshes).
+    private Matrix4x4 passView, passProjection;
 
     public Renderer()
     {
@@ -171,9 +174,6 @@ internal sealed unsafe class Renderer : IDisposable
         Rlgl.SetMatrixModelView(view);
         Rlgl.SetMatrixProjection(projection);
     }
-
-    private Matrix4x4 passView, passProjection;
-    private int locMvp, locModel, locNormal, locDiffuse;
 
     /// <summary>
     /// Starts a run of meshes drawn with the lit shader, bound once for the run. raylib's own mesh call binds
