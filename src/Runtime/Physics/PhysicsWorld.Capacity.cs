@@ -15,7 +15,9 @@ namespace StuntRidge.Runtime.Physics;
 /// touching pairs, its recycled contacts, its solver order lists at a new peak. Left alone, each course
 /// piece a wheel reached for the first time and each crash made a little garbage mid-ride. Growing a
 /// collection ahead of time changes nothing it holds nor the order it is walked in (lists, stacks and
-/// hash sets are walked in insertion order whatever their capacity), so no result changes.
+/// hash sets are walked in insertion order whatever their capacity), so no result changes. One table
+/// is made smaller instead, for speed: the broad phase's table of overlapping boxes (<see cref="OverlapSlots"/>);
+/// its pairs are then walked in another order, which changed no committed ride by a bit.
 /// Nothing public sizes these: the accessors below bind to the library's fields by name, and those of
 /// its private types are reached by reflection, once per world; the allocation test fails should a new
 /// library version rename one.
@@ -34,7 +36,7 @@ public sealed partial class PhysicsWorld
     /// <summary>
     /// Slots in the broad phase's table of overlapping boxes, a power of two. The library starts it at
     /// 16,384 and walks every slot at every step: 128 KB read for the few dozen pairs a course holds
-    /// (course 1 peaks at 122), which was half the step. The table doubles itself, to the library's
+    /// (course 1 peaks at about 120), which was half the step. The table doubles itself, to the library's
     /// size, should a course ever hold more than half this many pairs.
     /// </summary>
     internal const int OverlapSlots = 1024;
