@@ -1,8 +1,6 @@
 using System.Diagnostics;
-using StuntRidge.Game.Hosting;
 using StuntRidge.Game.Level;
 using StuntRidge.Game.Scenes;
-using StuntRidge.Runtime;
 
 namespace StuntRidge.Bench;
 
@@ -39,36 +37,31 @@ public static class MenuToLevelBench
 
     private static (double totalMs, double buildMs, int frames, double seconds) Once()
     {
-        StaticState.ResetAll();
-        var dir = Directory.CreateTempSubdirectory("stunt-ridge-bench-").FullName;
-        try
+        using var game = new FreshGame("--scene", GameScenes.MainMenu);
+        var engine = game.Engine;
+        const float dt = 1f / 60f;
+        engine.RunFrame(dt);
+        engine.Ui.Refresh();
+        engine.Ui.Click(engine.Ui.FindButton("career")!);
+        engine.RunFrame(dt);
+        engine.Ui.Refresh();
+        var level = engine.Ui.FindButton("1")!;
+        double start = engine.Time.UnscaledNow;
+        long t0 = Stopwatch.GetTimestamp();
+        engine.Ui.Click(level);
+        int frames = 0;
+        long beforeLast = t0;
+        // The level scene replaces the menu at the end of a frame; its first frame is the one after.
+        while (engine.CurrentScene.Name != GameScenes.Level)
         {
-            var engine = GameSetup.CreateEngine(GameOptions.Parse(["--headless", "--data-dir", dir, "--scene", GameScenes.MainMenu]));
-            const float dt = 1f / 60f;
-            engine.RunFrame(dt);
-            engine.Ui.Refresh();
-            engine.Ui.Click(engine.Ui.FindButton("career")!);
-            engine.RunFrame(dt);
-            engine.Ui.Refresh();
-            var level = engine.Ui.FindButton("1")!;
-            double start = engine.Time.UnscaledNow;
-            long t0 = Stopwatch.GetTimestamp();
-            engine.Ui.Click(level);
-            int frames = 0;
-            long beforeLast = t0;
-            // The level scene replaces the menu at the end of a frame; its first frame is the one after.
-            while (engine.CurrentScene.Name != GameScenes.Level)
-            {
-                beforeLast = Stopwatch.GetTimestamp();
-                engine.RunFrame(dt);
-                frames++;
-            }
+            beforeLast = Stopwatch.GetTimestamp();
             engine.RunFrame(dt);
             frames++;
-            long t1 = Stopwatch.GetTimestamp();
-            if (GamePlayDesign.CurrentInstance is null) throw new InvalidOperationException("the level scene did not start");
-            return (Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds, Stopwatch.GetElapsedTime(beforeLast, t1).TotalMilliseconds, frames, engine.Time.UnscaledNow - start);
         }
-        finally { Directory.Delete(dir, recursive: true); }
+        engine.RunFrame(dt);
+        frames++;
+        long t1 = Stopwatch.GetTimestamp();
+        if (GamePlayDesign.CurrentInstance is null) throw new InvalidOperationException("the level scene did not start");
+        return (Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds, Stopwatch.GetElapsedTime(beforeLast, t1).TotalMilliseconds, frames, engine.Time.UnscaledNow - start);
     }
 }

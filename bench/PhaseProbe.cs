@@ -1,8 +1,6 @@
 using System.Diagnostics;
-using StuntRidge.Game.Hosting;
 using StuntRidge.Game.Level;
 using StuntRidge.Game.Riding;
-using StuntRidge.Runtime;
 using StuntRidge.Runtime.Hosting;
 
 namespace StuntRidge.Bench;
@@ -26,34 +24,29 @@ public static class PhaseProbe
         var clock = new Stopwatch();
         for (int r = 0; r < WarmUps + Measured; r++)
         {
-            StaticState.ResetAll();
-            var dir = Directory.CreateTempSubdirectory("stunt-ridge-phases-").FullName;
-            try
+            using var game = new FreshGame("--level", $"{level}", "--input", script);
+            var engine = game.Engine;
+            new HeadlessHost(engine).RunFrames(300);
+            var world = engine.Physics.World;
+            while (!BodyTrigger.finish && !Motorcycle_Controller.crash && engine.Time.FrameCount < 60 * 120)
             {
-                var engine = GameSetup.CreateEngine(GameOptions.Parse(["--headless", "--data-dir", dir, "--level", $"{level}", "--input", script]));
-                new HeadlessHost(engine).RunFrames(300);
-                var world = engine.Physics.World;
-                while (!BodyTrigger.finish && !Motorcycle_Controller.crash && engine.Time.FrameCount < 60 * 120)
-                {
-                    clock.Restart();
-                    engine.RunFrame(1f / 60f);
-                    clock.Stop();
-                    if (r < WarmUps) continue;
-                    frames++;
-                    frameMs += clock.Elapsed.TotalMilliseconds;
-                    var timings = world.DebugTimings;
-                    for (int i = 0; i < stages.Length && i < timings.Length; i++) stages[i] += timings[i];
-                    var data = world.RawData;
-                    bodies += data.ActiveRigidBodies.Length;
-                    constraints += data.ActiveConstraints.Length + data.ActiveSmallConstraints.Length;
-                    contacts += data.ActiveContacts.Length;
-                    var (size, count) = world.DynamicTree.HashSetInfo;
-                    pairs += count;
-                    peakPairs = Math.Max(peakPairs, count);
-                    slots = size;
-                }
+                clock.Restart();
+                engine.RunFrame(1f / 60f);
+                clock.Stop();
+                if (r < WarmUps) continue;
+                frames++;
+                frameMs += clock.Elapsed.TotalMilliseconds;
+                var timings = world.DebugTimings;
+                for (int i = 0; i < stages.Length && i < timings.Length; i++) stages[i] += timings[i];
+                var data = world.RawData;
+                bodies += data.ActiveRigidBodies.Length;
+                constraints += data.ActiveConstraints.Length + data.ActiveSmallConstraints.Length;
+                contacts += data.ActiveContacts.Length;
+                var (size, count) = world.DynamicTree.HashSetInfo;
+                pairs += count;
+                peakPairs = Math.Max(peakPairs, count);
+                slots = size;
             }
-            finally { Directory.Delete(dir, recursive: true); }
         }
         if (frames == 0) { Console.Error.WriteLine("phases: the ride ended before it was measured"); return 1; }
         double us(double ms) => ms * 1000.0 / frames;

@@ -165,78 +165,73 @@ public static class ProvingRider
 
     private static Outcome Ride(int level, CourseDefinition course, List<Mark> plan)
     {
-        StaticState.ResetAll();
-        var dir = Directory.CreateTempSubdirectory("stunt-ridge-prove-").FullName;
-        try
+        using var game = new FreshGame("--level", level.ToString(CultureInfo.InvariantCulture));
+        var engine = game.Engine;
+        var keys = new Keys();
+        engine.Input.Source = keys;
+        var host = new HeadlessHost(engine);
+        var script = new StringBuilder($"# Course {level}: the proving ride (bench: prove {level}); finishes with all three stars.").AppendLine();
+        var want = new bool[Keys.All.Length];
+        var heldFor = new int[Keys.All.Length];
+        var seen = new Seen[ReactionFrames + 1];
+        int seenCount = 0;
+        var stars = StarXs(course);
+        var signals = new List<SceneObject>();
+        var jumped = new HashSet<Mark>();
+        var flips = new Dictionary<Mark, int>();
+        float stallX = course.Start.X;
+        double stallSince = 0;
+        host.RunFrames(1);
+        var level0 = GamePlayDesign.CurrentInstance!;
+        engine.FindAllWithTag(Tags.Signal, signals);
+        var signalXs = signals.ConvertAll(s => s.Transform.Position.X);
+        var passed = new bool[signals.Count];
+        for (int frame = 0; frame < 60 * (MaxRideSeconds + 8); frame++)
         {
-            var engine = GameSetup.CreateEngine(GameOptions.Parse(["--headless", "--data-dir", dir, "--level", level.ToString(CultureInfo.InvariantCulture)]));
-            var keys = new Keys();
-            engine.Input.Source = keys;
-            var host = new HeadlessHost(engine);
-            var script = new StringBuilder($"# Course {level}: the proving ride (bench: prove {level}); finishes with all three stars.").AppendLine();
-            var want = new bool[Keys.All.Length];
-            var heldFor = new int[Keys.All.Length];
-            var seen = new Seen[ReactionFrames + 1];
-            int seenCount = 0;
-            var stars = StarXs(course);
-            var signals = new List<SceneObject>();
-            var jumped = new HashSet<Mark>();
-            var flips = new Dictionary<Mark, int>();
-            float stallX = course.Start.X;
-            double stallSince = 0;
             host.RunFrames(1);
-            var level0 = GamePlayDesign.CurrentInstance!;
-            engine.FindAllWithTag(Tags.Signal, signals);
-            var signalXs = signals.ConvertAll(s => s.Transform.Position.X);
-            var passed = new bool[signals.Count];
-            for (int frame = 0; frame < 60 * (MaxRideSeconds + 8); frame++)
+            double now = engine.Time.Now;
+            var bike = engine.FindWithTag(Tags.OurPlayer)?.GetComponent<Motorcycle_Controller>();
+            if (bike is null) return Fail(course.Start.X, "no bike");
+            float x = bike.body.Position.X;
+            for (int i = 0; i < signals.Count; i++)
+                if (!passed[i] && signals[i].GetComponent<Runtime.Rendering.MeshRenderer>()!.Material == level0.SignalLightGreen) passed[i] = true;
+
+            if (BodyTrigger.finish)
             {
-                host.RunFrames(1);
-                double now = engine.Time.Now;
-                var bike = engine.FindWithTag(Tags.OurPlayer)?.GetComponent<Motorcycle_Controller>();
-                if (bike is null) return Fail(course.Start.X, "no bike");
-                float x = bike.body.Position.X;
-                for (int i = 0; i < signals.Count; i++)
-                    if (!passed[i] && signals[i].GetComponent<Runtime.Rendering.MeshRenderer>()!.Material == level0.SignalLightGreen) passed[i] = true;
-
-                if (BodyTrigger.finish)
-                {
-                    double ride = now - CountdownSeconds;
-                    if (BodyTrigger.Star < 3) return Fail(FirstMissed(stars, x), $"finished with {BodyTrigger.Star} stars");
-                    for (int i = 0; i < signals.Count; i++) if (!passed[i]) return Fail(signalXs[i], $"signal at x {signalXs[i]:0} not passed");
-                    if (ride > MaxRideSeconds) return Fail(x * 0.9f, $"finished after {ride:0} s of riding");
-                    return new Outcome(true, x, "finished", ride, script.ToString());
-                }
-                if (Motorcycle_Controller.crash) return Fail(x, "crashed");
-                if (now > 4 && !level0.HUD.ActiveSelf) return Fail(x, "fell in the water");
-                if (now - CountdownSeconds > MaxRideSeconds) return Fail(x, "out of time");
-                float missed = FirstMissed(stars, x - 5f);
-                if (missed < x - 5f) return Fail(missed, "rode past a star");
-                for (int i = 0; i < signals.Count; i++)
-                    if (!passed[i] && x > signalXs[i] + 4f) return Fail(signalXs[i], $"rode past the signal at x {signalXs[i]:0}");
-                if (x > stallX + 1f) { stallX = x; stallSince = now; }
-                else if (now - stallSince > 4 && now > 6) return Fail(x, "stalled");
-
-                Array.Clear(want);
-                float z = bike.body.Transform.EulerAngles.Z;
-                seen[seenCount++ % seen.Length] = new Seen(z > 180f ? z - 360f : z, bike.body.AngularVelocity.Z * (180f / MathF.PI), bike.onGround, bike.body.Velocity.X);
-                // The rider acts on what it saw ReactionFrames ago; the plan's marks are where it means to act.
-                if (now > CountdownSeconds && seenCount > ReactionFrames) Steer(seen[(seenCount - 1 - ReactionFrames) % seen.Length], x, plan, jumped, flips, want);
-
-                // A key pressed now takes effect in the next frame: write it just before that frame's time.
-                double at = engine.Time.UnscaledNow + 1.0 / 60.0 - 0.001;
-                for (int i = 0; i < want.Length; i++)
-                {
-                    heldFor[i]++;
-                    if (want[i] == keys.Held[i] || heldFor[i] < MinHoldFrames) continue;
-                    heldFor[i] = 0;
-                    script.AppendLine(string.Create(CultureInfo.InvariantCulture, $"{at:0.000} {(want[i] ? "down" : "up")} {Keys.All[i]}"));
-                    keys.Held[i] = want[i];
-                }
+                double ride = now - CountdownSeconds;
+                if (BodyTrigger.Star < 3) return Fail(FirstMissed(stars, x), $"finished with {BodyTrigger.Star} stars");
+                for (int i = 0; i < signals.Count; i++) if (!passed[i]) return Fail(signalXs[i], $"signal at x {signalXs[i]:0} not passed");
+                if (ride > MaxRideSeconds) return Fail(x * 0.9f, $"finished after {ride:0} s of riding");
+                return new Outcome(true, x, "finished", ride, script.ToString());
             }
-            return Fail(course.Start.X, "ran out of frames");
+            if (Motorcycle_Controller.crash) return Fail(x, "crashed");
+            if (now > 4 && !level0.HUD.ActiveSelf) return Fail(x, "fell in the water");
+            if (now - CountdownSeconds > MaxRideSeconds) return Fail(x, "out of time");
+            float missed = FirstMissed(stars, x - 5f);
+            if (missed < x - 5f) return Fail(missed, "rode past a star");
+            for (int i = 0; i < signals.Count; i++)
+                if (!passed[i] && x > signalXs[i] + 4f) return Fail(signalXs[i], $"rode past the signal at x {signalXs[i]:0}");
+            if (x > stallX + 1f) { stallX = x; stallSince = now; }
+            else if (now - stallSince > 4 && now > 6) return Fail(x, "stalled");
+
+            Array.Clear(want);
+            float z = bike.body.Transform.EulerAngles.Z;
+            seen[seenCount++ % seen.Length] = new Seen(z > 180f ? z - 360f : z, bike.body.AngularVelocity.Z * (180f / MathF.PI), bike.onGround, bike.body.Velocity.X);
+            // The rider acts on what it saw ReactionFrames ago; the plan's marks are where it means to act.
+            if (now > CountdownSeconds && seenCount > ReactionFrames) Steer(seen[(seenCount - 1 - ReactionFrames) % seen.Length], x, plan, jumped, flips, want);
+
+            // A key pressed now takes effect in the next frame: write it just before that frame's time.
+            double at = engine.Time.UnscaledNow + 1.0 / 60.0 - 0.001;
+            for (int i = 0; i < want.Length; i++)
+            {
+                heldFor[i]++;
+                if (want[i] == keys.Held[i] || heldFor[i] < MinHoldFrames) continue;
+                heldFor[i] = 0;
+                script.AppendLine(string.Create(CultureInfo.InvariantCulture, $"{at:0.000} {(want[i] ? "down" : "up")} {Keys.All[i]}"));
+                keys.Held[i] = want[i];
+            }
         }
-        finally { Directory.Delete(dir, recursive: true); }
+        return Fail(course.Start.X, "ran out of frames");
 
         static Outcome Fail(float at, string why) => new(false, at, why, 0, "");
     }

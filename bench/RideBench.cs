@@ -1,7 +1,5 @@
 using System.Diagnostics;
-using StuntRidge.Game.Hosting;
 using StuntRidge.Game.Riding;
-using StuntRidge.Runtime;
 using StuntRidge.Runtime.Hosting;
 
 namespace StuntRidge.Bench;
@@ -31,34 +29,29 @@ public static class RideBench
 
     private static (double, double, int, bool) RideOnce(string script)
     {
-        StaticState.ResetAll();
-        var dir = Directory.CreateTempSubdirectory("stunt-ridge-bench-").FullName;
-        try
+        using var game = new FreshGame("--level", "1", "--input", script);
+        var engine = game.Engine;
+        var host = new HeadlessHost(engine);
+        int frames = 0;
+        var clock = Stopwatch.StartNew();
+        // Countdown and the first seconds: the engine warms up and every list reaches its size.
+        host.RunFrames(300);
+        frames += 300;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        int riding = 0;
+        int allocatingFrames = 0;
+        while (riding < 60 * 60 && !BodyTrigger.finish && !Motorcycle_Controller.crash)
         {
-            var engine = GameSetup.CreateEngine(GameOptions.Parse(["--headless", "--data-dir", dir, "--level", "1", "--input", script]));
-            var host = new HeadlessHost(engine);
-            int frames = 0;
-            var clock = Stopwatch.StartNew();
-            // Countdown and the first seconds: the engine warms up and every list reaches its size.
-            host.RunFrames(300);
-            frames += 300;
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            int riding = 0;
-            int allocatingFrames = 0;
-            while (riding < 60 * 60 && !BodyTrigger.finish && !Motorcycle_Controller.crash)
-            {
-                long at = GC.GetAllocatedBytesForCurrentThread();
-                engine.RunFrame(1f / 60f);
-                if (GC.GetAllocatedBytesForCurrentThread() != at) allocatingFrames++;
-                riding++;
-            }
-            lastAllocatingFrames = allocatingFrames;
-            long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-            frames += riding;
-            clock.Stop();
-            double gameSeconds = frames / 60.0;
-            return (gameSeconds / clock.Elapsed.TotalSeconds, riding == 0 ? 0 : (double)allocated / riding, frames, BodyTrigger.finish);
+            long at = GC.GetAllocatedBytesForCurrentThread();
+            engine.RunFrame(1f / 60f);
+            if (GC.GetAllocatedBytesForCurrentThread() != at) allocatingFrames++;
+            riding++;
         }
-        finally { Directory.Delete(dir, recursive: true); }
+        lastAllocatingFrames = allocatingFrames;
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        frames += riding;
+        clock.Stop();
+        double gameSeconds = frames / 60.0;
+        return (gameSeconds / clock.Elapsed.TotalSeconds, riding == 0 ? 0 : (double)allocated / riding, frames, BodyTrigger.finish);
     }
 }

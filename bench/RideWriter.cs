@@ -59,86 +59,81 @@ public static class RideWriter
 
     private static void Write(string path, string title, string[] course, Plan plan)
     {
-        StaticState.ResetAll();
-        var dir = Directory.CreateTempSubdirectory("stunt-ridge-rides-").FullName;
-        try
+        using var game = new FreshGame(course);
+        var engine = game.Engine;
+        var rider = new Rider();
+        engine.Input.Source = rider;
+        var host = new HeadlessHost(engine);
+        var script = new StringBuilder(title).AppendLine();
+        var held = new HashSet<Key>();
+        double? pressC = null;
+        bool respawned = false;
+        Motorcycle_Controller? wrecked = null;
+        for (int frame = 0; frame < 60 * 90; frame++)
         {
-            var engine = GameSetup.CreateEngine(GameOptions.Parse(["--headless", "--data-dir", dir, .. course]));
-            var rider = new Rider();
-            engine.Input.Source = rider;
-            var host = new HeadlessHost(engine);
-            var script = new StringBuilder(title).AppendLine();
-            var held = new HashSet<Key>();
-            double? pressC = null;
-            bool respawned = false;
-            Motorcycle_Controller? wrecked = null;
-            for (int frame = 0; frame < 60 * 90; frame++)
+            host.RunFrames(1);
+            var bike = engine.FindWithTag("OurPlayer")?.GetComponent<Motorcycle_Controller>();
+            var want = new HashSet<Key>();
+            if (pressC is { } cAt && engine.Time.UnscaledNow >= cAt)
             {
-                host.RunFrames(1);
-                var bike = engine.FindWithTag("OurPlayer")?.GetComponent<Motorcycle_Controller>();
-                var want = new HashSet<Key>();
-                if (pressC is { } cAt && engine.Time.UnscaledNow >= cAt)
-                {
-                    want.Add(Key.C);
-                    pressC = null;
-                    respawned = true;
-                }
-                if (bike is not null && engine.Time.Now > 3.4 && !BodyTrigger.finish && !Motorcycle_Controller.crash)
-                {
-                    float x = bike.body.Position.X;
-                    if (plan.CoastFromX is { } coast && x > coast && !respawned) want.Add(Key.Down);
-                    else want.Add(Key.Up);
-                    if (plan.WreckAfterX is { } wreck && x > wreck) want.Add(Key.Left); // hold the lean and go over
-                    else
-                    {
-                        // Lean against where the frame's angle is heading a quarter of a second from now (as the reaction-limited
-                        // rider judges it); a ride written so still reaches the first signal when started half a second late.
-                        float z = bike.body.Transform.EulerAngles.Z;
-                        float angle = z > 180f ? z - 360f : z;
-                        float heading = angle + 0.25f * bike.body.AngularVelocity.Z * (180f / MathF.PI);
-                        float band = bike.onGround ? 18f : 4f;
-                        if (heading > band) want.Add(Key.Right);
-                        else if (heading < -band) want.Add(Key.Left);
-                    }
-                }
-                // A key pressed now takes effect in the next frame: write it just before that frame's time.
-                double at = engine.Time.UnscaledNow + 1.0 / 60.0 - 0.001;
-                foreach (var k in Rider.Keys)
-                {
-                    if (want.Contains(k) && !held.Contains(k)) script.AppendLine(Line(at, "down", k));
-                    if (!want.Contains(k) && held.Contains(k)) script.AppendLine(Line(at, "up", k));
-                }
-                held = want;
-                rider.Held.Clear();
-                rider.Held.UnionWith(want);
-
-                if (BodyTrigger.finish)
-                {
-                    Console.WriteLine($"{Path.GetFileName(path)}: finished at x = {bike?.body.Position.X:0.0}, {BodyTrigger.Star} stars, {engine.Time.Now:0.0} s");
-                    break;
-                }
-                if (Motorcycle_Controller.crash && pressC is null && !respawned)
-                {
-                    if (plan.WreckAfterX is null && plan.CoastFromX is null)
-                        throw new InvalidOperationException($"The rider crashed at x = {bike?.body.Position.X:0.0}; the course or the bike needs a look.");
-                    Console.WriteLine($"{Path.GetFileName(path)}: crashed at x = {bike?.body.Position.X:0.0} with {BodyTrigger.Star} stars, checkpoint passed: {GamePlayDesign.isCheckPointCollected}");
-                    if (plan.RespawnWithC)
-                    {
-                        wrecked = bike;
-                        pressC = engine.Time.UnscaledNow + 1.5;
-                        continue;
-                    }
-                    script.AppendLine(Line(engine.Time.UnscaledNow + 1.5, "tap", "button:continue"));
-                    break;
-                }
-                // The fresh bike clears the crash at its first frame; a crash after that is the new bike's own.
-                if (respawned && bike != wrecked && !Motorcycle_Controller.crash) wrecked = null;
-                if (Motorcycle_Controller.crash && respawned && wrecked is null)
-                    throw new InvalidOperationException($"The respawned rider crashed at x = {bike?.body.Position.X:0.0}; the course or the bike needs a look.");
+                want.Add(Key.C);
+                pressC = null;
+                respawned = true;
             }
-            File.WriteAllText(path, script.ToString());
+            if (bike is not null && engine.Time.Now > 3.4 && !BodyTrigger.finish && !Motorcycle_Controller.crash)
+            {
+                float x = bike.body.Position.X;
+                if (plan.CoastFromX is { } coast && x > coast && !respawned) want.Add(Key.Down);
+                else want.Add(Key.Up);
+                if (plan.WreckAfterX is { } wreck && x > wreck) want.Add(Key.Left); // hold the lean and go over
+                else
+                {
+                    // Lean against where the frame's angle is heading a quarter of a second from now (as the reaction-limited
+                    // rider judges it); a ride written so still reaches the first signal when started half a second late.
+                    float z = bike.body.Transform.EulerAngles.Z;
+                    float angle = z > 180f ? z - 360f : z;
+                    float heading = angle + 0.25f * bike.body.AngularVelocity.Z * (180f / MathF.PI);
+                    float band = bike.onGround ? 18f : 4f;
+                    if (heading > band) want.Add(Key.Right);
+                    else if (heading < -band) want.Add(Key.Left);
+                }
+            }
+            // A key pressed now takes effect in the next frame: write it just before that frame's time.
+            double at = engine.Time.UnscaledNow + 1.0 / 60.0 - 0.001;
+            foreach (var k in Rider.Keys)
+            {
+                if (want.Contains(k) && !held.Contains(k)) script.AppendLine(Line(at, "down", k));
+                if (!want.Contains(k) && held.Contains(k)) script.AppendLine(Line(at, "up", k));
+            }
+            held = want;
+            rider.Held.Clear();
+            rider.Held.UnionWith(want);
+
+            if (BodyTrigger.finish)
+            {
+                Console.WriteLine($"{Path.GetFileName(path)}: finished at x = {bike?.body.Position.X:0.0}, {BodyTrigger.Star} stars, {engine.Time.Now:0.0} s");
+                break;
+            }
+            if (Motorcycle_Controller.crash && pressC is null && !respawned)
+            {
+                if (plan.WreckAfterX is null && plan.CoastFromX is null)
+                    throw new InvalidOperationException($"The rider crashed at x = {bike?.body.Position.X:0.0}; the course or the bike needs a look.");
+                Console.WriteLine($"{Path.GetFileName(path)}: crashed at x = {bike?.body.Position.X:0.0} with {BodyTrigger.Star} stars, checkpoint passed: {GamePlayDesign.isCheckPointCollected}");
+                if (plan.RespawnWithC)
+                {
+                    wrecked = bike;
+                    pressC = engine.Time.UnscaledNow + 1.5;
+                    continue;
+                }
+                script.AppendLine(Line(engine.Time.UnscaledNow + 1.5, "tap", "button:continue"));
+                break;
+            }
+            // The fresh bike clears the crash at its first frame; a crash after that is the new bike's own.
+            if (respawned && bike != wrecked && !Motorcycle_Controller.crash) wrecked = null;
+            if (Motorcycle_Controller.crash && respawned && wrecked is null)
+                throw new InvalidOperationException($"The respawned rider crashed at x = {bike?.body.Position.X:0.0}; the course or the bike needs a look.");
         }
-        finally { Directory.Delete(dir, recursive: true); }
+        File.WriteAllText(path, script.ToString());
     }
 
     private static string Line(double at, string what, object target) =>
