@@ -74,7 +74,8 @@ internal sealed unsafe class Renderer : IDisposable
         var skyTop = sun?.SkyTop ?? SunLight.DefaultSkyTop;
         var skyBottom = sun?.SkyBottom ?? SunLight.DefaultSkyBottom;
 
-        Raylib.ClearBackground((cam?.ClearColor ?? skyBottom).ToRaylib());
+        // Under the sky every pixel is drawn (a mesh or the sky), so only the depth is cleared.
+        GraphicsDevice.ClearAll((cam?.ClearColor ?? skyBottom).ToRaylib(), keepColor: cam is { ClearColor: null });
         if (cam is null)
         {
             Raylib.DrawRectangleGradientV(0, 0, w, h, skyTop.ToRaylib(), skyBottom.ToRaylib());
