@@ -90,7 +90,7 @@ public class QuickInputTests(ITestOutputHelper output)
 
         public static Session Start(ITestOutputHelper output, params string[] args)
         {
-            var display = TestDisplay.Acquire(out var why);
+            var display = TestDisplay.AcquireOwn(out var why);
             Skip.If(display is null, why);
             var input = FakeInput.Open(display.Name, out why);
             if (input is null) display.Dispose();
