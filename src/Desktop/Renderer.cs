@@ -74,7 +74,7 @@ internal sealed unsafe class Renderer : IDisposable
         var skyTop = sun?.SkyTop ?? SunLight.DefaultSkyTop;
         var skyBottom = sun?.SkyBottom ?? SunLight.DefaultSkyBottom;
 
-        // Under the sky every pixel is drawn (a mesh or the sky), so only the depth is cleared.
+        // Under the sky every pixel is drawn (a mesh or the sky), so only the depth and the stencil are cleared.
         GraphicsDevice.ClearAll((cam?.ClearColor ?? skyBottom).ToRaylib(), keepColor: cam is { ClearColor: null });
         if (cam is null)
         {
