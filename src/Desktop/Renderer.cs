@@ -24,8 +24,8 @@ internal sealed unsafe class Renderer : IDisposable
     private Texture2D dot;
     private int locSunDir, locSunColor, locAmbient, locViewPos, locFog, locFogRange, locUnlit, locEmission;
     private int locMvp, locModel, locNormal, locDiffuse;
-    // The view and projection of the run of meshes being drawn (see BeginMeshes).
-    private Matrix4x4 passView, passProjection;
+    // The view, projection and rlgl transform of the run of meshes being drawn (see BeginMeshes).
+    private Matrix4x4 passView, passProjection, passTransform;
 
     public Renderer()
     {
@@ -187,6 +187,7 @@ internal sealed unsafe class Renderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         passView = Rlgl.GetMatrixModelview();
         passProjection = Rlgl.GetMatrixProjection();
+        passTransform = Rlgl.GetMatrixTransform();
         Rlgl.EnableShader(shader.Id);
         int view = shader.Locs[(int)ShaderLocationIndex.MatrixView], projection = shader.Locs[(int)ShaderLocationIndex.MatrixProjection];
         if (view != -1) Rlgl.SetUniformMatrix(view, passView);
@@ -211,7 +212,7 @@ internal sealed unsafe class Renderer : IDisposable
         Rlgl.SetUniform(locEmission, &emission, (int)ShaderUniformDataType.Float, 1);
         if (locDiffuse != -1) Rlgl.SetUniform(locDiffuse, &diffuse, (int)ShaderUniformDataType.Vec4, 1);
         if (locModel != -1) Rlgl.SetUniformMatrix(locModel, transform);
-        var world = Raymath.MatrixMultiply(transform, Rlgl.GetMatrixTransform());
+        var world = Raymath.MatrixMultiply(transform, passTransform);
         if (locNormal != -1) Rlgl.SetUniformMatrix(locNormal, Raymath.MatrixTranspose(Raymath.MatrixInvert(world)));
         Rlgl.SetUniformMatrix(locMvp, Raymath.MatrixMultiply(Raymath.MatrixMultiply(world, passView), passProjection));
         Rlgl.EnableVertexArray(mesh.VaoId);
