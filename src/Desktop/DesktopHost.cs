@@ -68,7 +68,7 @@ public sealed class DesktopHost
         try
         {
             fonts = new Fonts(Fonts.FindDirectory());
-            renderer = new Renderer();
+            renderer = new Renderer(submitEarly: GraphicsDevice.IsSoftware(gl));
             using var painter = new UiPainter(fonts);
             return options.BenchRender ? Bench(engine, renderer, painter) : Loop(engine, limits, renderer, painter, new StatsOverlay(fonts));
         }

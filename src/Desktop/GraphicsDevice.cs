@@ -56,10 +56,27 @@ internal static partial class GraphicsDevice
         Raylib_cs.Raylib.ClearBackground(color);
     }
 
+    private static bool glFlushMissing = !OperatingSystem.IsLinux();
+
+    /// <summary>
+    /// Hands what has been drawn so far to the renderer to be filled now, without waiting for it: a software
+    /// renderer's threads then fill those pixels while the rest of the frame is handed over, where otherwise
+    /// they wait for the whole frame. Nothing is drawn with raylib's batch in between, so it has nothing held.
+    /// </summary>
+    public static void Submit()
+    {
+        if (glFlushMissing) return;
+        try { GlFlush(); }
+        catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException) { glFlushMissing = true; }
+    }
+
     private const uint GlDepthBufferBit = 0x100, GlStencilBufferBit = 0x400, GlColorBufferBit = 0x4000;
 
     [LibraryImport("libGL.so.1", EntryPoint = "glClear")]
     private static partial void GlClear(uint mask);
+
+    [LibraryImport("libGL.so.1", EntryPoint = "glFlush")]
+    private static partial void GlFlush();
 
     [LibraryImport("libGL.so.1", EntryPoint = "glGetString")]
     private static partial IntPtr GlGetString(uint name);
