@@ -46,7 +46,10 @@ public sealed class DesktopHost
         }
         display = new DisplayOptions(engine.Settings, options.BenchRender);
         multisampled = options.Msaa || (!options.NoMsaa && display.AntiAliasingAtStart);
-        if (!OpenWindow(options.Width, options.Height, vsync: display.VSyncAtStart, msaa: multisampled))
+        bool threadsAsked = GraphicsDevice.AskForDrawingThreads();
+        bool opened = OpenWindow(options.Width, options.Height, vsync: display.VSyncAtStart, msaa: multisampled);
+        if (threadsAsked) GraphicsDevice.ForgetDrawingThreads();
+        if (!opened)
         {
             Console.Error.WriteLine("stunt-ridge: cannot open a window: the display refused an OpenGL 3.3 context.");
             return NoDisplayExitCode;

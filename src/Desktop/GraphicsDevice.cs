@@ -31,6 +31,46 @@ internal static partial class GraphicsDevice
         renderer is not null && (renderer.Contains("llvmpipe", StringComparison.OrdinalIgnoreCase) || renderer.Contains("softpipe", StringComparison.OrdinalIgnoreCase) ||
                                  renderer.Contains("SwiftShader", StringComparison.OrdinalIgnoreCase) || renderer.Contains("Software", StringComparison.OrdinalIgnoreCase));
 
+    private const string DrawingThreadsVariable = "LP_NUM_THREADS";
+
+    /// <summary>
+    /// How many drawing threads Mesa's software renderer should run on a machine of <paramref name="cores"/>
+    /// cores, or null to leave it to its own choice (one a core) or to what the player set
+    /// (<paramref name="asked"/>, the variable's value). It fills the frame while the game thread hands
+    /// the rest of the frame over (see <see cref="Submit"/>), so with a thread on every core the game thread
+    /// waits for a core: on a machine of 8 cores or more one fewer drawing thread gives more frames (course 1,
+    /// 15 cores: +5 %), while on 4 cores or fewer one fewer costs a fifth to a third of them.
+    /// </summary>
+    public static int? DrawingThreadsFor(int cores, string? asked) => asked is null && cores >= 8 ? cores - 1 : null;
+
+    /// <summary>
+    /// Asks Mesa's software renderer, should it be the one that draws, for <see cref="DrawingThreadsFor"/>
+    /// threads: call just before the window opens (the renderer reads the variable then), and
+    /// <see cref="ForgetDrawingThreads"/> just after, so that no program the game starts inherits it.
+    /// Another renderer ignores the variable. Returns whether it was set.
+    /// </summary>
+    public static bool AskForDrawingThreads()
+    {
+        if (!OperatingSystem.IsLinux()) return false;
+        if (DrawingThreadsFor(Environment.ProcessorCount, Environment.GetEnvironmentVariable(DrawingThreadsVariable)) is not { } threads) return false;
+        try { return SetEnv(DrawingThreadsVariable, threads.ToString(System.Globalization.CultureInfo.InvariantCulture), 0) == 0; }
+        catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException) { return false; }
+    }
+
+    /// <summary>Takes back what <see cref="AskForDrawingThreads"/> set.</summary>
+    public static void ForgetDrawingThreads()
+    {
+        try { UnsetEnv(DrawingThreadsVariable); }
+        catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException) { }
+    }
+
+    // The process's own environment, which native libraries read (.NET's copy is not theirs).
+    [LibraryImport("libc", EntryPoint = "setenv", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial int SetEnv(string name, string value, int overwrite);
+
+    [LibraryImport("libc", EntryPoint = "unsetenv", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial int UnsetEnv(string name);
+
     private static bool glClearMissing = !OperatingSystem.IsLinux();
 
     /// <summary>
