@@ -36,6 +36,13 @@ internal sealed unsafe class Fonts : IDisposable
     private static Font Load(string path, int size, int[] codepoints)
     {
         var font = Raylib.LoadFontEx(path, size, codepoints, codepoints.Length);
+        // raylib keeps each glyph's picture in memory beside the atlas, for drawing text into images on the
+        // CPU, which the game never does: text is drawn from the atlas alone (a few MiB of the window's memory).
+        for (int i = 0; i < font.GlyphCount; i++)
+        {
+            Raylib.UnloadImage(font.Glyphs[i].Image);
+            font.Glyphs[i].Image = default;
+        }
         if (size == Sizes[0])
         {
             // Only the smallest size is drawn smaller than half its own: the others are never shrunk past
