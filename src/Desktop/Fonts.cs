@@ -37,7 +37,7 @@ internal sealed unsafe class Fonts : IDisposable
     {
         var font = Raylib.LoadFontEx(path, size, codepoints, codepoints.Length);
         // raylib keeps each glyph's picture in memory beside the atlas, for drawing text into images on the
-        // CPU, which the game never does: text is drawn from the atlas alone (a few MiB of the window's memory).
+        // CPU, which the game never does: text is drawn from the atlas alone (about 1 MiB of the window's memory).
         for (int i = 0; i < font.GlyphCount; i++)
         {
             Raylib.UnloadImage(font.Glyphs[i].Image);

@@ -39,7 +39,7 @@ internal static partial class GraphicsDevice
     /// (<paramref name="asked"/>, the variable's value). It fills the frame while the game thread hands
     /// the rest of the frame over (see <see cref="Submit"/>), so with a thread on every core the game thread
     /// waits for a core: on a machine of 8 cores or more one fewer drawing thread gives more frames (course 1,
-    /// 15 cores: +5 %), while on 4 cores or fewer one fewer costs a fifth to a third of them.
+    /// 15 cores: +5 %), while on fewer cores one fewer costs frames (4 cores: up to a fifth, 2 cores: a third).
     /// </summary>
     public static int? DrawingThreadsFor(int cores, string? asked) => asked is null && cores >= 8 ? cores - 1 : null;
 
