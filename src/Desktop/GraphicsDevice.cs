@@ -71,7 +71,8 @@ internal static partial class GraphicsDevice
     [LibraryImport("libc", EntryPoint = "unsetenv", StringMarshalling = StringMarshalling.Utf8)]
     private static partial int UnsetEnv(string name);
 
-    private static bool glClearMissing = !OperatingSystem.IsLinux();
+    // Whether the calls below cannot reach OpenGL itself (no libGL.so.1, as on Windows): raylib's own then, or nothing.
+    private static bool glMissing = !OperatingSystem.IsLinux();
 
     /// <summary>
     /// Clears the colour, the depth and the stencil of what is drawn to (inside the scissor, when one is
@@ -83,7 +84,7 @@ internal static partial class GraphicsDevice
     /// </summary>
     public static void ClearAll(Raylib_cs.Color color, bool keepColor = false)
     {
-        if (!glClearMissing)
+        if (!glMissing)
         {
             try
             {
@@ -91,12 +92,10 @@ internal static partial class GraphicsDevice
                 GlClear((keepColor ? 0 : GlColorBufferBit) | GlDepthBufferBit | GlStencilBufferBit);
                 return;
             }
-            catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException) { glClearMissing = true; }
+            catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException) { glMissing = true; }
         }
         Raylib_cs.Raylib.ClearBackground(color);
     }
-
-    private static bool glFlushMissing = !OperatingSystem.IsLinux();
 
     /// <summary>
     /// Hands what has been drawn so far to the renderer to be filled now, without waiting for it: a software
@@ -105,9 +104,9 @@ internal static partial class GraphicsDevice
     /// </summary>
     public static void Submit()
     {
-        if (glFlushMissing) return;
+        if (glMissing) return;
         try { GlFlush(); }
-        catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException) { glFlushMissing = true; }
+        catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException) { glMissing = true; }
     }
 
     private const uint GlDepthBufferBit = 0x100, GlStencilBufferBit = 0x400, GlColorBufferBit = 0x4000;
