@@ -21,6 +21,7 @@ public sealed class DesktopHost
     private readonly FrameStats stats = new();
     private bool showStats;
     private readonly StartupBench? startup;
+    private readonly RenderBench? bench;
     private DisplayOptions display = null!;
     private bool multisampled;
 
@@ -29,6 +30,7 @@ public sealed class DesktopHost
         this.options = options;
         showStats = options.ShowStats;
         if (options.BenchStartup) startup = new StartupBench();
+        if (options.BenchRender) bench = new RenderBench(options.BenchWarmupFrames, options.BenchFrames);
     }
 
     /// <summary>
@@ -73,7 +75,7 @@ public sealed class DesktopHost
             fonts = new Fonts(Fonts.FindDirectory());
             renderer = new Renderer(submitEarly: GraphicsDevice.IsSoftware(gl));
             using var painter = new UiPainter(fonts);
-            return options.BenchRender ? Bench(engine, renderer, painter) : Loop(engine, limits, renderer, painter, new StatsOverlay(fonts));
+            return Loop(engine, limits, renderer, painter, new StatsOverlay(fonts));
         }
         finally
         {
@@ -109,6 +111,7 @@ public sealed class DesktopHost
             display.Watch(dt);
             engine.RunFrame(fixedDt ?? dt);
             bool last = limits.EndsAfterFrame();
+            bench?.Mark(RenderBench.Part.Game);
             // The display's pace is read from frames shown, the overlay shows every frame's time, the start-up bench times them.
             bool force = last || display.Watching || showStats || display.FrameTimes || startup is not null;
             var (shown, swapped, fault) = Present(engine, renderer, painter, overlay, changes, policy, kept, force, last ? options.Screenshot : null);
@@ -116,8 +119,14 @@ public sealed class DesktopHost
             if (!shown) Raylib.PollInputEvents();
             stats.Mark();
             if (shown && startup?.FrameShown() == true) return 0;
-            if (last) return Finish(fault);
-            pacer.End(display.FrameCap, swapped, DisplayOptions.RefreshRate);
+            if (last)
+            {
+                bench?.EndFrame();
+                bench?.Print(Measured(engine), Drawn(engine, renderer), Console.Out, Console.Error);
+                return Finish(fault);
+            }
+            pacer.End(display.FrameCap, FramePacer.Held(shown, swapped, display.VSync), display.RefreshRate);
+            bench?.EndFrame();
         }
     }
 
@@ -133,11 +142,13 @@ public sealed class DesktopHost
         if (kept?.Fit(w, h) == true) policy.Lose();
         var change = changes.Record(engine);
         var present = policy.Decide(change, force, exact: screenshot is not null, Raylib.GetTime(), w, h);
+        bench?.Mark(RenderBench.Part.Changes);
         if (!present.Show) return (false, false, null);
         bool overlaid = showStats || display.FrameTimes;
         // The overlay is drawn over the frame: never into a kept back buffer, where it would pile up.
         bool direct = present.World == Redraw.Direct || (overlaid && kept!.InBackBuffer);
         if (!direct && present.Ui == Redraw.Whole && !kept!.PaintUi(engine, painter)) direct = true;
+        bench?.Mark(RenderBench.Part.Ui);
         if (direct) policy.Lose();
         bool drawn = !direct && present.World is Redraw.Part or Redraw.Whole;
         if (drawn && !kept!.InBackBuffer) kept.Draw(engine, renderer, present.World, present.Part);
@@ -145,16 +156,22 @@ public sealed class DesktopHost
         if (direct)
         {
             renderer.Draw(engine);
+            bench?.Mark(RenderBench.Part.Scene);
             painter.Draw(engine);
+            // The UI's batch goes to the renderer here, so that the swap's share is the wait for the pixels and their showing.
+            Rlgl.DrawRenderBatchActive();
+            bench?.Mark(RenderBench.Part.Ui);
         }
         else if (!kept!.InBackBuffer) kept.Show();
         else if (drawn) kept.Draw(engine, renderer, present.World, present.Part);
+        bench?.Mark(RenderBench.Part.Scene);
         if (overlaid) overlay.Draw(stats, renderer, engine.Screen);
         var fault = screenshot is null ? null : Capture(screenshot);
         bool swapped = direct || !kept!.InBackBuffer;
         if (swapped) Raylib.EndDrawing();
         else kept!.Present(present.World, present.Part, w, h);
         changes.Shown();
+        bench?.Mark(RenderBench.Part.Swap);
         return (true, swapped, fault);
     }
 
@@ -166,53 +183,12 @@ public sealed class DesktopHost
         return Game.Hosting.HeadlessRun.FaultExitCode;
     }
 
-    /// <summary>
-    /// Rides the level loaded with its input script at a fixed 1/60 s frame time, so every run draws the same
-    /// frames, and times each frame (the game's frame, the scene and the UI) on the wall clock.
-    /// </summary>
-    private int Bench(Engine engine, Renderer renderer, UiPainter painter)
-    {
-        var times = new List<float>(options.BenchFrames);
-        // Where a frame's wall time goes: the game's frame, handing the scene and the UI to the renderer, and the swap.
-        var split = new long[4];
-        long last = Stopwatch.GetTimestamp();
-        for (int frame = 0; frame < options.BenchWarmupFrames + options.BenchFrames && !Raylib.WindowShouldClose(); frame++)
-        {
-            engine.Screen.SetSize(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
-            long t0 = Stopwatch.GetTimestamp();
-            engine.RunFrame(1f / 60f);
-            long t1 = Stopwatch.GetTimestamp();
-            Raylib.BeginDrawing();
-            renderer.Draw(engine);
-            long t2 = Stopwatch.GetTimestamp();
-            painter.Draw(engine);
-            // The UI's batch goes to the renderer here, so that the swap's share is the wait for the pixels and their showing.
-            Rlgl.DrawRenderBatchActive();
-            long t3 = Stopwatch.GetTimestamp();
-            Raylib.EndDrawing();
-            long now = Stopwatch.GetTimestamp();
-            if (frame >= options.BenchWarmupFrames)
-            {
-                times.Add((float)Stopwatch.GetElapsedTime(last, now).TotalMilliseconds);
-                split[0] += t1 - t0; split[1] += t2 - t1; split[2] += t3 - t2; split[3] += now - t3;
-            }
-            last = now;
-        }
-        if (times.Count == 0) return 1;
-        double Ms(long ticks) => ticks * 1000.0 / Stopwatch.Frequency / times.Count;
-        times.Sort();
-        float P(float p) => times[Math.Clamp((int)MathF.Ceiling(p / 100f * times.Count) - 1, 0, times.Count - 1)];
-        double total = 0;
-        foreach (var t in times) total += t;
-        var ci = CultureInfo.InvariantCulture;
-        Console.WriteLine(string.Create(ci,
-            $"bench-render: {engine.CurrentScene.Name} {Game.Menu.MainMenu.CurrentLevel}, {engine.Screen.Width}x{engine.Screen.Height}, vsync off, {(multisampled ? "MSAA 4x" : "no MSAA")}, " +
-            $"{times.Count} frames in {total / 1000:0.0} s: {times.Count / (total / 1000):0.0} fps; frame p50 {P(50):0.00} ms, p90 {P(90):0.00} ms, p99 {P(99):0.00} ms, max {times[^1]:0.00} ms; " +
-            $"{renderer.DrawCalls} draw calls, {renderer.Triangles} triangles in the last frame; bike at x = {BikeX(engine):0}"));
-        Console.Error.WriteLine(string.Create(ci,
-            $"bench-render: a frame on average: the game {Ms(split[0]):0.000} ms, the scene handed over {Ms(split[1]):0.000} ms, the UI {Ms(split[2]):0.000} ms, the swap {Ms(split[3]):0.000} ms"));
-        return 0;
-    }
+    private string Measured(Engine engine) =>
+        string.Create(CultureInfo.InvariantCulture,
+            $"{engine.CurrentScene.Name} {Game.Menu.MainMenu.CurrentLevel}, {engine.Screen.Width}x{engine.Screen.Height}, vsync off, {(multisampled ? "MSAA 4x" : "no MSAA")}");
+
+    private static string Drawn(Engine engine, Renderer renderer) =>
+        string.Create(CultureInfo.InvariantCulture, $"{renderer.DrawCalls} draw calls, {renderer.Triangles} triangles in the last frame; bike at x = {BikeX(engine):0}");
 
     private static float BikeX(Engine engine) =>
         engine.FindWithTag(Game.Tags.OurPlayer)?.GetComponent<Game.Riding.Motorcycle_Controller>()?.body.Position.X ?? float.NaN;

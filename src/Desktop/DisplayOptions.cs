@@ -54,8 +54,10 @@ internal sealed class DisplayOptions
             // Borderless on the whole monitor: no video mode change, and alt-tab keeps working.
             if (fullscreen != -1 || f == 1) Raylib.ToggleBorderlessWindowed();
             fullscreen = f;
+            ReadRefreshRate(now: true);
         }
         if (benchmark) return;
+        ReadRefreshRate(now: false);
         int v = Options.Get(store, Options.VSync);
         if (v != vsync)
         {
@@ -71,17 +73,28 @@ internal sealed class DisplayOptions
     /// <summary>Frames a second the game paces itself at, or 0 for as fast as the display takes them (as of the last <see cref="Apply"/>).</summary>
     public int FrameCap => benchmark ? 0 : Math.Max(0, cap);
 
+    /// <summary>Whether vsync is on (as of the last <see cref="Apply"/>): a swap then waits for the display, a copy of a part does not.</summary>
+    public bool VSync => !benchmark && vsync == 1;
+
     /// <summary>True while the first frames are watched for the display's pace: every one of them must be shown.</summary>
     public bool Watching => !benchmark && !selfPaced && vsync == 1 && watched < 120;
 
-    /// <summary>The display's refresh rate, or 60 when it does not say.</summary>
-    public static int RefreshRate
+    /// <summary>The display's refresh rate, or 60 when it does not say (as of the last <see cref="Apply"/>).</summary>
+    public int RefreshRate => refreshRate;
+
+    // Which monitor the window is on is asked of the X server, a round trip of about 0.4 ms: a sixth of a
+    // frame at 400 frames a second. So the rate is read when the window opens or changes between full screen
+    // and a window, and again once a second (the window may have been dragged to another monitor).
+    private int refreshRate = 60;
+    private double refreshReadAt = double.NegativeInfinity;
+
+    private void ReadRefreshRate(bool now)
     {
-        get
-        {
-            int hz = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
-            return hz is >= 30 and <= 500 ? hz : 60;
-        }
+        double t = Raylib.GetTime();
+        if (!now && t - refreshReadAt < 1.0) return;
+        refreshReadAt = t;
+        int hz = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
+        refreshRate = hz is >= 30 and <= 500 ? hz : 60;
     }
 
     /// <summary>Counts a frame of <paramref name="seconds"/>; when frames come much faster than the display with vsync on, the game paces itself at the display's rate.</summary>

@@ -26,7 +26,8 @@ public static class Program
         if (window.BenchRender)
         {
             if (BenchRide(game) is not { } ride) return 2;
-            game = ride;
+            // The play loop itself, counted in frames: each steps a fixed 1/60 s, so every run draws the same frames.
+            game = ride with { Frames = window.BenchWarmupFrames + window.BenchFrames };
         }
 
         if (GameSetup.TryCreateEngine(game, Console.Error) is not { } engine) return 2;
