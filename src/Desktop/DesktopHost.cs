@@ -95,6 +95,7 @@ public sealed class DesktopHost
         float? fixedDt = limits.IsCounted ? 1f / options.Fps : null;
         var changes = new FrameChanges();
         using var kept = multisampled ? null : new KeptPicture(SubBufferCopy.ForCurrentContext());
+        using var scaled = new ScaledScene();
         var policy = new PresentPolicy(kept is not null);
         var pacer = new FramePacer();
         while (true)
@@ -102,7 +103,7 @@ public sealed class DesktopHost
             if (Raylib.WindowShouldClose())
             {
                 // The player closed the window: the picture asked for is of the frame last run, drawn again.
-                return Finish(options.Screenshot is { } shot ? Present(engine, renderer, painter, overlay, changes, policy, kept, true, shot).Fault : null);
+                return Finish(options.Screenshot is { } shot ? Present(engine, renderer, painter, overlay, changes, policy, kept, scaled, true, shot).Fault : null);
             }
             HandleWindowKeys();
             display.Apply();
@@ -114,7 +115,7 @@ public sealed class DesktopHost
             bench?.Mark(RenderBench.Part.Game);
             // The display's pace is read from frames shown, the overlay shows every frame's time, the start-up bench times them.
             bool force = last || display.Watching || showStats || display.FrameTimes || startup is not null;
-            var (shown, swapped, fault) = Present(engine, renderer, painter, overlay, changes, policy, kept, force, last ? options.Screenshot : null);
+            var (shown, swapped, fault) = Present(engine, renderer, painter, overlay, changes, policy, kept, scaled, force, last ? options.Screenshot : null);
             // A frame not shown still reads the devices, so a click is heard in the frame it came.
             if (!shown) Raylib.PollInputEvents();
             stats.Mark();
@@ -136,7 +137,7 @@ public sealed class DesktopHost
     /// screenshot asked for was not written (or null).
     /// </summary>
     private (bool Shown, bool Swapped, string? Fault) Present(Engine engine, Renderer renderer, UiPainter painter, StatsOverlay overlay,
-        FrameChanges changes, PresentPolicy policy, KeptPicture? kept, bool force, string? screenshot)
+        FrameChanges changes, PresentPolicy policy, KeptPicture? kept, ScaledScene scaled, bool force, string? screenshot)
     {
         int w = engine.Screen.Width, h = engine.Screen.Height;
         if (kept?.Fit(w, h) == true) policy.Lose();
@@ -155,7 +156,9 @@ public sealed class DesktopHost
         Raylib.BeginDrawing();
         if (direct)
         {
-            renderer.Draw(engine);
+            // A picture drawn every frame is drawn at the render scale; one kept is drawn whole, as it is drawn seldom.
+            if (display.RenderScale < 100) scaled.Draw(engine, renderer, display.RenderScale);
+            else renderer.Draw(engine);
             bench?.Mark(RenderBench.Part.Scene);
             painter.Draw(engine);
             // The UI's batch goes to the renderer here, so that the swap's share is the wait for the pixels and their showing.

@@ -6,7 +6,7 @@ namespace StuntRidge.Desktop;
 
 /// <summary>
 /// Keeps the window as the stored display options say, while the game runs: full screen or a window,
-/// vsync and the frame-rate cap, and the frame-time overlay. Anti-aliasing is chosen when the window
+/// vsync and the frame-rate cap, the render scale, and the frame-time overlay. Anti-aliasing is chosen when the window
 /// opens (the panel says it needs a restart). F11 and F3 change the options too, so they are kept.
 /// </summary>
 internal sealed class DisplayOptions
@@ -56,6 +56,7 @@ internal sealed class DisplayOptions
             fullscreen = f;
             ReadRefreshRate(now: true);
         }
+        scale = Options.Get(store, Options.RenderScale);
         if (benchmark) return;
         ReadRefreshRate(now: false);
         int v = Options.Get(store, Options.VSync);
@@ -72,6 +73,11 @@ internal sealed class DisplayOptions
 
     /// <summary>Frames a second the game paces itself at, or 0 for as fast as the display takes them (as of the last <see cref="Apply"/>).</summary>
     public int FrameCap => benchmark ? 0 : Math.Max(0, cap);
+
+    /// <summary>The size, in per cent of the window's, at which a moving 3D picture is drawn (as of the last <see cref="Apply"/>).</summary>
+    public int RenderScale => scale;
+
+    private int scale = 100;
 
     /// <summary>Whether vsync is on (as of the last <see cref="Apply"/>): a swap then waits for the display, a copy of a part does not.</summary>
     public bool VSync => !benchmark && vsync == 1;

@@ -6,7 +6,7 @@ namespace StuntRidge.Game.State;
 /// <summary>
 /// The options of the settings panel beyond the sound switches and the steering, each a stored integer
 /// with a default: the music and effects volumes, the stick's dead zone, and the display (full screen,
-/// vsync, anti-aliasing, a frame-rate cap, the frame-time overlay, the flat side-view camera). At start a
+/// vsync, anti-aliasing, a frame-rate cap, the render scale, the frame-time overlay, the flat side-view camera). At start a
 /// stored value that is no number or out of its range falls back to its default with one log line.
 /// </summary>
 public static class Options
@@ -20,6 +20,7 @@ public static class Options
     public const string FrameCap = "frameCap";
     public const string FrameTimes = "frameTimes";
     public const string FlatCamera = "flatCamera";
+    public const string RenderScale = "renderScale";
 
     /// <summary>
     /// Anti-aliasing chosen by the machine, the default: on where a GPU draws, off on a software renderer,
@@ -29,6 +30,14 @@ public static class Options
 
     /// <summary>The frame-rate caps the panel offers; 0 is none.</summary>
     public static readonly int[] FrameCaps = [0, 60, 120, 144];
+
+    /// <summary>
+    /// The sizes the 3D picture can be drawn at while the camera moves, in per cent of the window's, before it
+    /// is stretched to the window (the UI is always drawn at the window's size). The whole size by default:
+    /// on a software renderer the copy that stretches it costs more than the pixels saved down to 70 %
+    /// (docs/performance.md); a GPU that fills pixels slowly gains.
+    /// </summary>
+    public static readonly int[] RenderScales = [100, 90, 80, 70, 50];
 
     /// <summary>Every option: its key, its default and the values it may take.</summary>
     private static readonly (string Key, int Default, int Min, int Max)[] Table =
@@ -42,6 +51,7 @@ public static class Options
         (FrameCap, 0, 0, 144),
         (FrameTimes, 0, 0, 1),
         (FlatCamera, 0, 0, 1),
+        (RenderScale, 100, 50, 100),
     ];
 
     /// <summary>The default of <paramref name="key"/>.</summary>
@@ -56,7 +66,8 @@ public static class Options
     public static int Get(SettingsStore store, string key) => store.HasKey(key) ? store.GetInt(key, Default(key)) : Default(key);
 
     private static bool Valid(string key, int value, int min, int max) =>
-        value >= min && value <= max && (key != FrameCap || Array.IndexOf(FrameCaps, value) >= 0);
+        value >= min && value <= max && (key != FrameCap || Array.IndexOf(FrameCaps, value) >= 0)
+        && (key != RenderScale || Array.IndexOf(RenderScales, value) >= 0);
 
     /// <summary>Checks the stored options once: one that is not a number, or out of its range, is set back to its default with a log line.</summary>
     public static void Check(SettingsStore store, Log log)
@@ -81,6 +92,7 @@ public static class Options
             if (k != key) continue;
             if (!Valid(key, value, min, max)) value = Math.Clamp(value, min, max);
             if (key == FrameCap && Array.IndexOf(FrameCaps, value) < 0) value = def;
+            if (key == RenderScale && Array.IndexOf(RenderScales, value) < 0) value = def;
             store.SetInt(key, value);
             store.Save();
             return;
