@@ -1,6 +1,7 @@
 #!/usr/bin/env bash
-# The game's performance figures on this machine, in one run: the level's frame rate (at the default
-# settings, and with 4x multisampling), the CPU time per frame, peak memory, process start to the first
+# The game's performance figures on this machine, in one run: the level's frame rate in the play loop
+# (at three window sizes, at the default settings, at half the render scale and with 4x multisampling),
+# the CPU time per frame, peak memory, process start to the first
 # frame, the idle menu's CPU, and the headless ride's speed and allocation; then the level's frame rate,
 # peak memory and the first frame for the native Linux release, and its peak memory over a whole
 # session. The window runs under an Xvfb of its own (with -noreset) unless DISPLAY is set. A peer game
@@ -16,22 +17,30 @@ trap 'rm -rf "$work"; [ -n "${xvfb:-}" ] && kill "$xvfb" 2>/dev/null || true' EX
 dotnet build -c Release src/Desktop -v quiet -nologo >/dev/null
 game=(dotnet "src/Desktop/bin/Release/net10.0/stunt-ridge.dll" --data-dir "$work/data")
 if [ -z "${DISPLAY:-}" ]; then
-  Xvfb -displayfd 3 -screen 0 1280x720x24 -nolisten tcp -noreset 3>"$work/num" 2>/dev/null &
+  Xvfb -displayfd 3 -screen 0 1920x1080x24 -nolisten tcp -noreset 3>"$work/num" 2>/dev/null &
   xvfb=$!
   for _ in $(seq 50); do [ -s "$work/num" ] && break; sleep 0.1; done
   export DISPLAY=":$(head -1 "$work/num")"
 fi
 export WAYLAND_DISPLAY=
 
+# The machine is shared: each figure carries the load average (1 minute) at its start.
+load() { cut -d' ' -f1 /proc/loadavg; }
 measure() { # label, then the command; prints the command's last line, its CPU seconds and peak memory
-  local label=$1; shift
-  /usr/bin/time -f "%U %S %M" -o "$work/time" "$@" >"$work/out" 2>/dev/null || true
+  local label=$1 at; shift
+  at=$(load)
+  /usr/bin/time -f "%U %S %M" -o "$work/time" "$@" >"$work/out" 2>"$work/err" || true
   read -r user sys kb < <(tail -1 "$work/time")
   if [ -s "$work/out" ]; then echo "$label: $(tail -1 "$work/out")"; fi
-  echo "$label: CPU $(awk "BEGIN { print $user + $sys }") s, peak memory $((kb / 1024)) MiB"
+  grep -h '^bench-render: a frame' "$work/err" | sed "s/^bench-render/$label/" || true
+  echo "$label: CPU $(awk "BEGIN { print $user + $sys }") s, peak memory $((kb / 1024)) MiB (load $at)"
 }
-
-measure "course 1, default settings" "${game[@]}" --bench-render
+# --bench-render is the play loop itself, uncapped, over course 1's ride: CPU a frame is the run's CPU over its 1,260 frames.
+for size in 640x480 1280x720 1920x1080; do
+  measure "course 1, default settings, $size" "${game[@]}" --bench-render --size=$size
+done
+mkdir -p "$work/half" && echo '{ "renderScale": 50 }' >"$work/half/settings.json"
+measure "course 1, render scale 50 %" dotnet "src/Desktop/bin/Release/net10.0/stunt-ridge.dll" --data-dir "$work/half" --bench-render
 measure "course 1, 4x multisampling" "${game[@]}" --bench-render --msaa
 for i in 1 2 3; do "${game[@]}" --bench-startup 2>/dev/null | tail -1; done
 measure "the idle menu for $seconds s" timeout "$seconds" "${game[@]}" --scene MainMenu
@@ -48,7 +57,9 @@ for i in 1 2 3; do "${native[@]}" --bench-startup 2>/dev/null | sed 's/^/the nat
 # A whole session from a fresh data folder: the splash, the menu, the garage, course 1 ridden, course 2.
 measure "the native release, a whole session" "dist/stunt-ridge-$version-linux-x64/stunt-ridge" --data-dir "$work/session" \
   --input tests/Game.Tests/Flow/whole-game.txt --seconds 64
+echo "the headless ride (load $(load)):"
 dotnet run -c Release --project bench -- ride | tail -2
 dotnet run -c Release --project bench -- ride tests/Game.Tests/Rides/course01-finish.txt 40 | sed -n 2p
+dotnet run -c Release --project bench -- menu-to-level | tail -2
 if [ -n "${PEER:-}" ]; then measure "peer" sh -c "$PEER"; fi
 echo "machine: $(nproc) cores, load average $(cut -d' ' -f1-3 /proc/loadavg)"
