@@ -1,12 +1,12 @@
 #!/usr/bin/env bash
 # The game's performance figures on this machine, in one run: the level's frame rate in the play loop
 # (at three window sizes, at the default settings, at half the render scale and with 4x multisampling),
-# the CPU time per frame, peak memory, process start to the first
-# frame, the idle menu's CPU, and the headless ride's speed and allocation; then the level's frame rate,
-# peak memory and the first frame for the native Linux release, and its peak memory over a whole
-# session. The window runs under an Xvfb of its own (with -noreset) unless DISPLAY is set. A peer game
-# is measured beside it only when PEER is set to a command that runs it uncapped under the same display
-# (nothing is fetched or built).
+# the CPU time per frame, peak memory, process start to the first frame, a tap on a level to the level
+# on the screen, the idle menu's CPU, and the headless ride's speed and allocation; then the level's
+# frame rate, peak memory, the first frame and the tap for the native Linux release, and its peak memory
+# over a whole session. Each figure carries the machine's load average at its start. The window runs
+# under an Xvfb of its own (with -noreset) unless DISPLAY is set. A peer game is measured beside it only
+# when PEER is set to a command that runs it uncapped under the same display (nothing is fetched or built).
 # usage: tools/performance.sh [SECONDS]     (SECONDS: how long the idle menu is measured; 10)
 set -euo pipefail
 cd "$(dirname "$0")/.."
@@ -43,6 +43,11 @@ mkdir -p "$work/half" && echo '{ "renderScale": 50 }' >"$work/half/settings.json
 measure "course 1, render scale 50 %" dotnet "src/Desktop/bin/Release/net10.0/stunt-ridge.dll" --data-dir "$work/half" --bench-render
 measure "course 1, 4x multisampling" "${game[@]}" --bench-render --msaa
 for i in 1 2 3; do "${game[@]}" --bench-startup 2>/dev/null | tail -1; done
+# A tap on level 1 in the menu to the level on the screen, in a process that has not built a level yet.
+for i in 1 2 3; do
+  rm -rf "$work/tap"
+  echo "$(dotnet src/Desktop/bin/Release/net10.0/stunt-ridge.dll --data-dir "$work/tap" --bench-level 2>/dev/null | tail -1) (load $(load))"
+done
 measure "the idle menu for $seconds s" timeout "$seconds" "${game[@]}" --scene MainMenu
 # Its steady state, without the start-up: a run of 5 s less one of 5 + SECONDS s, over SECONDS.
 cpu() { /usr/bin/time -f "%U %S" -o "$work/time" timeout "$1" "${game[@]}" --scene MainMenu >/dev/null 2>&1 || true; tail -1 "$work/time"; }
@@ -54,6 +59,10 @@ version=$(sed -n 's:.*<Version>\(.*\)</Version>.*:\1:p' Directory.Build.props)
 native=("dist/stunt-ridge-$version-linux-x64/stunt-ridge" --data-dir "$work/native")
 measure "the native release, course 1, default settings" "${native[@]}" --bench-render
 for i in 1 2 3; do "${native[@]}" --bench-startup 2>/dev/null | sed 's/^/the native release: /' | tail -1; done
+for i in 1 2 3; do
+  rm -rf "$work/native-tap"
+  echo "the native release: $("dist/stunt-ridge-$version-linux-x64/stunt-ridge" --data-dir "$work/native-tap" --bench-level 2>/dev/null | tail -1) (load $(load))"
+done
 # A whole session from a fresh data folder: the splash, the menu, the garage, course 1 ridden, course 2.
 measure "the native release, a whole session" "dist/stunt-ridge-$version-linux-x64/stunt-ridge" --data-dir "$work/session" \
   --input tests/Game.Tests/Flow/whole-game.txt --seconds 64

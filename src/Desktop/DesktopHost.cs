@@ -22,8 +22,10 @@ public sealed class DesktopHost
     private bool showStats;
     private readonly StartupBench? startup;
     private readonly RenderBench? bench;
+    private readonly LevelBench? levelBench;
     private DisplayOptions display = null!;
     private bool multisampled;
+    private int framesShown;
 
     public DesktopHost(DesktopOptions options)
     {
@@ -31,6 +33,7 @@ public sealed class DesktopHost
         showStats = options.ShowStats;
         if (options.BenchStartup) startup = new StartupBench();
         if (options.BenchRender) bench = new RenderBench(options.BenchWarmupFrames, options.BenchFrames);
+        if (options.BenchLevel) levelBench = new LevelBench(options.BenchLevelNumber);
     }
 
     /// <summary>
@@ -110,6 +113,12 @@ public sealed class DesktopHost
             engine.Screen.SetSize(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
             float dt = pacer.Begin();
             display.Watch(dt);
+            levelBench?.BeforeFrame(engine);
+            if (levelBench?.Failure is { } failure)
+            {
+                Console.Error.WriteLine($"stunt-ridge: --bench-level: {failure}.");
+                return 1;
+            }
             engine.RunFrame(fixedDt ?? dt);
             bool last = limits.EndsAfterFrame();
             bench?.Mark(RenderBench.Part.Game);
@@ -120,6 +129,9 @@ public sealed class DesktopHost
             if (!shown) Raylib.PollInputEvents();
             stats.Mark();
             if (shown && startup?.FrameShown() == true) return 0;
+            // Once the first frames are on the screen, the level's code is compiled while the menu is up (not for a benchmark that rides already).
+            if (shown && bench is null && ++framesShown == StartupBench.Frames) CodeWarmer.Start();
+            if (shown && levelBench?.FrameShown() == true) return 0;
             if (last)
             {
                 bench?.EndFrame();

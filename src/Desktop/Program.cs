@@ -30,6 +30,9 @@ public static class Program
             game = ride with { Frames = window.BenchWarmupFrames + window.BenchFrames };
         }
 
+        // The menu, whose grid the level is tapped on.
+        if (window.BenchLevel) game = game with { Level = null, Scene = Game.Scenes.GameScenes.MainMenu };
+
         if (GameSetup.TryCreateEngine(game, Console.Error) is not { } engine) return 2;
         int code = new DesktopHost(window).Run(engine, new RunLimits(engine, game, defaultSeconds: null));
         if (game.Record is { } record && !HeadlessRun.WriteRecording(engine, record, Console.Error) && code == 0)

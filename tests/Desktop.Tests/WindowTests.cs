@@ -147,6 +147,7 @@ public class WindowTests(ITestOutputHelper output) : IDisposable
     [InlineData("give --level N, not --scene", "--bench-render", "--scene", "MainMenu")]
     [InlineData("drop --fps", "--bench-render", "--fps", "30")]
     [InlineData("give --frames or --seconds with it", "--fps", "30")]
+    [InlineData("--bench-level starts at the menu", "--bench-level", "--input", "ride.txt")]
     [InlineData("Unknown switch '--demo'", "--demo")]
     public void ASwitchTheRunCannotHonour_IsRefused_BeforeAnythingStarts(string message, params string[] args)
     {

@@ -138,6 +138,7 @@ public sealed record GameOptions
         "  --size=WxH          open the window W pixels wide and H tall (default 1280x720, at least 640x480)\n" +
         "  --bench-render      ride level 1 (or --level N) from its script without vsync and print the frame times\n" +
         "  --bench-startup     start the game, print how long after the process start its first frames were drawn\n" +
+        "  --bench-level       tap level 1 (or --level N) on the menu's grid, print how long it took to be shown\n" +
         "\n" +
         "Examples:\n" +
         "  stunt-ridge                            play in a window\n" +
