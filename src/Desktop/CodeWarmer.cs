@@ -34,14 +34,19 @@ internal static class CodeWarmer
     [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "Runs only where code is compiled at run time, never in a trimmed native build.")]
     private static void Warm()
     {
-        foreach (var assembly in (Assembly[])[typeof(Game.Tags).Assembly, typeof(Runtime.Engine).Assembly, typeof(Jitter2.World).Assembly])
-            foreach (var type in assembly.GetTypes())
-            {
-                if (type.ContainsGenericParameters || !InScope(type.Namespace)) continue;
-                foreach (var method in type.GetMethods(Declared))
-                    if (!method.IsAbstract && !method.ContainsGenericParameters) Prepare(method.MethodHandle);
-                foreach (var constructor in type.GetConstructors(Declared & ~BindingFlags.Static)) Prepare(constructor.MethodHandle);
-            }
+        // Only a head start: whatever goes wrong here is left to the calls themselves, never to end the game.
+        try
+        {
+            foreach (var assembly in (Assembly[])[typeof(Game.Tags).Assembly, typeof(Runtime.Engine).Assembly, typeof(Jitter2.World).Assembly])
+                foreach (var type in assembly.GetTypes())
+                {
+                    if (type.ContainsGenericParameters || !InScope(type.Namespace)) continue;
+                    foreach (var method in type.GetMethods(Declared))
+                        if (!method.IsAbstract && !method.ContainsGenericParameters) Prepare(method.MethodHandle);
+                    foreach (var constructor in type.GetConstructors(Declared & ~BindingFlags.Static)) Prepare(constructor.MethodHandle);
+                }
+        }
+        catch (Exception) { }
     }
 
     private static bool InScope(string? ns)
@@ -56,6 +61,6 @@ internal static class CodeWarmer
     {
         // A method the runtime cannot make ahead of its call (an intrinsic, a P/Invoke it binds late) is left to the call.
         try { RuntimeHelpers.PrepareMethod(method); }
-        catch (Exception ex) when (ex is ArgumentException or NotSupportedException or InvalidOperationException or BadImageFormatException or TypeLoadException or MissingMethodException) { }
+        catch (Exception) { }
     }
 }
