@@ -122,6 +122,11 @@ public class WindowTests(ITestOutputHelper output) : IDisposable
         Assert.Matches(@"bench-render: Level 1, 1280x720, .* 1200 frames in [\d.]+ s: [\d.]+ fps; frame p50 [\d.]+ ms", run.Output);
         var x = float.Parse(System.Text.RegularExpressions.Regex.Match(run.Output, @"bike at x = (\d+)").Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture);
         Assert.True(x > 100f, $"the ride measured did not ride: the bike ended at x = {x}");
+        // It is the play loop, uncapped: no frame waits for the display (a held frame would wait about 16 ms;
+        // the countdown's tenth of the frames held made it 0.85 ms on average).
+        var wait = System.Text.RegularExpressions.Regex.Match(run.Errors, @"the wait ([\d.]+) ms");
+        Assert.True(wait.Success, $"no wait in the frame's split: {run.Errors}");
+        Assert.True(double.Parse(wait.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture) < 0.5, $"the play loop waited: {wait.Value} a frame");
     }
 
     [Theory]
