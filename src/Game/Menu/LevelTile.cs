@@ -21,6 +21,8 @@ public sealed class LevelTile : Component
     public int Level;
     /// <summary>The best medal's disc, coloured by the medal; shown once one is earned.</summary>
     public Image? Medal;
+    /// <summary>The medal's initial on its disc ("G", "S", "B").</summary>
+    public Text? MedalLetter;
     /// <summary>The best finishing time; shown once the level is finished.</summary>
     public Text? BestTime;
 
@@ -39,6 +41,7 @@ public sealed class LevelTile : Component
         }
         var medal = Medals.Stored(store, Level);
         if (Medal is not null && medal != Content.Medal.None) Medal.Color = Colour(medal);
+        if (MedalLetter is not null && medal != Content.Medal.None) MedalLetter.Value = Medals.Name(medal)[..1];
         medalShown = medal != Content.Medal.None;
     }
 

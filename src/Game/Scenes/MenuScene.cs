@@ -370,13 +370,15 @@ public static class MenuScene
         var soon = UiKit.Label(o, "soon", "soon", BottomCenter, new Vector2(0f, -10f), new Vector2(size.X, 26f), 18f, bold: true, color: UiKit.Muted).SceneObject;
         padlock.SetActive(hasCourse);
         soon.SetActive(!hasCourse);
-        var medal = UiKit.Picture(o, "medal", "circle", TopRight, new Vector2(-6f, 6f), new Vector2(22f, 22f));
-        var best = UiKit.Label(o, "best time", "", TopLeft, new Vector2(6f, 4f), new Vector2(66f, 22f), 15f, TextAlign.Left, color: UiKit.Muted);
+        var medal = UiKit.Picture(o, "medal", "circle", TopRight, new Vector2(-5f, 5f), new Vector2(24f, 24f));
+        var letter = UiKit.Label(medal.SceneObject, "letter", "", Center, Vector2.Zero, new Vector2(24f, 24f), 15f, bold: true, color: new Color(0.12f, 0.1f, 0.05f));
+        var best = UiKit.Label(o, "best time", "", TopLeft, new Vector2(6f, 5f), new Vector2(66f, 22f), 15f, TextAlign.Left, bold: true);
         medal.SceneObject.SetActive(false);
         best.SceneObject.SetActive(false);
         var tile = o.AddComponent<LevelTile>();
         tile.Level = level;
         tile.Medal = medal;
+        tile.MedalLetter = letter;
         tile.BestTime = best;
         tile.Lock = padlock;
         tile.Soon = soon;
