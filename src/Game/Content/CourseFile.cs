@@ -33,8 +33,7 @@ public static class CourseFile
         byte[] bytes;
         try
         {
-            using var stream = File.OpenRead(path);
-            bytes = CappedRead.ReadAtMost(stream, CourseLimits.MaxFileBytes, out bool cut);
+            bytes = GameFiles.ReadAtMost(path, CourseLimits.MaxFileBytes, out bool cut);
             if (cut)
                 throw new CourseFormatException(fileName, null, null, null, $"is larger than {CourseLimits.MaxFileBytes >> 20} MB; a course file is at most that.");
         }

@@ -114,7 +114,7 @@ public sealed class ReplayTests : InTempFolder
     [MemberData(nameof(Damage))]
     public void ADamagedFile_IsRefused_NamingTheFileAndWhy(string damage, string why)
     {
-        var good = new RunReplay { Level = 1, FrameCount = 2, Frames = [1, 0, 0, 0x80, 0x3c, 0], Stored = [new("coins", 5)] };
+        var good = new RunReplay { Level = 1, FrameCount = 2, Frames = [1, 0, 0, 0x80, 0x3c, 0], Stored = [new("coins", 5)], Start = new RunStart { CurrentLevel = 1 } };
         byte[] bytes = damage switch
         {
             "cut" => good.ToBytes()[..^7],
