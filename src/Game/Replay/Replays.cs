@@ -36,6 +36,7 @@ public sealed class Replays
     private List<KeyValuePair<string, object>> recordStored = [];
     private int recordLevel;
     private bool savedThisSession;
+    private bool fullTold;
     private PoseTrack track = new(0);
     private readonly List<(float X, float Time)> signals = new(64); // sized: passing a signal makes no garbage
     private double sessionStart;
@@ -221,6 +222,7 @@ public sealed class Replays
         recordStored = engine.Settings.All.ToList();
         recordLevel = MainMenu.CurrentLevel;
         savedThisSession = false;
+        fullTold = false;
         engine.Time.RestartPhysicsPhase();
         recorder = new InputRecorder(engine.Time);
         engine.Input.Recorder = recorder;
@@ -255,7 +257,8 @@ public sealed class Replays
     private RunReplay Snapshot()
     {
         var r = recorder!;
-        bool finished = BodyTrigger.finish;
+        // A recording that filled up before the finish plays only the run's beginning: no finished run.
+        bool finished = BodyTrigger.finish && !r.Full;
         var course = content.CourseFile(recordLevel);
         return new RunReplay
         {
@@ -287,6 +290,11 @@ public sealed class Replays
     {
         if (recorder is not null)
         {
+            if (recorder.Full && !fullTold)
+            {
+                fullTold = true;
+                engine.Log.Warning($"Replay: the run's recording reached {InputRecorder.MaxBytes >> 20} MB after {recorder.FrameCount} frames; the rest of it is not recorded, and it will not be kept as a best run.");
+            }
             FollowTheRun();
             if (BodyTrigger.finish && !savedThisSession)
             {
@@ -324,7 +332,7 @@ public sealed class Replays
         if (signal != lastSignal)
         {
             lastSignal = signal;
-            signals.Add((signal.X, t));
+            if (signals.Count < RunReplay.MaxSignals) signals.Add((signal.X, t));
             if (ghostRun is not null)
                 foreach (var (x, time) in ghostRun.Signals)
                     if (MathF.Abs(x - signal.X) < 1f) { ShowDelta(t - time); break; }

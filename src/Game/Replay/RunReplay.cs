@@ -154,8 +154,8 @@ public sealed record RunReplay
         return replay;
     }
 
-    /// <summary>Most signals and stored keys a header holds; a run passes a few dozen signals and the store has a few dozen keys.</summary>
-    private const int MaxHeaderEntries = 4096;
+    /// <summary>Most signals a run keeps (a run passes a few dozen; hours of restarts in one level pass thousands).</summary>
+    public const int MaxSignals = 4096;
 
     private static RunReplay ReadHeader(byte[] header)
     {
@@ -169,7 +169,6 @@ public sealed record RunReplay
             var stored = new List<KeyValuePair<string, object>>();
             foreach (var p in h.GetProperty("stored").EnumerateObject())
             {
-                if (stored.Count == MaxHeaderEntries) throw new FormatException($"it stores more than {MaxHeaderEntries} keys");
                 object value = p.Value.ValueKind switch
                 {
                     JsonValueKind.Number => p.Value.GetInt32(),
@@ -181,7 +180,7 @@ public sealed record RunReplay
             var signals = new List<(float, float)>();
             foreach (var pair in h.GetProperty("signals").EnumerateArray())
             {
-                if (signals.Count == MaxHeaderEntries) throw new FormatException($"it passes more than {MaxHeaderEntries} signals");
+                if (signals.Count == MaxSignals) throw new FormatException($"it passes more than {MaxSignals} signals");
                 if (pair.ValueKind != JsonValueKind.Array || pair.GetArrayLength() != 2)
                     throw new FormatException($"signal {signals.Count + 1} is not a pair of numbers");
                 signals.Add((Bits(pair[0]), Bits(pair[1])));

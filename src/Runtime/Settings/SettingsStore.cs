@@ -260,8 +260,8 @@ public sealed class SettingsStore
 
     private void MoveDamagedAside()
     {
-        BeforeRename?.Invoke();
         movedAside = MoveAside(isFolder: false, out var reason) ?? throw new DamagedFileStaysException(reason);
+        BeforeRename?.Invoke(); // a stop here leaves no save, and the damaged file aside: the next start takes it back
     }
 
     /// <summary>A damaged file could not be moved aside: the save does not go ahead, and it is never written over.</summary>
