@@ -21,8 +21,8 @@ public enum PathKind
 /// a device in a file's place is refused, not read until it hangs or fills the memory); it writes only
 /// regular files, through a temporary file created exclusively (a link planted in its place is never
 /// followed), flushed to the disk with every error reported, then renamed over the old one. A link in
-/// the place of a file the game replaces is written through: the file it names is replaced and the link
-/// stays.
+/// the place of a file the game replaces is written through when it names a regular file (that file is
+/// replaced and the link stays) and refused otherwise. Nothing is ever moved or made where a link leads.
 /// </summary>
 public static class GameFiles
 {
@@ -76,7 +76,7 @@ public static class GameFiles
         {
             PathKind.File or PathKind.Missing => null,
             PathKind.Folder => "it is a folder; give the name of a file",
-            PathKind.DanglingLink => "it is a link to a file that does not exist",
+            PathKind.DanglingLink => "it is a link to a file that does not exist; the game writes through a link only to a file that is there",
             _ => "it is a device, pipe or socket; the game writes only regular files",
         };
     }
@@ -135,8 +135,8 @@ public static class GameFiles
     /// Replaces the file at <paramref name="path"/> with <paramref name="bytes"/>, all or nothing: the
     /// bytes go to <c>PATH.tmp</c>, created exclusively (a stale one of the game's is removed first, a link
     /// there is removed, never followed), flushed to the disk, then renamed over the file, and the folder is
-    /// flushed too. A link at <paramref name="path"/> is written through: the file it names is replaced,
-    /// the link stays.
+    /// flushed too. A link at <paramref name="path"/> that names a regular file is written through: that
+    /// file is replaced, the link stays; a link to anything else is refused.
     /// </summary>
     /// <param name="makeFolder">Whether a missing folder is made (the game's own folders) or is an error (a file the player named).</param>
     /// <param name="beforeRename">Called between the flushed temporary file and the rename (tests stop there).</param>
@@ -144,8 +144,15 @@ public static class GameFiles
     /// <exception cref="UnauthorizedAccessException">The game may not write there.</exception>
     public static void WriteReplacing(string path, ReadOnlySpan<byte> bytes, bool makeFolder = true, Action? beforeRename = null)
     {
-        var target = Resolved(path);
-        if (KindOf(target) is not (PathKind.File or PathKind.Missing) && WhyNotWritable(target) is { } why) throw new IOException(why);
+        var target = Path.GetFullPath(path);
+        if (IsLink(target))
+        {
+            // Written through only to a regular file the link names; a link to nothing, a folder or a
+            // device is refused, so nothing is ever made or replaced where a link leads but a file.
+            if (KindOf(target) != PathKind.File) throw new IOException(WhyNotWritable(target) ?? "it is a link to something that is no regular file");
+            target = Resolved(target);
+        }
+        if (WhyNotWritable(target) is { } why) throw new IOException(why);
         var folder = Path.GetDirectoryName(target);
         if (folder is not null && makeFolder) Directory.CreateDirectory(folder);
 

@@ -333,6 +333,18 @@ public sealed class SettingsStore
             return;
         }
         // The values read are written first; the damaged file goes aside just before they take its place.
+        // A link is moved aside first (the file it names stays untouched) and the values saved in its place.
+        if (GameFiles.IsLink(path))
+        {
+            var aside = MoveAside(isFolder: false, out var reason);
+            keepOffDisk = aside is null;
+            Report(LogLevel.Warning, aside is null
+                ? $"Settings: {path} is damaged: {problem}. It could not be moved aside ({reason}), so the game leaves it as it is and does not save; {kept}."
+                : $"Settings: {path} is damaged: {problem}. The link was moved to {aside}, the file it names left as it is; {kept}.");
+            changed = true;
+            if (aside is not null) Save();
+            return;
+        }
         damagedInPlace = true;
         changed = true;
         try
@@ -360,9 +372,8 @@ public sealed class SettingsStore
     /// </summary>
     private bool TakeBackDamaged(string why)
     {
-        var real = GameFiles.Resolved(path!);
-        var folder = System.IO.Path.GetDirectoryName(real)!;
-        var name = System.IO.Path.GetFileName(real) + ".damaged-";
+        var folder = System.IO.Path.GetDirectoryName(path!)!;
+        var name = System.IO.Path.GetFileName(path!) + ".damaged-";
         var copies = new List<(int n, string file)>();
         try
         {
@@ -394,7 +405,8 @@ public sealed class SettingsStore
     }
 
     /// <summary>Moves the file (or folder) at the settings path to the first free <c>.damaged-N</c>; null and the reason when it cannot.</summary>
-    private string? MoveAside(bool isFolder, out string reason) => DamagedFile.MoveAside(isFolder ? path! : GameFiles.Resolved(path!), isFolder, out reason, beforeMoveAside);
+    /// <remarks>A link in the file's place is moved itself, never what it names: that stays as it is.</remarks>
+    private string? MoveAside(bool isFolder, out string reason) => DamagedFile.MoveAside(path!, isFolder, out reason, beforeMoveAside);
 
     private void Report(LogLevel level, string line)
     {
