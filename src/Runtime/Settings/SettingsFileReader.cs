@@ -207,19 +207,20 @@ internal static class SettingsFileReader
     private static int SkipNested(ReadOnlySpan<byte> bytes, int open)
     {
         var reader = new Utf8JsonReader(bytes[open..], new JsonReaderOptions { MaxDepth = 256 });
-        long last = 0;
+        long last = 1;
         try
         {
             while (reader.Read())
             {
                 if (reader.CurrentDepth == 0 && reader.TokenType is JsonTokenType.EndObject or JsonTokenType.EndArray)
                     return open + (int)reader.BytesConsumed;
-                last = reader.TokenStartIndex;
+                // Past each token read whole, but from the start of a text in a list: it may be the
+                // file's next key ("coins" in [1, "coins": 5), where the list was cut short.
+                last = reader.TokenType == JsonTokenType.String ? reader.TokenStartIndex : reader.BytesConsumed;
             }
         }
         catch (JsonException) { }
-        // From the last token read whole: a text there may be the next key ("coins" in [1, "coins": 5).
-        return open + (int)last;
+        return open + (int)Math.Max(1, last);
     }
 
     private static string Describe(JsonTokenType t) => t switch
