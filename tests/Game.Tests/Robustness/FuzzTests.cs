@@ -1,10 +1,10 @@
-using System.Security.Cryptography;
 using System.Text;
 using StuntRidge.Game.Content;
 using StuntRidge.Game.Hosting;
 using StuntRidge.Game.Replay;
 using StuntRidge.Runtime;
 using StuntRidge.Game.Tests.Content;
+using StuntRidge.Game.Tests.Replay;
 using Xunit.Abstractions;
 
 namespace StuntRidge.Game.Tests.Robustness;
@@ -129,9 +129,10 @@ public sealed class FuzzTests(ITestOutputHelper output) : InTempFolder
         Assert.Equal(0, HeadlessRun.Run(GameOptions.Parse(["--headless", "--data-dir", Path.Combine(dir, "rec"), "--level", "1",
             "--input", Path.Combine(AppContext.BaseDirectory, "Rides", "course01-finish.txt"), "--seconds", "6", "--record", recorded]), TextWriter.Null, TextWriter.Null));
         var path = Path.Combine(dir, "run.replay");
+        // The recorded run, and each crafted case that once got past the reader (a length that wrapped, a signal of one number, ...).
         var target = new FuzzTarget("replays",
-            [File.ReadAllBytes(recorded)],
-            ["SRREPLAY", "\"format\":1", "\"frames\":", "\"stored\":{\"coins\":\"x\"}", "\"level\":99"],
+            [File.ReadAllBytes(recorded), .. CraftedReplays.From(RunReplay.Load(recorded)).Select(c => c.Bytes)],
+            ["SRREPLAY", "\"format\":1", "\"frames\":", "\"stored\":{\"coins\":\"x\"}", "\"level\":99", "\"bike\":-1", "\"signals\":[[1],", "\"CurrentLevel\":40"],
             bytes =>
             {
                 File.WriteAllBytes(path, bytes);
@@ -148,12 +149,7 @@ public sealed class FuzzTests(ITestOutputHelper output) : InTempFolder
                 _ => "is not a refusal",
             },
             // The checksum would refuse nearly every case at the door; sealed again, the damage reaches the header and frames.
-            Seal: bytes =>
-            {
-                if (bytes.Length < 48) return bytes;
-                SHA256.HashData(bytes.AsSpan(0, bytes.Length - 32), bytes.AsSpan(bytes.Length - 32));
-                return bytes;
-            });
+            Seal: CraftedReplays.Sealed);
 
         var result = Fuzzer.Run(target, cases: 400, Seed, output);
         Assert.InRange(result.Refused, 40, 400);
