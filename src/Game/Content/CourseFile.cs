@@ -14,6 +14,7 @@ public static class CourseFile
     {
         CommentHandling = JsonCommentHandling.Skip,
         AllowTrailingCommas = true,
+        MaxDepth = 64,
     };
 
     private static readonly string[] TopFields = ["name", "start", "seed", "pieces"];
@@ -99,6 +100,9 @@ public static class CourseFile
         }
         catch (JsonException ex)
         {
+            if (NestingDepth(text) > Options.MaxDepth)
+                throw new CourseFormatException(fileName, null, null, null,
+                    $"nests lists and objects more than {Options.MaxDepth} deep (line {ex.LineNumber + 1}); a course needs four.", ex);
             throw new CourseFormatException(fileName, null, null, null,
                 $"is not valid JSON (line {ex.LineNumber + 1}, position {ex.BytePositionInLine + 1}).", ex);
         }
@@ -120,6 +124,33 @@ public static class CourseFile
                 throw reader.BadText(ex);
             }
         }
+    }
+
+    /// <summary>How deep the text's lists and objects nest, brackets in strings and comments left out.</summary>
+    private static int NestingDepth(string text)
+    {
+        int depth = 0, deepest = 0;
+        for (int i = 0; i < text.Length; i++)
+        {
+            char c = text[i];
+            if (c == '"')
+            {
+                for (i++; i < text.Length && text[i] != '"'; i++) if (text[i] == '\\') i++;
+            }
+            else if (c == '/' && i + 1 < text.Length && text[i + 1] == '/')
+            {
+                int end = text.IndexOf('\n', i);
+                i = end < 0 ? text.Length : end;
+            }
+            else if (c == '/' && i + 1 < text.Length && text[i + 1] == '*')
+            {
+                int end = text.IndexOf("*/", i + 2, StringComparison.Ordinal);
+                i = end < 0 ? text.Length : end + 1;
+            }
+            else if (c is '[' or '{') deepest = Math.Max(deepest, ++depth);
+            else if (c is ']' or '}') depth--;
+        }
+        return deepest;
     }
 
     /// <summary>The kind's name as written in course files.</summary>
