@@ -21,13 +21,13 @@ public static class LongRide
         var engine = game.Engine;
         engine.Input.Source = new RestlessRider();
         var replays = Replays.Of(engine)!;
-        const float FrameTime = 1f / 60f;
+        const float frameTime = 1f / 60f;
         long frames = (long)(hours * 3600 * 60), step = (long)(stepMinutes * 60 * 60);
         var clock = Stopwatch.StartNew();
         Console.WriteLine("game time   managed heap   working set   recorded input   track samples   wall");
         for (long f = 1; f <= frames; f++)
         {
-            engine.RunFrame(FrameTime);
+            engine.RunFrame(frameTime);
             if (f % step != 0 && f != 60 * 60) continue;
             var run = replays.CurrentRun;
             int inputBytes = run?.Frames.Length ?? 0, samples = (run?.Track.Length ?? 0) / (PoseTrack.Stride * 4);

@@ -114,9 +114,8 @@ public static class GameFiles
     private static FileStream OpenForReading(string file)
     {
         if (!OperatingSystem.IsLinux()) return new FileStream(file, FileMode.Open, FileAccess.Read, FileShare.Read);
-        const int ReadOnly = 0, NonBlocking = 0x800, CloseOnExec = 0x80000;
         int fd;
-        try { fd = NativeOpen(file, ReadOnly | NonBlocking | CloseOnExec); }
+        try { fd = NativeOpen(file, OpenReadOnly | OpenNonBlocking | OpenCloseOnExec); }
         catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
         {
             return new FileStream(file, FileMode.Open, FileAccess.Read, FileShare.Read);
@@ -216,9 +215,8 @@ public static class GameFiles
     private static void SyncFolder(string folder)
     {
         if (!OperatingSystem.IsLinux()) return;
-        const int ReadOnly = 0, IsDirectory = 0x10000, CloseOnExec = 0x80000;
         int fd;
-        try { fd = NativeOpen(folder, ReadOnly | IsDirectory | CloseOnExec); }
+        try { fd = NativeOpen(folder, OpenReadOnly | OpenDirectory | OpenCloseOnExec); }
         catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException) { return; }
         if (fd < 0) return; // a folder that cannot be opened for reading still took the rename
         using var handle = new SafeFileHandle(fd, ownsHandle: true);
@@ -227,6 +225,7 @@ public static class GameFiles
     }
 
     private const int Einval = 22;
+    private const int OpenReadOnly = 0, OpenNonBlocking = 0x800, OpenDirectory = 0x10000, OpenCloseOnExec = 0x80000;
 
     private static Exception Errno(string what, int errno) => errno switch
     {

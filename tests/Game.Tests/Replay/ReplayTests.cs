@@ -1,9 +1,9 @@
 using StuntRidge.Game.Hosting;
 using StuntRidge.Game.Level;
-using StuntRidge.Game.Riding;
-using StuntRidge.Game.State;
 using StuntRidge.Game.Replay;
+using StuntRidge.Game.Riding;
 using StuntRidge.Game.Scenes;
+using StuntRidge.Game.State;
 using StuntRidge.Runtime;
 
 namespace StuntRidge.Game.Tests.Replay;

@@ -2,9 +2,9 @@ using System.Text;
 using StuntRidge.Game.Content;
 using StuntRidge.Game.Hosting;
 using StuntRidge.Game.Replay;
-using StuntRidge.Runtime;
 using StuntRidge.Game.Tests.Content;
 using StuntRidge.Game.Tests.Replay;
+using StuntRidge.Runtime;
 using Xunit.Abstractions;
 
 namespace StuntRidge.Game.Tests.Robustness;
