@@ -32,6 +32,8 @@ public static class GameSetup
             content.LevelOneCourse = Path.GetFullPath(course);
         }
         var dataDir = options.DataDir ?? SettingsStore.DefaultDirectory();
+        if (options.DataDir is null && GameFiles.WhyNotAFolder(dataDir) is { } notFolder)
+            throw new ArgumentException($"The data folder '{dataDir}' cannot be used: {notFolder} (give another with --data-dir).");
         var store = SettingsStore.Open(dataDir);
         var engine = new Engine(store);
         engine.Tags.Define(Tags.All);
