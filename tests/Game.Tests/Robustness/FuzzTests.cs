@@ -70,7 +70,9 @@ public sealed class FuzzTests(ITestOutputHelper output) : InTempFolder
         good.Save();
         var data = Path.Combine(dir, "data");
         var target = new FuzzTarget("saves",
-            [File.ReadAllBytes(good.FilePath!), "{\"coins\": 5, \"control\": \"\\u00e9t\\u00e9\"}"u8.ToArray()],
+            // A good save, a small one, and one whose broken list once cost every value after it.
+            [File.ReadAllBytes(good.FilePath!), "{\"coins\": 5, \"control\": \"\\u00e9t\\u00e9\"}"u8.ToArray(),
+             Encoding.UTF8.GetBytes(File.ReadAllText(good.FilePath!).Replace("\"bike1\": 1,", "\"bike1\": 1,\n  \"bike2\": [,"))],
             ["\"coins\": ", "\"levels\": \"5000\"", "\"control\": 1", "\"lives\": 1e12", "\"star9\": [1]"],
             bytes =>
             {
