@@ -91,22 +91,22 @@ internal static class OptionsPages
     public static void Display(SceneObject page, OptionsPanel panel)
     {
         // Eight rows in the page's 426 units: a little closer than the other pages' rows.
-        const float Step = 52f, Height = 46f;
+        const float step = 52f, height = 46f;
         Title(page, "fullscreen", "Screen", 0f, "F11 switches it too.");
-        Toggle(page, panel, Options.Fullscreen, 0f, Height);
-        Title(page, "vsync", "Vertical sync", Step, "Frames in step with the display.");
-        Toggle(page, panel, Options.VSync, Step, Height);
-        Title(page, "anti aliasing", "Anti-aliasing", 2 * Step, "Smooth edges (auto: with a GPU); from the next start.");
-        Toggle(page, panel, Options.AntiAliasing, 2 * Step, Height);
-        Title(page, "render scale", "Render scale", 3 * Step, "The 3D view's size while riding; the HUD stays sharp.");
-        ValueButton(page, panel, nameof(OptionsPanel.CycleRenderScale), Options.RenderScale, 640f, 3 * Step, 300f, panel.CycleRenderScale, Height);
-        Title(page, "frame cap", "Frame-rate cap", 4 * Step);
-        ValueButton(page, panel, nameof(OptionsPanel.CycleFrameCap), Options.FrameCap, 640f, 4 * Step, 300f, panel.CycleFrameCap, Height);
-        Title(page, "frame times", "Frame times", 5 * Step, "F3 shows and hides them too.");
-        Toggle(page, panel, Options.FrameTimes, 5 * Step, Height);
-        Title(page, "camera", "Camera", 6 * Step, "The view while riding.");
-        Toggle(page, panel, Options.FlatCamera, 6 * Step, Height);
-        Title(page, "ghost", "Ghost of your best run", 7 * Step);
-        ValueButton(page, panel, "Toggle." + Replays.GhostKey, Replays.GhostKey, 640f, 7 * Step, 300f, () => panel.Toggle(Replays.GhostKey), Height);
+        Toggle(page, panel, Options.Fullscreen, 0f, height);
+        Title(page, "vsync", "Vertical sync", step, "Frames in step with the display.");
+        Toggle(page, panel, Options.VSync, step, height);
+        Title(page, "anti aliasing", "Anti-aliasing", 2 * step, "Smooth edges (auto: with a GPU); from the next start.");
+        Toggle(page, panel, Options.AntiAliasing, 2 * step, height);
+        Title(page, "render scale", "Render scale", 3 * step, "The 3D view's size while riding; the HUD stays sharp.");
+        ValueButton(page, panel, nameof(OptionsPanel.CycleRenderScale), Options.RenderScale, 640f, 3 * step, 300f, panel.CycleRenderScale, height);
+        Title(page, "frame cap", "Frame-rate cap", 4 * step);
+        ValueButton(page, panel, nameof(OptionsPanel.CycleFrameCap), Options.FrameCap, 640f, 4 * step, 300f, panel.CycleFrameCap, height);
+        Title(page, "frame times", "Frame times", 5 * step, "F3 shows and hides them too.");
+        Toggle(page, panel, Options.FrameTimes, 5 * step, height);
+        Title(page, "camera", "Camera", 6 * step, "The view while riding.");
+        Toggle(page, panel, Options.FlatCamera, 6 * step, height);
+        Title(page, "ghost", "Ghost of your best run", 7 * step);
+        ValueButton(page, panel, "Toggle." + Replays.GhostKey, Replays.GhostKey, 640f, 7 * step, 300f, () => panel.Toggle(Replays.GhostKey), height);
     }
 }
