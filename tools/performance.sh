@@ -2,11 +2,12 @@
 # The game's performance figures on this machine, in one run: the level's frame rate in the play loop
 # (at three window sizes, at the default settings, at half the render scale and with 4x multisampling),
 # the CPU time per frame, peak memory, process start to the first frame, a tap on a level to the level
-# on the screen, the idle menu's CPU, and the headless ride's speed and allocation; then the level's
-# frame rate, peak memory, the first frame and the tap for the native Linux release, and its peak memory
-# over a whole session. Each figure carries the machine's load average at its start. The window runs
-# under an Xvfb of its own (with -noreset) unless DISPLAY is set. A peer game is measured beside it only
-# when PEER is set to a command that runs it uncapped under the same display (nothing is fetched or built).
+# on the screen, the idle menu's CPU, the headless ride's speed and allocation, and memory over three
+# hours of a headless ride; then the level's frame rate, peak memory, the first frame and the tap for
+# the native Linux release, and its peak memory over a whole session. Each figure carries the machine's
+# load average at its start. The window runs under an Xvfb of its own (with -noreset) unless DISPLAY is
+# set. A peer game is measured beside it only when PEER is set to a command that runs it uncapped under
+# the same display (nothing is fetched or built).
 # usage: tools/performance.sh [SECONDS]     (SECONDS: how long the idle menu is measured; 10)
 set -euo pipefail
 cd "$(dirname "$0")/.."
@@ -70,5 +71,7 @@ echo "the headless ride (load $(load)):"
 dotnet run -c Release --project bench -- ride | tail -2
 dotnet run -c Release --project bench -- ride tests/Game.Tests/Rides/course01-finish.txt 40 | sed -n 2p
 dotnet run -c Release --project bench -- menu-to-level | tail -2
+echo "three hours in course 1, headless (load $(load)): memory every quarter hour"
+dotnet run -c Release --project bench -- long-ride 3 | tail -14
 if [ -n "${PEER:-}" ]; then measure "peer" sh -c "$PEER"; fi
 echo "machine: $(nproc) cores, load average $(cut -d' ' -f1-3 /proc/loadavg)"
