@@ -8,6 +8,9 @@ public sealed record DesktopOptions
     /// <summary>Frames a second of the fixed frame time used when a run is counted in frames or seconds.</summary>
     public float Fps { get; init; } = 60f;
 
+    /// <summary>The data folder: where the player's own controller mappings are looked for.</summary>
+    public string DataDir { get; init; } = "";
+
     /// <summary>A PNG written of the last frame drawn.</summary>
     public string? Screenshot { get; init; }
 
@@ -47,6 +50,7 @@ public sealed record DesktopOptions
     {
         var o = new DesktopOptions
         {
+            DataDir = game.DataDir ?? Runtime.SettingsStore.DefaultDirectory(),
             Fps = game.Fps, Screenshot = game.Screenshot, BenchRender = game.BenchRender, BenchStartup = game.BenchStartup,
             ShowStats = game.Stats, NoMsaa = game.NoMsaa, Msaa = game.Msaa,
         };
