@@ -7,6 +7,7 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        if (args.Length > 0) WindowsConsole.JoinParent();
         switch (GameOptions.Info(args))
         {
             case InfoRequest.Help: return Print(GameOptions.Help + "\n", "the help");
