@@ -95,6 +95,7 @@ internal static class JitterInternals
     /// The bindings that do not resolve in the loaded library, by name: empty where every one does.
     /// Touches a throwaway world only.
     /// </summary>
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "A member the trimmer took away is reported missing, as it should be.")]
     public static IReadOnlyList<string> Missing()
     {
         var missing = new List<string>();
