@@ -82,7 +82,8 @@ public sealed record GameOptions
         new("--record", "FILE", "write the replay of the run to FILE at the end",
             SwitchGroup.Game, (_, o, v) => o with { Record = v }),
         new("--replay", "FILE", "play the run recorded in FILE (headless: to its end, then the report);\n" +
-            "with --input, the script steers the replay (Space pause, arrows speed, R restart)",
+            "with --input, the script steers the replay (Space pause, arrows speed, R restart);\n" +
+            "a run of a course file plays with --course and that file",
             SwitchGroup.Game, (_, o, v) => o with { Replay = v }),
         new("--help", null, "show this help and exit", SwitchGroup.Info, null, Short: "-h"),
         new("--version", null, "show the version and exit", SwitchGroup.Info, null),
@@ -170,8 +171,9 @@ public sealed record GameOptions
         if (o.Frames is not null && o.Seconds is not null) throw new ArgumentException("Give --frames or --seconds, not both.");
         if (o.Headless && o.Screenshot is not null) throw new ArgumentException("--screenshot needs a window: drop --headless.");
         // With --replay an input script steers the replay itself (pause, speed, restart), as the keys do.
-        if (o.Replay is not null && (o.Level is not null || o.Scene is not null || o.Course is not null || o.Bike is not null))
-            throw new ArgumentException("--replay plays a recorded run: give no --level, --scene, --course or --bike with it.");
+        // --course with --replay names the course file a run of it was ridden on.
+        if (o.Replay is not null && (o.Level is not null || o.Scene is not null || o.Bike is not null))
+            throw new ArgumentException("--replay plays a recorded run: give no --level, --scene or --bike with it.");
         return o;
     }
 
@@ -208,7 +210,9 @@ public sealed record GameOptions
     public static readonly IReadOnlyList<(int Code, string What)> ExitCodes =
     [
         (0, "the run ended"),
-        (2, "a bad argument, an unreadable file, or an output that could not be written"),
+        (2, "a bad argument, an input that is no readable regular file (a folder, pipe or device is refused, not read), " +
+            "a course or replay that cannot be played, or an output that is a folder or a special file or could not be written " +
+            "(the help, the version or the manual page included)"),
         (3, "no window could be opened"),
     ];
 
@@ -241,9 +245,21 @@ public sealed record GameOptions
             else sb.Append("  ").Append(command).Append('\n').Append(' ', 41).Append(what).Append('\n');
         }
         sb.Append("\nExit status:");
-        for (int i = 0; i < ExitCodes.Count; i++)
-            sb.Append(i == 0 ? " " : "; ").Append(ExitCodes[i].Code).Append(' ').Append(ExitCodes[i].What);
-        return sb.Append('.').ToString();
+        foreach (var (code, what) in ExitCodes)
+        {
+            // Each code on a line of its own, its text broken at spaces to the width of the switches' lines.
+            var words = what.Split(' ');
+            int width = 4;
+            sb.Append("\n  ").Append(code).Append(' ');
+            foreach (var word in words)
+            {
+                if (width + word.Length > 104) { sb.Append("\n    "); width = 4; }
+                else if (width > 4) { sb.Append(' '); width++; }
+                sb.Append(word);
+                width += word.Length;
+            }
+        }
+        return sb.ToString();
     }
 
     /// <summary>The short usage shown under an error.</summary>
