@@ -109,12 +109,12 @@ internal static class ControllerMappings
     public static string? Load(string dataDir, Log log)
     {
         var path = Path.Combine(dataDir, FileName);
-        if (!File.Exists(path)) return null;
+        if (GameFiles.KindOf(path) == PathKind.Missing) return null;
         string text;
         try
         {
-            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
-            var bytes = CappedRead.ReadAtMost(stream, MaxBytes, out bool cut);
+            // A regular file only: a pipe or a device in its place is refused, not read until it hangs.
+            var bytes = GameFiles.ReadAtMost(path, MaxBytes, out bool cut);
             if (cut)
             {
                 log.Warning($"{path} is larger than {MaxBytes / (1024 * 1024)} MiB and is not read: controllers keep the built-in mappings.");

@@ -79,4 +79,20 @@ public sealed class ControllerTests
         }
         finally { Directory.Delete(dir, recursive: true); }
     }
+
+    [Fact]
+    public void AFolderOrPipeInTheFilesPlace_IsOneWarning_NotRead()
+    {
+        var dir = Directory.CreateTempSubdirectory("stunt-ridge-pads-").FullName;
+        try
+        {
+            var log = new Runtime.Log();
+            Assert.Null(ControllerMappings.Load(dir, log));
+            Assert.Empty(log.Lines);
+            Directory.CreateDirectory(Path.Combine(dir, ControllerMappings.FileName));
+            Assert.Null(ControllerMappings.Load(dir, log));
+            Assert.Contains("it is a folder", Assert.Single(log.Lines).Text);
+        }
+        finally { Directory.Delete(dir, recursive: true); }
+    }
 }
