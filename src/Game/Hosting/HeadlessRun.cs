@@ -1,4 +1,5 @@
 using StuntRidge.Runtime;
+using StuntRidge.Runtime.Audio;
 
 namespace StuntRidge.Game.Hosting;
 
@@ -15,6 +16,10 @@ public static class HeadlessRun
     public static int Run(GameOptions options, TextWriter stdout, TextWriter stderr)
     {
         if (GameSetup.TryCreateEngine(options, stderr) is not { } engine) return FaultExitCode;
+        WavRecorder? sound = null;
+        if (options.AudioOut is { } audioOut && (sound = OpenSound(audioOut, stderr)) is null) return FaultExitCode;
+        // The scene the run starts in has started its sounds already: they go over to the recorder as they are.
+        if (sound is not null) engine.Audio.Backend = sound;
 
         var limits = new RunLimits(engine, options, DefaultSeconds);
         // A replay played headless steps its recorded frames one for each frame, as fast as it can.
@@ -25,9 +30,38 @@ public static class HeadlessRun
         engine.Settings.FlushIfChanged();
 
         int code = 0;
+        if (sound is not null && !CloseSound(engine, sound, options.AudioOut!, stderr)) code = FaultExitCode;
         if (options.Record is { } record && !WriteRecording(engine, record, stderr)) code = FaultExitCode;
         if (options.Report is { } report && !WriteReport(engine, report, stdout, stderr)) code = FaultExitCode;
         return code;
+    }
+
+    private static WavRecorder? OpenSound(string path, TextWriter stderr)
+    {
+        try
+        {
+            return new WavRecorder(new FileStream(path, FileMode.Create, FileAccess.ReadWrite, FileShare.Read));
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            stderr.WriteLine($"stunt-ridge: --audio-out {path}: the sound file cannot be written: {ex.Message}");
+            return null;
+        }
+    }
+
+    private static bool CloseSound(Engine engine, WavRecorder sound, string path, TextWriter stderr)
+    {
+        engine.Audio.Backend = NullAudioBackend.Instance;
+        try
+        {
+            sound.Dispose();
+            return true;
+        }
+        catch (IOException ex)
+        {
+            stderr.WriteLine($"stunt-ridge: --audio-out {path}: the sound file could not be finished: {ex.Message}");
+            return false;
+        }
     }
 
     /// <summary>Writes the run's replay to <paramref name="path"/> (<c>--record</c>); a failure is one line on <paramref name="stderr"/>.</summary>
