@@ -66,11 +66,6 @@ public sealed class AudioSystem
         }
     }
 
-    /// <summary>
-    /// A one-shot of the same clip from the same source (or the same place) started again within this many
-    /// seconds of sounding is not started twice: a sound asked for every frame plays once, not piled up.
-    /// </summary>
-    public const float RepeatGap = 0.06f;
 
     /// <summary>
     /// Pauses every sound of the process while true: voices hold where they are and keep their
@@ -156,12 +151,15 @@ public sealed class AudioSystem
         return slot;
     }
 
+    // A one-shot whose clip sounds already from the same source (or within a unit of the same place) is not
+    // started again while it does: a sound asked for every frame (a fan's gust, a wheel on a plank) plays
+    // through once, then again, never piled up on itself.
     private int Repeat(AudioClip clip, AudioSource? owner, Vector3 point, bool flat)
     {
         for (int i = 0; i < voices.Length; i++)
         {
             ref var v = ref voices[i];
-            if (!v.Active || !v.OneShot || v.Clip != clip || v.Owner != owner || v.Flat != flat || v.Elapsed >= RepeatGap) continue;
+            if (!v.Active || !v.OneShot || v.Clip != clip || v.Owner != owner || v.Flat != flat) continue;
             if (owner is not null || flat || Vector3.DistanceSquared(v.Point, point) < 1f) return i;
         }
         return -1;
