@@ -8,7 +8,7 @@ public enum UntilCondition { None, Finish, Fail, Exit }
 /// <summary>
 /// The command line, one program for the window and headless runs:
 /// <c>stunt-ridge [--data-dir DIR] [--headless] [--scene NAME | --level N | --course FILE] [--bike B] [--input FILE]
-/// [--frames N | --seconds S | --until finish|fail|exit] [--fps F] [--report FILE|-] [--screenshot FILE]
+/// [--frames N | --seconds S | --until finish|fail|exit] [--fps F] [--report FILE|-] [--screenshot FILE] [--audio-out FILE]
 /// </c>, plus the window's own switches (which this parser keeps in <see cref="Extra"/>).
 /// </summary>
 public sealed record GameOptions
@@ -162,5 +162,5 @@ public sealed record GameOptions
     public const string Usage =
         "usage: stunt-ridge [--data-dir DIR] [--headless] [--scene NAME | --level N | --course FILE] [--bike B]\n" +
         "                   [--input FILE] [--replay FILE] [--frames N | --seconds S] [--until finish|fail|exit]\n" +
-        "                   [--fps F] [--report FILE|-] [--record FILE] [--screenshot FILE]";
+        "                   [--fps F] [--report FILE|-] [--record FILE] [--screenshot FILE] [--audio-out FILE]";
 }

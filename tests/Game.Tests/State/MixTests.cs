@@ -154,4 +154,30 @@ public class MixTests
         double onAt = off.Length / 2.0 / AudioMixer.SampleRate;
         Assert.True(Rms(on, onAt + 0.1, onAt + 0.9) > 0.01f, "the music again");
     }
+
+    [Fact]
+    public void AudioOut_WritesTheRunsSound_AndAFileThatCannotBeMadeStopsTheRunBeforeItStarts()
+    {
+        var dir = Directory.CreateTempSubdirectory("stunt-ridge-sound-").FullName;
+        try
+        {
+            var wav = Path.Combine(dir, "ride.wav");
+            var err = new StringWriter();
+            int code = HeadlessRun.Run(GameOptions.Parse(["--headless", "--data-dir", dir, "--level", "1", "--seconds", "2", "--audio-out", wav]), TextWriter.Null, err);
+            Assert.Equal((0, ""), (code, err.ToString()));
+            var bytes = File.ReadAllBytes(wav);
+            Assert.Equal(44 + 2 * AudioMixer.SampleRate * 4, bytes.Length);
+            Assert.Equal("RIFF", System.Text.Encoding.ASCII.GetString(bytes, 0, 4));
+            Assert.Contains(bytes.Skip(44), b => b != 0);
+
+            code = HeadlessRun.Run(GameOptions.Parse(["--headless", "--data-dir", dir, "--level", "1", "--seconds", "2", "--audio-out", dir]), TextWriter.Null, err = new StringWriter());
+            Assert.Equal(HeadlessRun.FaultExitCode, code);
+            Assert.Contains("--audio-out", err.ToString());
+        }
+        finally
+        {
+            Runtime.StaticState.ResetAll();
+            Directory.Delete(dir, recursive: true);
+        }
+    }
 }
