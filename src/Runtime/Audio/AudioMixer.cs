@@ -141,6 +141,15 @@ public sealed class AudioMixer : IAudioBackend
         int length = s.Length;
         if (length == 0) { t.Active = false; return; }
         float l = t.Left, r = t.Right, dl, dr;
+        if (!fading && l == 0f && r == 0f && t.TargetLeft == 0f && t.TargetRight == 0f)
+        {
+            // Out of hearing (a fan far down the course): it only runs on in time.
+            double end = t.Position + (double)t.Rate * frames;
+            if (end < length) t.Position = end;
+            else if (t.Loop) t.Position = end % length;
+            else t.Active = false;
+            return;
+        }
         int n = frames;
         if (fading)
         {

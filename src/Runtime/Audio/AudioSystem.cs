@@ -66,7 +66,6 @@ public sealed class AudioSystem
         }
     }
 
-
     /// <summary>
     /// Pauses every sound of the process while true: voices hold where they are and keep their
     /// <see cref="AudioSource.IsPlaying"/>; new sounds start paused.
