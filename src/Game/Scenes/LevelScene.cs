@@ -46,7 +46,7 @@ public static class LevelScene
 
         // Sound: the music source with the sound player and the sound settings. It rides with the camera,
         // as the fireworks do, so what it plays at its own place (the crowd at the finish) is heard.
-        SceneSounds.Player(camera, content);
+        SceneSounds.Player(camera, content, SceneSounds.RideMusicVolume);
 
         var audioSources = scene.CreateObject(ObjectNames.AudioSources);
         OneShotSource(audioSources, "star sound", content.Sounds.StarChime);

@@ -8,8 +8,11 @@ namespace StuntRidge.Game.Scenes;
 /// <summary>What the scenes share of their sound: the music source with the sound player and its settings, and positional sources on gadgets.</summary>
 internal static class SceneSounds
 {
-    /// <summary>The music's own loudness: under the engine's drone, which runs from 0.3 to 0.8.</summary>
-    public const float MusicVolume = 0.4f;
+    /// <summary>The music's own loudness in a level: under the engine's drone, which runs from 0.3 to 0.8.</summary>
+    public const float RideMusicVolume = 0.4f;
+
+    /// <summary>In the menu nothing else plays: the music is heard more.</summary>
+    public const float MenuMusicVolume = 0.7f;
 
     /// <summary>
     /// Within this many units of the listener a positional sound is at full volume: the follow camera rides
@@ -19,13 +22,13 @@ internal static class SceneSounds
     public const float NearDistance = 15f;
 
     /// <summary>A child "Sound" of <paramref name="parent"/> with the looping music, the sound player and the sound settings.</summary>
-    public static PlaySound Player(SceneObject parent, GameContent content)
+    public static PlaySound Player(SceneObject parent, GameContent content, float musicVolume)
     {
         var sound = parent.AddChild("Sound");
         var music = sound.AddComponent<AudioSource>();
         music.Clip = content.Sounds.Music;
         music.Loop = true;
-        music.Volume = MusicVolume;
+        music.Volume = musicVolume;
         music.IsMusic = true;
         var player = sound.AddComponent<PlaySound>();
         player.CrowdSound = content.Sounds.CrowdCheer;
