@@ -24,6 +24,7 @@ internal sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
 
     // The device thread's side: it reads the ring from `read` up to `written` and never writes the mix.
     private static float* ring;
+    // `starved` counts the pulls that found less mixed than they asked for (a frame far longer than usual, a scene built).
     private static long written, read, starved, largestPull;
 
     private readonly AudioMixer mixer = new();
@@ -44,7 +45,7 @@ internal sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
             return null;
         }
         ring = (float*)NativeMemory.AllocZeroed((nuint)(RingFrames * Channels), sizeof(float));
-        written = read = starved = 0;
+        written = read = starved = largestPull = 0;
         var audio = new RaylibAudio { stream = Raylib.LoadAudioStream(AudioMixer.SampleRate, 32, Channels) };
         if (!Raylib.IsAudioStreamValid(audio.stream))
         {
@@ -59,9 +60,6 @@ internal sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
         Raylib.PlayAudioStream(audio.stream);
         return audio;
     }
-
-    /// <summary>Times the device asked for sound that the game had not mixed yet (a frame far longer than usual, a scene loading).</summary>
-    public static long Starved => Interlocked.Read(ref starved);
 
     public void Start(int voice, AudioClip clip, bool loop, float gain, float pan, float pitch) => mixer.Start(voice, clip, loop, gain, pan, pitch);
     public void Update(int voice, float gain, float pan, float pitch) => mixer.Update(voice, gain, pan, pitch);
