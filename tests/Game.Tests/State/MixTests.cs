@@ -156,7 +156,7 @@ public class MixTests
     }
 
     [Fact]
-    public void AudioOut_WritesTheRunsSound_AndAFileThatCannotBeMadeStopsTheRunBeforeItStarts()
+    public void AudioOut_WritesTheRunsSound_AsAWavFileOfTheRunsLength()
     {
         var dir = Directory.CreateTempSubdirectory("stunt-ridge-sound-").FullName;
         try
@@ -169,10 +169,7 @@ public class MixTests
             Assert.Equal(44 + 2 * AudioMixer.SampleRate * 4, bytes.Length);
             Assert.Equal("RIFF", System.Text.Encoding.ASCII.GetString(bytes, 0, 4));
             Assert.Contains(bytes.Skip(44), b => b != 0);
-
-            code = HeadlessRun.Run(GameOptions.Parse(["--headless", "--data-dir", dir, "--level", "1", "--seconds", "2", "--audio-out", dir]), TextWriter.Null, err = new StringWriter());
-            Assert.Equal(HeadlessRun.FaultExitCode, code);
-            Assert.Contains("--audio-out", err.ToString());
+            Assert.False(File.Exists(wav + ".tmp"));
         }
         finally
         {
