@@ -25,6 +25,7 @@ public partial class HelpTests
             if (GameOptions.Info([name]) != InfoRequest.None) continue;
             string[] args = value.Length == 0 ? [name] : [name, SampleValue(name)];
             if (name == "--fps") args = [.. args, "--frames", "1"];
+            if (name == "--audio-out") args = ["--headless", .. args];
             DesktopOptions.From(GameOptions.Parse(args));
         }
         Assert.Contains("Examples:", GameOptions.Help);

@@ -34,6 +34,8 @@ public sealed record GameOptions
     public string? Replay { get; init; }
     /// <summary>Where to write the run's replay at the end (<c>--record FILE</c>).</summary>
     public string? Record { get; init; }
+    /// <summary>Where a headless run writes the sound it played, as a WAV file (<c>--audio-out FILE</c>).</summary>
+    public string? AudioOut { get; init; }
 
     // The window's own switches; the desktop program checks that a headless run gives none of them.
 
@@ -55,7 +57,7 @@ public sealed record GameOptions
             "or ~/.local/share/stunt-ridge; headless: a fresh folder of the run's own, removed at the end,\n" +
             "so a headless run never touches your saved progress)",
             SwitchGroup.Game, (_, o, v) => o with { DataDir = v }),
-        new("--headless", null, "run without a window or sound, at a fixed frame time, as fast as it can",
+        new("--headless", null, "run without a window or sound (but see --audio-out), at a fixed frame time, as fast as it can",
             SwitchGroup.Game, (_, o, _) => o with { Headless = true }),
         new("--scene", "NAME", "start in scene NAME (MainMenu, ConsentScene, Level, ...) instead of the splash",
             SwitchGroup.Game, (_, o, v) => o with { Scene = v }),
@@ -81,6 +83,8 @@ public sealed record GameOptions
             SwitchGroup.Game, (_, o, v) => o with { Screenshot = v }),
         new("--record", "FILE", "write the replay of the run to FILE at the end",
             SwitchGroup.Game, (_, o, v) => o with { Record = v }),
+        new("--audio-out", "FILE", "(headless) write the sound the run played to FILE, a 16-bit stereo 44.1 kHz WAV",
+            SwitchGroup.Game, (_, o, v) => o with { AudioOut = v }),
         new("--replay", "FILE", "play the run recorded in FILE (headless: to its end, then the report);\n" +
             "with --input, the script steers the replay (Space pause, arrows speed, R restart);\n" +
             "a run of a course file plays with --course and that file",
@@ -170,6 +174,7 @@ public sealed record GameOptions
             throw new ArgumentException("Give one of --scene, --level and --course.");
         if (o.Frames is not null && o.Seconds is not null) throw new ArgumentException("Give --frames or --seconds, not both.");
         if (o.Headless && o.Screenshot is not null) throw new ArgumentException("--screenshot needs a window: drop --headless.");
+        if (!o.Headless && o.AudioOut is not null) throw new ArgumentException("--audio-out writes the sound of a headless run: add --headless.");
         // With --replay an input script steers the replay itself (pause, speed, restart), as the keys do.
         // --course with --replay names the course file a run of it was ridden on.
         if (o.Replay is not null && (o.Level is not null || o.Scene is not null || o.Bike is not null))
@@ -266,5 +271,5 @@ public sealed record GameOptions
     public const string Usage =
         "usage: stunt-ridge [--data-dir DIR] [--headless] [--scene NAME | --level N | --course FILE] [--bike B]\n" +
         "                   [--input FILE] [--replay FILE] [--frames N | --seconds S] [--until finish|fail|exit]\n" +
-        "                   [--fps F] [--report FILE|-] [--record FILE] [--screenshot FILE]   (--help tells all)";
+        "                   [--fps F] [--report FILE|-] [--record FILE] [--screenshot FILE] [--audio-out FILE]   (--help tells all)";
 }

@@ -45,6 +45,7 @@ public class GameOptionsTests
     [InlineData("--levels", "3", "Unknown switch '--levels'")]
     [InlineData("--level=3=4", null, "not '3=4'")]
     [InlineData("stray", null, "Unexpected argument 'stray'")]
+    [InlineData("--audio-out", "ride.wav", "--audio-out writes the sound of a headless run")]
     public void RefusesBadArguments_WithAMessage(string flag, string? value, string message)
     {
         string[] args = value is null ? [flag] : [flag, value];

@@ -39,6 +39,7 @@ public sealed class OutsideFilesTests : InTempFolder
     [InlineData("--record", "folder", "it is a folder; give the name of a file.")]
     [InlineData("--record", "pipe", "it is a device, pipe or socket; the game writes only regular files.")]
     [InlineData("--report", "pipe", "cannot write the report to ")]
+    [InlineData("--audio-out", "pipe", "it is a device, pipe or socket; the game writes only regular files.")]
     [InlineData("--input", "pipe", "it is a device, pipe or socket, not a regular file.")]
     [InlineData("--course", "pipe", "it is a device, pipe or socket, not a regular file.")]
     [InlineData("--replay", "pipe", "it is a device, pipe or socket, not a regular file.")]
