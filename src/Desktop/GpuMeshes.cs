@@ -13,13 +13,13 @@ namespace StuntRidge.Desktop;
 internal sealed class GpuMeshes : IDisposable
 {
     private readonly KeptWhileAlive<StuntRidge.Runtime.Rendering.Mesh, RMesh> uploaded = new(Raylib.UnloadMesh);
-    private static readonly Func<StuntRidge.Runtime.Rendering.Mesh, RMesh> upload = static mesh =>
+    private static readonly Func<StuntRidge.Runtime.Rendering.Mesh, RMesh> UploadOf = static mesh =>
     {
         var g = mesh.Geometry;
         return Upload(g.Positions, g.Normals, g.Positions.Length);
     };
 
-    public RMesh Get(StuntRidge.Runtime.Rendering.Mesh mesh) => uploaded.Get(mesh, upload);
+    public RMesh Get(StuntRidge.Runtime.Rendering.Mesh mesh) => uploaded.Get(mesh, UploadOf);
 
     /// <summary>Unloads the meshes the game has let go (once the collector took them); call on the drawing thread, once a frame.</summary>
     public void ReleaseUnused() => uploaded.Release();
