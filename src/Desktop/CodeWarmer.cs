@@ -10,7 +10,8 @@ namespace StuntRidge.Desktop;
 /// does not wait for the runtime's compiler: in the development build that tap took 84–86 ms to the level's
 /// first frame, 59–66 ms with this (about 2,800 methods, 115–120 ms of one core at a low priority, 1.4 MiB).
 /// Only the first code of each method is made, as the first call would make it; nothing is run. A native
-/// build has nothing to compile and skips it.
+/// build has nothing to compile and skips it; in the Windows release, compiled ready to run, it mostly
+/// finds the code made already.
 /// </summary>
 internal static class CodeWarmer
 {
@@ -29,9 +30,11 @@ internal static class CodeWarmer
 
     private static bool started;
 
-    // Reflection over the game's own types, which a trimmed native build would not keep whole; it never runs there.
-    [UnconditionalSuppressMessage("Trimming", "IL2026", Justification = "Runs only where code is compiled at run time, never in a trimmed native build.")]
-    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "Runs only where code is compiled at run time, never in a trimmed native build.")]
+    // Reflection over the game's own types: in a trimmed build it finds only what was kept, which is all it
+    // needs (it compiles ahead what the calls would compile anyway); a native build never gets here.
+    [UnconditionalSuppressMessage("Trimming", "IL2026", Justification = "Finds what trimming kept; compiling ahead is only a head start.")]
+    [UnconditionalSuppressMessage("Trimming", "IL2065", Justification = "Finds what trimming kept; compiling ahead is only a head start.")]
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "Finds what trimming kept; compiling ahead is only a head start.")]
     private static void Warm()
     {
         // Only a head start: whatever goes wrong here is left to the calls themselves, never to end the game.
