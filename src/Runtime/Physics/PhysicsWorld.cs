@@ -31,7 +31,7 @@ public sealed partial class PhysicsWorld
     private readonly List<Body> massDirty = new();
     private readonly List<Joint> joints = new();
     private readonly List<Collider> scratchColliders = new();
-    private readonly World.WorldStep postSubStep;
+    private readonly World.WorldStep postSubStep, preSubStep;
     private bool jointsDirty;
     private int nextColliderId = 1;
     private int nextBodyOrder = 1;
@@ -56,6 +56,8 @@ public sealed partial class PhysicsWorld
         World.NarrowPhaseFilter = new ContactRecorder(this);
         postSubStep = OnPostSubStep;
         World.PostSubStep += postSubStep;
+        preSubStep = DropVanishingContacts;
+        World.PreSubStep += preSubStep;
         rayPre = RayPreFilter;
     }
 
