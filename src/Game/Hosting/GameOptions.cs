@@ -144,7 +144,8 @@ public sealed record GameOptions
         "  stunt-ridge --headless --level 1 --input ride.txt --until finish --report -\n" +
         "                                         ride level 1 from a script and print the report\n" +
         "\n" +
-        "Exit status: 0 the run ended; 2 a bad argument or an unreadable file; 3 no window could be opened.";
+        "Exit status: 0 the run ended; 2 a bad argument or an unreadable file; 3 no window could be opened;\n" +
+        "4 (headless) the run went to its end but logged an error or its physics failed.";
 
     /// <summary>True when the command line asks for the help (<c>-h</c> or <c>--help</c> anywhere).</summary>
     public static bool AsksForHelp(IReadOnlyList<string> args)

@@ -11,6 +11,12 @@ public static class HeadlessRun
     /// <summary>Exit code of a run refused or spoilt by what the player gave: a bad option, an unreadable input or data folder, an output that cannot be written.</summary>
     public const int FaultExitCode = 2;
 
+    /// <summary>
+    /// Exit code of a run that went wrong inside: the game logged an error (a step that threw, a part of the
+    /// physics that turned NaN and was put back). The run went to its end and its report was written.
+    /// </summary>
+    public const int RunFaultExitCode = 4;
+
     /// <returns>The process exit code: 0 when the run ended cleanly.</returns>
     public static int Run(GameOptions options, TextWriter stdout, TextWriter stderr)
     {
@@ -24,10 +30,24 @@ public static class HeadlessRun
         while (!limits.EndsAfterFrame());
         engine.Settings.FlushIfChanged();
 
-        int code = 0;
+        int code = RunFault(engine, stderr) ? RunFaultExitCode : 0;
         if (options.Record is { } record && !WriteRecording(engine, record, stderr)) code = FaultExitCode;
         if (options.Report is { } report && !WriteReport(engine, report, stdout, stderr)) code = FaultExitCode;
         return code;
+    }
+
+    /// <summary>Whether the run logged an error or its physics failed; if so, says so in one line on <paramref name="stderr"/>.</summary>
+    public static bool RunFault(Engine engine, TextWriter stderr)
+    {
+        var log = engine.Log;
+        if (log.ErrorCount == 0 && engine.Physics.FaultSteps == 0) return false;
+        string first = "";
+        foreach (var line in log.Lines)
+            if (line.Level == LogLevel.Error) { first = $", the first: {line.Text}"; break; }
+        int n = engine.Physics.FaultSteps;
+        string steps = n == 0 ? "" : $"; the physics failed in {n} {(n == 1 ? "step" : "steps")}";
+        stderr.WriteLine($"stunt-ridge: the run logged {log.ErrorCount} {(log.ErrorCount == 1 ? "error" : "errors")}{first}{steps}");
+        return true;
     }
 
     /// <summary>Writes the run's replay to <paramref name="path"/> (<c>--record</c>); a failure is one line on <paramref name="stderr"/>.</summary>

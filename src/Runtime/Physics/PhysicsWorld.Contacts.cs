@@ -230,9 +230,10 @@ public sealed partial class PhysicsWorld
         return rb.Velocity.ToNumerics() + Vector3.Cross(rb.AngularVelocity.ToNumerics(), r);
     }
 
-    /// <summary>Delivers the reports recorded since the last delivery: by pair, then in the order found.</summary>
+    /// <summary>Delivers the faults found and the reports recorded since the last delivery: by pair, then in the order found.</summary>
     internal void DeliverEvents()
     {
+        DeliverFaults();
         if (events.Count == 0) return;
         events.Sort(EventOrder);
         // Reports may remove colliders and queue more leaves; those wait for the next delivery.

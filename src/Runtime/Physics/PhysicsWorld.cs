@@ -86,11 +86,18 @@ public sealed partial class PhysicsWorld
             b.StorePrevious();
             b.BeforeStep(dt, gravity);
         }
+        // A NaN set from code (a pose, a velocity, a force) is caught before the world steps with it, and
+        // one the step made before anything reads it.
+        CatchUnsound(beforeStep: true);
         BeginContacts();
-        World.Step(dt, multiThread: false);
-        // Parents first: a child's local pose is taken against its parent's new pose.
-        for (int i = 0; i < bodies.Count; i++) bodies[i].WriteBack();
-        EndContacts();
+        try { World.Step(dt, multiThread: false); }
+        finally
+        {
+            CatchUnsound(beforeStep: false);
+            // Parents first: a child's local pose is taken against its parent's new pose.
+            for (int i = 0; i < bodies.Count; i++) bodies[i].WriteBack();
+            EndContacts();
+        }
     }
 
     private void OnPostSubStep(TimeStep step)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using StuntRidge.Game.Riding;
 using StuntRidge.Runtime;
 using StuntRidge.Runtime.Physics;
 
@@ -21,6 +22,46 @@ public class SoundPhysicsTests
         f.Seconds(10);
 
         Assert.Equal(0, f.Engine.Log.ErrorCount);
+        AssertSound(f.Engine);
+    }
+
+    /// <summary>
+    /// A NaN in the rear wheel mid-ride (a force gone wrong, say) is put back, logged once, and ends the ride
+    /// as a crash: the fail panel opens, and Continue, R and C each give a sound bike that rides on.
+    /// </summary>
+    [Theory]
+    [InlineData("continue")]
+    [InlineData("R")]
+    [InlineData("C")]
+    public void APartTurningNaN_EndsTheRideAsACrash_AndTheRideGoesOnAfter(string how)
+    {
+        string press = how == "continue" ? "" : $"8 tap {how}\n";
+        using var f = new LevelFixture(script: "3.4 down Up\n" + press);
+        f.Frames(2);
+        var checkpoint = Level.RespawnTests.PlaceCheckpoint(f, 30f);
+        f.Frames(1);
+        f.Touch(checkpoint, f.Rider.GetComponent<Collider>()!);
+        f.Seconds(4);
+        var first = f.Bike;
+
+        first.rearWheel.Velocity = new Vector3(float.NaN, 0f, 0f);
+        f.Seconds(1.5);
+
+        Assert.True(Motorcycle_Controller.crash);
+        Assert.True(f.Level.LevelFailPanel.ActiveSelf);
+        var error = Assert.Single(f.Engine.Log.Lines, l => l.Level == LogLevel.Error); // once, not every frame
+        Assert.Contains("'bike 0/rear wheel' velocity is not a number", error.Text);
+        AssertSound(f.Engine);
+
+        if (how == "continue") f.Level.GameButtonDesign("continue");
+        f.Seconds(8 - f.Engine.Time.Now + 0.1); // past the key press
+        var after = f.Bike;
+        Assert.NotSame(first, after);
+        float from = after.body.Position.X;
+        f.Seconds(5);                          // the countdown, if the level started again, then riding
+        Assert.False(Motorcycle_Controller.crash);
+        Assert.True(after.body.Position.X > from + 10f, $"the fresh bike went from x = {from} to {after.body.Position.X}");
+        Assert.Equal(1, f.Engine.Log.ErrorCount);
         AssertSound(f.Engine);
     }
 

@@ -7,7 +7,10 @@ using StuntRidge.Runtime;
 
 namespace StuntRidge.Game.Tests.Robustness;
 
-/// <summary>A run whose report cannot be written says so once and exits 2; the report itself never breaks.</summary>
+/// <summary>
+/// A run whose report cannot be written says so once and exits 2, one that logged an error says so once
+/// and exits 4; the report itself never breaks.
+/// </summary>
 public sealed class RunOutputTests : InTempFolder
 {
 
@@ -36,6 +39,22 @@ public sealed class RunOutputTests : InTempFolder
         Assert.Equal("", output);
         var line = Assert.Single(errors.Split('\n', StringSplitOptions.RemoveEmptyEntries));
         Assert.StartsWith($"stunt-ridge: cannot write the report to '{target}'", line);
+    }
+
+    [Fact]
+    public void ARunThatLoggedAnError_EndsWithItsReport_OneLine_AndExit4()
+    {
+        var course = Path.Combine(dir, "broken.json");
+        File.WriteAllText(course, "{ \"pieces\": [ { \"kind\": \"ramp\" } ] }");
+        var report = Path.Combine(dir, "report.json");
+
+        var (code, _, errors) = Run("--course", course, "--report", report);
+
+        Assert.Equal(HeadlessRun.RunFaultExitCode, code);
+        var line = Assert.Single(errors.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.StartsWith("stunt-ridge: the run logged 1 error, the first: broken.json", line);
+        using var written = JsonDocument.Parse(File.ReadAllText(report));
+        Assert.Equal(1, written.RootElement.GetProperty("errors").GetInt32());
     }
 
     [Fact]
