@@ -1,4 +1,5 @@
 using System.Numerics;
+using StuntRidge.Bench.Riding;
 using StuntRidge.Game.Riding;
 using StuntRidge.Runtime;
 using StuntRidge.Runtime.Physics;
@@ -63,6 +64,28 @@ public class SoundPhysicsTests
         Assert.True(after.body.Position.X > from + 10f, $"the fresh bike went from x = {from} to {after.body.Position.X}");
         Assert.Equal(1, f.Engine.Log.ErrorCount);
         AssertSound(f.Engine);
+    }
+
+    /// <summary>
+    /// Every level with every bike, three seeds each, under seeded random riding for 4 s after the
+    /// countdown (throttle, brake, leans, jumps, nitro): 297 rides, each ending with no error logged and
+    /// every part and the camera at a finite place. One after another, for the game's class-level state is
+    /// one per process; the bench's sweep rides longer and more seeds. Among these seeds is a ride (level
+    /// 14, bike 0, seed 5138) that met the NaN of a contact the solver could not divide by, before its fix.
+    /// </summary>
+    [Fact]
+    public void EveryLevelWithEveryBike_UnderSeededRandomRiding_StaysSound()
+    {
+        var unsound = new List<string>();
+        int rides = 0;
+        foreach (var (level, bike, seed) in PhysicsSweep.Cases(seeds: 3, firstSeed: 5000))
+        {
+            var ride = PhysicsSweep.Ride(level, bike, seed, seconds: 4);
+            rides++;
+            if (!ride.Sound) unsound.Add($"{ride}\n{ride.Script}");
+        }
+        Assert.Equal(297, rides);
+        Assert.True(unsound.Count == 0, string.Join("\n", unsound));
     }
 
     /// <summary>Every body of the scene has a finite pose and velocity.</summary>
