@@ -70,9 +70,13 @@ public sealed partial class PhysicsWorld
     private void DeliverFaults()
     {
         if (pendingFaults.Count == 0) return;
-        // A handler may remove the bike, and so bodies; the faults were found before that.
-        for (int i = 0; i < pendingFaults.Count; i++) Faulted?.Invoke(pendingFaults[i]);
-        pendingFaults.Clear();
+        // A handler may remove the bike, and so bodies; the faults were found before that. One that throws
+        // (the engine logs it) leaves the rest of this step's faults unreported, never reported again.
+        try
+        {
+            for (int i = 0; i < pendingFaults.Count; i++) Faulted?.Invoke(pendingFaults[i]);
+        }
+        finally { pendingFaults.Clear(); }
     }
 
     private static string? Unsound(RigidBody rb)
@@ -98,7 +102,7 @@ public sealed partial class PhysicsWorld
         };
         string value = string.Create(CultureInfo.InvariantCulture, $"({v.X}, {v.Y}, {v.Z}{(what == "rotation" ? $", {rb.Orientation.W}" : "")})");
         string when = beforeStep ? "before physics step" : "after physics step";
-        return $"Physics: '{b.SceneObject.Path}' {what} is not a number, {value}, {when} {engine.Time.PhysicsStepCount}";
+        return $"Physics: '{b.SceneObject.Path}' {what} is not finite, {value}, {when} {engine.Time.PhysicsStepCount}";
     }
 
     /// <summary>

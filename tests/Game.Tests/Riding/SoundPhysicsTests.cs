@@ -51,7 +51,7 @@ public class SoundPhysicsTests
         Assert.True(Motorcycle_Controller.crash);
         Assert.True(f.Level.LevelFailPanel.ActiveSelf);
         var error = Assert.Single(f.Engine.Log.Lines, l => l.Level == LogLevel.Error); // once, not every frame
-        Assert.Contains("'bike 0/rear wheel' velocity is not a number", error.Text);
+        Assert.Contains("'bike 0/rear wheel' velocity is not finite", error.Text);
         AssertSound(f.Engine);
 
         if (how == "continue") f.Level.GameButtonDesign("continue");

@@ -56,7 +56,7 @@ public class FaultTests
         var fault = Assert.Single(faults, x => x.Body == rear);
         Assert.Equal((what ?? fault.What, beforeStep), (fault.What, fault.BeforeStep));
         var error = Assert.Single(engine.Log.Lines, l => l.Level == LogLevel.Error);
-        Assert.Contains($"'{faults[0].Body.SceneObject.Path}' {faults[0].What} is not a number", error.Text); // the first found, in the body order
+        Assert.Contains($"'{faults[0].Body.SceneObject.Path}' {faults[0].What} is not finite", error.Text); // the first found, in the body order
         if (beforeStep) Assert.Same(rear, faults[0].Body);
         Assert.True(Vector3.Distance(at, rear.Position) < 0.01f, $"put back at {rear.Position}, not where it was, {at}");
         Assert.True(rear.Velocity.Length() < 0.1f, $"put back at rest, yet moving {rear.Velocity}");
