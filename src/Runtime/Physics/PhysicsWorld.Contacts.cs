@@ -166,6 +166,9 @@ public sealed partial class PhysicsWorld
     /// </summary>
     private const float VanishingResponse = 1e-37f;
 
+    /// <summary>A direction whose part in the plane is this small or smaller is looked at closely (k below 1e-37 needs 1e-17 or less at the heaviest body's mass).</summary>
+    private const float AlongZ = 1e-12f;
+
     private const MotionAxes OutOfPlane = MotionAxes.LinearZ | MotionAxes.AngularX | MotionAxes.AngularY;
 
     /// <summary>Whether the body cannot move out of the x–y plane (static and kinematic bodies do not answer to contacts at all).</summary>
@@ -178,14 +181,15 @@ public sealed partial class PhysicsWorld
             normal.Z = 0f;
     }
 
-    /// <summary>Before each substep: drops every contact of a live body along one of whose directions the pair answers with almost, but not exactly, nothing.</summary>
+    /// <summary>Before each substep: drops every contact between bodies kept in the plane along one of whose directions the pair answers with almost, but not exactly, nothing.</summary>
     private void DropVanishingContacts(TimeStep step)
     {
         for (int i = 0; i < bodies.Count; i++)
         {
-            if (bodies[i].Rb is not { } rb) continue;
+            if (bodies[i].Rb is not { } rb || !BoundToPlane(rb)) continue;
             foreach (var arbiter in rb.Contacts)
             {
+                if (!BoundToPlane(arbiter.Body1) || !BoundToPlane(arbiter.Body2)) continue;
                 ref var data = ref arbiter.Handle.Data;
                 ref var b1 = ref arbiter.Body1.Data;
                 ref var b2 = ref arbiter.Body2.Data;
@@ -205,6 +209,9 @@ public sealed partial class PhysicsWorld
     /// <summary>Whether the pair's response along <paramref name="d"/> at the contact (the solver's k) is above zero and below <see cref="VanishingResponse"/>.</summary>
     private static bool Vanishes(ref RigidBodyData b1, ref RigidBodyData b2, ref ContactData.Contact c, JVector d)
     {
+        // Bodies kept in the plane answer only in it: k is at least their inverse mass times the square of
+        // the direction's part in the plane, so only a direction (all but) along z can have a k that small.
+        if (MathF.Max(MathF.Abs(d.X), MathF.Abs(d.Y)) >= AlongZ) return false;
         var r1 = JVector.Cross(c.RelativePosition1, d);
         var r2 = JVector.Cross(c.RelativePosition2, d);
         float k = JVector.Dot(d, JVector.Multiply(d, b1.InverseMassVector)) + JVector.Dot(d, JVector.Multiply(d, b2.InverseMassVector))
