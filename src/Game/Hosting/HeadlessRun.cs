@@ -29,7 +29,12 @@ public static class HeadlessRun
         do engine.RunFrame(frameTime);
         while (!limits.EndsAfterFrame());
         engine.Settings.FlushIfChanged();
+        return Finish(engine, options, stdout, stderr);
+    }
 
+    /// <summary>The end of a run: the replay and the report written as asked, and the exit code.</summary>
+    public static int Finish(Engine engine, GameOptions options, TextWriter stdout, TextWriter stderr)
+    {
         int code = RunFault(engine, stderr) ? RunFaultExitCode : 0;
         if (options.Record is { } record && !WriteRecording(engine, record, stderr)) code = FaultExitCode;
         if (options.Report is { } report && !WriteReport(engine, report, stdout, stderr)) code = FaultExitCode;
@@ -82,7 +87,7 @@ public static class HeadlessRun
         try
         {
             if (target == "-") stdout.WriteLine(System.Text.Encoding.UTF8.GetString(ms.ToArray()));
-            else File.WriteAllBytes(target, ms.ToArray());
+            else GameFiles.WriteReplacing(target, ms.ToArray(), makeFolder: false);
             return true;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)

@@ -44,17 +44,23 @@ public sealed class RunOutputTests : InTempFolder
     [Fact]
     public void ARunThatLoggedAnError_EndsWithItsReport_OneLine_AndExit4()
     {
-        var course = Path.Combine(dir, "broken.json");
-        File.WriteAllText(course, "{ \"pieces\": [ { \"kind\": \"ramp\" } ] }");
+        StaticState.ResetAll();
         var report = Path.Combine(dir, "report.json");
+        var options = GameOptions.Parse(["--headless", "--data-dir", Path.Combine(dir, "data"), "--level", "1", "--report", report]);
+        var engine = GameSetup.CreateEngine(options);
+        engine.RunFrame(1f / 60f);
+        Assert.Equal(0, HeadlessRun.Finish(engine, options, TextWriter.Null, TextWriter.Null));
+        engine.Log.Error("a step threw");
+        engine.Log.Error("and another");
 
-        var (code, _, errors) = Run("--course", course, "--report", report);
+        var stderr = new StringWriter();
+        int code = HeadlessRun.Finish(engine, options, TextWriter.Null, stderr);
 
         Assert.Equal(HeadlessRun.RunFaultExitCode, code);
-        var line = Assert.Single(errors.Split('\n', StringSplitOptions.RemoveEmptyEntries));
-        Assert.StartsWith("stunt-ridge: the run logged 1 error, the first: broken.json", line);
+        var line = Assert.Single(stderr.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Equal("stunt-ridge: the run logged 2 errors, the first: a step threw", line);
         using var written = JsonDocument.Parse(File.ReadAllText(report));
-        Assert.Equal(1, written.RootElement.GetProperty("errors").GetInt32());
+        Assert.Equal(2, written.RootElement.GetProperty("errors").GetInt32());
     }
 
     [Fact]
