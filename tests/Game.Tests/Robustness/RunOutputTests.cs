@@ -45,8 +45,8 @@ public sealed class RunOutputTests : InTempFolder
     public void ARunThatLoggedAnError_EndsWithItsReport_OneLine_AndExit4()
     {
         StaticState.ResetAll();
-        var report = Path.Combine(dir, "report.json");
-        var options = GameOptions.Parse(["--headless", "--data-dir", Path.Combine(dir, "data"), "--level", "1", "--report", report]);
+        var report = Path.Combine(Dir, "report.json");
+        var options = GameOptions.Parse(["--headless", "--data-dir", Path.Combine(Dir, "data"), "--level", "1", "--report", report]);
         var engine = GameSetup.CreateEngine(options);
         engine.RunFrame(1f / 60f);
         Assert.Equal(0, HeadlessRun.Finish(engine, options, TextWriter.Null, TextWriter.Null));
