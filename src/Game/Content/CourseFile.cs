@@ -16,7 +16,7 @@ public static class CourseFile
         AllowTrailingCommas = true,
     };
 
-    private static readonly string[] TopFields = ["name", "start", "seed", "pieces"];
+    private static readonly string[] TopFields = ["name", "start", "seed", "floor", "pieces"];
 
     /// <summary>The directory course files ship in, relative to the program's base directory.</summary>
     public const string Directory = "assets/courses";
@@ -141,6 +141,13 @@ public static class CourseFile
             if (name.Trim().Length == 0) throw Fail("name", "must not be empty.");
             var start = ReadVector(Required(root, "start"), "start", 2, 2, 0f);
             int seed = root.TryGetProperty("seed", out var s) ? ReadInt(s, "seed") : 1;
+            var floor = CourseFloors.Meadow;
+            if (root.TryGetProperty("floor", out var fl))
+            {
+                floor = ReadString(fl, "floor");
+                if (!CourseFloors.Names.Contains(floor))
+                    throw Fail("floor", $"'{Excerpt.Of(floor)}' is not a floor (known: {string.Join(", ", CourseFloors.Names)}).");
+            }
 
             var piecesElement = Required(root, "pieces");
             if (piecesElement.ValueKind != JsonValueKind.Array) throw Fail("pieces", $"must be an array, not {Describe(piecesElement)}.");
@@ -191,7 +198,7 @@ public static class CourseFile
             pieceKind = null;
             if (finish is null) throw Fail("pieces", "has no piece of kind 'finish'; a course must end somewhere.");
 
-            return new CourseDefinition(name, fileName, new Vector2(start.X, start.Y), seed, pieces);
+            return new CourseDefinition(name, fileName, new Vector2(start.X, start.Y), seed, pieces, floor);
         }
 
         private CoursePiece ReadPiece(JsonElement e, int index)
