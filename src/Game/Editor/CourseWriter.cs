@@ -6,7 +6,7 @@ namespace StuntRidge.Game.Editor;
 
 /// <summary>
 /// Writes a course being edited as a course file (docs/courses.md), leaving out what the file would
-/// default to anyway. Signals are put in the checkpoint groups a player's course shows, in order.
+/// default to anyway. Signals are put in the checkpoint group a player's course shows.
 /// </summary>
 public static class CourseWriter
 {
@@ -23,15 +23,14 @@ public static class CourseWriter
             w.WriteNumber("seed", course.Seed);
             if (course.Floor != CourseFloors.Meadow) w.WriteString("floor", course.Floor);
             w.WriteStartArray("pieces");
-            int signals = 0;
-            foreach (var p in course.Pieces) Piece(w, p, p.Kind == PieceKind.Signal ? signals++ : 0);
+            foreach (var p in course.Pieces) Piece(w, p);
             w.WriteEndArray();
             w.WriteEndObject();
         }
         return Encoding.UTF8.GetString(buffer.ToArray());
     }
 
-    private static void Piece(Utf8JsonWriter w, PieceDraft p, int signal)
+    private static void Piece(Utf8JsonWriter w, PieceDraft p)
     {
         var rules = PieceRules.Of(p.Kind);
         w.WriteStartObject();
@@ -60,7 +59,7 @@ public static class CourseWriter
                 w.WriteString("shape", p.Shape);
                 break;
             case PieceKind.Signal:
-                w.WriteString("group", PlayerCourses.SignalGroup(signal));
+                w.WriteString("group", PlayerCourses.SignalGroup);
                 break;
             case PieceKind.Sign:
                 w.WriteString("text", p.Text);

@@ -35,11 +35,17 @@ public static class PlayerCourses
     /// <summary>The course being ridden in <see cref="Level"/>'s slot: set before the level scene loads; null for none.</summary>
     public static CourseDefinition? Riding;
 
-    /// <summary>The file <see cref="Riding"/> was read from (for its records), or null for a test ride of an unsaved course.</summary>
-    public static string? RidingFile;
+    /// <summary>The file <see cref="Riding"/> was read from (for its records and best run), or null for a test ride of an unsaved course.</summary>
+    public static string? RidingPath;
 
-    /// <summary>Set by a test ride from the editor: the level's "home" returns to the editor, not the menu.</summary>
+    /// <summary>The stored keys of <see cref="RidingPath"/>'s records, made when the ride is set up so the finish makes no garbage.</summary>
+    public static string? RidingStarsKey, RidingFinishedKey;
+
+    /// <summary>Set by a test ride from the editor: T in the level goes back to the editor.</summary>
     public static bool TestRide;
+
+    /// <summary>The menu opens on the grid's page of the player's courses (coming back from the editor or from riding one).</summary>
+    public static bool OpenList;
 
     static PlayerCourses()
     {
@@ -50,12 +56,18 @@ public static class PlayerCourses
     private static void Reset()
     {
         Riding = null;
-        RidingFile = null;
+        RidingPath = null;
+        RidingStarsKey = null;
+        RidingFinishedKey = null;
         TestRide = false;
+        OpenList = false;
     }
 
-    /// <summary>The checkpoint group of a course's <paramref name="n"/>-th signal (from 0): the groups a player's course shows, three each.</summary>
-    public static string SignalGroup(int n) => n < 3 ? "Lvl13Chks" : "Lvl2Chks";
+    /// <summary>
+    /// The checkpoint group of a player's signals: the one both level 1's slot (where <c>--course</c> plays a
+    /// file) and the player's slot show, so a course rides the same in either. It holds three.
+    /// </summary>
+    public const string SignalGroup = "Lvl13Chks";
 
     /// <summary>The folder of the player's courses in <paramref name="dataDirectory"/>.</summary>
     public static string Folder(string dataDirectory) => Path.Combine(dataDirectory, FolderName);
@@ -186,7 +198,25 @@ public static class PlayerCourses
     /// <summary>The stored key set to 1 once the course was ridden to its finish.</summary>
     public static string FinishedKey(string fileName) => "course finished " + fileName;
 
-    /// <summary>Keeps a finished run of <paramref name="fileName"/>: finished, and its stars when they are the best.</summary>
+    /// <summary>Sets <paramref name="course"/> up to be ridden in the player's slot; <paramref name="path"/> is its file, null for an unsaved one.</summary>
+    public static void Ride(CourseDefinition course, string? path, bool testRide)
+    {
+        Riding = course;
+        RidingPath = path;
+        RidingStarsKey = path is null ? null : StarsKey(Path.GetFileName(path));
+        RidingFinishedKey = path is null ? null : FinishedKey(Path.GetFileName(path));
+        TestRide = testRide;
+    }
+
+    /// <summary>Keeps a finished run of the course being ridden: finished by its player, and its stars when they are the best.</summary>
+    public static void RecordFinish(SettingsStore settings, int stars)
+    {
+        if (RidingStarsKey is null || RidingFinishedKey is null) return;
+        settings.SetInt(RidingFinishedKey, 1);
+        if (stars >= settings.GetInt(RidingStarsKey)) settings.SetInt(RidingStarsKey, stars);
+    }
+
+    /// <summary>Keeps a finish of the course saved as <paramref name="fileName"/> (ridden before its first save).</summary>
     public static void RecordFinish(SettingsStore settings, string fileName, int stars)
     {
         settings.SetInt(FinishedKey(fileName), 1);

@@ -116,12 +116,12 @@ public class CourseEditingTests
     }
 
     [Fact]
-    public void Check_RefusesAFourthSignalPastTheGroupsAPlayersCourseShows_NotTheThird()
+    public void Check_RefusesAFourthSignal_NotTheThird()
     {
         var editing = new CourseEditing(CourseDraft.New());
-        for (int i = 0; i < 6; i++) editing.Place(PieceKind.Signal, new Vector2(10f + i * 10f, 0f));
+        for (int i = 0; i < 3; i++) editing.Place(PieceKind.Signal, new Vector2(10f + i * 10f, 0f));
         Assert.Null(editing.Check());
-        int seventh = editing.Place(PieceKind.Signal, new Vector2(75f, 0f));
-        Assert.Equal((seventh, "group"), (editing.Check()!.PieceIndex, editing.Check()!.Field));
+        int fourth = editing.Place(PieceKind.Signal, new Vector2(75f, 0f));
+        Assert.Equal((fourth, "group"), (editing.Check()!.PieceIndex, editing.Check()!.Field));
     }
 }

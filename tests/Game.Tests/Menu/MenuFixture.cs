@@ -19,9 +19,14 @@ internal sealed class MenuFixture : IDisposable
     public readonly HeadlessHost Host;
     private readonly string? coursesDir;
 
-    public MenuFixture(Action<SettingsStore>? seed = null, int? courses = LevelScene.Levels, string? script = null, Action? before = null)
+    /// <param name="playerCourses">Names of courses of the player's to put in the data folder's courses/ (as a.json, b.json, ...).</param>
+    public MenuFixture(Action<SettingsStore>? seed = null, int? courses = LevelScene.Levels, string? script = null, Action? before = null,
+        string[]? playerCourses = null)
     {
         StaticState.ResetAll();
+        for (int i = 0; i < (playerCourses?.Length ?? 0); i++)
+            Game.Editor.PlayerCourses.Write(Game.Editor.PlayerCourses.Folder(DataDir), (char)('a' + i) + ".json",
+                Game.Editor.CourseWriter.Write(Game.Editor.CourseDraft.New(playerCourses![i])));
         if (seed is not null)
         {
             var store = SettingsStore.Open(DataDir);
