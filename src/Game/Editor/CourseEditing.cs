@@ -20,7 +20,7 @@ public sealed class CourseEditing
     public const int UndoSteps = 200;
 
     /// <summary>How close (world units) an end or a top must come to another's to snap to it.</summary>
-    public const float SnapReach = 1f;
+    public const float SnapReach = 1.5f;
 
     /// <summary>How far above the ground a marker may be dropped and still be stood on it.</summary>
     public const float StandReach = 2f;

@@ -11,27 +11,27 @@ public sealed partial class CourseEditor
     /// <summary>The keys of the tools, in the order the help lists them.</summary>
     public static readonly (Key Key, string Tool, string Help)[] KeyTools =
     [
-        (Key.Enter, "place here", "put the chosen piece in the middle of the view"),
+        (Key.Enter, "place-here", "put the chosen piece in the middle of the view"),
         (Key.Z, "undo", "undo"),
         (Key.Y, "redo", "redo"),
         (Key.Delete, "delete", "delete the chosen piece"),
-        (Key.Q, "turn left", "turn it (ground, ramps, slabs, planks, pipes)"),
-        (Key.E, "turn right", "turn it the other way"),
+        (Key.Q, "turn-left", "turn it (ground, ramps, slabs, planks, pipes)"),
+        (Key.E, "turn-right", "turn it the other way"),
         (Key.RightBracket, "longer", "make it longer"),
         (Key.LeftBracket, "shorter", "make it shorter"),
         (Key.PageUp, "taller", "make it taller"),
         (Key.PageDown, "lower", "make it lower"),
         (Key.V, "variant", "ramp up or down, prop shape, star number"),
-        (Key.Tab, "next piece", "choose the next piece"),
+        (Key.Tab, "next-piece", "choose the next piece"),
         (Key.O, "floor", "the floor the course is ridden on"),
         (Key.H, "grid", "snapping on or off"),
-        (Key.B, "set start", "the bike starts in the middle of the view"),
+        (Key.B, "set-start", "the bike starts in the middle of the view"),
         (Key.N, "rename", "name the course"),
-        (Key.M, "sign text", "the chosen sign's words"),
-        (Key.Equals, "zoom in", "zoom in"),
-        (Key.Minus, "zoom out", "zoom out"),
-        (Key.T, "test ride", "ride it from the start (T in the ride comes back)"),
-        (Key.R, "ride here", "ride it from the middle of the view"),
+        (Key.M, "sign-text", "the chosen sign's words"),
+        (Key.Equals, "zoom-in", "zoom in"),
+        (Key.Minus, "zoom-out", "zoom out"),
+        (Key.T, "test-ride", "ride it from the start (T in the ride comes back)"),
+        (Key.R, "ride-here", "ride it from the middle of the view"),
         (Key.S, "save", "save it in your courses"),
         (Key.X, "export", "write a copy to export/ to share"),
         (Key.U, "import", "take the course files in import/"),
@@ -55,7 +55,7 @@ public sealed partial class CourseEditor
         {
             if (!input.GetKeyDown(key)) continue;
             if (key == Key.Escape && Back()) continue;
-            if (key == Key.Tab && Shift) { Tool("previous piece"); continue; }
+            if (key == Key.Tab && Shift) { Tool("previous-piece"); continue; }
             Tool(tool);
         }
         if (input.GetKeyDown(Key.Backspace)) Tool("delete");
@@ -106,13 +106,13 @@ public sealed partial class CourseEditor
         if (input.GetGamepadButtonDown((int)GamepadButton.LeftShoulder)) { padKind = (padKind + kinds - 1) % kinds; Tool(EditorKinds.All[padKind].Tool); }
         if (input.GetGamepadButtonDown((int)GamepadButton.South))
         {
-            if (session.Armed is not null) Tool("place here");
+            if (session.Armed is not null) Tool("place-here");
             else if (Editing.PieceAt(session.View) is var at and >= 0) { session.Selected = at; ShowCourse(); }
         }
         if (input.GetGamepadButtonDown((int)GamepadButton.West)) Tool("delete");
-        if (input.GetGamepadButtonDown((int)GamepadButton.LeftTrigger)) Tool("zoom out");
-        if (input.GetGamepadButtonDown((int)GamepadButton.RightTrigger)) Tool("zoom in");
-        if (input.GetGamepadButtonDown((int)GamepadButton.North)) Tool("test ride");
+        if (input.GetGamepadButtonDown((int)GamepadButton.LeftTrigger)) Tool("zoom-out");
+        if (input.GetGamepadButtonDown((int)GamepadButton.RightTrigger)) Tool("zoom-in");
+        if (input.GetGamepadButtonDown((int)GamepadButton.North)) Tool("test-ride");
         if (input.GetGamepadButtonDown((int)GamepadButton.Select)) Tool("undo");
         if (input.GetGamepadButtonDown((int)GamepadButton.East) && !Back()) Tool("leave");
     }
@@ -156,7 +156,14 @@ public sealed partial class CourseEditor
     {
         pressedAt = screen;
         dragged = false;
-        if (OverInterface(screen)) { drag = Drag.Interface; return; }
+        if (OverInterface(screen))
+        {
+            // A click on the help puts it away.
+            if (HelpPanel is { ActiveSelf: true } help && help.GetComponent<Runtime.UI.UiRect>()!.ScreenRect.Contains(new Vector2(screen.X, Engine.Screen.Height - screen.Y)))
+                help.SetActive(false);
+            drag = Drag.Interface;
+            return;
+        }
         if (typingName || typingSign) Commit();
         if (session.Armed is not null)
         {
@@ -280,7 +287,8 @@ public sealed partial class CourseEditor
         if (!typingStarted)
         {
             typingStarted = true;
-            typed = typingName ? Editing.Course.Name : Editing.Course.Pieces[session.Selected].Text;
+            // A name is typed afresh; a sign's words are edited where they stand.
+            typed = typingName ? "" : Editing.Course.Pieces[session.Selected].Text;
             ShowCourse();
             return; // the key that started typing is not a letter of it
         }

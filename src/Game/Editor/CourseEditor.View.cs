@@ -43,6 +43,7 @@ public sealed partial class CourseEditor
     /// <summary>Brings what is shown in line with the session: the camera, the pieces when they changed, the frames, the texts.</summary>
     private void ShowCourse()
     {
+        dirty = false;
         var course = Editing.Course;
         if (CameraObject is { } cam) cam.Transform.Position = new Vector3(session.View.X, session.View.Y, -session.Distance);
         if (GridObject is { } grid)

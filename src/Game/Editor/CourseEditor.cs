@@ -71,13 +71,18 @@ public sealed partial class CourseEditor : Component
             Pad();
         }
         Pointer();
+        if (dirty) ShowCourse();
     }
+
+    /// <summary>Something shown changed this frame (a tool ran): the view and the texts are brought in line once, at the end of it.</summary>
+    private bool dirty;
 
     // ---- the tools ------------------------------------------------------------------------------
 
     /// <summary>Runs the editor tool called <paramref name="name"/>; a name that is no tool does nothing.</summary>
     public void Tool(string name)
     {
+        dirty = true;
         if (name != "leave") leaveAsked = false;
         LeaveNotice?.SetActive(leaveAsked);
         if (EditorKinds.ByTool(name) is { } kind)
@@ -89,7 +94,7 @@ public sealed partial class CourseEditor : Component
         int sel = session.Selected;
         switch (name)
         {
-            case "place here": PlaceArmed(session.View); break;
+            case "place-here": PlaceArmed(session.View); break;
             case "undo": Say(Editing.Undo() ? "Undone." : "Nothing to undo."); break;
             case "redo": Say(Editing.Redo() ? "Redone." : "Nothing to redo."); break;
             case "delete":
@@ -98,15 +103,15 @@ public sealed partial class CourseEditor : Component
                 session.Selected = -1;
                 Say("Deleted.");
                 break;
-            case "turn left": Turn(TurnStep); break;
-            case "turn right": Turn(-TurnStep); break;
+            case "turn-left": Turn(TurnStep); break;
+            case "turn-right": Turn(-TurnStep); break;
             case "longer": Grow(new Vector2(1f, 0f)); break;
             case "shorter": Grow(new Vector2(-1f, 0f)); break;
             case "taller": Grow(new Vector2(0f, 1f)); break;
             case "lower": Grow(new Vector2(0f, -1f)); break;
             case "variant": Variant(); break;
-            case "next piece": Choose(sel + 1); break;
-            case "previous piece": Choose(sel - 1); break;
+            case "next-piece": Choose(sel + 1); break;
+            case "previous-piece": Choose(sel - 1); break;
             case "floor":
                 var floors = CourseFloors.Names;
                 int f = (((IList<string>)floors).IndexOf(Editing.Course.Floor) + 1) % floors.Count;
@@ -117,17 +122,17 @@ public sealed partial class CourseEditor : Component
                 Editing.Grid = Editing.Grid > 0f ? 0f : 0.5f;
                 Say(Editing.Grid > 0f ? "Snapping on: the grid and the ends of the ground." : "Snapping off.");
                 break;
-            case "set start": Editing.MoveStart(session.View); Say("The bike starts in the middle of the view."); break;
-            case "zoom in": Zoom(1f / 1.25f); break;
-            case "zoom out": Zoom(1.25f); break;
-            case "rename": typingName = true; Say("Type the course's name, Enter to keep it, Escape to drop it."); break;
-            case "sign text":
+            case "set-start": Editing.MoveStart(session.View); Say("The bike starts in the middle of the view."); break;
+            case "zoom-in": Zoom(1f / 1.25f); break;
+            case "zoom-out": Zoom(1.25f); break;
+            case "rename": typingName = true; Say("Type the course's new name, Enter to keep it, Escape to keep the old one."); break;
+            case "sign-text":
                 if (sel < 0 || Editing.Course.Pieces[sel].Kind != PieceKind.Sign) { Say("Choose a sign first."); break; }
                 typingSign = true;
                 Say("Type the sign's words ({throttle} names a key), Enter to keep them.");
                 break;
-            case "test ride": Ride(fromView: false); break;
-            case "ride here": Ride(fromView: true); break;
+            case "test-ride": Ride(fromView: false); break;
+            case "ride-here": Ride(fromView: true); break;
             case "save": Save(); break;
             case "export": Export(); break;
             case "import": Import(); break;
@@ -145,7 +150,11 @@ public sealed partial class CourseEditor : Component
         }
     }
 
-    private void Say(string text) => message = text;
+    private void Say(string text)
+    {
+        message = text;
+        dirty = true;
+    }
 
     private void Choose(int index)
     {

@@ -67,7 +67,7 @@ public sealed partial class MainMenu
         var path = Path.Combine(folder, c.FileName);
         switch (name)
         {
-            case "ride course":
+            case "ride-course":
                 if (Load(path) is not { } course) break;
                 PlayerCourses.Ride(course, path, testRide: false);
                 PlayerCourses.OpenList = true;
@@ -75,16 +75,16 @@ public sealed partial class MainMenu
                 Engine.LoadSceneInBackground(GameScenes.LevelIndex);
                 LoadingPanel!.SetActive(true);
                 break;
-            case "edit course":
+            case "edit-course":
                 if (Load(path) is not { } draft) break;
                 EditorSession.Current = new EditorSession(CourseDraft.From(draft), c.FileName);
                 Engine.LoadScene(GameScenes.EditorIndex);
                 break;
-            case "delete course":
+            case "delete-course":
                 DeleteText!.Value = "Delete \"" + c.Name + "\"? It cannot be undone.";
                 DeleteQuestion!.SetActive(true);
                 break;
-            case "confirm delete":
+            case "confirm-delete":
                 try
                 {
                     PlayerCourses.Delete(folder, c.FileName);
@@ -95,10 +95,10 @@ public sealed partial class MainMenu
                 PlayerCourses.OpenList = true;
                 Engine.LoadScene(GameScenes.MainMenuIndex);
                 break;
-            case "keep course":
+            case "keep-course":
                 DeleteQuestion!.SetActive(false);
                 break;
-            case "close course":
+            case "close-course":
                 DeleteQuestion!.SetActive(false);
                 CourseActions!.SetActive(false);
                 break;

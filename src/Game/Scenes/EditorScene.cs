@@ -21,15 +21,15 @@ public static class EditorScene
     /// <summary>The tools of the right-hand column, in order, with their captions.</summary>
     private static readonly (string Tool, string Caption)[] SideTools =
     [
-        ("place here", "Place  Enter"), ("delete", "Delete  Del"), ("turn left", "Turn  Q"), ("turn right", "Turn  E"),
+        ("place-here", "Place  Enter"), ("delete", "Delete  Del"), ("turn-left", "Turn  Q"), ("turn-right", "Turn  E"),
         ("longer", "Longer  ]"), ("shorter", "Shorter  ["), ("taller", "Taller  PgUp"), ("lower", "Lower  PgDn"),
-        ("variant", "Variant  V"), ("next piece", "Next  Tab"), ("set start", "Start here  B"), ("sign text", "Sign words  M"),
-        ("floor", "Floor  O"), ("grid", "Snap  H"), ("zoom in", "Zoom in  +"), ("zoom out", "Zoom out  −"),
+        ("variant", "Variant  V"), ("next-piece", "Next  Tab"), ("set-start", "Start here  B"), ("sign-text", "Sign words  M"),
+        ("floor", "Floor  O"), ("grid", "Snap  H"), ("zoom-in", "Zoom in  +"), ("zoom-out", "Zoom out  −"),
     ];
 
     private static readonly (string Tool, string Caption, Color? Color)[] TopTools =
     [
-        ("test ride", "Ride  T", UiKit.Good), ("ride here", "Ride here  R", UiKit.Good), ("save", "Save  S", UiKit.ButtonBlue),
+        ("test-ride", "Ride  T", UiKit.Good), ("ride-here", "Ride here  R", UiKit.Good), ("save", "Save  S", UiKit.ButtonBlue),
         ("undo", "Undo  Z", null), ("redo", "Redo  Y", null), ("rename", "Name  N", null), ("export", "Export  X", null),
         ("import", "Import  U", null), ("help", "Help  F1", null), ("leave", "Leave  Esc", null),
     ];
@@ -139,7 +139,7 @@ public static class EditorScene
         editor.Inspector = UiKit.Label(bottom, "piece", "", TopLeft, new Vector2(18f, 4f), new Vector2(1240f, 28f), 19f, TextAlign.Left, color: Color.White);
         editor.Status = UiKit.Label(bottom, "status", "", TopLeft, new Vector2(18f, 34f), new Vector2(1240f, 30f), 18f, TextAlign.Left, color: UiKit.Muted);
 
-        // The middle of the view: where Enter, the controller and "ride here" put things.
+        // The middle of the view: where Enter, the controller and "ride-here" put things.
         UiKit.Label(canvas, "cross", "+", Center, Vector2.Zero, new Vector2(40f, 40f), 34f, color: Color.White.WithAlpha(0.7f), shadow: true);
 
         var help = UiKit.Panel(canvas, "help", Center, new Vector2(0f, 6f), new Vector2(900f, 520f), new Color(0.05f, 0.07f, 0.1f, 0.93f));

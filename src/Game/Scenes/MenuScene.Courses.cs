@@ -36,7 +36,7 @@ public static partial class MenuScene
             var entry = i < menu.Courses.Count ? menu.Courses[i] : null;
             int row = i / columns, col = i % columns;
             var at = new Vector2(-width / 2f + size.X / 2f + col * (size.X + gap), -150f + row * (size.Y + 18f));
-            var b = UiKit.Button(page, "course " + (i + 1).ToString(CultureInfo.InvariantCulture), "", Center, at, size, () => menu.ChooseCourse(tile),
+            var b = UiKit.Button(page, "course-" + (i + 1).ToString(CultureInfo.InvariantCulture), "", Center, at, size, () => menu.ChooseCourse(tile),
                 entry?.Error is null ? new Color(0.55f, 0.33f, 0.78f) : new Color(0.55f, 0.25f, 0.25f));
             b.DisabledColor = new Color(0.25f, 0.27f, 0.32f, 0.5f);
             b.Interactable = entry is not null;
@@ -65,10 +65,10 @@ public static partial class MenuScene
         menu.CourseNote.WordWrap = true;
         Button Action(SceneObject parent, string name, string caption, Vector2 offset, Color color, string? picture = null) =>
             UiKit.Button(parent, name, caption, Center, offset, new Vector2(160f, 60f), () => menu.CourseButtons(name), color, picture, 22f);
-        menu.RideCourse = Action(box, "ride course", "Ride", new Vector2(-175f, 50f), UiKit.Good, "play");
-        menu.EditCourse = Action(box, "edit course", "Edit", new Vector2(0f, 50f), UiKit.ButtonBlue, "gear");
-        Action(box, "delete course", "Delete", new Vector2(175f, 50f), UiKit.Bad);
-        UiKit.Button(box, "close course", "Close", BottomCenter, new Vector2(0f, -18f), new Vector2(200f, 48f), () => menu.CourseButtons("close course"),
+        menu.RideCourse = Action(box, "ride-course", "Ride", new Vector2(-175f, 50f), UiKit.Good, "play");
+        menu.EditCourse = Action(box, "edit-course", "Edit", new Vector2(0f, 50f), UiKit.ButtonBlue, "gear");
+        Action(box, "delete-course", "Delete", new Vector2(175f, 50f), UiKit.Bad);
+        UiKit.Button(box, "close-course", "Close", BottomCenter, new Vector2(0f, -18f), new Vector2(200f, 48f), () => menu.CourseButtons("close-course"),
             new Color(0.35f, 0.38f, 0.45f), fontSize: 20f);
         root.SetActive(false);
 
@@ -76,8 +76,8 @@ public static partial class MenuScene
         menu.DeleteQuestion = question;
         menu.DeleteText = UiKit.Label(qbox, "text", "", TopCenter, new Vector2(0f, 26f), new Vector2(480f, 80f), 24f);
         menu.DeleteText.WordWrap = true;
-        Action(qbox, "confirm delete", "Delete", new Vector2(-100f, 50f), UiKit.Bad);
-        Action(qbox, "keep course", "Keep", new Vector2(100f, 50f), UiKit.Good);
+        Action(qbox, "confirm-delete", "Delete", new Vector2(-100f, 50f), UiKit.Bad);
+        Action(qbox, "keep-course", "Keep", new Vector2(100f, 50f), UiKit.Good);
         question.SetActive(false);
     }
 }

@@ -80,7 +80,7 @@ public sealed class LevelGridTests
         f.Frames(1);
         Assert.True(Tile(f, 33).GetComponent<Button>()!.Interactable);
         var (a, b, third) = (Tile(f, 34), Tile(f, 35), Tile(f, 36));
-        Assert.Equal(("course 1", "A", "ooo"), (a.Name, a.FindChild("name")!.GetComponent<Text>()!.Value, Stars(a)));
+        Assert.Equal(("course-1", "A", "ooo"), (a.Name, a.FindChild("name")!.GetComponent<Text>()!.Value, Stars(a)));
         Assert.Equal(("B", "**o", true), (b.FindChild("name")!.GetComponent<Text>()!.Value, Stars(b), b.FindChild("finished")!.ActiveSelf));
         Assert.True(a.GetComponent<Button>()!.Interactable);
         Assert.False(third.GetComponent<Button>()!.Interactable);
