@@ -49,8 +49,9 @@ public sealed partial class CourseEditor
     private void Keys()
     {
         var input = Engine.Input;
-        foreach (var k in EditorKinds.All)
-            if (input.GetKeyDown(k.Key)) Tool(k.Tool);
+        var kinds = EditorKinds.All;
+        for (int i = 0; i < kinds.Count; i++)
+            if (input.GetKeyDown(kinds[i].Key)) Tool(kinds[i].Tool);
         foreach (var (key, tool, _) in KeyTools)
         {
             if (!input.GetKeyDown(key)) continue;

@@ -31,6 +31,8 @@ public sealed record GameOptions
     public string? Replay { get; init; }
     /// <summary>Where to write the run's replay at the end (<c>--record FILE</c>).</summary>
     public string? Record { get; init; }
+    /// <summary>A course file to take into the data folder's courses/ at start (<c>--import FILE</c>).</summary>
+    public string? Import { get; init; }
     /// <summary>Switches this parser does not know, in order, for the desktop program.</summary>
     public IReadOnlyList<string> Extra { get; init; } = [];
 
@@ -91,6 +93,7 @@ public sealed record GameOptions
                 case "--screenshot": o = o with { Screenshot = Value() }; break;
                 case "--replay": o = o with { Replay = Value() }; break;
                 case "--record": o = o with { Record = Value() }; break;
+                case "--import": o = o with { Import = Value() }; break;
                 default:
                     if (!a.StartsWith("--", StringComparison.Ordinal)) throw new ArgumentException($"Unexpected argument '{a}'. Try --help.");
                     extra.Add(a);
@@ -126,6 +129,7 @@ public sealed record GameOptions
         "  --report FILE       write the run report (JSON) at the end to FILE, or to standard output for -\n" +
         "  --screenshot FILE   write a PNG of the last frame drawn (window only)\n" +
         "  --record FILE       write the replay of the run to FILE at the end\n" +
+        "  --import FILE       check the course file FILE and add it to your courses (the level grid's second page)\n" +
         "  --replay FILE       play the run recorded in FILE (headless: to its end, then the report);\n" +
         "                      with --input, the script steers the replay (Space pause, arrows speed, R restart)\n" +
         "  -h, --help          show this help and exit\n" +

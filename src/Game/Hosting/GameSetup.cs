@@ -33,6 +33,7 @@ public static class GameSetup
             content.LevelOneCourse = Path.GetFullPath(course);
         }
         var dataDir = options.DataDir ?? SettingsStore.DefaultDirectory();
+        if (options.Import is { } import) ImportCourse(import, dataDir);
         var store = SettingsStore.Open(dataDir);
         var engine = new Engine(store);
         engine.Tags.Define(Tags.All);
@@ -50,6 +51,21 @@ public static class GameSetup
         }
         Start(engine, options);
         return engine;
+    }
+
+    /// <summary>Takes a course file into the player's courses, after the loader's checks; a file that fails them is an argument the player can mend.</summary>
+    private static void ImportCourse(string file, string dataDir)
+    {
+        if (!File.Exists(file)) throw new ArgumentException($"The course file '{file}' does not exist.");
+        try
+        {
+            var name = Editor.PlayerCourses.Import(Editor.PlayerCourses.Folder(dataDir), file);
+            Console.Error.WriteLine($"stunt-ridge: imported {Path.GetFileName(file)} as {Editor.PlayerCourses.FolderName}/{name}");
+        }
+        catch (Content.CourseFormatException ex)
+        {
+            throw new ArgumentException($"The course cannot be imported: {ex.Message}");
+        }
     }
 
     /// <summary>

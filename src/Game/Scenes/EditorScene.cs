@@ -24,7 +24,7 @@ public static class EditorScene
         ("place-here", "Place  Enter"), ("delete", "Delete  Del"), ("turn-left", "Turn  Q"), ("turn-right", "Turn  E"),
         ("longer", "Longer  ]"), ("shorter", "Shorter  ["), ("taller", "Taller  PgUp"), ("lower", "Lower  PgDn"),
         ("variant", "Variant  V"), ("next-piece", "Next  Tab"), ("set-start", "Start here  B"), ("sign-text", "Sign words  M"),
-        ("floor", "Floor  O"), ("grid", "Snap  H"), ("zoom-in", "Zoom in  +"), ("zoom-out", "Zoom out  −"),
+        ("floor", "Floor  O"), ("grid", "Snap  H"), ("zoom-in", "Zoom in  +"), ("zoom-out", "Zoom out  -"),
     ];
 
     private static readonly (string Tool, string Caption, Color? Color)[] TopTools =
@@ -109,7 +109,7 @@ public static class EditorScene
             UiKit.Button(top, name, caption, TopLeft, new Vector2(14f + i * 126f, 48f), new Vector2(120f, 40f), () => tool(name), color ?? ToolColor, fontSize: 17f);
         }
 
-        var palette = UiKit.Panel(canvas, "palette", TopLeft, new Vector2(0f, 100f), new Vector2(172f, 16 * 34f + 40f), Bar);
+        var palette = UiKit.Panel(canvas, "palette", TopLeft, new Vector2(0f, 100f), new Vector2(172f, 16 * 31f + 40f), Bar);
         Flat(palette);
         editor.Chrome.Add(palette.GetComponent<UiRect>()!);
         UiKit.Label(palette, "heading", "PIECES", TopLeft, new Vector2(12f, 6f), new Vector2(150f, 26f), 18f, TextAlign.Left, bold: true, color: UiKit.Muted);
@@ -117,20 +117,20 @@ public static class EditorScene
         {
             var k = EditorKinds.All[i];
             var look = Palette.ColorOf(PieceRules.Of(k.Kind).Look).WithAlpha(1f);
-            var b = UiKit.Button(palette, k.Tool, KeyName(k.Key) + "  " + k.Label, TopLeft, new Vector2(8f, 36f + i * 34f), new Vector2(156f, 30f),
+            var b = UiKit.Button(palette, k.Tool, KeyName(k.Key) + "  " + k.Label, TopLeft, new Vector2(8f, 34f + i * 31f), new Vector2(156f, 28f),
                 () => tool(k.Tool), ToolColor, fontSize: 16f);
             var swatch = UiKit.Panel(b.SceneObject, "swatch", new Vector2(1f, 0.5f), new Vector2(-6f, 0f), new Vector2(18f, 18f), look);
             swatch.GetComponent<Panel>()!.CornerRadius = 4f;
             swatch.GetComponent<Panel>()!.BlocksPointer = false;
         }
 
-        var side = UiKit.Panel(canvas, "tools", TopRight, new Vector2(0f, 100f), new Vector2(150f, SideTools.Length * 34f + 12f), Bar);
+        var side = UiKit.Panel(canvas, "tools", TopRight, new Vector2(0f, 100f), new Vector2(150f, SideTools.Length * 31f + 12f), Bar);
         Flat(side);
         editor.Chrome.Add(side.GetComponent<UiRect>()!);
         for (int i = 0; i < SideTools.Length; i++)
         {
             var (name, caption) = SideTools[i];
-            UiKit.Button(side, name, caption, TopLeft, new Vector2(8f, 8f + i * 34f), new Vector2(134f, 30f), () => tool(name), ToolColor, fontSize: 15f);
+            UiKit.Button(side, name, caption, TopLeft, new Vector2(8f, 8f + i * 31f), new Vector2(134f, 28f), () => tool(name), ToolColor, fontSize: 15f);
         }
 
         var bottom = UiKit.Panel(canvas, "status bar", BottomLeft, new Vector2(0f, 0f), new Vector2(1280f, 70f), Bar);
@@ -176,7 +176,7 @@ public static class EditorScene
         Key.RightBracket => "]",
         Key.LeftBracket => "[",
         Key.Equals => "+",
-        Key.Minus => "−",
+        Key.Minus => "-",
         Key.PageUp => "PgUp",
         Key.PageDown => "PgDn",
         Key.Escape => "Esc",

@@ -15,7 +15,7 @@ public static partial class MenuScene
     /// children by index, the reward notice (child 10) is drawn over it, and "Play" stays the first button.
     /// </summary>
     private static void EditorButton(SceneObject lastLink, MainMenu menu) =>
-        UiKit.Button(lastLink, nameof(MainMenu.OpenEditor), "Editor", TopLeft, new Vector2(184f, 0f), new Vector2(190f, 50f), menu.OpenEditor, UiKit.ButtonBlue, "gear", 22f);
+        UiKit.Button(lastLink, nameof(MainMenu.OpenEditor), "Editor", TopLeft, new Vector2(184f, 0f), new Vector2(190f, 50f), menu.OpenEditor, UiKit.ButtonBlue, "flag", 22f);
 
     /// <summary>
     /// The second page: a tile for each of the player's courses (named "course 1" on), with its name and best
@@ -49,7 +49,7 @@ public static partial class MenuScene
             var done = UiKit.Picture(b.SceneObject, "finished", "trophy", TopRight, new Vector2(-4f, 4f), new Vector2(22f, 22f), UiKit.Accent).SceneObject;
             done.SetActive(entry is not null && settings.GetInt(PlayerCourses.FinishedKey(entry.FileName)) != 0);
         }
-        UiKit.Button(page, nameof(MainMenu.NewCourse), "New course", BottomCenter, new Vector2(0f, -170f), new Vector2(280f, 60f), menu.NewCourse, UiKit.Good, "gear", 22f);
+        UiKit.Button(page, nameof(MainMenu.NewCourse), "New course", BottomCenter, new Vector2(0f, -170f), new Vector2(280f, 60f), menu.NewCourse, UiKit.Good, "flag", 22f);
         UiKit.Label(page, "courses note", menu.Courses.Count == 0
                 ? "Build a course of your own in the editor; it shows here once saved."
                 : "Your courses: ride one, open it in the editor, or delete it.",
@@ -66,7 +66,7 @@ public static partial class MenuScene
         Button Action(SceneObject parent, string name, string caption, Vector2 offset, Color color, string? picture = null) =>
             UiKit.Button(parent, name, caption, Center, offset, new Vector2(160f, 60f), () => menu.CourseButtons(name), color, picture, 22f);
         menu.RideCourse = Action(box, "ride-course", "Ride", new Vector2(-175f, 50f), UiKit.Good, "play");
-        menu.EditCourse = Action(box, "edit-course", "Edit", new Vector2(0f, 50f), UiKit.ButtonBlue, "gear");
+        menu.EditCourse = Action(box, "edit-course", "Edit", new Vector2(0f, 50f), UiKit.ButtonBlue, "flag");
         Action(box, "delete-course", "Delete", new Vector2(175f, 50f), UiKit.Bad);
         UiKit.Button(box, "close-course", "Close", BottomCenter, new Vector2(0f, -18f), new Vector2(200f, 48f), () => menu.CourseButtons("close-course"),
             new Color(0.35f, 0.38f, 0.45f), fontSize: 20f);
