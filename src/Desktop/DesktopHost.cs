@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Numerics;
 using Raylib_cs;
 using StuntRidge.Game.Hosting;
+using StuntRidge.Game.State;
 using StuntRidge.Runtime;
 using StuntRidge.Runtime.Audio;
 
@@ -220,8 +221,8 @@ public sealed class DesktopHost
     private void HandleWindowKeys()
     {
         bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
-        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter))) display.ToggleFullscreen();
-        if (Raylib.IsKeyPressed(KeyboardKey.F3))
+        if (RaylibInput.KeyPressed(GameAction.Fullscreen) || (alt && RaylibInput.Pressed(Controls.FullscreenWithAlt))) display.ToggleFullscreen();
+        if (RaylibInput.KeyPressed(GameAction.FrameTimes))
         {
             // --stats shows the overlay for this run; F3 then hides it, and after that it follows the option.
             if (showStats && !display.FrameTimes) showStats = false;

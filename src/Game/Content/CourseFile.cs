@@ -16,7 +16,8 @@ public static class CourseFile
         AllowTrailingCommas = true,
     };
 
-    private static readonly string[] TopFields = ["name", "start", "seed", "floor", "pieces"];
+    private static readonly string[] TopFields = ["name", "start", "seed", "floor", "medals", "pieces"];
+    private static readonly string[] MedalFields = ["gold", "silver", "bronze"];
 
     /// <summary>The directory course files ship in, relative to the program's base directory.</summary>
     public const string Directory = "assets/courses";
@@ -148,6 +149,7 @@ public static class CourseFile
                 if (!CourseFloors.Names.Contains(floor))
                     throw Fail("floor", $"'{Excerpt.Of(floor)}' is not a floor (known: {string.Join(", ", CourseFloors.Names)}).");
             }
+            var medals = root.TryGetProperty("medals", out var m) ? ReadMedals(m) : null;
 
             var piecesElement = Required(root, "pieces");
             if (piecesElement.ValueKind != JsonValueKind.Array) throw Fail("pieces", $"must be an array, not {Describe(piecesElement)}.");
@@ -198,7 +200,23 @@ public static class CourseFile
             pieceKind = null;
             if (finish is null) throw Fail("pieces", "has no piece of kind 'finish'; a course must end somewhere.");
 
-            return new CourseDefinition(name, fileName, new Vector2(start.X, start.Y), seed, pieces, floor);
+            return new CourseDefinition(name, fileName, new Vector2(start.X, start.Y), seed, pieces, floor) { Medals = medals };
+        }
+
+        /// <summary>The three medal times, each a positive number of seconds, gold no slower than silver, silver no slower than bronze.</summary>
+        private MedalTimes ReadMedals(JsonElement e)
+        {
+            if (e.ValueKind != JsonValueKind.Object) throw Fail("medals", $"must be an object with 'gold', 'silver' and 'bronze', not {Describe(e)}.");
+            RejectUnknown(e, MedalFields);
+            var t = new float[3];
+            for (int i = 0; i < 3; i++)
+            {
+                t[i] = ReadFloat(Required(e, MedalFields[i]), MedalFields[i]);
+                if (!(t[i] > 0f)) throw Fail(MedalFields[i], $"must be a time above 0 seconds, not {t[i]}.");
+            }
+            if (t[0] > t[1]) throw Fail("gold", $"is {t[0]} s, slower than silver ({t[1]} s).");
+            if (t[1] > t[2]) throw Fail("silver", $"is {t[1]} s, slower than bronze ({t[2]} s).");
+            return new MedalTimes(t[0], t[1], t[2]);
         }
 
         private CoursePiece ReadPiece(JsonElement e, int index)

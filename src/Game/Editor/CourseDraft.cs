@@ -10,7 +10,8 @@ namespace StuntRidge.Game.Editor;
 /// <param name="Seed">Places the backdrop's scenery.</param>
 /// <param name="Floor">The floor the course is ridden on (<see cref="Floors"/>).</param>
 /// <param name="Pieces">The pieces in file order.</param>
-public sealed record CourseDraft(string Name, Vector2 Start, int Seed, string Floor, ImmutableArray<PieceDraft> Pieces)
+/// <param name="Medals">The time medals a course from elsewhere came with (kept as they are); null for none.</param>
+public sealed record CourseDraft(string Name, Vector2 Start, int Seed, string Floor, ImmutableArray<PieceDraft> Pieces, MedalTimes? Medals = null)
 {
     /// <summary>A course with a run of ground, the start on it and a finish at its end: enough to ride at once.</summary>
     public static CourseDraft New(string name = "My course") => new(name, new Vector2(0f, 0f), 1, CourseFloors.Meadow,
@@ -22,7 +23,7 @@ public sealed record CourseDraft(string Name, Vector2 Start, int Seed, string Fl
     /// <summary>The draft of a course read from a file, to edit it further.</summary>
     public static CourseDraft From(CourseDefinition course) => new(course.Name, course.Start, course.Seed, course.Floor,
         [.. course.Pieces.Select(p => new PieceDraft(p.Kind, p.Position, p.Size, p.Angle, p.StarIndex, p.Descending, p.FlatTop, p.Curve,
-            p.Shape, p.Text, p.Look == DefaultLook(p) ? "" : p.Look, p.Tag == DefaultTag(p) ? "" : p.Tag))]);
+            p.Shape, p.Text, p.Look == DefaultLook(p) ? "" : p.Look, p.Tag == DefaultTag(p) ? "" : p.Tag))], course.Medals);
 
     private static string DefaultLook(CoursePiece p) => p.Kind switch
     {
@@ -34,7 +35,7 @@ public sealed record CourseDraft(string Name, Vector2 Start, int Seed, string Fl
 
     /// <summary>Equal when every field and every piece is: an edit that changes nothing is no step to undo.</summary>
     public bool Equals(CourseDraft? other) =>
-        other is not null && Name == other.Name && Start == other.Start && Seed == other.Seed && Floor == other.Floor
+        other is not null && Name == other.Name && Start == other.Start && Seed == other.Seed && Floor == other.Floor && Medals == other.Medals
         && Pieces.AsSpan().SequenceEqual(other.Pieces.AsSpan());
 
     // Only the count: enough for a value that is never a key of a table.

@@ -22,6 +22,14 @@ public static class CourseWriter
             Pair(w, "start", course.Start.X, course.Start.Y);
             w.WriteNumber("seed", course.Seed);
             if (course.Floor != CourseFloors.Meadow) w.WriteString("floor", course.Floor);
+            if (course.Medals is { } m)
+            {
+                w.WriteStartObject("medals");
+                w.WriteNumber("gold", Round(m.Gold));
+                w.WriteNumber("silver", Round(m.Silver));
+                w.WriteNumber("bronze", Round(m.Bronze));
+                w.WriteEndObject();
+            }
             w.WriteStartArray("pieces");
             foreach (var p in course.Pieces) Piece(w, p);
             w.WriteEndArray();

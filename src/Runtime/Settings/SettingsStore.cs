@@ -332,9 +332,9 @@ public sealed class SettingsStore
     private static FileStream OpenForReading(string file)
     {
         if (!OperatingSystem.IsLinux()) return new FileStream(file, FileMode.Open, FileAccess.Read, FileShare.Read);
-        const int ReadOnly = 0, NonBlocking = 0x800, CloseOnExec = 0x80000;
+        const int readOnly = 0, nonBlocking = 0x800, closeOnExec = 0x80000;
         int fd;
-        try { fd = NativeOpen(file, ReadOnly | NonBlocking | CloseOnExec); }
+        try { fd = NativeOpen(file, readOnly | nonBlocking | closeOnExec); }
         catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
         {
             return new FileStream(file, FileMode.Open, FileAccess.Read, FileShare.Read);

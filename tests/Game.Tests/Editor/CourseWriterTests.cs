@@ -40,7 +40,7 @@ public class CourseWriterTests
     public void Write_KeepsWhatAFileFromElsewhereSets_ThatTheEditorDoesNotTouch()
     {
         var text = """
-            { "name": "Far", "start": [0, 0], "seed": 7, "pieces": [
+            { "name": "Far", "start": [0, 0], "seed": 7, "medals": { "gold": 20, "silver": 25.5, "bronze": 30 }, "pieces": [
               { "kind": "ground", "position": [0, -0.5, 1], "size": [40, 1, 9], "look": "sand" },
               { "kind": "block", "position": [5, 3], "size": [2, 2], "tag": "Ground" },
               { "kind": "ramp", "position": [9, 1], "size": [6, 2], "direction": "down", "flatTop": 1, "curve": 1.5 },
@@ -49,7 +49,7 @@ public class CourseWriterTests
             """;
         var course = CourseFile.Parse(text, "far.json");
         var again = CourseFile.Parse(CourseWriter.Write(CourseDraft.From(course)), "far.json");
-        Assert.Equal(course.Seed, again.Seed);
+        Assert.Equal((course.Seed, course.Medals), (again.Seed, again.Medals));
         for (int i = 0; i < course.Pieces.Count; i++) Assert.Equal(course.Pieces[i], again.Pieces[i]);
     }
 }
