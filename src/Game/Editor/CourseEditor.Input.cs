@@ -208,11 +208,12 @@ public sealed partial class CourseEditor
             case Drag.ResizeRight or Drag.ResizeLeft or Drag.ResizeTop when sel >= 0:
                 var p = Editing.Course.Pieces[sel];
                 var (min, max) = p.Bounds;
+                float outside = HandleSize / 2f; // the handle sits that far past the edge it moves
                 var size = drag switch
                 {
-                    Drag.ResizeRight => new Vector2(world.X - min.X, p.Size.Y),
-                    Drag.ResizeLeft => new Vector2(max.X - world.X, p.Size.Y),
-                    _ => new Vector2(p.Size.X, world.Y - min.Y),
+                    Drag.ResizeRight => new Vector2(world.X - outside - min.X, p.Size.Y),
+                    Drag.ResizeLeft => new Vector2(max.X - world.X - outside, p.Size.Y),
+                    _ => new Vector2(p.Size.X, world.Y - outside - min.Y),
                 };
                 Editing.Resize(sel, size, fromRight: drag != Drag.ResizeLeft, fromTop: true);
                 break;
@@ -224,7 +225,7 @@ public sealed partial class CourseEditor
     {
         var p = Editing.Course.Pieces[session.Selected];
         if (!EditorKinds.Of(p.Kind).Resizes) return null;
-        float reach = HandleSize * 1.2f;
+        float reach = HandleSize * 0.8f;
         var (right, left, top) = Handles(p);
         if (Vector2.Distance(world, right) < reach) return Drag.ResizeRight;
         if (Vector2.Distance(world, left) < reach) return Drag.ResizeLeft;
@@ -232,12 +233,15 @@ public sealed partial class CourseEditor
         return null;
     }
 
-    /// <summary>Where a piece's three handles are: the middle of its right end, of its left end, and of its top.</summary>
-    private static (Vector2 Right, Vector2 Left, Vector2 Top) Handles(PieceDraft p)
+    /// <summary>
+    /// Where a piece's three handles are: just outside the middle of its right end, of its left end and of its
+    /// top, so a press on a thin piece itself still moves it.
+    /// </summary>
+    private (Vector2 Right, Vector2 Left, Vector2 Top) Handles(PieceDraft p)
     {
         var (min, max) = p.Bounds;
-        float midY = (min.Y + max.Y) / 2f;
-        return (Turned(p, new Vector2(max.X, midY)), Turned(p, new Vector2(min.X, midY)), Turned(p, new Vector2((min.X + max.X) / 2f, max.Y)));
+        float midY = (min.Y + max.Y) / 2f, outside = HandleSize / 2f;
+        return (Turned(p, new Vector2(max.X + outside, midY)), Turned(p, new Vector2(min.X - outside, midY)), Turned(p, new Vector2((min.X + max.X) / 2f, max.Y + outside)));
     }
 
     private static Vector2 Turned(PieceDraft p, Vector2 point)
