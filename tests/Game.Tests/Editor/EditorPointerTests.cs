@@ -76,6 +76,17 @@ public sealed class EditorPointerTests : InTempFolder
     }
 
     [Fact]
+    public void AnIdleEditor_MakesNoGarbage()
+    {
+        Editor.Tool("place-ramp");
+        Drag(new Vector2(20f, 1.25f), new Vector2(20f, 1.25f));
+        host.RunFrames(30);
+        long at = GC.GetAllocatedBytesForCurrentThread();
+        host.RunFrames(60);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - at);
+    }
+
+    [Fact]
     public void DraggingEmptyGround_PansTheView_AndAPressOnThePalette_PlacesNothing()
     {
         var view = Editor.Session.View;
