@@ -47,6 +47,7 @@ public sealed class EditorScriptTests : InTempFolder
         var course = CourseFile.Load(saved, PlayerCourses.Level);
         Assert.Equal("Script Run", course.Name);
         Assert.Equal(7, course.Pieces.Count);
+        Assert.Equal(16f, course.Pieces.Single(p => p.Kind == PieceKind.Prop).Position.X);
         engine.Settings.Save();
         Assert.Equal(1, engine.Settings.GetInt(PlayerCourses.FinishedKey("script-run.json")));
         Assert.Equal(1, engine.Settings.GetInt(PlayerCourses.StarsKey("script-run.json")));
