@@ -264,7 +264,8 @@ public sealed partial class CourseEditor : Component
         var draft = Editing.Course;
         try
         {
-            var fileName = PlayerCourses.FreeFileName(folder, draft.Name, keep: session.FileName);
+            // A course keeps the file of its first save, renamed or not: its tile, records and best run stay with it.
+            var fileName = session.FileName ?? PlayerCourses.FreeFileName(folder, draft.Name);
             PlayerCourses.Write(folder, fileName, CourseWriter.Write(draft));
             session.FileName = fileName;
             session.SavedVersion = Editing.Version;
@@ -318,6 +319,11 @@ public sealed partial class CourseEditor : Component
             }
             catch (CourseFormatException ex) { refused = ex.Message; }
             catch (IOException ex) { refused = ex.Message; }
+        }
+        if (last is not null && session.Unsaved)
+        {
+            Say($"Imported {taken}: they are in your courses (save this one to open the last one here). {refused}");
+            return;
         }
         if (last is not null)
         {

@@ -223,6 +223,9 @@ public static class PlayerCourses
         if (stars >= settings.GetInt(StarsKey(fileName))) settings.SetInt(StarsKey(fileName), stars);
     }
 
+    /// <summary>The name of a course's best run in the data folder's replays/.</summary>
+    public static string BestRunName(string fileName) => "course-" + Path.GetFileNameWithoutExtension(fileName) + ".replay";
+
     /// <summary>Forgets a deleted course's records, so a new course of the same name starts afresh.</summary>
     public static void ForgetRecords(SettingsStore settings, string fileName)
     {

@@ -89,6 +89,9 @@ public sealed partial class MainMenu
                 {
                     PlayerCourses.Delete(folder, c.FileName);
                     PlayerCourses.ForgetRecords(Engine.Settings, c.FileName);
+                    // Its best run goes with it, or a new course of the same name would ride beside its ghost.
+                    var best = Path.Combine(Path.GetDirectoryName(folder)!, Replay.RunReplay.FolderName, PlayerCourses.BestRunName(c.FileName));
+                    if (File.Exists(best)) File.Delete(best);
                 }
                 catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { Log.Warning($"Courses: {c.FileName} could not be deleted: {ex.Message}"); }
                 // The page is made anew without it.

@@ -109,7 +109,7 @@ public sealed class Replays
     /// <remarks>A player's course keeps its own by its file's name; a test ride of an unsaved one keeps none.</remarks>
     public string? BestFile(int level) => folder is null ? null
         : level != Editor.PlayerCourses.Level ? Path.Combine(folder, $"level{level:00}.replay")
-        : Editor.PlayerCourses.RidingPath is { } course ? Path.Combine(folder, "course-" + Path.GetFileNameWithoutExtension(course) + ".replay")
+        : Editor.PlayerCourses.RidingPath is { } course ? Path.Combine(folder, Editor.PlayerCourses.BestRunName(course))
         : null;
 
     /// <summary>Level <paramref name="level"/>'s best run, or null when there is none (a damaged file is put aside with a log line).</summary>

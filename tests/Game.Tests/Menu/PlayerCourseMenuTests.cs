@@ -9,9 +9,12 @@ public sealed class PlayerCourseMenuTests
     private static string Folder(MenuFixture f) => PlayerCourses.Folder(f.DataDir);
 
     [Fact]
-    public void ACourseTile_IsDeletedOnlyAfterTheQuestion_AndThePageIsMadeAnewWithoutIt()
+    public void ACourseTile_IsDeletedWithItsBestRunOnlyAfterTheQuestion_AndThePageIsMadeAnewWithoutIt()
     {
         using var f = new MenuFixture(playerCourses: ["Alpha", "Beta"]);
+        var bestRun = Path.Combine(f.DataDir, "replays", PlayerCourses.BestRunName("a.json"));
+        Directory.CreateDirectory(Path.GetDirectoryName(bestRun)!);
+        File.WriteAllText(bestRun, "a best run");
         f.Frames(1);
         f.Tap("career");
         f.Tap("Lback");
@@ -25,6 +28,7 @@ public sealed class PlayerCourseMenuTests
         f.Tap("confirm-delete");
         f.Frames(2);
         Assert.False(File.Exists(Path.Combine(Folder(f), "a.json")));
+        Assert.False(File.Exists(bestRun));
         // Back on the page of courses, where Beta is the first tile now.
         Assert.True(f.Menu.LevelChildSelctionPanel[1]!.ActiveInHierarchy);
         Assert.Equal("Beta", f.Menu.Courses.Single().Name);
