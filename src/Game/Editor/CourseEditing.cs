@@ -254,7 +254,9 @@ public sealed class CourseEditing
             }
             pos.X += dx;
             if (toTop is { } t && MathF.Abs(top - t) < SnapReach) pos.Y += t - top;
+            else pos = SitOnGround(p, pos, self, pieces);
         }
+        else if (p.Kind is PieceKind.Fan or PieceKind.Fan2 or PieceKind.Finish) pos = SitOnGround(p, pos, self, pieces);
         else if (k.StandsOnFoot || p.Kind == PieceKind.Star)
         {
             float lift = p.Kind == PieceKind.Star ? 1.1f : 0f;
@@ -262,6 +264,19 @@ public sealed class CourseEditing
                 pos.Y = ground + lift;
         }
         return p with { Position = new Vector3(pos, p.Position.Z) };
+    }
+
+    /// <summary>
+    /// A ramp, a pipe, a fan or the finish dropped a little above or into the ground stands on it, as a course
+    /// wants them: their bottom on the ground's top. Ground, slabs and planks stay where they are put.
+    /// </summary>
+    private static Vector2 SitOnGround(PieceDraft p, Vector2 pos, int self, IReadOnlyList<PieceDraft> pieces)
+    {
+        if (p.Angle != 0f || p.Kind is not (PieceKind.Ramp or PieceKind.Pipe or PieceKind.Fan or PieceKind.Fan2 or PieceKind.Finish)) return pos;
+        float bottom = pos.Y - p.Size.Y / 2f;
+        if (GroundTopUnder(pos.X, bottom + StandReach, self, pieces) is { } ground && MathF.Abs(bottom - ground) < StandReach)
+            pos.Y = ground + p.Size.Y / 2f;
+        return pos;
     }
 
     /// <summary>The height a run continues at past this piece's end: its top, or a ramp's low or high end.</summary>

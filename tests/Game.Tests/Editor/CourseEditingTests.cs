@@ -74,6 +74,10 @@ public class CourseEditingTests
         editing.Grid = 0.5f;
         int slab = editing.Place(PieceKind.Block, new Vector2(40.37f, 8.12f));
         Assert.Equal(new Vector3(40.5f, 8f, 0f), editing.Course.Pieces[slab].Position);
+
+        // A ramp dropped a little above the ground stands on it; a slab up high stays there.
+        int ramp = editing.Place(PieceKind.Ramp, new Vector2(50f, 2.9f));
+        Assert.Equal(0f, editing.Course.Pieces[ramp].Bounds.Min.Y, 3);
     }
 
     [Fact]
