@@ -57,6 +57,7 @@ public sealed partial class CourseEditor
         {
             shownVersion = Editing.Version;
             BuildPieces(course);
+            ShowFloor(course.Floor);
         }
         if (StartMarker is { } start) start.Transform.Position = new Vector3(course.Start.X, course.Start.Y, 0f);
         int sel = session.Selected;
@@ -200,6 +201,23 @@ public sealed partial class CourseEditor
                 Draw(o, mesh.Box(Vector3.Zero, size), Look(look));
                 break;
         }
+    }
+
+    /// <summary>The sky of the floor the course is ridden on, so the choice shows while it is built (the ride shows the floor's whole scenery).</summary>
+    private void ShowFloor(string floor)
+    {
+        if (RenderWorld.Of(Engine).Sun is not { } sun) return;
+        // As each floor's scenery colours the level's sky (CourseBuilder.Backdrop).
+        var (top, bottom) = floor switch
+        {
+            "desert" => ("#3E7CC9", "#F6DDB0"),
+            "quarry" => ("#7FA3C4", "#E4E0D6"),
+            "coast" or "harbour" => ("#3B3F7A", "#FFB07A"),
+            "snow" => ("#8FA9C8", "#E9EEF4"),
+            _ => ((string?)null, (string?)null),
+        };
+        sun.SkyTop = top is null ? SunLight.DefaultSkyTop : Color.FromHex(top);
+        sun.SkyBottom = bottom is null ? SunLight.DefaultSkyBottom : Color.FromHex(bottom);
     }
 
     private static string DefaultLook(PieceDraft p) => p.Kind switch
