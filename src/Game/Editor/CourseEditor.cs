@@ -270,13 +270,26 @@ public sealed partial class CourseEditor : Component
             session.FileName = fileName;
             session.SavedVersion = Editing.Version;
             if (session.Finished is { } done && done.Course.Equals(draft))
+            {
                 PlayerCourses.RecordFinish(Engine.Settings, fileName, done.Stars);
+                KeepTestRide(data, fileName);
+            }
             Say("Saved as " + PlayerCourses.FolderName + "/" + fileName + ".");
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             Say("Not saved: " + ex.Message);
         }
+    }
+
+    /// <summary>The finished test ride of a course saved for the first time becomes its best run (and its ghost).</summary>
+    private void KeepTestRide(string data, string fileName)
+    {
+        if (Replay.Replays.Of(Engine)?.LastRun is not { Finished: true, Level: PlayerCourses.Level } run) return;
+        var best = Path.Combine(data, Replay.RunReplay.FolderName, PlayerCourses.BestRunName(fileName));
+        if (File.Exists(best)) return;
+        Directory.CreateDirectory(Path.GetDirectoryName(best)!);
+        run.Save(best);
     }
 
     /// <summary>Writes a copy to the data folder's export/, to hand to someone else.</summary>

@@ -52,6 +52,8 @@ public sealed class EditorScriptTests : InTempFolder
         Assert.Equal(1, engine.Settings.GetInt(PlayerCourses.FinishedKey("script-run.json")));
         Assert.Equal(1, engine.Settings.GetInt(PlayerCourses.StarsKey("script-run.json")));
         Assert.Equal(0, engine.Settings.GetInt(StoredKeys.Coins));
+        // The test ride is its best run, and so its ghost.
+        Assert.True(Game.Replay.RunReplay.Load(Path.Combine(dir, "replays", PlayerCourses.BestRunName("script-run.json"))).Finished);
 
         StaticState.ResetAll();
         using var ride = new LevelFixture(course: saved, script: "0 down Up\n");
