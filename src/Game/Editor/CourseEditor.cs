@@ -30,7 +30,6 @@ public sealed partial class CourseEditor : Component
     public Text? Floor;
     public Text? Inspector;
     public SceneObject? HelpPanel;
-    public SceneObject? LeaveNotice;
     /// <summary>The screen's panels: a press on one of them is the interface's, not the course's.</summary>
     public List<UiRect> Chrome = [];
 
@@ -84,7 +83,6 @@ public sealed partial class CourseEditor : Component
     {
         dirty = true;
         if (name != "leave") leaveAsked = false;
-        LeaveNotice?.SetActive(leaveAsked);
         if (EditorKinds.ByTool(name) is { } kind)
         {
             session.Armed = session.Armed == kind.Kind ? null : kind.Kind;
@@ -141,7 +139,6 @@ public sealed partial class CourseEditor : Component
                 if (session.Unsaved && !leaveAsked)
                 {
                     leaveAsked = true;
-                    LeaveNotice?.SetActive(true);
                     Say("The course has changes that are not saved: Escape again leaves without them, S saves.");
                     break;
                 }

@@ -101,4 +101,22 @@ public sealed class EditorPointerTests : InTempFolder
         host.RunFrames(1);
         Assert.Equal(pieces, Course.Pieces.Length);
     }
+
+    [Fact]
+    public void Escape_DropsWhatIsChosenFirst_AndLeavingUnsavedWork_AsksOnce()
+    {
+        Editor.Tool("place-mine");
+        Drag(new Vector2(20f, 0.5f), new Vector2(20f, 0.5f));
+        Assert.True(Editor.Session.Selected >= 0);
+        Editor.Session.Armed = PieceKind.Star;
+        foreach (var expected in new[] { "armed dropped", "choice dropped", "asked", "left" })
+        {
+            engine.Input.Source = ScriptedInput.Parse("0 tap Escape");
+            host.RunFrames(3);
+            var state = engine.CurrentScene.Name != Scenes.GameScenes.Editor ? "left"
+                : Editor.Session.Armed is not null ? "armed" : Editor.Session.Selected >= 0 ? "armed dropped" : Editor.Status!.Value.Contains("not saved") ? "asked" : "choice dropped";
+            Assert.Equal(expected, state);
+        }
+        Assert.True(PlayerCourses.OpenList || engine.CurrentScene.Name == Scenes.GameScenes.MainMenu);
+    }
 }
