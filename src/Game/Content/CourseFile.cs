@@ -14,6 +14,7 @@ public static class CourseFile
     {
         CommentHandling = JsonCommentHandling.Skip,
         AllowTrailingCommas = true,
+        MaxDepth = 64,
     };
 
     private static readonly string[] TopFields = ["name", "start", "seed", "floor", "medals", "pieces"];
@@ -34,8 +35,7 @@ public static class CourseFile
         byte[] bytes;
         try
         {
-            using var stream = File.OpenRead(path);
-            bytes = CappedRead.ReadAtMost(stream, CourseLimits.MaxFileBytes, out bool cut);
+            bytes = GameFiles.ReadAtMost(path, CourseLimits.MaxFileBytes, out bool cut);
             if (cut)
                 throw new CourseFormatException(fileName, null, null, null, $"is larger than {CourseLimits.MaxFileBytes >> 20} MB; a course file is at most that.");
         }
@@ -101,6 +101,9 @@ public static class CourseFile
         }
         catch (JsonException ex)
         {
+            if (NestingDepth(text) > Options.MaxDepth)
+                throw new CourseFormatException(fileName, null, null, null,
+                    $"nests lists and objects more than {Options.MaxDepth} deep (line {ex.LineNumber + 1}); a course needs four.", ex);
             throw new CourseFormatException(fileName, null, null, null,
                 $"is not valid JSON (line {ex.LineNumber + 1}, position {ex.BytePositionInLine + 1}).", ex);
         }
@@ -122,6 +125,33 @@ public static class CourseFile
                 throw reader.BadText(ex);
             }
         }
+    }
+
+    /// <summary>How deep the text's lists and objects nest, brackets in strings and comments left out.</summary>
+    private static int NestingDepth(string text)
+    {
+        int depth = 0, deepest = 0;
+        for (int i = 0; i < text.Length; i++)
+        {
+            char c = text[i];
+            if (c == '"')
+            {
+                for (i++; i < text.Length && text[i] != '"'; i++) if (text[i] == '\\') i++;
+            }
+            else if (c == '/' && i + 1 < text.Length && text[i + 1] == '/')
+            {
+                int end = text.IndexOf('\n', i);
+                i = end < 0 ? text.Length : end;
+            }
+            else if (c == '/' && i + 1 < text.Length && text[i + 1] == '*')
+            {
+                int end = text.IndexOf("*/", i + 2, StringComparison.Ordinal);
+                i = end < 0 ? text.Length : end + 1;
+            }
+            else if (c is '[' or '{') deepest = Math.Max(deepest, ++depth);
+            else if (c is ']' or '}') depth--;
+        }
+        return deepest;
     }
 
     /// <summary>The kind's name as written in course files.</summary>

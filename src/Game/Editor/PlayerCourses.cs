@@ -118,39 +118,22 @@ public static class PlayerCourses
         return list;
     }
 
-    private static bool IsRegularFile(string path)
-    {
-        var info = new FileInfo(path);
-        return info.Exists && (info.Attributes & (FileAttributes.ReparsePoint | FileAttributes.Device)) == 0;
-    }
+    /// <summary>A regular file, not a link (a link in courses/ could lead anywhere).</summary>
+    private static bool IsRegularFile(string path) => !GameFiles.IsLink(path) && GameFiles.KindOf(path) == PathKind.File;
 
     /// <summary>
-    /// Writes <paramref name="text"/> as <paramref name="fileName"/> in <paramref name="folder"/> (made when missing): through a
-    /// temporary file made exclusively beside it, then moved over the old one, so a cut-off write never leaves half a course.
+    /// Writes <paramref name="text"/> as <paramref name="fileName"/> in <paramref name="folder"/> (made when missing), all or
+    /// nothing (<see cref="GameFiles.WriteReplacing"/>); a link or anything but a regular file in its place is refused.
     /// </summary>
     /// <exception cref="ArgumentException"><paramref name="fileName"/> is not a name the editor makes.</exception>
     /// <exception cref="IOException">The folder or the file cannot be written.</exception>
     public static string Write(string folder, string fileName, string text)
     {
         if (!IsOwnFileName(fileName)) throw new ArgumentException($"'{fileName}' is not a course file name.", nameof(fileName));
-        Directory.CreateDirectory(folder);
         var path = Path.Combine(folder, fileName);
-        if (File.Exists(path) && !IsRegularFile(path)) throw new IOException($"{fileName} in {FolderName}/ is not a regular file.");
-        var bytes = Encoding.UTF8.GetBytes(text);
-        for (int n = 0; ; n++)
-        {
-            var temp = Path.Combine(folder, "." + fileName + "." + n.ToString(CultureInfo.InvariantCulture) + ".tmp");
-            FileStream stream;
-            try { stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None); }
-            catch (IOException) when (File.Exists(temp) && n < 100) { continue; }
-            using (stream)
-            {
-                stream.Write(bytes);
-                stream.Flush(flushToDisk: true);
-            }
-            File.Move(temp, path, overwrite: true);
-            return path;
-        }
+        if ((Path.Exists(path) || GameFiles.IsLink(path)) && !IsRegularFile(path)) throw new IOException($"{fileName} in {FolderName}/ is not a regular file.");
+        GameFiles.WriteReplacing(path, Encoding.UTF8.GetBytes(text));
+        return path;
     }
 
     /// <summary>A file name for <paramref name="name"/> that no other course in <paramref name="folder"/> has; <paramref name="keep"/> is the course's own file, which it may keep.</summary>
@@ -224,7 +207,7 @@ public static class PlayerCourses
     }
 
     /// <summary>The name of a course's best run in the data folder's replays/.</summary>
-    public static string BestRunName(string fileName) => "course-" + Path.GetFileNameWithoutExtension(fileName) + ".replay";
+    public static string BestRunName(string fileName) => "player-" + Path.GetFileNameWithoutExtension(fileName) + ".replay";
 
     /// <summary>Forgets a deleted course's records, so a new course of the same name starts afresh.</summary>
     public static void ForgetRecords(SettingsStore settings, string fileName)

@@ -19,7 +19,7 @@ public sealed partial class MainMenu
     {
         var settings = Engine.Settings;
         // The second page's tiles are the player's own courses, open whenever the course is there: the open
-        // levels stop at the first page.
+        // levels stop at the first page, whatever a stored "levels" says (an edited or damaged save too).
         for (int p = 0; p <= settings.GetInt(StoredKeys.Levels) && p < FirstPageButtons; p++)
         {
             var button = GridButton(p);

@@ -105,6 +105,8 @@ public static class LevelScene
         // The checkpoint groups, each signal of the course in its group's element.
         WireCheckpointGroups(scene, gpd);
         if (course is not null) PutSignalsInGroups(gpd, course);
+        if (course is not null && MainMenu.CurrentLevel == 1 && content.LevelOneCourse is not null)
+            gpd.OwnCourseGroups = course.Course.Pieces.Select(p => p.Group).Where(g => g.Length > 0).Distinct(StringComparer.Ordinal).ToArray();
 
         // The start lamp turns green at "GO"; the finish flag shows at the first frame.
         gpd.FSignal = course?.StartSignal ?? Placeholder(scene, "Start Signal", withRenderer: true);

@@ -115,12 +115,7 @@ internal static class JitterInternals
         Check("World.handleToIsland", () => _ = HandleToIsland(world));
         Check("DynamicTree.freeNodes", () => _ = FreeNodes(world.DynamicTree));
         Check("World.arbiters.dictionaries", () => _ = (Dictionary<ArbiterKey, Arbiter>[])Field(Field(world, "arbiters"), "dictionaries"));
-        Check("DynamicTree.potentialPairs.Resize", () =>
-        {
-            var table = Field(world.DynamicTree, "potentialPairs");
-            _ = table.GetType().GetMethod("Resize", BindingFlags.Instance | BindingFlags.NonPublic, [typeof(int)])
-                ?? throw new MissingMethodException(table.GetType().Name, "Resize");
-        });
+        Check("DynamicTree.potentialPairs.Resize", () => _ = ResizeOf(Field(world.DynamicTree, "potentialPairs")));
         foreach (var (name, _) in PrivateLists) Check("World." + name, () => _ = Field(world, name));
         return missing;
     }
@@ -129,12 +124,14 @@ internal static class JitterInternals
     [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "The members are kept by the dependencies of PresizePrivateCollections.")]
     private static void ShrinkOverlapTable(object table, int slots)
     {
-        var type = table.GetType();
-        if (type.GetProperty("Count")?.GetValue(table) is not 0) return;
-        var resize = type.GetMethod("Resize", BindingFlags.Instance | BindingFlags.NonPublic, [typeof(int)])
-            ?? throw new MissingMethodException(type.Name, "Resize");
-        resize.Invoke(table, [slots]);
+        if (table.GetType().GetProperty("Count")?.GetValue(table) is not 0) return;
+        ResizeOf(table).Invoke(table, [slots]);
     }
+
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "The members are kept by the dependencies of PresizePrivateCollections.")]
+    private static MethodInfo ResizeOf(object table) =>
+        table.GetType().GetMethod("Resize", BindingFlags.Instance | BindingFlags.NonPublic, [typeof(int)])
+        ?? throw new MissingMethodException(table.GetType().Name, "Resize");
 
     // What a library without the member, or a native build without its metadata, throws: the size is left.
     private static bool Skippable(Exception ex) =>
