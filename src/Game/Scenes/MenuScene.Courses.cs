@@ -49,11 +49,12 @@ public static partial class MenuScene
             var done = UiKit.Picture(b.SceneObject, "finished", "trophy", TopRight, new Vector2(-4f, 4f), new Vector2(22f, 22f), UiKit.Accent).SceneObject;
             done.SetActive(entry is not null && settings.GetInt(PlayerCourses.FinishedKey(entry.FileName)) != 0);
         }
-        UiKit.Button(page, nameof(MainMenu.NewCourse), "New course", BottomCenter, new Vector2(0f, -170f), new Vector2(280f, 60f), menu.NewCourse, UiKit.Good, "flag", 22f);
+        // In the row of the page switch, clear of the tiles and of the career line under the title.
+        UiKit.Button(page, nameof(MainMenu.NewCourse), "New course", BottomCenter, new Vector2(320f, -92f), new Vector2(260f, 60f), menu.NewCourse, UiKit.Good, "flag", 22f);
         UiKit.Label(page, "courses note", menu.Courses.Count == 0
-                ? "Build a course of your own in the editor; it shows here once saved."
-                : "Your courses: ride one, open it in the editor, or delete it.",
-            TopCenter, new Vector2(0f, 84f), new Vector2(900f, 30f), 20f, color: UiKit.Muted);
+                ? "Build a course of your own in the editor: it shows here once saved."
+                : "Tap one of your courses to ride it, open it in the editor or delete it.",
+            BottomCenter, new Vector2(-350f, -92f), new Vector2(330f, 60f), 17f, TextAlign.Right, color: UiKit.Muted).WordWrap = true;
     }
 
     private static void CourseDialog(SceneObject canvas, MainMenu menu)
