@@ -112,6 +112,7 @@ internal sealed class RaylibInput : IInputSource
         float sy = Raylib.GetScreenHeight() > 0 ? (float)screen.Height / Raylib.GetScreenHeight() : 1f;
         var pointer = new Vector2(mouse.X * sx, screen.Height - mouse.Y * sy);
         state.PointerPosition = pointer;
+        state.Scroll = Raylib.GetMouseWheelMove();
 
         bool focused = Raylib.IsWindowFocused();
         if (!focused && wasFocused)

@@ -129,6 +129,8 @@ public sealed partial class CourseEditor
     private void Pointer()
     {
         var input = Engine.Input;
+        // The wheel zooms, except over the screen's panels.
+        if (input.Scroll != 0f && !OverInterface(input.PointerPosition)) Zoom(input.Scroll > 0f ? 1f / 1.15f : 1.15f);
         if (input.TouchCount == 0) return;
         var touch = input.GetTouch(0);
         var screen = touch.Position;
@@ -207,6 +209,7 @@ public sealed partial class CourseEditor
                 break;
             case Drag.ResizeRight or Drag.ResizeLeft or Drag.ResizeTop when sel >= 0:
                 var p = Editing.Course.Pieces[sel];
+                world = Turned(p, world, back: true); // a turned piece grows along its own length
                 var (min, max) = p.Bounds;
                 float outside = HandleSize / 2f; // the handle sits that far past the edge it moves
                 var size = drag switch
@@ -244,11 +247,12 @@ public sealed partial class CourseEditor
         return (Turned(p, new Vector2(max.X + outside, midY)), Turned(p, new Vector2(min.X - outside, midY)), Turned(p, new Vector2((min.X + max.X) / 2f, max.Y + outside)));
     }
 
-    private static Vector2 Turned(PieceDraft p, Vector2 point)
+    /// <summary>A point of the piece's own frame turned by its angle about its position into the course (or, <paramref name="back"/>, the other way).</summary>
+    private static Vector2 Turned(PieceDraft p, Vector2 point, bool back = false)
     {
         if (p.Angle == 0f) return point;
         var origin = new Vector2(p.Position.X, p.Position.Y);
-        float r = p.Angle * MathF.PI / 180f;
+        float r = (back ? -p.Angle : p.Angle) * MathF.PI / 180f;
         var d = point - origin;
         return origin + new Vector2(d.X * MathF.Cos(r) - d.Y * MathF.Sin(r), d.X * MathF.Sin(r) + d.Y * MathF.Cos(r));
     }

@@ -74,6 +74,9 @@ public sealed class Input
     /// <summary>Where the pointer is, screen pixels, origin bottom-left, y up.</summary>
     public Vector2 PointerPosition { get; private set; }
 
+    /// <summary>The mouse wheel's turn this frame, in notches (away from the player positive); 0 without a wheel.</summary>
+    public float Scroll { get; private set; }
+
     /// <summary>Pointer movement this frame, in screen pixels (y up).</summary>
     public Vector2 PointerDelta { get; private set; }
 
@@ -228,6 +231,7 @@ public sealed class Input
         state.CopyPadTo(padNow);
         LeftStick = DeadZone(state.LeftStick);
 
+        Scroll = state.Scroll;
         var pointer = state.PointerPosition;
         PointerDelta = pointerSeen ? pointer - pointerBefore : Vector2.Zero;
         PointerPosition = pointer;

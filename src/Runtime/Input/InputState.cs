@@ -49,6 +49,9 @@ public sealed class InputState
     /// <summary>Where the pointer is, in screen pixels (origin bottom-left, y up).</summary>
     public Vector2 PointerPosition { get; set; }
 
+    /// <summary>The mouse wheel's turn since the last poll, in notches (away from the player positive); a source that has no wheel leaves it 0.</summary>
+    public float Scroll { get; set; }
+
     /// <summary>Set for one frame when the system takes the fingers away (focus lost): all touches are cancelled.</summary>
     public bool CancelTouches { get; set; }
 

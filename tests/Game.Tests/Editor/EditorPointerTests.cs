@@ -15,8 +15,11 @@ public sealed class EditorPointerTests : InTempFolder
     private sealed class Finger : IInputSource
     {
         public Vector2? At;
+        public float Wheel;
         public void Poll(InputState state, double unscaledNow, Screen screen)
         {
+            state.Scroll = Wheel;
+            Wheel = 0f;
             if (At is { } p) { state.SetTouch(1, p); state.PointerPosition = p; }
             else state.ReleaseAllTouches();
         }
@@ -87,11 +90,15 @@ public sealed class EditorPointerTests : InTempFolder
     }
 
     [Fact]
-    public void DraggingEmptyGround_PansTheView_AndAPressOnThePalette_PlacesNothing()
+    public void DraggingEmptyGround_PansTheView_TheWheelZooms_AndAPressOnThePalette_PlacesNothing()
     {
         var view = Editor.Session.View;
         Drag(new Vector2(10f, 10f), new Vector2(0f, 10f));
         Assert.True(Editor.Session.View.X > view.X + 8f, $"the view moved to {Editor.Session.View}");
+        float distance = Editor.Session.Distance;
+        finger.Wheel = 1f;
+        host.RunFrames(1);
+        Assert.True(Editor.Session.Distance < distance, "the wheel zooms in");
 
         int pieces = Course.Pieces.Length;
         Editor.Tool("place-mine");
