@@ -23,7 +23,8 @@ public sealed record CourseDraft(string Name, Vector2 Start, int Seed, string Fl
     /// <summary>The draft of a course read from a file, to edit it further.</summary>
     public static CourseDraft From(CourseDefinition course) => new(course.Name, course.Start, course.Seed, course.Floor,
         [.. course.Pieces.Select(p => new PieceDraft(p.Kind, p.Position, p.Size, p.Angle, p.StarIndex, p.Descending, p.FlatTop, p.Curve,
-            p.Shape, p.Text, p.Look == DefaultLook(p) ? "" : p.Look, p.Tag == DefaultTag(p) ? "" : p.Tag))], course.Medals);
+            p.Shape, p.Text, p.Look == DefaultLook(p) ? "" : p.Look, p.Tag == DefaultTag(p) ? "" : p.Tag,
+            p.Kind == PieceKind.Signal && p.Group == PlayerCourses.SignalGroup ? "" : p.Group))], course.Medals);
 
     private static string DefaultLook(CoursePiece p) => p.Kind switch
     {

@@ -6,7 +6,7 @@ namespace StuntRidge.Game.Editor;
 
 /// <summary>
 /// Writes a course being edited as a course file (docs/courses.md), leaving out what the file would
-/// default to anyway. Signals are put in the checkpoint group a player's course shows.
+/// default to anyway. A signal placed in the editor goes in the checkpoint group a player's course shows.
 /// </summary>
 public static class CourseWriter
 {
@@ -67,7 +67,10 @@ public static class CourseWriter
                 w.WriteString("shape", p.Shape);
                 break;
             case PieceKind.Signal:
-                w.WriteString("group", PlayerCourses.SignalGroup);
+                w.WriteString("group", p.Group.Length > 0 ? p.Group : PlayerCourses.SignalGroup);
+                break;
+            case PieceKind.Checkpoint when p.Group.Length > 0:
+                w.WriteString("group", p.Group);
                 break;
             case PieceKind.Sign:
                 w.WriteString("text", p.Text);

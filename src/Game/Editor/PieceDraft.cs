@@ -6,6 +6,8 @@ namespace StuntRidge.Game.Editor;
 /// <summary>
 /// One piece of a course being edited: what a course file says of it, before the loader has checked it.
 /// Positions and sizes mean what they mean in a course file (the centre, or the foot for markers).
+/// <see cref="Group"/> is a signal's or a checkpoint's checkpoint group as a file from elsewhere gave it;
+/// a signal placed in the editor has none and is written in the group a player's course shows.
 /// </summary>
 public sealed record PieceDraft(
     PieceKind Kind,
@@ -19,7 +21,8 @@ public sealed record PieceDraft(
     string Shape = "",
     string Text = "",
     string Look = "",
-    string Tag = "")
+    string Tag = "",
+    string Group = "")
 {
     /// <summary>The piece's box in the course plane: lower-left corner and upper-right corner, ignoring its angle.</summary>
     public (Vector2 Min, Vector2 Max) Bounds

@@ -52,4 +52,16 @@ public class CourseWriterTests
         Assert.Equal((course.Seed, course.Medals), (again.Seed, again.Medals));
         for (int i = 0; i < course.Pieces.Count; i++) Assert.Equal(course.Pieces[i], again.Pieces[i]);
     }
+
+    public static TheoryData<string> ShippedCourses() => [.. Directory.GetFiles(CourseFile.DirectoryBesideProgram, "*.json").Select(Path.GetFileName).Order(StringComparer.Ordinal)!];
+
+    [Theory]
+    [MemberData(nameof(ShippedCourses))]
+    public void EveryShippedCourse_OpenedAndWrittenByTheEditor_ReadsTheSame(string file)
+    {
+        var course = CourseFile.Load(Path.Combine(CourseFile.DirectoryBesideProgram, file));
+        var again = CourseFile.Parse(CourseWriter.Write(CourseDraft.From(course)), file);
+        Assert.Equal((course.Name, course.Start, course.Seed, course.Floor, course.Medals), (again.Name, again.Start, again.Seed, again.Floor, again.Medals));
+        Assert.Equal(course.Pieces, again.Pieces);
+    }
 }
