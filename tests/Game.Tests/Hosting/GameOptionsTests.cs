@@ -29,6 +29,7 @@ public class GameOptionsTests
     [InlineData("--until", "lunch", "--until takes finish, fail or exit")]
     [InlineData("--report", null, "--report needs a value")]
     [InlineData("stray", null, "Unexpected argument 'stray'")]
+    [InlineData("--audio-out", "ride.wav", "--audio-out writes the sound of a headless run")]
     public void RefusesBadArguments_WithAMessage(string flag, string? value, string message)
     {
         string[] args = value is null ? [flag] : [flag, value];
