@@ -53,7 +53,8 @@ public class CourseWriterTests
         for (int i = 0; i < course.Pieces.Count; i++) Assert.Equal(course.Pieces[i], again.Pieces[i]);
     }
 
-    public static TheoryData<string> ShippedCourses() => [.. Directory.GetFiles(CourseFile.DirectoryBesideProgram, "*.json").Select(Path.GetFileName).Order(StringComparer.Ordinal)!];
+    public static TheoryData<string> ShippedCourses() =>
+        [.. Directory.GetFiles(CourseFile.DirectoryBesideProgram, "*.json").Select(p => Path.GetFileName(p)).Order(StringComparer.Ordinal)];
 
     [Theory]
     [MemberData(nameof(ShippedCourses))]

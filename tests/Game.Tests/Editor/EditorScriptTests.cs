@@ -22,7 +22,7 @@ public sealed class EditorScriptTests : InTempFolder
     [Fact]
     public void TheScript_BuildsRidesAndSaves_ACourseThatRidesToItsFinishAgain()
     {
-        var engine = GameSetup.CreateEngine(GameOptions.Parse(["--headless", "--data-dir", dir, "--scene", "Editor", "--input", Script]));
+        var engine = GameSetup.CreateEngine(GameOptions.Parse(["--headless", "--data-Dir", Dir, "--scene", "Editor", "--input", Script]));
         var host = new HeadlessHost(engine);
 
         // Two finishes: the loader's refusal is shown, and the piece it names is framed, until one goes.
@@ -43,7 +43,7 @@ public sealed class EditorScriptTests : InTempFolder
         Assert.Equal(0, engine.Log.ErrorCount);
 
         // Saved under a name made from the one typed, counted as finished by its author, and no coins paid for it.
-        var saved = Path.Combine(dir, "courses", "script-run.json");
+        var saved = Path.Combine(Dir, "courses", "script-run.json");
         var course = CourseFile.Load(saved, PlayerCourses.Level);
         Assert.Equal("Script Run", course.Name);
         Assert.Equal(7, course.Pieces.Count);
@@ -53,7 +53,7 @@ public sealed class EditorScriptTests : InTempFolder
         Assert.Equal(1, engine.Settings.GetInt(PlayerCourses.StarsKey("script-run.json")));
         Assert.Equal(0, engine.Settings.GetInt(StoredKeys.Coins));
         // The test ride is its best run, and so its ghost.
-        Assert.True(Game.Replay.RunReplay.Load(Path.Combine(dir, "replays", PlayerCourses.BestRunName("script-run.json"))).Finished);
+        Assert.True(Game.Replay.RunReplay.Load(Path.Combine(Dir, "replays", PlayerCourses.BestRunName("script-run.json"))).Finished);
 
         StaticState.ResetAll();
         using var ride = new LevelFixture(course: saved, script: "0 down Up\n");

@@ -21,7 +21,7 @@ public class PlayerCoursesTests : InTempFolder
         var file = PlayerCourses.FileNameFor(name);
         Assert.Equal(expected, file);
         Assert.True(PlayerCourses.IsOwnFileName(file));
-        Assert.Equal(Path.Combine(dir, file), Path.GetFullPath(Path.Combine(dir, file)));
+        Assert.Equal(Path.Combine(Dir, file), Path.GetFullPath(Path.Combine(Dir, file)));
     }
 
     [Theory]
@@ -32,15 +32,15 @@ public class PlayerCoursesTests : InTempFolder
     [InlineData("X.json")]
     public void WriteAndDelete_RefuseANameTheEditorDoesNotMake(string fileName)
     {
-        Assert.Throws<ArgumentException>(() => PlayerCourses.Write(dir, fileName, "{}"));
-        Assert.False(PlayerCourses.Delete(dir, fileName));
+        Assert.Throws<ArgumentException>(() => PlayerCourses.Write(Dir, fileName, "{}"));
+        Assert.False(PlayerCourses.Delete(Dir, fileName));
     }
 
     [Fact]
     public void Import_ChecksTheFile_NamesItAfterItsCourse_AndNeverOverwritesAnother()
     {
-        var folder = PlayerCourses.Folder(dir);
-        var source = Path.Combine(dir, "from-a-friend.txt");
+        var folder = PlayerCourses.Folder(Dir);
+        var source = Path.Combine(Dir, "from-a-friend.txt");
         File.WriteAllText(source, CourseWriter.Write(CourseDraft.New("Hill Climb")));
         Assert.Equal("hill-climb.json", PlayerCourses.Import(folder, source));
         Assert.Equal("hill-climb-2.json", PlayerCourses.Import(folder, source));
@@ -56,7 +56,7 @@ public class PlayerCoursesTests : InTempFolder
     [Fact]
     public void List_ShowsAtMostThirty_AndADamagedFileWithItsFault()
     {
-        var folder = PlayerCourses.Folder(dir);
+        var folder = PlayerCourses.Folder(Dir);
         for (int i = 0; i < 32; i++) PlayerCourses.Write(folder, $"c{i:00}.json", CourseWriter.Write(CourseDraft.New("C " + i)));
         File.WriteAllText(Path.Combine(folder, "c00.json"), "{ not json");
         var list = PlayerCourses.List(folder);
