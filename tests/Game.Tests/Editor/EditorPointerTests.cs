@@ -32,7 +32,7 @@ public sealed class EditorPointerTests : InTempFolder
     public EditorPointerTests()
     {
         EditorSession.Current = new EditorSession(CourseDraft.New());
-        engine = GameSetup.CreateEngine(GameOptions.Parse(["--headless", "--data-Dir", Dir, "--scene", "Editor"]));
+        engine = GameSetup.CreateEngine(GameOptions.Parse(["--headless", "--data-dir", Dir, "--scene", "Editor"]));
         engine.Input.Source = finger;
         host = new HeadlessHost(engine);
         host.RunFrames(2);

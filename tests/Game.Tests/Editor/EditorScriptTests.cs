@@ -22,7 +22,7 @@ public sealed class EditorScriptTests : InTempFolder
     [Fact]
     public void TheScript_BuildsRidesAndSaves_ACourseThatRidesToItsFinishAgain()
     {
-        var engine = GameSetup.CreateEngine(GameOptions.Parse(["--headless", "--data-Dir", Dir, "--scene", "Editor", "--input", Script]));
+        var engine = GameSetup.CreateEngine(GameOptions.Parse(["--headless", "--data-dir", Dir, "--scene", "Editor", "--input", Script]));
         var host = new HeadlessHost(engine);
 
         // Two finishes: the loader's refusal is shown, and the piece it names is framed, until one goes.
