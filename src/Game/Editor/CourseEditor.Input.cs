@@ -130,7 +130,7 @@ public sealed partial class CourseEditor
     {
         var input = Engine.Input;
         // The wheel zooms, except over the screen's panels.
-        if (input.Scroll != 0f && !OverInterface(input.PointerPosition)) Zoom(input.Scroll > 0f ? 1f / 1.15f : 1.15f);
+        if (input.Wheel != 0f && !OverInterface(input.PointerPosition)) Zoom(input.Wheel > 0f ? 1f / 1.15f : 1.15f);
         if (input.TouchCount == 0) return;
         var touch = input.GetTouch(0);
         var screen = touch.Position;

@@ -74,11 +74,12 @@ public sealed class Input
     /// <summary>Where the pointer is, screen pixels, origin bottom-left, y up.</summary>
     public Vector2 PointerPosition { get; private set; }
 
-    /// <summary>The mouse wheel's turn this frame, in notches (away from the player positive); 0 without a wheel.</summary>
-    public float Scroll { get; private set; }
 
     /// <summary>Pointer movement this frame, in screen pixels (y up).</summary>
     public Vector2 PointerDelta { get; private set; }
+
+    /// <summary>Notches the mouse wheel turned this frame, positive away from the player (scrolls up).</summary>
+    public float Wheel { get; private set; }
 
     /// <summary>
     /// The device's acceleration in g, in the device's frame (x right, y up along the screen, z out of it).
@@ -230,8 +231,9 @@ public sealed class Input
         state.CopyKeysTo(keysNow);
         state.CopyPadTo(padNow);
         LeftStick = DeadZone(state.LeftStick);
+        Wheel = state.Wheel;
+        state.Wheel = 0f;
 
-        Scroll = state.Scroll;
         var pointer = state.PointerPosition;
         PointerDelta = pointerSeen ? pointer - pointerBefore : Vector2.Zero;
         PointerPosition = pointer;

@@ -18,7 +18,7 @@ public sealed class EditorPointerTests : InTempFolder
         public float Wheel;
         public void Poll(InputState state, double unscaledNow, Screen screen)
         {
-            state.Scroll = Wheel;
+            state.Wheel = Wheel;
             Wheel = 0f;
             if (At is { } p) { state.SetTouch(1, p); state.PointerPosition = p; }
             else state.ReleaseAllTouches();

@@ -19,9 +19,10 @@ internal sealed class MenuFixture : IDisposable
     public readonly HeadlessHost Host;
     private readonly string? coursesDir;
 
+    /// <param name="links">The outside addresses of the menu's link buttons; null: none set, as in a build given none.</param>
     /// <param name="playerCourses">Names of courses of the player's to put in the data folder's courses/ (as a.json, b.json, ...).</param>
     public MenuFixture(Action<SettingsStore>? seed = null, int? courses = LevelScene.Levels, string? script = null, Action? before = null,
-        string[]? playerCourses = null)
+        LinkAddresses? links = null, string[]? playerCourses = null)
     {
         StaticState.ResetAll();
         for (int i = 0; i < (playerCourses?.Length ?? 0); i++)
@@ -42,6 +43,8 @@ internal sealed class MenuFixture : IDisposable
                 File.Copy(own.CourseFile(1), Path.Combine(coursesDir, $"course{level:00}.json"));
             content = GameContent.Load(coursesDir);
         }
+        content ??= GameContent.Load();
+        content.Links = links ?? new LinkAddresses("", "", "");
         before?.Invoke();
         Engine = GameSetup.CreateEngine(GameOptions.Parse(["--headless", "--data-dir", DataDir, "--scene", GameScenes.MainMenu]), content);
         if (script is not null) Engine.Input.Source = ScriptedInput.Parse(script);
