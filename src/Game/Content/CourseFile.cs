@@ -17,7 +17,7 @@ public static class CourseFile
         MaxDepth = 64,
     };
 
-    private static readonly string[] TopFields = ["name", "start", "seed", "medals", "pieces"];
+    private static readonly string[] TopFields = ["name", "start", "seed", "floor", "medals", "pieces"];
     private static readonly string[] MedalFields = ["gold", "silver", "bronze"];
 
     /// <summary>The directory course files ship in, relative to the program's base directory.</summary>
@@ -172,6 +172,13 @@ public static class CourseFile
             if (name.Trim().Length == 0) throw Fail("name", "must not be empty.");
             var start = ReadVector(Required(root, "start"), "start", 2, 2, 0f);
             int seed = root.TryGetProperty("seed", out var s) ? ReadInt(s, "seed") : 1;
+            var floor = CourseFloors.Meadow;
+            if (root.TryGetProperty("floor", out var fl))
+            {
+                floor = ReadString(fl, "floor");
+                if (!CourseFloors.Names.Contains(floor))
+                    throw Fail("floor", $"'{Excerpt.Of(floor)}' is not a floor (known: {string.Join(", ", CourseFloors.Names)}).");
+            }
             var medals = root.TryGetProperty("medals", out var m) ? ReadMedals(m) : null;
 
             var piecesElement = Required(root, "pieces");
@@ -223,7 +230,7 @@ public static class CourseFile
             pieceKind = null;
             if (finish is null) throw Fail("pieces", "has no piece of kind 'finish'; a course must end somewhere.");
 
-            return new CourseDefinition(name, fileName, new Vector2(start.X, start.Y), seed, pieces) { Medals = medals };
+            return new CourseDefinition(name, fileName, new Vector2(start.X, start.Y), seed, pieces, floor) { Medals = medals };
         }
 
         /// <summary>The three medal times, each a positive number of seconds, gold no slower than silver, silver no slower than bronze.</summary>

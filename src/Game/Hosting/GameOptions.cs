@@ -34,6 +34,8 @@ public sealed record GameOptions
     public string? Replay { get; init; }
     /// <summary>Where to write the run's replay at the end (<c>--record FILE</c>).</summary>
     public string? Record { get; init; }
+    /// <summary>A course file to take into the data folder's courses/ at start (<c>--import FILE</c>).</summary>
+    public string? Import { get; init; }
     /// <summary>Where a headless run writes the sound it played, as a WAV file (<c>--audio-out FILE</c>).</summary>
     public string? AudioOut { get; init; }
 
@@ -85,6 +87,8 @@ public sealed record GameOptions
             SwitchGroup.Game, (_, o, v) => o with { Record = v }),
         new("--audio-out", "FILE", "(headless) write the sound the run played to FILE, a 16-bit stereo 44.1 kHz WAV",
             SwitchGroup.Game, (_, o, v) => o with { AudioOut = v }),
+        new("--import", "FILE", "check the course file FILE and add it to your courses (the level grid's second page)",
+            SwitchGroup.Game, (_, o, v) => o with { Import = v }),
         new("--replay", "FILE", "play the run recorded in FILE (headless: to its end, then the report);\n" +
             "with --input, the script steers the replay (Space pause, arrows speed, R restart);\n" +
             "a run of a course file plays with --course and that file",

@@ -252,7 +252,8 @@ public sealed partial class GamePlayDesign : Component
     {
         HUD.SetActive(false);
         PlaySound.instance!.PlayCrowdSound();
-        RecordStars(Engine.Settings, MainMenu.CurrentLevel, BodyTrigger.Star);
+        if (MainMenu.CurrentLevel == Editor.PlayerCourses.Level) Editor.PlayerCourses.RecordFinish(Engine.Settings, BodyTrigger.Star);
+        else RecordStars(Engine.Settings, MainMenu.CurrentLevel, BodyTrigger.Star);
         Firewoks.SetActive(true);
         Invoke(nameof(Complete), 4f);
     }

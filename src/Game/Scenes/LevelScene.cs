@@ -74,7 +74,8 @@ public static class LevelScene
         var levels = scene.CreateObject("Levels");
         gpd.LevelsToEnable = levels;
         CourseBuild? built = null;
-        for (int level = 1; level <= Levels; level++)
+        // One past the game's own: the slot the player's courses are ridden in.
+        for (int level = 1; level <= Editor.PlayerCourses.Level; level++)
         {
             var courseObject = levels.AddChild("Level " + level);
             courseObject.SetActive(false);
@@ -130,6 +131,7 @@ public static class LevelScene
         snow.SetActive(false); // levels 7 and 8 switch it on for their creation; the snow floor carries the snow that falls
         gpd.Snow = snow;
 
+        if (MainMenu.CurrentLevel == Editor.PlayerCourses.Level && course is not null) PlayerCourseRide.Dress(scene, gpd);
         var nosGauge = BuildUi(scene, gpd, built);
         var results = gpd.LevelCompletePanel.GetComponent<ResultRows>()!;
         results.Medals = built?.Course?.Course.Medals;

@@ -17,10 +17,10 @@ namespace StuntRidge.Game.Scenes;
 /// the name it passes to <see cref="MainMenu.MainMenuButtons"/> (or by its own operation's name; a level
 /// button by its number), so scripts press it by that name.
 /// </summary>
-public static class MenuScene
+public static partial class MenuScene
 {
-    /// <summary>Level buttons on the grid's second page (levels 34 on).</summary>
-    public const int SecondPageButtons = 30;
+    /// <summary>Tiles on the grid's second page: the player's courses.</summary>
+    public const int SecondPageButtons = Editor.PlayerCourses.MaxListed;
     /// <summary>Where the bike on show stands: on the track a little past the start.</summary>
     public static readonly Vector3 Stage = new(14f, 0f, 0f);
 
@@ -68,7 +68,9 @@ public static class MenuScene
         UiKit.ControllerNotice(canvas, 84f);
         UiKit.Label(canvas, "version", "v" + Hosting.GameVersion.Text, new Vector2(1f, 1f), new Vector2(-14f, -8f), new Vector2(120f, 22f), 15f,
             TextAlign.Right, color: Color.White.WithAlpha(0.85f), shadow: true);
+        CourseDialog(canvas, menu);
         Loading(canvas, menu, levels);
+        controller.AddComponent<CoursesPageOpener>().Menu = menu;
     }
 
     // ---- the world -------------------------------------------------------------------------------
@@ -226,6 +228,7 @@ public static class MenuScene
             rect.Position = linkRow + new Vector2(x, 0f);
             x += rect.Size.X + 14f;
         }
+        EditorButton(privacy.SceneObject, menu);
 
         var (notice, box) = UiKit.Dialog(main, "reward notice", new Vector2(520f, 260f));
         UiKit.Label(box, "text", "No reward this time.\nCome back later.", Center, new Vector2(0f, -36f), new Vector2(460f, 100f), 30f);
@@ -342,16 +345,16 @@ public static class MenuScene
             var tileSize = new Vector2(96f, 112f);
             float gap = 12f;
             float width = columns * tileSize.X + (columns - 1) * gap;
-            for (int i = 0; i < count; i++)
+            if (page == 1) CourseTiles(holder, menu, tileSize, gap);
+            for (int i = 0; page == 0 && i < count; i++)
             {
                 int level = first + i;
                 int row = i / columns, col = i % columns;
                 var at = new Vector2(-width / 2f + tileSize.X / 2f + col * (tileSize.X + gap), -150f + row * (tileSize.Y + 18f));
                 buttons.Add((LevelButton(holder, menu, level, at, tileSize, File.Exists(content.CourseFile(level))), level));
             }
-            string caption = page == 0 ? "More levels" : "Levels 1 to 33";
+            string caption = page == 0 ? "Your courses" : "Levels 1 to 33";
             Dispatch(holder, menu, "Lback", caption, BottomCenter, new Vector2(0f, -92f), new Vector2(280f, 60f), new Color(0.35f, 0.38f, 0.45f), page == 0 ? "arrow-right" : "arrow-left", 22f);
-            if (page == 1) UiKit.Label(holder, "coming", "These courses are still being built.", BottomCenter, new Vector2(0f, -170f), new Vector2(800f, 34f), 24f, color: UiKit.Muted);
             if (page == 0) BestRuns(holder);
             menu.LevelChildSelctionPanel[page] = holder;
             holder.SetActive(page == 0);
