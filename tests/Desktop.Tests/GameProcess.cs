@@ -17,11 +17,20 @@ internal static class GameProcess
         return game.WaitForExit(TimeSpan.FromMinutes(2));
     }
 
+    /// <summary>Runs the program with <paramref name="input"/> written to its standard input, which is then closed.</summary>
+    public static Result RunWithInput(IReadOnlyDictionary<string, string?> environment, string input, params string[] args)
+    {
+        using var game = StartIn(AppContext.BaseDirectory, environment, args, withInput: true);
+        game.Input!.Write(input);
+        game.Input.Close();
+        return game.WaitForExit(TimeSpan.FromMinutes(2));
+    }
+
     /// <summary>Starts the program and returns at once, for a test that plays it while it runs.</summary>
     public static Running Start(IReadOnlyDictionary<string, string?> environment, params string[] args) =>
         StartIn(AppContext.BaseDirectory, environment, args);
 
-    private static Running StartIn(string workingDirectory, IReadOnlyDictionary<string, string?> environment, string[] args)
+    private static Running StartIn(string workingDirectory, IReadOnlyDictionary<string, string?> environment, string[] args, bool withInput = false)
     {
         // STUNT_RIDGE_PROGRAM names a built program to test instead (the native release, in CI).
         var start = Environment.GetEnvironmentVariable("STUNT_RIDGE_PROGRAM") is { Length: > 0 } built
@@ -31,6 +40,7 @@ internal static class GameProcess
                 [Path.Combine(AppContext.BaseDirectory, "stunt-ridge.dll"), .. args]);
         start.RedirectStandardOutput = true;
         start.RedirectStandardError = true;
+        start.RedirectStandardInput = withInput;
         start.WorkingDirectory = workingDirectory;
         foreach (var (k, v) in environment)
         {
@@ -45,9 +55,13 @@ internal static class GameProcess
         private readonly Process process;
         private readonly Task<string> output, errors;
 
+        /// <summary>The program's standard input, when it was started with one to write to.</summary>
+        public StreamWriter? Input { get; }
+
         public Running(Process process)
         {
             this.process = process;
+            if (process.StartInfo.RedirectStandardInput) Input = process.StandardInput;
             output = process.StandardOutput.ReadToEndAsync();
             errors = process.StandardError.ReadToEndAsync();
         }

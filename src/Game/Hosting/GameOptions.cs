@@ -7,7 +7,7 @@ public enum UntilCondition { None, Finish, Fail, Exit }
 
 /// <summary>
 /// The command line, one program for the window and headless runs:
-/// <c>stunt-ridge [--data-dir DIR] [--headless] [--scene NAME | --level N | --course FILE] [--bike B] [--input FILE]
+/// <c>stunt-ridge [--data-dir DIR] [--headless | --pipe] [--scene NAME | --level N | --course FILE] [--bike B] [--input FILE]
 /// [--frames N | --seconds S | --until finish|fail|exit] [--fps F] [--report FILE|-] [--screenshot FILE]
 /// </c>, plus the window's own switches (which this parser keeps in <see cref="Extra"/>).
 /// </summary>
@@ -31,6 +31,8 @@ public sealed record GameOptions
     public string? Replay { get; init; }
     /// <summary>Where to write the run's replay at the end (<c>--record FILE</c>).</summary>
     public string? Record { get; init; }
+    /// <summary>Steer the run from standard input, a line a frame, and write what the rider sees to standard output (<c>--pipe</c>, headless).</summary>
+    public bool Pipe { get; init; }
     /// <summary>Switches this parser does not know, in order, for the desktop program.</summary>
     public IReadOnlyList<string> Extra { get; init; } = [];
 
@@ -66,6 +68,7 @@ public sealed record GameOptions
             {
                 case "--data-dir": o = o with { DataDir = Value() }; break;
                 case "--headless": o = o with { Headless = true }; break;
+                case "--pipe": o = o with { Pipe = true, Headless = true }; break;
                 case "--scene": o = o with { Scene = Value() }; break;
                 case "--level": o = o with { Level = Int(1, 33) }; break;
                 case "--course": o = o with { Course = Value() }; break;
@@ -104,6 +107,10 @@ public sealed record GameOptions
         // With --replay an input script steers the replay itself (pause, speed, restart), as the keys do.
         if (o.Replay is not null && (o.Level is not null || o.Scene is not null || o.Course is not null || o.Bike is not null))
             throw new ArgumentException("--replay plays a recorded run: give no --level, --scene, --course or --bike with it.");
+        if (o.Pipe && (o.InputFile is not null || o.Replay is not null))
+            throw new ArgumentException("--pipe reads its input from standard input: give no --input or --replay with it.");
+        if (o.Pipe && o.Report == "-")
+            throw new ArgumentException("--pipe writes its frames to standard output: give --report a file.");
         return o with { Extra = extra };
     }
 
@@ -126,6 +133,10 @@ public sealed record GameOptions
         "  --report FILE       write the run report (JSON) at the end to FILE, or to standard output for -\n" +
         "  --screenshot FILE   write a PNG of the last frame drawn (window only)\n" +
         "  --record FILE       write the replay of the run to FILE at the end\n" +
+        "  --pipe              run headless, steered a frame at a time: before each frame a line of JSON on\n" +
+        "                      standard output (the bike, the run, the pieces ahead), then a line of held\n" +
+        "                      actions read from standard input (throttle brake leanBack leanForward jump\n" +
+        "                      nitro); the end of the input ends the run (see docs/pipe.md)\n" +
         "  --replay FILE       play the run recorded in FILE (headless: to its end, then the report);\n" +
         "                      with --input, the script steers the replay (Space pause, arrows speed, R restart)\n" +
         "  -h, --help          show this help and exit\n" +
@@ -155,7 +166,7 @@ public sealed record GameOptions
     }
 
     public const string Usage =
-        "usage: stunt-ridge [--data-dir DIR] [--headless] [--scene NAME | --level N | --course FILE] [--bike B]\n" +
+        "usage: stunt-ridge [--data-dir DIR] [--headless | --pipe] [--scene NAME | --level N | --course FILE] [--bike B]\n" +
         "                   [--input FILE] [--replay FILE] [--frames N | --seconds S] [--until finish|fail|exit]\n" +
         "                   [--fps F] [--report FILE|-] [--record FILE] [--screenshot FILE]";
 }
