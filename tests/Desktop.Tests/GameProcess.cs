@@ -26,11 +26,15 @@ internal static class GameProcess
         return game.WaitForExit(TimeSpan.FromMinutes(2));
     }
 
+    /// <summary>Starts the program with its standard input and output open to the test, a line at a time (<c>--pipe</c>).</summary>
+    public static Running StartPiped(IReadOnlyDictionary<string, string?> environment, params string[] args) =>
+        StartIn(AppContext.BaseDirectory, environment, args, withInput: true, lineByLine: true);
+
     /// <summary>Starts the program and returns at once, for a test that plays it while it runs.</summary>
     public static Running Start(IReadOnlyDictionary<string, string?> environment, params string[] args) =>
         StartIn(AppContext.BaseDirectory, environment, args);
 
-    private static Running StartIn(string workingDirectory, IReadOnlyDictionary<string, string?> environment, string[] args, bool withInput = false)
+    private static Running StartIn(string workingDirectory, IReadOnlyDictionary<string, string?> environment, string[] args, bool withInput = false, bool lineByLine = false)
     {
         // STUNT_RIDGE_PROGRAM names a built program to test instead (the native release, in CI).
         var start = Environment.GetEnvironmentVariable("STUNT_RIDGE_PROGRAM") is { Length: > 0 } built
@@ -47,7 +51,7 @@ internal static class GameProcess
             if (v is null) start.Environment.Remove(k);
             else start.Environment[k] = v;
         }
-        return new Running(Process.Start(start)!);
+        return new Running(Process.Start(start)!, lineByLine);
     }
 
     public sealed class Running : IDisposable
@@ -58,13 +62,17 @@ internal static class GameProcess
         /// <summary>The program's standard input, when it was started with one to write to.</summary>
         public StreamWriter? Input { get; }
 
-        public Running(Process process)
+        public Running(Process process, bool lineByLine = false)
         {
             this.process = process;
             if (process.StartInfo.RedirectStandardInput) Input = process.StandardInput;
-            output = process.StandardOutput.ReadToEndAsync();
+            // Read a line at a time by the test, the rest of the output once it is done with them.
+            output = lineByLine ? Task.FromResult("") : process.StandardOutput.ReadToEndAsync();
             errors = process.StandardError.ReadToEndAsync();
         }
+
+        /// <summary>The next line of standard output of a program started with <see cref="StartPiped"/>, or null at its end.</summary>
+        public string? ReadLine() => process.StandardOutput.ReadLine();
 
         public Result WaitForExit(TimeSpan timeout)
         {

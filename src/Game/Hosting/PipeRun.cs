@@ -14,7 +14,7 @@ namespace StuntRidge.Game.Hosting;
 /// </summary>
 public static class PipeRun
 {
-    /// <summary>The actions a line may name, by the names it uses for them.</summary>
+    /// <summary>The actions a line may name, by the names it uses for them, in the order of <see cref="HeldActions"/>' bits.</summary>
     public static readonly (string Name, GameAction Action)[] Actions =
     [
         ("throttle", GameAction.Throttle), ("brake", GameAction.Brake), ("leanBack", GameAction.LeanBack),
@@ -28,7 +28,7 @@ public static class PipeRun
     public static int Run(GameOptions options, TextReader stdin, Stream stdout, TextWriter stderr)
     {
         if (GameSetup.TryCreateEngine(options, stderr) is not { } engine) return HeadlessRun.FaultExitCode;
-        var keys = new HeldActions();
+        var keys = new PipeKeys();
         engine.Input.Source = keys;
         var limits = new RunLimits(engine, options, defaultSeconds: null);
         float frameTime = 1f / options.Fps;
@@ -69,27 +69,30 @@ public static class PipeRun
         return line is { Length: > MaxLineLength } ? line[..MaxLineLength] : line;
     }
 
-    /// <summary>The actions the last line held, fed to the game as their keys in force.</summary>
-    private sealed class HeldActions : IInputSource
+}
+
+/// <summary>The riding actions held this frame, fed to the game as their keys in force (a key bound anew included).</summary>
+public sealed class PipeKeys : IInputSource
+{
+    private HeldActions held;
+
+    /// <summary>Takes a line of action names; returns what is wrong with it, or null.</summary>
+    public string? Set(string line)
     {
-        private readonly bool[] held = new bool[Actions.Length];
-
-        /// <summary>Takes a line of action names; returns what is wrong with it, or null.</summary>
-        public string? Set(string line)
+        held = HeldActions.None;
+        foreach (var word in line.Split((char[])[' ', '\t'], StringSplitOptions.RemoveEmptyEntries))
         {
-            Array.Clear(held);
-            foreach (var word in line.Split((char[])[' ', '\t'], StringSplitOptions.RemoveEmptyEntries))
-            {
-                int i = Array.FindIndex(Actions, a => a.Name == word);
-                if (i < 0) return $"'{Excerpt.Of(word, 40)}' is not an action; a line names some of: {string.Join(' ', Actions.Select(a => a.Name))}.";
-                held[i] = true;
-            }
-            return null;
+            int i = Array.FindIndex(PipeRun.Actions, a => a.Name == word);
+            if (i < 0) return $"'{Excerpt.Of(word, 40)}' is not an action; a line names some of: {string.Join(' ', PipeRun.Actions.Select(a => a.Name))}.";
+            held |= (HeldActions)(1 << i);
         }
+        return null;
+    }
 
-        public void Poll(InputState state, double unscaledNow, Screen screen)
-        {
-            for (int i = 0; i < Actions.Length; i++) state[Controls.Of(Actions[i].Action).Key] = held[i];
-        }
+    public void Set(HeldActions actions) => held = actions;
+
+    public void Poll(InputState state, double unscaledNow, Screen screen)
+    {
+        for (int i = 0; i < PipeRun.Actions.Length; i++) state[Controls.Of(PipeRun.Actions[i].Action).Key] = ((int)held & (1 << i)) != 0;
     }
 }

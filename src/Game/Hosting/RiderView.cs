@@ -131,7 +131,7 @@ public sealed class RiderView
     public void WriteJson(Utf8JsonWriter w)
     {
         w.WriteStartObject();
-        w.WriteNumber("t", Math.Round(T, 6));
+        w.WriteNumber("t", T);
         w.WriteNumber("frame", Frame);
         w.WriteNumber("x", X);
         w.WriteNumber("y", Y);
