@@ -27,6 +27,9 @@ public static class Program
             return LiveProving.Run(args[1..]);
         if (args.Length >= 1 && args[0] == "feel")
             return FigureReport.Feel(args.Length >= 2 ? [int.Parse(args[1])] : [0, 1, 2]);
+        if (args.Length >= 1 && args[0] == "long-ride")
+            return LongRide.Run(args.Length >= 2 ? double.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 3,
+                args.Length >= 3 ? double.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture) : 15);
         if (args.Length >= 1 && args[0] == "crash-sweep")
             return CrashSweep.Run(args.Length >= 2 ? [int.Parse(args[1])] : [0, 1, 2]);
         if (args.Length >= 1 && args[0] == "bike-figures")

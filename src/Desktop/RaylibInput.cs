@@ -33,6 +33,21 @@ internal sealed class RaylibInput : IInputSource
     /// <param name="x">The game's own X connection, which hears clicks between frames; null polls the mouse only.</param>
     public RaylibInput(XDisplay? x = null) => this.x = x;
 
+    /// <summary>True in the frame one of the keys of <paramref name="a"/> went down on the keyboard itself (whatever drives the game's input).</summary>
+    public static bool KeyPressed(Game.State.GameAction a)
+    {
+        var b = Game.State.Controls.Of(a);
+        return Pressed(b.Key) || Pressed(b.Alt);
+    }
+
+    /// <summary>True in the frame <paramref name="key"/> went down on the keyboard itself.</summary>
+    public static bool Pressed(Key key)
+    {
+        if (key == Key.None) return false;
+        foreach (var (k, raylib) in Keys) if (k == key) return Raylib.IsKeyPressed(raylib);
+        return false;
+    }
+
     private static Key[] BuildLookup()
     {
         var lookup = new Key[512];
