@@ -85,11 +85,61 @@ public sealed partial class CourseBuilder
                 case 3: Snowfield(floor, meshes, look, rng, from, to, y); break;
                 default: Harbour(meshes, rng, from, to, y); break;
             }
+            if (i is 1 or 2) Weather(floor, meshes, look, i == 1 ? CourseSky.Day : CourseSky.Dusk, from, to, y);
             foreach (var (name, mesh) in meshes.All)
             {
                 var o = scene.CreateObject(name, floor);
                 Draw(o, mesh.ToMesh(), name.EndsWith(" lit", StringComparison.Ordinal) ? Lamp(name[..^4]) : Look(name), isStatic: true);
             }
+        }
+    }
+
+    /// <summary>
+    /// The hour and weather the course file asks for (<see cref="CourseDefinition.Sky"/>), on the quarry and the
+    /// coast: the floor's scenery stays, the sky, the light and what hangs in the sky change, and a storm
+    /// brings rain. <paramref name="own"/> is the floor's own sky, which needs nothing.
+    /// </summary>
+    private void Weather(SceneObject floor, FloorMeshes m, FloorLook look, string own, float from, float to, float y)
+    {
+        string sky = course.Sky.Length == 0 ? own : course.Sky;
+        if (sky == own) return;
+        // What the floor put in the sky for its own hour goes (the coast's low sun).
+        m.All.RemoveAll(static e => e.Look == "sunset lit");
+        switch (sky)
+        {
+            case CourseSky.Day:
+                look.Sky("#3F86D6", "#D4ECF8", ambient: "#6C7682", sun: "#FFF6E2");
+                break;
+            case CourseSky.Dusk:
+                look.Sky("#473C7C", "#FFA66E", ambient: "#66506A", sun: "#FFBB80");
+                for (float x = from + 100f; x < to; x += 400f) m["sunset lit"].Sphere(new Vector3(x, y + 30f, 125f), 8f, 12);
+                break;
+            case CourseSky.Night:
+                look.Sky("#0A1030", "#2C3A6E", ambient: "#2C3350", sun: "#8E9FD8");
+                for (float x = from + 150f; x < to; x += 400f) m["moon lit"].Sphere(new Vector3(x, y + 38f, 125f), 5f, 12);
+                break;
+            default: // storm
+                look.Sky("#4E5863", "#A3AAB2", ambient: "#454A52", sun: "#AEB6C2");
+                var rain = scene.CreateObject("rainfall", floor);
+                for (int k = 0; k < 6; k++)
+                {
+                    var emitter = scene.CreateObject("drops " + k, rain);
+                    emitter.Transform.LocalPosition = new Vector3(-25f + k * 10f, 0f, 0f);
+                    var drops = emitter.AddComponent<ParticleEffect>();
+                    drops.Color = Palette.ColorOf("rain");
+                    drops.Direction = -Vector3.UnitY;
+                    drops.Spread = 8f;
+                    drops.StartSpeed = 12f;
+                    drops.Gravity = new Vector3(-1.5f, -6f, 0f);
+                    drops.Lifetime = 1.6f;
+                    drops.EmissionRate = 40f;
+                    drops.Size = 0.1f;
+                    drops.EndSizeFactor = 1f;
+                    drops.Seed = (uint)(k + 11);
+                    drops.PlayOnEnable = true;
+                }
+                look.Snowfall = rain;
+                break;
         }
     }
 
