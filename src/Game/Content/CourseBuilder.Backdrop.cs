@@ -120,27 +120,34 @@ public sealed partial class CourseBuilder
                 break;
             default: // storm
                 look.Sky("#4E5863", "#A3AAB2", ambient: "#454A52", sun: "#AEB6C2");
-                var rain = scene.CreateObject("rainfall", floor);
-                for (int k = 0; k < 6; k++)
-                {
-                    var emitter = scene.CreateObject("drops " + k, rain);
-                    emitter.Transform.LocalPosition = new Vector3(-25f + k * 10f, 0f, 0f);
-                    var drops = emitter.AddComponent<ParticleEffect>();
-                    drops.Color = Palette.ColorOf("rain");
-                    drops.Direction = -Vector3.UnitY;
-                    drops.Spread = 8f;
-                    drops.StartSpeed = 12f;
-                    drops.Gravity = new Vector3(-1.5f, -6f, 0f);
-                    drops.Lifetime = 1.6f;
-                    drops.EmissionRate = 40f;
-                    drops.Size = 0.1f;
-                    drops.EndSizeFactor = 1f;
-                    drops.Seed = (uint)(k + 11);
-                    drops.PlayOnEnable = true;
-                }
+                var rain = Falling(floor, "rainfall", "drops ", Palette.ColorOf("rain"), spread: 8f, speed: 12f, new Vector3(-1.5f, -6f, 0f), lifetime: 1.6f, rate: 40f, size: 0.1f, seed: 11);
                 look.Snowfall = rain;
                 break;
         }
+    }
+
+    /// <summary>Snow or rain falling in front of the camera: a row of emitters, so what falls covers the screen.</summary>
+    private SceneObject Falling(SceneObject floor, string name, string each, Color color, float spread, float speed, Vector3 gravity, float lifetime, float rate, float size, uint seed)
+    {
+        var holder = scene.CreateObject(name, floor);
+        for (int k = 0; k < 6; k++)
+        {
+            var emitter = scene.CreateObject(each + k, holder);
+            emitter.Transform.LocalPosition = new Vector3(-25f + k * 10f, 0f, 0f);
+            var fx = emitter.AddComponent<ParticleEffect>();
+            fx.Color = color;
+            fx.Direction = -Vector3.UnitY;
+            fx.Spread = spread;
+            fx.StartSpeed = speed;
+            fx.Gravity = gravity;
+            fx.Lifetime = lifetime;
+            fx.EmissionRate = rate;
+            fx.Size = size;
+            fx.EndSizeFactor = 1f;
+            fx.Seed = seed + (uint)k;
+            fx.PlayOnEnable = true;
+        }
+        return holder;
     }
 
     /// <summary>One mesh per look, in the order the looks were first asked for.</summary>
@@ -256,24 +263,7 @@ public sealed partial class CourseBuilder
         }
 
         // Snow falling in front of the camera: a row of emitters, so the flakes cover the screen.
-        var snowfall = scene.CreateObject("snowfall", floor);
-        for (int k = 0; k < 6; k++)
-        {
-            var emitter = scene.CreateObject("flakes " + k, snowfall);
-            emitter.Transform.LocalPosition = new Vector3(-25f + k * 10f, 0f, 0f);
-            var flakes = emitter.AddComponent<ParticleEffect>();
-            flakes.Color = Color.White;
-            flakes.Direction = -Vector3.UnitY;
-            flakes.Spread = 70f;
-            flakes.StartSpeed = 2.5f;
-            flakes.Gravity = new Vector3(-0.5f, -0.6f, 0f);
-            flakes.Lifetime = 6f;
-            flakes.EmissionRate = 16f;
-            flakes.Size = 0.25f;
-            flakes.EndSizeFactor = 1f;
-            flakes.Seed = (uint)(k + 1);
-            flakes.PlayOnEnable = true;
-        }
+        var snowfall = Falling(floor, "snowfall", "flakes ", Color.White, spread: 70f, speed: 2.5f, new Vector3(-0.5f, -0.6f, 0f), lifetime: 6f, rate: 16f, size: 0.25f, seed: 1);
         look.Snowfall = snowfall;
     }
 
