@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using StuntRidge.Game.Content;
 using StuntRidge.Game.Hosting;
 using StuntRidge.Game.Level;
 using StuntRidge.Game.Menu;
@@ -243,6 +244,27 @@ public sealed class Replays
     /// <summary>Whether the level's best run rides along as a ghost.</summary>
     public bool GhostEnabled => engine.Settings.GetInt(GhostKey, 1) != 0;
 
+    /// <summary>The stored key of the ghost's pace: 0 (and when missing) the best run as it was ridden, 1 the best run paced to the next medal's time.</summary>
+    public const string GhostPaceKey = "ghostPace";
+
+    /// <summary>The ghost rides at the next medal's pace, where the level has a medal still to earn.</summary>
+    public bool GhostAtMedalPace => engine.Settings.GetInt(GhostPaceKey) == 1;
+
+    /// <summary>
+    /// With the medal pace chosen, the ghost takes the best run's line at the pace that finishes in the
+    /// time of the next medal the player has not earned yet (gold's once gold is earned); the best run
+    /// as it was otherwise, and where the course has no medals.
+    /// </summary>
+    private void PaceGhost(Ghost g)
+    {
+        if (!GhostAtMedalPace || ghostRun is not { Finished: true } best) return;
+        if (GamePlayDesign.Instance(engine)?.LevelCompletePanel?.GetComponent<ResultRows>()?.Medals is not { } times) return;
+        var held = Medals.Stored(engine.Settings, recordLevel);
+        var next = held == Medal.Gold ? Medal.Gold : held + 1;
+        float lead = GamePlayDesign.CountdownSeconds;
+        g.PaceTo(lead, best.FinishAt - lead, times.Of(next));
+    }
+
     private void EndRecording()
     {
         if (recorder is null) return;
@@ -300,7 +322,7 @@ public sealed class Replays
             {
                 savedThisSession = true;
                 finishAt = (float)(engine.Time.Now - sessionStart);
-                if (ghostRun is { Finished: true } best) ShowDelta(finishAt - best.FinishAt);
+                if (ghostRun is { Finished: true } best && ghost is not null) ShowDelta(finishAt - ghost.SessionTimeOf(best.FinishAt));
                 // Kept in the next frame: the riding, up to the finish itself, makes no garbage.
                 keepAtFrame = engine.Time.FrameCount + 1;
             }
@@ -322,7 +344,11 @@ public sealed class Replays
             bool newScene = !ReferenceEquals(seenScene, engine.CurrentScene);
             seenScene = engine.CurrentScene;
             bike = engine.FindWithTag(Tags.OurPlayer)?.GetComponent<Motorcycle_Controller>();
-            if (newScene && bike is not null) ghost?.Build(engine.CurrentScene, bike);
+            if (newScene && bike is not null && ghost is not null)
+            {
+                ghost.Build(engine.CurrentScene, bike);
+                PaceGhost(ghost);
+            }
         }
         float t = (float)(engine.Time.Now - sessionStart);
         if (bike is not null) track.Add(t, bike.body.Position, bike.body.Rotation);
@@ -335,7 +361,7 @@ public sealed class Replays
             if (signals.Count < RunReplay.MaxSignals) signals.Add((signal.X, t));
             if (ghostRun is not null)
                 foreach (var (x, time) in ghostRun.Signals)
-                    if (MathF.Abs(x - signal.X) < 1f) { ShowDelta(t - time); break; }
+                    if (MathF.Abs(x - signal.X) < 1f) { ShowDelta(t - (ghost?.SessionTimeOf(time) ?? time)); break; }
         }
     }
 

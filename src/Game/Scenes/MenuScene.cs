@@ -402,6 +402,7 @@ public static class MenuScene
         var game = SettingsPage(box, pages, "Game", 0);
         SettingsPageGame(game, menu);
         var options = box.AddComponent<OptionsPanel>();
+        OptionsPages.GhostPace(game, options);
         OptionsPages.Sound(SettingsPage(box, pages, "Sound", 1), options);
         OptionsPages.ControlsPage(SettingsPage(box, pages, "Controls", 2), options);
         OptionsPages.Display(SettingsPage(box, pages, "Display", 3), options);

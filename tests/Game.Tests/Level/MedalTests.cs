@@ -122,4 +122,44 @@ public sealed class MedalTests
             Directory.Delete(dir, recursive: true);
         }
     }
+
+    [Fact]
+    public void TheGhost_AtTheNextMedalsPace_RidesTheBestLineSlowerOrFaster()
+    {
+        var dir = Directory.CreateTempSubdirectory("stunt-ridge-medals-").FullName;
+        try
+        {
+            var script = File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "Rides", "course01-finish.txt"));
+            Run(dir, script, 70);                               // the best run, gold at 44 s
+            float asRidden = GhostX(dir);
+            var store = SettingsStore.Open(dir);
+            store.SetInt(Game.Replay.Replays.GhostPaceKey, 1);
+            store.Save();
+            float paced = GhostX(dir);
+            // Gold is earned, so the ghost rides at gold's 44 s, slower than the best run's 42.67 s.
+            Assert.True(paced < asRidden - 0.5f, $"paced at x = {paced}, as ridden at x = {asRidden}");
+
+            store = SettingsStore.Open(dir);
+            store.SetInt(StoredKeys.Medal(1), (int)Medal.Bronze); // silver to earn: 52 s
+            store.Save();
+            Assert.True(GhostX(dir) < paced - 0.5f);
+        }
+        finally
+        {
+            StaticState.ResetAll();
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
+    private static Engine Run(string dir, string script, double seconds)
+    {
+        StaticState.ResetAll();
+        var engine = GameSetup.CreateEngine(GameOptions.Parse(["--headless", "--data-dir", dir, "--level", "1"]));
+        engine.Input.Source = ScriptedInput.Parse(script);
+        new HeadlessHost(engine).RunSeconds(seconds);
+        return engine;
+    }
+
+    /// <summary>Where the ghost is 20 s into the level clock of a ride that stands still.</summary>
+    private static float GhostX(string dir) => Run(dir, "", GamePlayDesign.CountdownSeconds + 20).FindByName("Ghost")!.Transform.Position.X;
 }
