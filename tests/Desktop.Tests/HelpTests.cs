@@ -27,6 +27,7 @@ public partial class HelpTests
             if (name is "--help" or "--version") continue;
             string[] args = value.Length == 0 ? [name.Replace("=WxH", "=800x1000")] : [name, SampleValue(name)];
             if (name == "--fps") args = [.. args, "--frames", "1"];
+            if (name == "--audio-out") args = ["--headless", .. args];
             var game = GameOptions.Parse(args);
             DesktopOptions.From(game);
         }

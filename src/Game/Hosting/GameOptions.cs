@@ -8,7 +8,7 @@ public enum UntilCondition { None, Finish, Fail, Exit }
 /// <summary>
 /// The command line, one program for the window and headless runs:
 /// <c>stunt-ridge [--data-dir DIR] [--headless | --pipe] [--scene NAME | --level N | --course FILE] [--bike B] [--input FILE]
-/// [--frames N | --seconds S | --until finish|fail|exit] [--fps F] [--report FILE|-] [--screenshot FILE]
+/// [--frames N | --seconds S | --until finish|fail|exit] [--fps F] [--report FILE|-] [--screenshot FILE] [--audio-out FILE]
 /// </c>, plus the window's own switches (which this parser keeps in <see cref="Extra"/>).
 /// </summary>
 public sealed record GameOptions
@@ -33,6 +33,8 @@ public sealed record GameOptions
     public string? Record { get; init; }
     /// <summary>Steer the run from standard input, a line a frame, and write what the rider sees to standard output (<c>--pipe</c>, headless).</summary>
     public bool Pipe { get; init; }
+    /// <summary>Where a headless run writes the sound it played, as a WAV file (<c>--audio-out FILE</c>).</summary>
+    public string? AudioOut { get; init; }
     /// <summary>Switches this parser does not know, in order, for the desktop program.</summary>
     public IReadOnlyList<string> Extra { get; init; } = [];
 
@@ -94,6 +96,7 @@ public sealed record GameOptions
                 case "--screenshot": o = o with { Screenshot = Value() }; break;
                 case "--replay": o = o with { Replay = Value() }; break;
                 case "--record": o = o with { Record = Value() }; break;
+                case "--audio-out": o = o with { AudioOut = Value() }; break;
                 default:
                     if (!a.StartsWith("--", StringComparison.Ordinal)) throw new ArgumentException($"Unexpected argument '{a}'. Try --help.");
                     extra.Add(a);
@@ -104,12 +107,15 @@ public sealed record GameOptions
             throw new ArgumentException("Give one of --scene, --level and --course.");
         if (o.Frames is not null && o.Seconds is not null) throw new ArgumentException("Give --frames or --seconds, not both.");
         if (o.Headless && o.Screenshot is not null) throw new ArgumentException("--screenshot needs a window: drop --headless.");
+        if (!o.Headless && o.AudioOut is not null) throw new ArgumentException("--audio-out writes the sound of a headless run: add --headless.");
         // With --replay an input script steers the replay itself (pause, speed, restart), as the keys do.
         // --course with --replay names the course file a run of it was ridden on.
         if (o.Replay is not null && (o.Level is not null || o.Scene is not null || o.Bike is not null))
             throw new ArgumentException("--replay plays a recorded run: give no --level, --scene or --bike with it.");
         if (o.Pipe && (o.InputFile is not null || o.Replay is not null))
             throw new ArgumentException("--pipe reads its input from standard input: give no --input or --replay with it.");
+        if (o.Pipe && o.AudioOut is not null)
+            throw new ArgumentException("--audio-out writes the sound of a run from a script: give it with --headless, not --pipe.");
         if (o.Pipe && o.Report == "-")
             throw new ArgumentException("--pipe writes its frames to standard output: give --report a file.");
         return o with { Extra = extra };
@@ -121,7 +127,7 @@ public sealed record GameOptions
         "Ride a motorbike over stunt courses in a window, or run the game headless from an input script.\n" +
         "\n" +
         "  --data-dir DIR      keep settings.json in DIR (default $XDG_DATA_HOME/stunt-ridge or ~/.local/share/stunt-ridge)\n" +
-        "  --headless          run without a window or sound, at a fixed frame time, as fast as it can\n" +
+        "  --headless          run without a window or sound (but see --audio-out), at a fixed frame time, as fast as it can\n" +
         "  --scene NAME        start in scene NAME (MainMenu, ConsentScene, Level, ...) instead of the splash\n" +
         "  --level N           start level N (1 to 33) at once, as if chosen in the menu\n" +
         "  --course FILE       ride the course in FILE (a course file, see docs/courses.md) as level 1\n" +
@@ -138,6 +144,7 @@ public sealed record GameOptions
         "                      standard output (the bike, the run, the pieces ahead), then a line of held\n" +
         "                      actions read from standard input (throttle brake leanBack leanForward jump\n" +
         "                      nitro); the end of the input ends the run (see docs/pipe.md)\n" +
+        "  --audio-out FILE    (headless) write the sound the run played to FILE, a 16-bit stereo 44.1 kHz WAV\n" +
         "  --replay FILE       play the run recorded in FILE (headless: to its end, then the report);\n" +
         "                      with --input, the script steers the replay (Space pause, arrows speed, R restart);\n" +
         "                      a run of a course file plays with --course and that file\n" +
@@ -172,5 +179,5 @@ public sealed record GameOptions
     public const string Usage =
         "usage: stunt-ridge [--data-dir DIR] [--headless | --pipe] [--scene NAME | --level N | --course FILE] [--bike B]\n" +
         "                   [--input FILE] [--replay FILE] [--frames N | --seconds S] [--until finish|fail|exit]\n" +
-        "                   [--fps F] [--report FILE|-] [--record FILE] [--screenshot FILE]";
+        "                   [--fps F] [--report FILE|-] [--record FILE] [--screenshot FILE] [--audio-out FILE]";
 }

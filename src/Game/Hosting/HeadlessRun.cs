@@ -1,4 +1,5 @@
 using StuntRidge.Runtime;
+using StuntRidge.Runtime.Audio;
 
 namespace StuntRidge.Game.Hosting;
 
@@ -15,6 +16,17 @@ public static class HeadlessRun
     public static int Run(GameOptions options, TextWriter stdout, TextWriter stderr)
     {
         if (GameSetup.TryCreateEngine(options, stderr) is not { } engine) return FaultExitCode;
+        // The sound is mixed into memory, made big enough for the run's budget at once, and written as the
+        // report is, at the end. The scene the run starts in has started its sounds already: they go over
+        // to the recorder as they are.
+        MemoryStream? soundFile = null;
+        WavRecorder? sound = null;
+        if (options.AudioOut is not null)
+        {
+            soundFile = new MemoryStream(SoundBytes(options));
+            sound = new WavRecorder(soundFile, ownsOutput: false);
+            engine.Audio.Backend = sound;
+        }
 
         var limits = new RunLimits(engine, options, DefaultSeconds);
         // A replay played headless steps its recorded frames one for each frame, as fast as it can.
@@ -25,9 +37,34 @@ public static class HeadlessRun
         engine.Settings.FlushIfChanged();
 
         int code = 0;
+        if (sound is not null && !WriteSound(engine, sound, soundFile!, options.AudioOut!, stderr)) code = FaultExitCode;
         if (options.Record is { } record && !WriteRecording(engine, record, stderr)) code = FaultExitCode;
         if (options.Report is { } report && !WriteReport(engine, report, stdout, stderr)) code = FaultExitCode;
         return code;
+    }
+
+    /// <summary>The bytes of the sound of a whole run of <paramref name="options"/>' budget (capped at 256 MB; past that the stream grows).</summary>
+    private static int SoundBytes(GameOptions options)
+    {
+        double seconds = options.Seconds ?? (options.Frames is { } n ? n / (double)options.Fps : DefaultSeconds);
+        return (int)Math.Min(256L << 20, 64 + (long)Math.Ceiling(seconds * AudioMixer.SampleRate + 1) * AudioMixer.Channels * 2);
+    }
+
+    /// <summary>Finishes the sound of the run and writes it to <paramref name="path"/> (<c>--audio-out</c>); a failure is one line on <paramref name="stderr"/>.</summary>
+    private static bool WriteSound(Engine engine, WavRecorder sound, MemoryStream file, string path, TextWriter stderr)
+    {
+        engine.Audio.Backend = NullAudioBackend.Instance;
+        sound.Dispose();
+        try
+        {
+            GameFiles.WriteReplacing(path, file.GetBuffer().AsSpan(0, (int)file.Length), makeFolder: false);
+            return true;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            stderr.WriteLine($"stunt-ridge: --audio-out {path}: the sound could not be written: {ex.Message}");
+            return false;
+        }
     }
 
     /// <summary>Writes the run's replay to <paramref name="path"/> (<c>--record</c>); a failure is one line on <paramref name="stderr"/>.</summary>

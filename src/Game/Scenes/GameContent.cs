@@ -19,7 +19,7 @@ public sealed class GameContent
     private GameContent(string coursesDirectory)
     {
         CoursesDirectory = coursesDirectory;
-        bikeSounds = new Lazy<BikeSounds>(() => new BikeSounds(Sounds.Engine, Sounds.BoneCrack, Sounds.Hit, Sounds.CrowdOoh));
+        bikeSounds = new Lazy<BikeSounds>(() => new BikeSounds(Sounds.Engine, Sounds.BoneCrack, Sounds.Hit, Sounds.CrowdOoh, Sounds.NitroWhoosh));
     }
 
     private readonly Lazy<BikeSounds> bikeSounds;
@@ -28,6 +28,9 @@ public sealed class GameContent
     public SoundSet Sounds => SharedSounds.Value;
     public BikeSounds BikeSounds => bikeSounds.Value;
     public string CoursesDirectory { get; }
+
+    // A fan whirrs softly under the engine; a plank knocks about as loud as the engine runs.
+    private const float FanVolume = 0.45f, PlankVolume = 0.7f;
 
     /// <summary>The sounds are made once per process: they never change.</summary>
     private static readonly Lazy<SoundSet> SharedSounds = new(SoundBank.CreateAll);
@@ -68,7 +71,18 @@ public sealed class GameContent
             mine.AddComponent<landmines>();
             mine.GetChild(0).AddComponent<ExplosionFlash>();
         }
-        foreach (var fan in built.Fans) fan.FindChild(ObjectNames.FanBlades)!.AddComponent<rotate>();
+        foreach (var fan in built.Fans)
+        {
+            fan.FindChild(ObjectNames.FanBlades)!.AddComponent<rotate>();
+            SceneSounds.Positional(fan, Sounds.Fan, FanVolume, loop: true);
+        }
+        foreach (var piece in built.FallingGround) SceneSounds.Positional(piece, Sounds.Plank, PlankVolume);
+        foreach (var signal in built.Signals)
+        {
+            var ding = signal.AddComponent<AudioSource>();
+            ding.Clip = Sounds.CheckpointDing;
+            ding.SpatialBlend = 0f;
+        }
         foreach (var point in built.Checkpoints)
         {
             var ding = point.AddComponent<AudioSource>();

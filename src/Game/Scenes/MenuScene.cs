@@ -91,6 +91,8 @@ public static class MenuScene
         smooth.y = 0.3f;
         smooth.z = 7.2f;
         smooth.dampTime = 0.35f;
+        // The menu's music, with the sound player and its settings, as in the level.
+        SceneSounds.Player(camera, content, SceneSounds.MenuMusicVolume);
 
         var scenery = scene.CreateObject("Scenery");
         if (content.BuildCourse(scene, scenery, 1).Course is not null)

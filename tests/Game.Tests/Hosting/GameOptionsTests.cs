@@ -29,6 +29,7 @@ public class GameOptionsTests
     [InlineData("--until", "lunch", "--until takes finish, fail or exit")]
     [InlineData("--report", null, "--report needs a value")]
     [InlineData("stray", null, "Unexpected argument 'stray'")]
+    [InlineData("--audio-out", "ride.wav", "--audio-out writes the sound of a headless run")]
     public void RefusesBadArguments_WithAMessage(string flag, string? value, string message)
     {
         string[] args = value is null ? [flag] : [flag, value];
@@ -47,6 +48,7 @@ public class GameOptionsTests
     [InlineData("--input", "ride.txt", "give no --input or --replay")]
     [InlineData("--replay", "run.replay", "give no --input or --replay")]
     [InlineData("--report", "-", "give --report a file")]
+    [InlineData("--audio-out", "ride.wav", "not --pipe")]
     public void ThePipe_KeepsStandardInputAndOutputToItself(string flag, string value, string message)
     {
         var ex = Assert.Throws<ArgumentException>(() => GameOptions.Parse(["--pipe", flag, value]));
