@@ -120,7 +120,7 @@ public sealed partial class CourseBuilder
                 break;
             default: // storm
                 look.Sky("#4E5863", "#A3AAB2", ambient: "#454A52", sun: "#AEB6C2");
-                var rain = Falling(floor, "rainfall", "drops ", Palette.ColorOf("rain"), spread: 8f, speed: 12f, new Vector3(-1.5f, -6f, 0f), lifetime: 1.6f, rate: 40f, size: 0.1f, seed: 11);
+                var rain = Falling(floor, "rainfall", "drops ", Palette.ColorOf("rain"), spread: 8f, speed: 12f, new Vector3(-1.5f, -6f, 0f), lifetime: 1.6f, rate: 70f, size: 0.16f, seed: 11);
                 look.Snowfall = rain;
                 break;
         }
