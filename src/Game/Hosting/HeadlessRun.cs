@@ -12,8 +12,38 @@ public static class HeadlessRun
     /// <summary>Exit code of a run refused or spoilt by what the player gave: a bad option, an unreadable input or data folder, an output that cannot be written.</summary>
     public const int FaultExitCode = 2;
 
+    /// <summary>
+    /// Runs the game headless. Without <c>--data-dir</c> the run keeps its settings and replays in a fresh
+    /// folder of its own, made for it alone and removed at the end: a scripted run never reaches the
+    /// player's saved progress unless it is pointed there.
+    /// </summary>
     /// <returns>The process exit code: 0 when the run ended cleanly.</returns>
-    public static int Run(GameOptions options, TextWriter stdout, TextWriter stderr)
+    public static int Run(GameOptions options, TextWriter stdout, TextWriter stderr) =>
+        InOwnFolder(options, stderr, o => RunIn(o, stdout, stderr));
+
+    /// <summary>
+    /// Runs <paramref name="run"/> with <paramref name="options"/>' data folder, or without <c>--data-dir</c>
+    /// in a fresh folder made for it alone and removed after it.
+    /// </summary>
+    public static int InOwnFolder(GameOptions options, TextWriter stderr, Func<GameOptions, int> run)
+    {
+        if (options.DataDir is not null) return run(options);
+        string fresh;
+        try { fresh = Directory.CreateTempSubdirectory("stunt-ridge-headless-").FullName; }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            stderr.WriteLine($"stunt-ridge: no folder could be made for the headless run's settings: {ex.Message} (give one with --data-dir DIR)");
+            return FaultExitCode;
+        }
+        try { return run(options with { DataDir = fresh }); }
+        finally
+        {
+            try { Directory.Delete(fresh, recursive: true); }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { }
+        }
+    }
+
+    private static int RunIn(GameOptions options, TextWriter stdout, TextWriter stderr)
     {
         if (GameSetup.TryCreateEngine(options, stderr) is not { } engine) return FaultExitCode;
         // The sound is mixed into memory, made big enough for the run's budget at once, and written as the

@@ -8,7 +8,8 @@ namespace StuntRidge.Game.Hosting;
 /// A headless run steered from outside, frame by frame (<c>--pipe</c>, docs/pipe.md): before each frame
 /// one line of JSON (a <see cref="RiderView"/>) goes to standard output, then one line is read from
 /// standard input naming the riding actions held for that frame (<c>throttle brake leanBack leanForward
-/// jump nitro</c>, space-separated, empty for none). The end of the input ends the run; so do
+/// jump nitro</c>, space-separated, empty for none). Without <c>--data-dir</c> it keeps its settings in a fresh folder of its own, as a headless run does.
+/// The end of the input ends the run; so do
 /// <c>--frames</c>, <c>--seconds</c> and <c>--until</c> when given. Everything else goes to standard error.
 /// The game steps the same fixed frame time as a scripted run, so the same lines give the same run.
 /// </summary>
@@ -25,7 +26,10 @@ public static class PipeRun
     public const int MaxLineLength = 1000;
 
     /// <returns>The process exit code: 0 when the run ended cleanly, <see cref="HeadlessRun.FaultExitCode"/> on a line that names no action.</returns>
-    public static int Run(GameOptions options, TextReader stdin, Stream stdout, TextWriter stderr)
+    public static int Run(GameOptions options, TextReader stdin, Stream stdout, TextWriter stderr) =>
+        HeadlessRun.InOwnFolder(options, stderr, o => RunIn(o, stdin, stdout, stderr));
+
+    private static int RunIn(GameOptions options, TextReader stdin, Stream stdout, TextWriter stderr)
     {
         if (GameSetup.TryCreateEngine(options, stderr) is not { } engine) return HeadlessRun.FaultExitCode;
         var keys = new PipeKeys();

@@ -39,6 +39,24 @@ public sealed class GameContent
     public static GameContent Load(string? coursesDirectory = null) =>
         new(coursesDirectory ?? Content.CourseFile.DirectoryBesideProgram);
 
+    /// <summary>The outside addresses the menu's link buttons open; the build's own unless a test gives others.</summary>
+    public LinkAddresses Links { get; set; } = OutsideLinks.OfThisBuild;
+
+    /// <summary>The privacy policy's text file, shipped in the assets beside the program.</summary>
+    public static string PrivacyPolicyFile => Path.Combine(AppContext.BaseDirectory, "assets", "privacy-policy.txt");
+
+    /// <summary>The privacy policy as the game shows it; a policy file that cannot be read is said so in its place, with a log line.</summary>
+    public string PrivacyPolicy(Log log)
+    {
+        try { return File.ReadAllText(PrivacyPolicyFile); }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            log.Warning($"The privacy policy could not be read from {PrivacyPolicyFile}: {ex.Message}");
+            return "The privacy policy is missing from this installation (privacy-policy.txt in the game's assets). " +
+                   "Stunt Ridge keeps your progress and settings on this computer and sends nothing anywhere.";
+        }
+    }
+
     /// <summary>A course file played in level 1's slot instead of course01.json (the command line's --course); null for the game's own.</summary>
     public string? LevelOneCourse { get; set; }
 
