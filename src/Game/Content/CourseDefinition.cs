@@ -13,4 +13,18 @@ public sealed record CourseDefinition(string Name, string FileName, Vector2 Star
 {
     /// <summary>The course's time medals, or null for a course that has none (a player's own, before it is timed).</summary>
     public MedalTimes? Medals { get; init; }
+
+    /// <summary>The hour and weather the level's floor shows the course in (<see cref="CourseSky"/>); "" for the floor's own.</summary>
+    public string Sky { get; init; } = "";
+}
+
+/// <summary>
+/// The skies a course file may ask for with <c>"sky"</c>: the floor it is ridden on keeps its scenery and
+/// shows it at another hour or in other weather. A floor without a look of its own for a sky keeps its own.
+/// </summary>
+public static class CourseSky
+{
+    public const string Day = "day", Dusk = "dusk", Night = "night", Storm = "storm";
+
+    public static readonly string[] Names = [Day, Dusk, Night, Storm];
 }

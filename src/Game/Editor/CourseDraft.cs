@@ -11,7 +11,8 @@ namespace StuntRidge.Game.Editor;
 /// <param name="Floor">The floor the course is ridden on (<see cref="Floors"/>).</param>
 /// <param name="Pieces">The pieces in file order.</param>
 /// <param name="Medals">The time medals a course from elsewhere came with (kept as they are); null for none.</param>
-public sealed record CourseDraft(string Name, Vector2 Start, int Seed, string Floor, ImmutableArray<PieceDraft> Pieces, MedalTimes? Medals = null)
+/// <param name="Sky">The sky a course from elsewhere came with (kept as it is); "" for the floor's own.</param>
+public sealed record CourseDraft(string Name, Vector2 Start, int Seed, string Floor, ImmutableArray<PieceDraft> Pieces, MedalTimes? Medals = null, string Sky = "")
 {
     /// <summary>A course with a run of ground, the start on it and a finish at its end: enough to ride at once.</summary>
     public static CourseDraft New(string name = "My course") => new(name, new Vector2(0f, 0f), 1, CourseFloors.Meadow,
@@ -24,7 +25,7 @@ public sealed record CourseDraft(string Name, Vector2 Start, int Seed, string Fl
     public static CourseDraft From(CourseDefinition course) => new(course.Name, course.Start, course.Seed, course.Floor,
         [.. course.Pieces.Select(p => new PieceDraft(p.Kind, p.Position, p.Size, p.Angle, p.StarIndex, p.Descending, p.FlatTop, p.Curve,
             p.Shape, p.Text, p.Look == DefaultLook(p) ? "" : p.Look, p.Tag == DefaultTag(p) ? "" : p.Tag,
-            p.Kind == PieceKind.Signal && p.Group == PlayerCourses.SignalGroup ? "" : p.Group))], course.Medals);
+            p.Kind == PieceKind.Signal && p.Group == PlayerCourses.SignalGroup ? "" : p.Group))], course.Medals, course.Sky);
 
     private static string DefaultLook(CoursePiece p) => p.Kind switch
     {
@@ -36,7 +37,7 @@ public sealed record CourseDraft(string Name, Vector2 Start, int Seed, string Fl
 
     /// <summary>Equal when every field and every piece is: an edit that changes nothing is no step to undo.</summary>
     public bool Equals(CourseDraft? other) =>
-        other is not null && Name == other.Name && Start == other.Start && Seed == other.Seed && Floor == other.Floor && Medals == other.Medals
+        other is not null && Name == other.Name && Start == other.Start && Seed == other.Seed && Floor == other.Floor && Medals == other.Medals && Sky == other.Sky
         && Pieces.AsSpan().SequenceEqual(other.Pieces.AsSpan());
 
     // Only the count: enough for a value that is never a key of a table.

@@ -30,6 +30,7 @@ public static class CourseWriter
                 w.WriteNumber("bronze", Round(m.Bronze));
                 w.WriteEndObject();
             }
+            if (course.Sky.Length > 0) w.WriteString("sky", course.Sky);
             w.WriteStartArray("pieces");
             foreach (var p in course.Pieces) Piece(w, p);
             w.WriteEndArray();

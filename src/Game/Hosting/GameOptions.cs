@@ -18,6 +18,8 @@ public sealed record GameOptions
     /// <summary>Where settings.json and the replays are kept; null: the player's own folder in a window, a fresh one headless.</summary>
     public string? DataDir { get; init; }
     public bool Headless { get; init; }
+    /// <summary>Steer the run from standard input, a line a frame, and write what the rider sees to standard output (<c>--pipe</c>, headless).</summary>
+    public bool Pipe { get; init; }
     public string? Scene { get; init; }
     public int? Level { get; init; }
     /// <summary>A course file played in level 1's slot instead of the game's own course 1.</summary>
@@ -61,6 +63,10 @@ public sealed record GameOptions
             SwitchGroup.Game, (_, o, v) => o with { DataDir = v }),
         new("--headless", null, "run without a window or sound (but see --audio-out), at a fixed frame time, as fast as it can",
             SwitchGroup.Game, (_, o, _) => o with { Headless = true }),
+        new("--pipe", null, "run headless, steered a frame at a time: before each frame a line of JSON on standard\n" +
+            "output (the bike, the run, the pieces ahead), then a line of held actions read from standard input\n" +
+            "(throttle brake leanBack leanForward jump nitro); the end of the input ends the run (docs/pipe.md)",
+            SwitchGroup.Game, (_, o, _) => o with { Pipe = true, Headless = true }),
         new("--scene", "NAME", "start in scene NAME (MainMenu, ConsentScene, Level, ...) instead of the splash",
             SwitchGroup.Game, (_, o, v) => o with { Scene = v }),
         new("--level", "N", "start level N (1 to 33) at once, as if chosen in the menu",
@@ -183,6 +189,12 @@ public sealed record GameOptions
         // --course with --replay names the course file a run of it was ridden on.
         if (o.Replay is not null && (o.Level is not null || o.Scene is not null || o.Bike is not null))
             throw new ArgumentException("--replay plays a recorded run: give no --level, --scene or --bike with it.");
+        if (o.Pipe && (o.InputFile is not null || o.Replay is not null))
+            throw new ArgumentException("--pipe reads its input from standard input: give no --input or --replay with it.");
+        if (o.Pipe && o.AudioOut is not null)
+            throw new ArgumentException("--audio-out writes the sound of a run from a script: give it with --headless, not --pipe.");
+        if (o.Pipe && o.Report == "-")
+            throw new ArgumentException("--pipe writes its frames to standard output: give --report a file.");
         return o;
     }
 
@@ -274,7 +286,7 @@ public sealed record GameOptions
 
     /// <summary>The short usage shown under an error.</summary>
     public const string Usage =
-        "usage: stunt-ridge [--data-dir DIR] [--headless] [--scene NAME | --level N | --course FILE] [--bike B]\n" +
+        "usage: stunt-ridge [--data-dir DIR] [--headless | --pipe] [--scene NAME | --level N | --course FILE] [--bike B]\n" +
         "                   [--input FILE] [--replay FILE] [--frames N | --seconds S] [--until finish|fail|exit]\n" +
         "                   [--fps F] [--report FILE|-] [--record FILE] [--screenshot FILE] [--audio-out FILE]   (--help tells all)";
 }

@@ -62,7 +62,7 @@ public class CourseWriterTests
     {
         var course = CourseFile.Load(Path.Combine(CourseFile.DirectoryBesideProgram, file));
         var again = CourseFile.Parse(CourseWriter.Write(CourseDraft.From(course)), file);
-        Assert.Equal((course.Name, course.Start, course.Seed, course.Floor, course.Medals), (again.Name, again.Start, again.Seed, again.Floor, again.Medals));
+        Assert.Equal((course.Name, course.Start, course.Seed, course.Floor, course.Medals, course.Sky), (again.Name, again.Start, again.Seed, again.Floor, again.Medals, again.Sky));
         Assert.Equal(course.Pieces, again.Pieces);
     }
 }

@@ -175,6 +175,26 @@ public class CourseLayoutTests
     }
 
     [Fact]
+    public void EachFloorOfTenCourses_ShowsThemUnderAtLeastThreeSkies_AsTheirFilesAsk()
+    {
+        var skies = new Dictionary<int, HashSet<Runtime.Color>> { [1] = [], [2] = [] };
+        foreach (int level in new[] { 14, 15, 16, 24, 25, 26 })
+        {
+            using var f = new LevelFixture(level);
+            f.Frames(2);
+            int floor = level < 24 ? 1 : 2;
+            var sun = Runtime.Rendering.RenderWorld.Of(f.Engine).Sun!;
+            skies[floor].Add(sun.SkyTop);
+            // A storm brings rain before the camera; no other sky does.
+            bool rain = f.Level.floors[floor].FindChild("rainfall") is not null;
+            Assert.Equal(Game.Content.CourseFile.Load(Game.Content.CourseFile.PathOf(level), level).Sky == Game.Content.CourseSky.Storm, rain);
+        }
+
+        Assert.Equal(3, skies[1].Count);
+        Assert.Equal(3, skies[2].Count);
+    }
+
+    [Fact]
     public void ASignBesideTheTrack_ShowsItsWordsWithTheKeyInForce_WhileItIsInView()
     {
         using var f = new LevelFixture(2);
