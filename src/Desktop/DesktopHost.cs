@@ -23,6 +23,7 @@ public sealed class DesktopHost
     private readonly StartupBench? startup;
     private DisplayOptions display = null!;
     private bool multisampled;
+    private readonly KeysPressed presses = new();
 
     public DesktopHost(DesktopOptions options)
     {
@@ -61,7 +62,7 @@ public sealed class DesktopHost
         engine.Log.Sink ??= PrintLine;
         engine.Screen.SetSize(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         // An input script was read with the game's options; the devices stand in only without one.
-        engine.Input.Source ??= new RaylibInput(x);
+        engine.Input.Source ??= new RaylibInput(presses, x);
         var audio = RaylibAudio.Open(engine.Log);
         engine.Audio.Backend = audio is null ? NullAudioBackend.Instance : audio;
         engine.Opener ??= new DesktopOpener();
@@ -102,6 +103,7 @@ public sealed class DesktopHost
                 // The player closed the window: the picture asked for is of the frame last run, drawn again.
                 return Finish(options.Screenshot is { } shot ? Present(engine, renderer, painter, overlay, changes, policy, kept, true, shot).Fault : null);
             }
+            presses.Take();
             HandleWindowKeys();
             display.Apply();
             engine.Screen.SetSize(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
@@ -219,9 +221,8 @@ public sealed class DesktopHost
 
     private void HandleWindowKeys()
     {
-        bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
-        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter))) display.ToggleFullscreen();
-        if (Raylib.IsKeyPressed(KeyboardKey.F3))
+        if (presses.Has(KeyboardKey.F11) || presses.AltEnter) display.ToggleFullscreen();
+        if (presses.Has(KeyboardKey.F3))
         {
             // --stats shows the overlay for this run; F3 then hides it, and after that it follows the option.
             if (showStats && !display.FrameTimes) showStats = false;

@@ -26,12 +26,18 @@ internal sealed class RaylibInput : IInputSource
     private static readonly Key[] ByRaylibCode = BuildLookup();
 
     private readonly XDisplay? x;
+    private readonly KeysPressed presses;
     private bool wasFocused = true;
     private bool pointerDown;
     private bool pressNextFrame;
 
+    /// <param name="presses">The keys pressed this frame, read by the host.</param>
     /// <param name="x">The game's own X connection, which hears clicks between frames; null polls the mouse only.</param>
-    public RaylibInput(XDisplay? x = null) => this.x = x;
+    public RaylibInput(KeysPressed presses, XDisplay? x = null)
+    {
+        this.presses = presses;
+        this.x = x;
+    }
 
     private static Key[] BuildLookup()
     {
@@ -88,8 +94,10 @@ internal sealed class RaylibInput : IInputSource
         if (Raylib.IsKeyDown(RKey.KpEnter)) state[Key.Enter] = true;
         // A key pressed and let go since the last frame is up again by now, but raylib queues its press:
         // it reads as held for this one frame, so the game sees it go down once and up once.
-        for (int code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed())
+        foreach (int code in presses.Codes)
             if ((uint)code < (uint)ByRaylibCode.Length && ByRaylibCode[code] != Key.None) state[ByRaylibCode[code]] = true;
+        // Alt+Enter is the window's (full screen): its Enter presses nothing on a panel.
+        if (presses.Alt) state[Key.Enter] = false;
 
         // The window's size in points may differ from its drawable size in pixels (high-DPI screens).
         var mouse = Raylib.GetMousePosition();

@@ -15,7 +15,7 @@ public class QuickInputTests(ITestOutputHelper output)
     [SkippableFact]
     public void AClickBetweenTwoFrames_PressesTheButtonOnce()
     {
-        using var session = Session.Start(output, "--scene", "MainMenu");
+        using var session = WindowSession.Start(output, "--scene", "MainMenu");
         var settings = ButtonRect("setting");
         var music = ButtonRect("music", open: "setting");
         session.Input.MoveTo(session.Window, settings.Center.X, settings.Center.Y);
@@ -35,7 +35,7 @@ public class QuickInputTests(ITestOutputHelper output)
     [SkippableFact]
     public void AKeyTappedForLessThanAFrame_StillJumps()
     {
-        using var session = Session.Start(output, "--level", "1");
+        using var session = WindowSession.Start(output, "--level", "1");
         Thread.Sleep(6000); // the level loads and counts down
         session.Input.QuickTap(0x20); // Space
         Thread.Sleep(400);
@@ -62,65 +62,6 @@ public class QuickInputTests(ITestOutputHelper output)
         {
             StaticState.ResetAll();
             Directory.Delete(data, recursive: true);
-        }
-    }
-
-    /// <summary>The game in a window on a test display, with a fresh data folder and a report at the end.</summary>
-    private sealed class Session : IDisposable
-    {
-        private readonly ITestOutputHelper output;
-        private readonly TestDisplay display;
-        private readonly GameProcess.Running game;
-        private readonly string data, report;
-
-        private Session(ITestOutputHelper output, TestDisplay display, FakeInput input, string[] args)
-        {
-            this.output = output;
-            this.display = display;
-            Input = input;
-            data = Directory.CreateTempSubdirectory("stunt-ridge-window-").FullName;
-            report = Path.Combine(data, "report.json");
-            game = GameProcess.Start(new Dictionary<string, string?> { ["DISPLAY"] = display.Name, ["WAYLAND_DISPLAY"] = null },
-                [.. args, "--data-dir", data, "--report", report, "--no-msaa"]);
-            Window = input.WaitForWindow("Stunt Ridge", TimeSpan.FromSeconds(30));
-        }
-
-        public FakeInput Input { get; }
-        public nuint Window { get; }
-
-        public static Session Start(ITestOutputHelper output, params string[] args)
-        {
-            var display = TestDisplay.AcquireOwn(out var why);
-            Skip.If(display is null, why);
-            var input = FakeInput.Open(display.Name, out why);
-            if (input is null) display.Dispose();
-            Skip.If(input is null, why);
-            var session = new Session(output, display, input, args);
-            if (session.Window == 0)
-            {
-                session.Dispose();
-                Assert.Fail("the window did not appear");
-            }
-            Thread.Sleep(1000); // its first frames
-            return session;
-        }
-
-        public JsonElement CloseAndReport()
-        {
-            Input.Close(Window);
-            var run = game.WaitForExit(TimeSpan.FromSeconds(30));
-            output.WriteLine(run.Errors);
-            Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}: {run.Errors}");
-            using var doc = JsonDocument.Parse(File.ReadAllText(report));
-            return doc.RootElement.Clone();
-        }
-
-        public void Dispose()
-        {
-            game.Dispose();
-            Input.Dispose();
-            display.Dispose();
-            try { Directory.Delete(data, recursive: true); } catch (IOException) { }
         }
     }
 }

@@ -400,7 +400,7 @@ public static class MenuScene
     /// <summary>Adds a page with its tab (tab <paramref name="slot"/> from the left) to the settings panel; fill the page it returns.</summary>
     public static SceneObject SettingsPage(SceneObject box, SettingsPages pages, string title, int slot)
     {
-        var tab = UiKit.Button(box, "tab " + title, title, TopLeft, new Vector2(30f + slot * 170f, 80f), new Vector2(160f, 46f), null, TabIdle, fontSize: 22f);
+        var tab = UiKit.Button(box, "tab." + title, title, TopLeft, new Vector2(30f + slot * 170f, 80f), new Vector2(160f, 46f), null, TabIdle, fontSize: 22f);
         var page = UiKit.Rect(box, "page " + title, TopLeft, new Vector2(0f, 140f), new Vector2(1000f, 426f));
         pages.Add(tab, page);
         return page;

@@ -72,7 +72,7 @@ public sealed class SettingsTests
         var game = box.FindChild("page Game")!;
         Assert.True(game.ActiveSelf);
         Assert.False(extra.ActiveSelf);
-        f.Tap("tab Extra");
+        f.Tap("tab.Extra");
         Assert.Equal((false, true, 4), (game.ActiveSelf, extra.ActiveSelf, pages.Current)); // Game, Sound, Controls, Display, Extra
         f.Tap("back");
         f.Tap("setting");
