@@ -113,7 +113,9 @@ public sealed class DesktopHost
             bool last = limits.EndsAfterFrame();
             // The display's pace is read from frames shown, the overlay shows every frame's time, the start-up bench times them.
             bool force = last || display.Watching || showStats || display.FrameTimes || startup is not null;
-            var (shown, swapped, fault) = Present(engine, renderer, painter, overlay, changes, policy, kept, force, last ? options.Screenshot : null);
+            // A scene just made is shown from its first frame on, once it has set itself up.
+            var (shown, swapped, fault) = engine.SceneStarting && !last ? (false, false, null)
+                : Present(engine, renderer, painter, overlay, changes, policy, kept, force, last ? options.Screenshot : null);
             // A frame not shown still reads the devices, so a click is heard in the frame it came.
             if (!shown) Raylib.PollInputEvents();
             stats.Mark();
