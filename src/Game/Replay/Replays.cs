@@ -307,7 +307,8 @@ public sealed class Replays
             var canvas = UiKit.Canvas(engine.CurrentScene, "Ghost HUD", sortOrder: 39);
             canvas.AddComponent<UiRect>().Fill();
             canvas.SurviveSceneLoads();
-            deltaText = UiKit.Label(canvas, "ghost delta", "", new Vector2(0.5f, 0f), new Vector2(0f, 150f), new Vector2(400f, 56f),
+            // Under the "CHECKPOINT!" banner (110 to 180 from the top) that pops up at the same signal, clear of its pop.
+            deltaText = UiKit.Label(canvas, "ghost delta", "", new Vector2(0.5f, 0f), new Vector2(0f, 194f), new Vector2(400f, 56f),
                 fontSize: 44f, bold: true, shadow: true);
         }
         bool ahead = seconds < 0f;

@@ -319,6 +319,10 @@ public sealed class GhostTests : InTempFolder
         var delta = texts.Single(t => t.SceneObject.Name == "ghost delta");
         Assert.StartsWith("+0.", delta.Value);
         Assert.EndsWith(" s", delta.Value);
+        // It stands clear of the "CHECKPOINT!" banner that pops up at the same signal.
+        var gap = delta.GetComponent<Runtime.UI.UiRect>()!.ScreenRect;
+        var banner = second.FindByName("checkpoint banner")!.GetComponent<Runtime.UI.UiRect>()!.ScreenRect;
+        Assert.True(gap.Y >= banner.YMax || gap.YMax <= banner.Y, $"the gap at {gap} overlaps the banner at {banner}");
     }
 }
 
