@@ -216,10 +216,13 @@ public static class MenuScene
         Dispatch(box, menu, "close", "OK", BottomCenter, new Vector2(0f, -24f), new Vector2(200f, 60f), UiKit.Good);
         notice.SetActive(false);
 
-        // Child 11: the bikes on the turntable while the main panel is up; the arrow keys change the one on show.
+        // Child 11: the bikes on the turntable while the main panel is up, the one on show the bike ridden
+        // (the arrow keys move the focus between the panel's buttons).
         var hero = main.AddChild("bike on show");
         hero.Transform.Position = Stage;
         var switcher = hero.AddComponent<GUIManager>();
+        switcher.Follows = static () => MainMenu.CurrentBike;
+        switcher.curBikeNo = MainMenu.CurrentBike;
         switcher.bikes = new SceneObject?[BikeRigs.Models.Length];
         for (int i = 0; i < switcher.bikes.Length; i++)
         {
@@ -287,7 +290,8 @@ public static class MenuScene
         var locked = UiKit.Label(showroom, "locked", "LOCKED", new Vector2(0f, 0.5f), new Vector2(230f, -140f), new Vector2(360f, 70f), 56f, bold: true, color: UiKit.Bad, shadow: true);
         menu.LockedText = locked.SceneObject;
         locked.SceneObject.SetActive(false);
-        var priceBar = UiKit.Panel(showroom, "price bar", BottomCenter, new Vector2(-240f, -84f), new Vector2(300f, 40f), UiKit.Bad.WithAlpha(0.85f));
+        // Over the price tag, which stands over Buy: the three read top down, and none covers another.
+        var priceBar = UiKit.Panel(showroom, "price bar", BottomCenter, new Vector2(-240f, -224f), new Vector2(300f, 40f), UiKit.Bad.WithAlpha(0.85f));
         priceBar.GetComponent<Panel>()!.BlocksPointer = false;
         UiKit.Label(priceBar, "text", "Not in your garage yet", Center, Vector2.Zero, new Vector2(290f, 36f), 20f, bold: true);
         menu.PriceBar = priceBar;
@@ -423,6 +427,14 @@ public static class MenuScene
         // Both steering buttons pass "control": the one of the mode in force is greyed out.
         menu.Handle = Dispatch(page, menu, "control", "Buttons", TopLeft, new Vector2(340f, 130f), new Vector2(180f, 58f), UiKit.ButtonBlue, "arrow-up", 24f);
         menu.Gravity = Dispatch(page, menu, "control", "Tilt", TopLeft, new Vector2(540f, 130f), new Vector2(180f, 58f), UiKit.ButtonBlue, "restart", 24f);
+        // The greyed-out one is the mode in force: it is drawn lit, as the tab of the page on show, and the
+        // other as a choice to make, so what is lit always agrees with the line under them.
+        foreach (var choice in new[] { menu.Handle, menu.Gravity })
+        {
+            choice.NormalColor = TabIdle;
+            choice.HoverColor = new Color(0.3f, 0.35f, 0.45f);
+            choice.DisabledColor = UiKit.Accent;
+        }
         var buttons = UiKit.Label(page, "buttons steering", "Button steering is on: the arrow keys, the left stick or the on-screen buttons lean the bike.", TopLeft, new Vector2(40f, 206f), new Vector2(680f, 70f), 21f, TextAlign.Left, color: UiKit.Muted);
         buttons.WordWrap = true;
         var tilt = UiKit.Label(page, "tilt steering", "Tilt steering is on: Q and E (or the right stick) tilt the screen, and the bike leans with it.", TopLeft, new Vector2(40f, 206f), new Vector2(680f, 70f), 21f, TextAlign.Left, color: UiKit.Muted);
