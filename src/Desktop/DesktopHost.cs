@@ -24,6 +24,7 @@ public sealed class DesktopHost
     private DisplayOptions display = null!;
     private bool multisampled;
     private readonly KeysPressed presses = new();
+    private bool swappedLast = true;
 
     public DesktopHost(DesktopOptions options)
     {
@@ -48,7 +49,8 @@ public sealed class DesktopHost
         display = new DisplayOptions(engine.Settings, options.BenchRender);
         multisampled = options.Msaa || (!options.NoMsaa && display.AntiAliasingAtStart);
         bool threadsAsked = GraphicsDevice.AskForDrawingThreads();
-        bool opened = OpenWindow(options.Width, options.Height, vsync: display.VSyncAtStart, msaa: multisampled);
+        var (width, height) = options.SizeGiven ? (options.Width, options.Height) : display.WindowSizeAtStart;
+        bool opened = OpenWindow(width, height, vsync: display.VSyncAtStart, msaa: multisampled);
         if (threadsAsked) GraphicsDevice.ForgetDrawingThreads();
         if (!opened)
         {
@@ -134,7 +136,10 @@ public sealed class DesktopHost
         FrameChanges changes, PresentPolicy policy, KeptPicture? kept, bool force, string? screenshot)
     {
         int w = engine.Screen.Width, h = engine.Screen.Height;
-        if (kept?.Fit(w, h) == true) policy.Lose();
+        // The renderer takes the window's size anew at the first frame drawn after a swap, and the window
+        // can have it before the window library tells it: then, and while settling after a resize, the
+        // window's own size is asked, and a frame for another size is swapped whole, never copied in part.
+        if (kept?.Fit(w, h) == true || ((policy.Settling || swappedLast) && !kept!.WindowIs(w, h))) policy.Resized();
         var change = changes.Record(engine);
         var present = policy.Decide(change, force, exact: screenshot is not null, Raylib.GetTime(), w, h);
         if (!present.Show) return (false, false, null);
@@ -158,6 +163,7 @@ public sealed class DesktopHost
         bool swapped = direct || !kept!.InBackBuffer;
         if (swapped) Raylib.EndDrawing();
         else kept!.Present(present.World, present.Part, w, h);
+        swappedLast = swapped;
         changes.Shown();
         return (true, swapped, fault);
     }

@@ -37,6 +37,9 @@ public sealed record DesktopOptions
 
     public int Height { get; init; } = 720;
 
+    /// <summary>Whether <c>--size</c> was given; otherwise the window opens at the size chosen on the Display page.</summary>
+    public bool SizeGiven { get; init; }
+
     /// <summary>The window's switches, from the parsed command line and the switches only the window knows.</summary>
     /// <exception cref="ArgumentException">
     /// A window switch is unknown or lacks its value, or the run cannot honour a switch given: a window
@@ -84,7 +87,7 @@ public sealed record DesktopOptions
             && int.TryParse(parts[0], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int w)
             && int.TryParse(parts[1], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int h)
             && w is >= MinWidth and <= 16384 && h is >= MinHeight and <= 16384)
-            return o with { Width = w, Height = h };
+            return o with { Width = w, Height = h, SizeGiven = true };
         throw new ArgumentException($"--size takes WIDTHxHEIGHT in pixels, at least {MinWidth}x{MinHeight}, such as --size=800x1000, not '{arg}'.");
     }
 

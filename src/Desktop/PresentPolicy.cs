@@ -60,19 +60,22 @@ internal sealed class PresentPolicy
     /// <summary>The kept frame is lost (the window was resized, or this frame was drawn straight to the window).</summary>
     public void Lose() => holds = false;
 
+    /// <summary>True while frames are swapped whole after a resize (call <see cref="Resized"/> again while the window has not reached its new size).</summary>
+    public bool Settling => swapsOwed > 0;
+
     /// <summary>
     /// The window's size changed (full screen and back, or the player dragged its edge). Mesa's software
     /// renderer learns the new size of the window it draws only at a swap: after copies of parts of the
     /// back buffer alone it still holds one of the old size, and a copy at the new size reaches past its
     /// end (an X error that ends the program). So the next frames are shown, drawn straight to the window
-    /// and swapped, and the picture is kept again only after that.
+    /// and swapped, and the picture is kept again only after that. The size the window library tells can
+    /// come frames before the window has it: call this again each frame until the window has.
     /// </summary>
     public void Resized()
     {
         holds = false;
         swapsOwed = SwapsAfterResize;
     }
-
 
     /// <summary>
     /// Decides frame at <paramref name="now"/> (seconds): <paramref name="change"/> is what differs from the

@@ -4,7 +4,8 @@ namespace StuntRidge.Desktop.Tests;
 
 /// <summary>
 /// Full screen and back while the game runs, on a display without a window manager (as the tests' Xvfb,
-/// and many virtual machines): from the Display page, F11 and Alt+Enter, each seen in the window's size.
+/// and many virtual machines): from the Display page, F11 and Alt+Enter, and the window's sizes, each seen in
+/// the window's size on the X server.
 /// </summary>
 public class FullScreenTests(ITestOutputHelper output)
 {
@@ -15,15 +16,28 @@ public class FullScreenTests(ITestOutputHelper output)
     public void FullScreenAndBack_ManyTimesOver_AndTheGameGoesOn()
     {
         var script = Path.Combine(Directory.CreateTempSubdirectory("stunt-ridge-script-").FullName, "display-page.txt");
-        File.WriteAllText(script, "0.5 tap button:setting\n0.8 tap button:tab.Display\n1.0 tap button:Toggle.fullscreen\n3.0 tap button:Toggle.fullscreen\n");
-        using var session = WindowSession.Start(output, "--scene", "MainMenu", "--input", script, "--size=960x540");
+        // A paused level, where nothing moves and the picture is kept between frames, and the pause panel's
+        // settings: full screen and back, then the window's sizes round (1600 and 1920 wide do not fit
+        // this display), back to the pause panel, and to its settings again for the sizes round once more.
+        File.WriteAllText(script, "1.0 tap Escape\n1.5 tap button:setting\n1.8 tap button:tab.Display\n" +
+            "2.0 tap button:Toggle.fullscreen\n3.0 tap button:Toggle.fullscreen\n" +
+            "4.0 tap button:CycleWindowSize\n5.0 tap button:CycleWindowSize\n5.2 tap button:CycleWindowSize\n5.4 tap button:CycleWindowSize\n" +
+            "5.6 tap button:back\n6.0 tap button:setting\n6.3 tap button:tab.Display\n" +
+            "6.5 tap button:CycleWindowSize\n7.5 tap button:CycleWindowSize\n7.7 tap button:CycleWindowSize\n7.9 tap button:CycleWindowSize\n");
+        // The window opens at the size last chosen.
+        using var session = WindowSession.StartWith(output, "{ \"windowWidth\": 960 }", "--level", "1", "--input", script);
         var input = session.Input;
+        Wait(session, Windowed, "the start");
+        Wait(session, Full, "the Display page's Screen button");
+        Wait(session, Windowed, "the Screen button again");
+        Wait(session, Full, "the window's size 1280 × 720");
+        Wait(session, Windowed, "the window's sizes round to 960 × 540");
+        // Only a pause panel shown again opens the settings again.
+        Wait(session, Full, "the window's size 1280 × 720 on the settings opened again");
+        Wait(session, Windowed, "the window's sizes round again");
 
-        // The Display page's button, by the script, then the window's own keys, typed as quick taps.
-        Wait(session, Full, "the Display page's first press");
-        Wait(session, Windowed, "the Display page's second press");
+        // Then the window's own keys, typed as quick taps.
         input.MoveTo(session.Window, 480, 270); // the window under the pointer has the keyboard
-        // Not every switch meets the frame that once failed: many of them do.
         for (int i = 1; i <= 5; i++)
         {
             input.QuickTap(F11);
@@ -35,10 +49,12 @@ public class FullScreenTests(ITestOutputHelper output)
         Wait(session, Full, "the last F11");
 
         var report = session.CloseAndReport();
-        Assert.Equal(1, report.GetProperty("stored").GetProperty("fullscreen").GetInt32());
+        var stored = report.GetProperty("stored");
+        Assert.Equal((1, 960), (stored.GetProperty("fullscreen").GetInt32(), stored.GetProperty("windowWidth").GetInt32()));
         Assert.Equal(0, report.GetProperty("errors").GetInt32());
-        // Alt+Enter is the window's: its Enter pressed nothing on the Display page.
-        Assert.True(report.GetProperty("panels").ToString().Contains("settingPanel"), "the settings panel was left");
+        // The level still paused under its settings: Alt+Enter is the window's, its Enter pressed nothing there.
+        Assert.Contains("Canvas/settingPanel", report.GetProperty("panels").EnumerateArray().Select(p => p.GetString()));
+        Assert.Equal(0.0, report.GetProperty("timeScale").GetDouble());
         File.Delete(script);
     }
 
@@ -46,11 +62,11 @@ public class FullScreenTests(ITestOutputHelper output)
     private static void Wait(WindowSession session, (int Width, int Height) size, string what)
     {
         var input = session.Input;
-        Assert.True(input.WaitForSize(session.Window, size, TimeSpan.FromSeconds(30)), $"after {what} the window is {input.SizeOf(session.Window)}, not {size}");
+        Assert.True(input.WaitForSize(session.Window, size, TimeSpan.FromSeconds(30)), $"after {what} the window is {input.SizeOf(session.Window)}, not {size}; {session.Ended ?? "the game runs"}");
         var until = DateTime.UtcNow + TimeSpan.FromSeconds(30);
         while (input.ColourAt(session.Window, size.Width - 2, size.Height - 2) == (0, 0, 0))
         {
-            Assert.True(DateTime.UtcNow < until, $"after {what} the window's corner was never drawn (the window is {input.SizeOf(session.Window)})");
+            Assert.True(DateTime.UtcNow < until, $"after {what} the window's corner was never drawn (the window is {input.SizeOf(session.Window)}); {session.Ended ?? "the game runs"}");
             Thread.Sleep(20);
         }
     }

@@ -11,12 +11,13 @@ internal sealed class WindowSession : IDisposable
     private readonly GameProcess.Running game;
     private readonly string data, report;
 
-    private WindowSession(ITestOutputHelper output, TestDisplay display, FakeInput input, string[] args)
+    private WindowSession(ITestOutputHelper output, TestDisplay display, FakeInput input, string[] args, string? settings)
     {
         this.output = output;
         this.display = display;
         Input = input;
         data = Directory.CreateTempSubdirectory("stunt-ridge-window-").FullName;
+        if (settings is not null) File.WriteAllText(Path.Combine(data, "settings.json"), settings);
         report = Path.Combine(data, "report.json");
         game = GameProcess.Start(new Dictionary<string, string?> { ["DISPLAY"] = display.Name, ["WAYLAND_DISPLAY"] = null },
             [.. args, "--data-dir", data, "--report", report, "--no-msaa"]);
@@ -29,14 +30,17 @@ internal sealed class WindowSession : IDisposable
     public string Data => data;
     public nuint Window { get; }
 
-    public static WindowSession Start(ITestOutputHelper output, params string[] args)
+    public static WindowSession Start(ITestOutputHelper output, params string[] args) => StartWith(output, null, args);
+
+    /// <summary>The game started on a data folder whose settings file is <paramref name="settings"/> (JSON).</summary>
+    public static WindowSession StartWith(ITestOutputHelper output, string? settings, params string[] args)
     {
         var display = TestDisplay.AcquireOwn(out var why);
         Skip.If(display is null, why);
         var input = FakeInput.Open(display.Name, out why);
         if (input is null) display.Dispose();
         Skip.If(input is null, why);
-        var session = new WindowSession(output, display, input, args);
+        var session = new WindowSession(output, display, input, args, settings);
         if (session.Window == 0)
         {
             session.Dispose();
@@ -44,6 +48,9 @@ internal sealed class WindowSession : IDisposable
         }
         return session;
     }
+
+    /// <summary>How the game ended, when it did: its exit code and what it wrote on its error stream; null while it runs.</summary>
+    public string? Ended => game.Ended is { } run ? $"the game ended with exit code {run.ExitCode}: {run.Errors}" : null;
 
     public JsonElement CloseAndReport()
     {

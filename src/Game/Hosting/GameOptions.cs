@@ -135,7 +135,7 @@ public sealed record GameOptions
         "  --stats             start with the frame-time overlay shown (F3 toggles it)\n" +
         "  --no-msaa           draw without 4x multisampling, whatever the settings (by default: only with a GPU)\n" +
         "  --msaa              draw with 4x multisampling, whatever the settings and the machine\n" +
-        "  --size=WxH          open the window W pixels wide and H tall (default 1280x720, at least 640x480)\n" +
+        "  --size=WxH          open the window W pixels wide and H tall (default: the Display page's size, 1280x720 at first; at least 640x480)\n" +
         "  --bench-render      ride level 1 (or --level N) from its script without vsync and print the frame times\n" +
         "  --bench-startup     start the game, print how long after the process start its first frames were drawn\n" +
         "\n" +

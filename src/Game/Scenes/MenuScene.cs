@@ -386,19 +386,28 @@ public static class MenuScene
     {
         var settings = Screen(canvas, "settingPanel");
         menu.settingPanel = settings;
+        SettingsBox(settings, menu);
+        Back(settings, menu);
+    }
+
+    /// <summary>
+    /// The settings panel's box on <paramref name="panel"/>: its title and tabs, the Game page where the
+    /// menu runs it (<paramref name="menu"/>; a paused level has none), then the Sound, Controls and Display pages.
+    /// </summary>
+    public static void SettingsBox(SceneObject panel, MainMenu? menu)
+    {
         // Clear of the badges above and the hint line below.
-        var box = UiKit.Panel(settings, "box", Center, new Vector2(0f, 4f), new Vector2(1000f, 566f));
+        var box = UiKit.Panel(panel, "box", Center, new Vector2(0f, 4f), new Vector2(1000f, 566f));
         UiKit.Label(box, "title", "SETTINGS", TopCenter, new Vector2(0f, 18f), new Vector2(600f, 50f), 40f, bold: true, color: UiKit.Accent);
         var pages = box.AddComponent<SettingsPages>();
         pages.ActiveTab = UiKit.Accent;
         pages.IdleTab = TabIdle;
-        var game = SettingsPage(box, pages, "Game", 0);
-        SettingsPageGame(game, menu);
+        int slot = 0;
+        if (menu is not null) SettingsPageGame(SettingsPage(box, pages, "Game", slot++), menu);
         var options = box.AddComponent<OptionsPanel>();
-        OptionsPages.Sound(SettingsPage(box, pages, "Sound", 1), options);
-        OptionsPages.ControlsPage(SettingsPage(box, pages, "Controls", 2), options);
-        OptionsPages.Display(SettingsPage(box, pages, "Display", 3), options);
-        Back(settings, menu);
+        OptionsPages.Sound(SettingsPage(box, pages, "Sound", slot++), options);
+        OptionsPages.ControlsPage(SettingsPage(box, pages, "Controls", slot++), options);
+        OptionsPages.Display(SettingsPage(box, pages, "Display", slot), options);
     }
 
     /// <summary>Adds a page with its tab (tab <paramref name="slot"/> from the left) to the settings panel; fill the page it returns.</summary>
