@@ -127,15 +127,26 @@ internal sealed unsafe partial class FakeInput : IDisposable
         return true;
     }
 
-    /// <summary>The colour of the pixel at (x, y) of <paramref name="window"/> as the X server shows it (a window of 24 bits).</summary>
-    public (byte R, byte G, byte B) ColourAt(nuint window, int x, int y)
+    /// <summary>The colour of the pixel at (x, y) of <paramref name="window"/> as the X server shows it (black when it cannot be read).</summary>
+    public (byte R, byte G, byte B) ColourAt(nuint window, int x, int y) => Grab(window, x, y, 1, 1) is [var p] ? p : default;
+
+    /// <summary>The pixels of the rectangle (x, y, w, h) of <paramref name="window"/>, row by row; empty when it cannot be read.</summary>
+    public (byte R, byte G, byte B)[] Grab(nuint window, int x, int y, int w, int h)
     {
-        byte* image = XGetImage(display, window, x, y, 1, 1, ~0ul, 2); // ZPixmap
-        if (image == null) return (0, 0, 0);
-        uint pixel = **(uint**)(image + 16); // its data
-        // XDestroyImage is a macro of Xlib's: the image's own destroy function.
+        byte* image = XGetImage(display, window, x, y, (uint)w, (uint)h, ~0ul, 2); // ZPixmap
+        if (image == null) return [];
+        var pixels = new (byte, byte, byte)[w * h];
+        byte* data = *(byte**)(image + 16);
+        int stride = *(int*)(image + 44), bits = *(int*)(image + 48);
+        if (bits == 32)
+            for (int row = 0; row < h; row++)
+                for (int col = 0; col < w; col++)
+                {
+                    uint p = *(uint*)(data + row * stride + col * 4);
+                    pixels[row * w + col] = ((byte)(p >> 16), (byte)(p >> 8), (byte)p);
+                }
         ((delegate* unmanaged[Cdecl]<byte*, int>)*(nint*)(image + 96))(image);
-        return ((byte)(pixel >> 16), (byte)(pixel >> 8), (byte)pixel);
+        return pixels;
     }
 
     /// <summary>Asks the window to close, as a window manager's close button does (WM_DELETE_WINDOW).</summary>

@@ -52,6 +52,14 @@ internal sealed class WindowSession : IDisposable
     /// <summary>How the game ended, when it did: its exit code and what it wrote on its error stream; null while it runs.</summary>
     public string? Ended => game.Ended is { } run ? $"the game ended with exit code {run.ExitCode}: {run.Errors}" : null;
 
+    /// <summary>Waits for a run that ends by itself (counted in frames or seconds); it must end well.</summary>
+    public void WaitForExit()
+    {
+        var run = game.WaitForExit(TimeSpan.FromMinutes(2));
+        output.WriteLine(run.Errors);
+        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}: {run.Errors}");
+    }
+
     public JsonElement CloseAndReport()
     {
         Input.Close(Window);
