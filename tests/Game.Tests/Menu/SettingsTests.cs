@@ -50,8 +50,10 @@ public sealed class SettingsTests
         Assert.Equal(tilt, MainMenu.isAcceleormeter);
         Assert.Equal((tilt, !tilt), (m.Handle!.Interactable, m.Gravity!.Interactable));
         Assert.Equal((!tilt, tilt), (m.ControlImage[0]!.ActiveSelf, m.ControlImage[1]!.ActiveSelf));
+        Assert.Equal(tilt ? "Tilt" : "Buttons", Lit(m)); // the lit one is the one the line under them names
         f.Tap("setting");
         f.Tap("control");
+        Assert.Equal(tilt ? "Buttons" : "Tilt", Lit(m));
         Assert.Equal(stored, f.Store.GetString(StoredKeys.Control));
         Assert.Equal(!tilt, MainMenu.isAcceleormeter);
         Assert.Equal((!tilt, tilt), (m.Handle!.Interactable, m.Gravity!.Interactable));
@@ -59,6 +61,10 @@ public sealed class SettingsTests
         f.Tap("control");
         Assert.Equal(tilt, MainMenu.isAcceleormeter);
     }
+
+    /// <summary>The caption of the steering button drawn lit (as the tab of the page on show).</summary>
+    private static string Lit(MainMenu m) =>
+        new[] { m.Handle!, m.Gravity! }.Single(b => b.CurrentColor == Scenes.UiKit.Accent).SceneObject.GetComponentInChildren<Runtime.UI.Text>(includeInactive: true)!.Value;
 
     [Fact]
     public void SettingsPages_ShowOnlyThePageOfTheTabPressed()
