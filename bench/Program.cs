@@ -23,6 +23,9 @@ public static class Program
         if (args.Length >= 1 && args[0] == "ride")
             return RideBench.Run(args.Length >= 2 ? args[1] : Path.Combine(RideScripts.SourceFolder, RideScripts.Finish(1)),
                 args.Length >= 3 ? int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture) : 5);
+        if (args.Length >= 1 && args[0] == "long-ride")
+            return LongRide.Run(args.Length >= 2 ? double.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 3,
+                args.Length >= 3 ? double.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture) : 15);
         if (args.Length >= 1 && args[0] == "crash-sweep")
             return CrashSweep.Run(args.Length >= 2 ? [int.Parse(args[1])] : [0, 1, 2]);
         if (args.Length >= 1 && args[0] == "bike-figures")

@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Numerics;
 using Raylib_cs;
 using StuntRidge.Game.Hosting;
+using StuntRidge.Game.State;
 using StuntRidge.Runtime;
 using StuntRidge.Runtime.Audio;
 
@@ -229,8 +230,8 @@ public sealed class DesktopHost
 
     private void HandleWindowKeys()
     {
-        if (presses.Has(KeyboardKey.F11) || presses.AltEnter) display.ToggleFullscreen();
-        if (presses.Has(KeyboardKey.F3))
+        if (RaylibInput.KeyPressed(presses, GameAction.Fullscreen) || (presses.Alt && RaylibInput.Pressed(presses, Controls.FullscreenWithAlt))) display.ToggleFullscreen();
+        if (RaylibInput.KeyPressed(presses, GameAction.FrameTimes))
         {
             // --stats shows the overlay for this run; F3 then hides it, and after that it follows the option.
             if (showStats && !display.FrameTimes) showStats = false;
@@ -277,24 +278,34 @@ public sealed class DesktopHost
         return XDisplay.Open(display, TimeSpan.FromSeconds(3), out why);
     }
 
-    /// <summary>Writes the screen to a PNG; null when it was written, otherwise why not.</summary>
+    /// <summary>Writes the screen to a PNG, as the game writes its own files; null when it was written, otherwise why not.</summary>
     private static string? Capture(string path)
     {
+        // Draws are batched until the end of the frame: flush them so the picture has everything.
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        var png = EncodePng(image);
+        Raylib.UnloadImage(image);
+        if (png is null) return "the picture could not be encoded";
         try
         {
-            var dir = Path.GetDirectoryName(Path.GetFullPath(path));
-            if (dir is not null) Directory.CreateDirectory(dir);
+            GameFiles.WriteReplacing(path, png);
+            return null;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             return ex.Message.TrimEnd('.');
         }
-        // Draws are batched until the end of the frame: flush them so the picture has everything.
-        Rlgl.DrawRenderBatchActive();
-        var image = Raylib.LoadImageFromScreen();
-        bool written = Raylib.ExportImage(image, path);
-        Raylib.UnloadImage(image);
-        return written ? null : "the file could not be written";
+    }
+
+    private static unsafe byte[]? EncodePng(Image image)
+    {
+        int size = 0;
+        byte* data;
+        fixed (byte* type = ".png\0"u8) data = (byte*)Raylib.ExportImageToMemory(image, (sbyte*)type, &size);
+        if (data is null) return null;
+        try { return size > 0 ? new ReadOnlySpan<byte>(data, size).ToArray() : null; }
+        finally { Raylib.MemFree(data); }
     }
 
     private static void PrintLine(LogLine line)

@@ -30,7 +30,4 @@ internal sealed class KeysPressed
 
     /// <summary>Whether an Alt key is held, or was pressed this frame (an Alt+Enter typed within a frame).</summary>
     public bool Alt => Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt) || Has(KeyboardKey.LeftAlt) || Has(KeyboardKey.RightAlt);
-
-    /// <summary>Alt+Enter, the window's key for full screen, was pressed this frame.</summary>
-    public bool AltEnter => Alt && (Has(KeyboardKey.Enter) || Has(KeyboardKey.KpEnter));
 }

@@ -39,6 +39,21 @@ internal sealed class RaylibInput : IInputSource
         this.x = x;
     }
 
+    /// <summary>True in the frame one of the keys of <paramref name="a"/> went down on the keyboard itself (whatever drives the game's input), however briefly.</summary>
+    public static bool KeyPressed(KeysPressed presses, Game.State.GameAction a)
+    {
+        var b = Game.State.Controls.Of(a);
+        return Pressed(presses, b.Key) || Pressed(presses, b.Alt);
+    }
+
+    /// <summary>True in the frame <paramref name="key"/> went down on the keyboard itself, however briefly.</summary>
+    public static bool Pressed(KeysPressed presses, Key key)
+    {
+        if (key == Key.None) return false;
+        foreach (var (k, raylib) in Keys) if (k == key) return presses.Has(raylib) || (key == Key.Enter && presses.Has(RKey.KpEnter));
+        return false;
+    }
+
     private static Key[] BuildLookup()
     {
         var lookup = new Key[512];

@@ -17,6 +17,29 @@ public class NameHomesTests
         Assert.Equal(constants, Tags.All.Order(StringComparer.Ordinal));
     }
 
+    /// <summary>
+    /// Tags are compared exactly, case included ("Checkpoint" passes without effect, "checkpoint" would be a
+    /// crash): both sides read them from one table, so a tag's text is pinned here, as the scenes are made.
+    /// </summary>
+    [Theory]
+    [InlineData(Tags.Scripts, "scripts")]
+    [InlineData(Tags.OurPlayer, "OurPlayer")]
+    [InlineData(Tags.Player, "Player")]
+    [InlineData(Tags.Ground, "Ground")]
+    [InlineData(Tags.Finish, "Finish")]
+    [InlineData(Tags.Fan, "fan")]
+    [InlineData(Tags.Fan2, "fan2")]
+    [InlineData(Tags.Pipe, "pipe")]
+    [InlineData(Tags.Nos, "nos")]
+    [InlineData(Tags.Water, "water")]
+    [InlineData(Tags.Signal, "signal")]
+    [InlineData(Tags.GreenLight, "greenlight")]
+    [InlineData(Tags.Star1, "star1")]
+    [InlineData(Tags.Star2, "star2")]
+    [InlineData(Tags.Star3, "star3")]
+    [InlineData(Tags.Checkpoint, "Checkpoint")]
+    public void EveryTag_HasItsExactText(string tag, string text) => Assert.Equal(text, tag);
+
     [Theory]
     [InlineData("--scene", GameScenes.Splash)]
     [InlineData("--scene", GameScenes.MainMenu)]

@@ -14,9 +14,11 @@ public static class CourseFile
     {
         CommentHandling = JsonCommentHandling.Skip,
         AllowTrailingCommas = true,
+        MaxDepth = 64,
     };
 
-    private static readonly string[] TopFields = ["name", "start", "seed", "pieces"];
+    private static readonly string[] TopFields = ["name", "start", "seed", "medals", "pieces"];
+    private static readonly string[] MedalFields = ["gold", "silver", "bronze"];
 
     /// <summary>The directory course files ship in, relative to the program's base directory.</summary>
     public const string Directory = "assets/courses";
@@ -33,8 +35,7 @@ public static class CourseFile
         byte[] bytes;
         try
         {
-            using var stream = File.OpenRead(path);
-            bytes = CappedRead.ReadAtMost(stream, CourseLimits.MaxFileBytes, out bool cut);
+            bytes = GameFiles.ReadAtMost(path, CourseLimits.MaxFileBytes, out bool cut);
             if (cut)
                 throw new CourseFormatException(fileName, null, null, null, $"is larger than {CourseLimits.MaxFileBytes >> 20} MB; a course file is at most that.");
         }
@@ -100,6 +101,9 @@ public static class CourseFile
         }
         catch (JsonException ex)
         {
+            if (NestingDepth(text) > Options.MaxDepth)
+                throw new CourseFormatException(fileName, null, null, null,
+                    $"nests lists and objects more than {Options.MaxDepth} deep (line {ex.LineNumber + 1}); a course needs four.", ex);
             throw new CourseFormatException(fileName, null, null, null,
                 $"is not valid JSON (line {ex.LineNumber + 1}, position {ex.BytePositionInLine + 1}).", ex);
         }
@@ -123,6 +127,33 @@ public static class CourseFile
         }
     }
 
+    /// <summary>How deep the text's lists and objects nest, brackets in strings and comments left out.</summary>
+    private static int NestingDepth(string text)
+    {
+        int depth = 0, deepest = 0;
+        for (int i = 0; i < text.Length; i++)
+        {
+            char c = text[i];
+            if (c == '"')
+            {
+                for (i++; i < text.Length && text[i] != '"'; i++) if (text[i] == '\\') i++;
+            }
+            else if (c == '/' && i + 1 < text.Length && text[i + 1] == '/')
+            {
+                int end = text.IndexOf('\n', i);
+                i = end < 0 ? text.Length : end;
+            }
+            else if (c == '/' && i + 1 < text.Length && text[i + 1] == '*')
+            {
+                int end = text.IndexOf("*/", i + 2, StringComparison.Ordinal);
+                i = end < 0 ? text.Length : end + 1;
+            }
+            else if (c is '[' or '{') deepest = Math.Max(deepest, ++depth);
+            else if (c is ']' or '}') depth--;
+        }
+        return deepest;
+    }
+
     /// <summary>The kind's name as written in course files.</summary>
     public static string KindName(PieceKind kind) => PieceRules.Of(kind).Name;
 
@@ -141,6 +172,7 @@ public static class CourseFile
             if (name.Trim().Length == 0) throw Fail("name", "must not be empty.");
             var start = ReadVector(Required(root, "start"), "start", 2, 2, 0f);
             int seed = root.TryGetProperty("seed", out var s) ? ReadInt(s, "seed") : 1;
+            var medals = root.TryGetProperty("medals", out var m) ? ReadMedals(m) : null;
 
             var piecesElement = Required(root, "pieces");
             if (piecesElement.ValueKind != JsonValueKind.Array) throw Fail("pieces", $"must be an array, not {Describe(piecesElement)}.");
@@ -191,7 +223,23 @@ public static class CourseFile
             pieceKind = null;
             if (finish is null) throw Fail("pieces", "has no piece of kind 'finish'; a course must end somewhere.");
 
-            return new CourseDefinition(name, fileName, new Vector2(start.X, start.Y), seed, pieces);
+            return new CourseDefinition(name, fileName, new Vector2(start.X, start.Y), seed, pieces) { Medals = medals };
+        }
+
+        /// <summary>The three medal times, each a positive number of seconds, gold no slower than silver, silver no slower than bronze.</summary>
+        private MedalTimes ReadMedals(JsonElement e)
+        {
+            if (e.ValueKind != JsonValueKind.Object) throw Fail("medals", $"must be an object with 'gold', 'silver' and 'bronze', not {Describe(e)}.");
+            RejectUnknown(e, MedalFields);
+            var t = new float[3];
+            for (int i = 0; i < 3; i++)
+            {
+                t[i] = ReadFloat(Required(e, MedalFields[i]), MedalFields[i]);
+                if (!(t[i] > 0f)) throw Fail(MedalFields[i], $"must be a time above 0 seconds, not {t[i]}.");
+            }
+            if (t[0] > t[1]) throw Fail("gold", $"is {t[0]} s, slower than silver ({t[1]} s).");
+            if (t[1] > t[2]) throw Fail("silver", $"is {t[1]} s, slower than bronze ({t[2]} s).");
+            return new MedalTimes(t[0], t[1], t[2]);
         }
 
         private CoursePiece ReadPiece(JsonElement e, int index)

@@ -102,8 +102,9 @@ public sealed record GameOptions
         if (o.Frames is not null && o.Seconds is not null) throw new ArgumentException("Give --frames or --seconds, not both.");
         if (o.Headless && o.Screenshot is not null) throw new ArgumentException("--screenshot needs a window: drop --headless.");
         // With --replay an input script steers the replay itself (pause, speed, restart), as the keys do.
-        if (o.Replay is not null && (o.Level is not null || o.Scene is not null || o.Course is not null || o.Bike is not null))
-            throw new ArgumentException("--replay plays a recorded run: give no --level, --scene, --course or --bike with it.");
+        // --course with --replay names the course file a run of it was ridden on.
+        if (o.Replay is not null && (o.Level is not null || o.Scene is not null || o.Bike is not null))
+            throw new ArgumentException("--replay plays a recorded run: give no --level, --scene or --bike with it.");
         return o with { Extra = extra };
     }
 
@@ -127,7 +128,8 @@ public sealed record GameOptions
         "  --screenshot FILE   write a PNG of the last frame drawn (window only)\n" +
         "  --record FILE       write the replay of the run to FILE at the end\n" +
         "  --replay FILE       play the run recorded in FILE (headless: to its end, then the report);\n" +
-        "                      with --input, the script steers the replay (Space pause, arrows speed, R restart)\n" +
+        "                      with --input, the script steers the replay (Space pause, arrows speed, R restart);\n" +
+        "                      a run of a course file plays with --course and that file\n" +
         "  -h, --help          show this help and exit\n" +
         "  --version           show the version and exit\n" +
         "\n" +
@@ -144,7 +146,9 @@ public sealed record GameOptions
         "  stunt-ridge --headless --level 1 --input ride.txt --until finish --report -\n" +
         "                                         ride level 1 from a script and print the report\n" +
         "\n" +
-        "Exit status: 0 the run ended; 2 a bad argument or an unreadable file; 3 no window could be opened.";
+        "Exit status: 0 the run ended; 2 a bad argument, an input that is no readable regular file (a folder, pipe\n" +
+        "or device is refused, not read), a course or replay that cannot be played, or an output that is a folder or\n" +
+        "a special file or could not be written; 3 no window could be opened.";
 
     /// <summary>True when the command line asks for the help (<c>-h</c> or <c>--help</c> anywhere).</summary>
     public static bool AsksForHelp(IReadOnlyList<string> args)

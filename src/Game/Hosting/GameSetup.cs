@@ -14,12 +14,9 @@ public static class GameSetup
     /// <exception cref="Runtime.InputScriptException">A line of the input script cannot be read.</exception>
     public static Engine CreateEngine(GameOptions options, GameContent? content = null)
     {
+        CheckPaths(options);
         Runtime.ScriptedInput? input = null;
-        if (options.InputFile is { } script)
-        {
-            if (!File.Exists(script)) throw new ArgumentException($"The input script '{script}' does not exist.");
-            input = Runtime.ScriptedInput.Load(script);
-        }
+        if (options.InputFile is { } script) input = Runtime.ScriptedInput.Load(script);
         Replay.RunReplay? replay = null;
         if (options.Replay is { } file)
         {
@@ -29,10 +26,14 @@ public static class GameSetup
         content ??= GameContent.Load();
         if (options.Course is { } course)
         {
-            if (!File.Exists(course)) throw new ArgumentException($"The course file '{course}' does not exist.");
+            // Refused here, before any window or run: a course that cannot be built is one line and exit 2.
+            try { Content.CourseFile.Load(course); }
+            catch (Content.CourseFormatException ex) { throw new ArgumentException($"The course cannot be played: {ex.Message}"); }
             content.LevelOneCourse = Path.GetFullPath(course);
         }
         var dataDir = options.DataDir ?? SettingsStore.DefaultDirectory();
+        if (options.DataDir is null && GameFiles.WhyNotAFolder(dataDir) is { } notFolder)
+            throw new ArgumentException($"The data folder '{dataDir}' cannot be used: {notFolder} (give another with --data-dir).");
         var store = SettingsStore.Open(dataDir);
         var engine = new Engine(store);
         engine.Tags.Define(Tags.All);
@@ -50,6 +51,29 @@ public static class GameSetup
         }
         Start(engine, options);
         return engine;
+    }
+
+    /// <summary>
+    /// Refuses, before anything is read or run, the paths the game cannot use: an input (<c>--input</c>,
+    /// <c>--course</c>, <c>--replay</c>) that is no regular file (a folder, a pipe or a device is never
+    /// read), an output (<c>--report</c>, <c>--record</c>, <c>--screenshot</c>) that is a folder or a
+    /// special file, and a data folder that is a file or a link to nothing.
+    /// </summary>
+    /// <exception cref="ArgumentException">One of them, with what is wrong.</exception>
+    public static void CheckPaths(GameOptions options)
+    {
+        if (options.DataDir is { } data && GameFiles.WhyNotAFolder(data) is { } notFolder)
+            throw new ArgumentException($"--data-dir '{data}': {notFolder}.");
+        foreach (var (option, path) in new[] { ("--input", options.InputFile), ("--course", options.Course), ("--replay", options.Replay) })
+            if (path is not null && GameFiles.WhyNotReadable(path) is { } why)
+                throw new ArgumentException($"{option} '{path}': {why}.");
+        if (options.Record == "-")
+            throw new ArgumentException("--record -: a replay is written to a file only; give the file's name (--report - prints the report).");
+        if (options.Report is { } report && report != "-" && GameFiles.WhyNotWritable(report) is { } notReport)
+            throw new ArgumentException($"cannot write the report to '{report}': {notReport}.");
+        foreach (var (option, path) in new[] { ("--record", options.Record), ("--screenshot", options.Screenshot) })
+            if (path is not null && GameFiles.WhyNotWritable(path) is { } notOutput)
+                throw new ArgumentException($"{option} '{path}': {notOutput}.");
     }
 
     /// <summary>

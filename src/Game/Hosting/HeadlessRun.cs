@@ -62,7 +62,7 @@ public static class HeadlessRun
         try
         {
             if (target == "-") stdout.WriteLine(System.Text.Encoding.UTF8.GetString(ms.ToArray()));
-            else File.WriteAllBytes(target, ms.ToArray());
+            else GameFiles.WriteReplacing(target, ms.ToArray(), makeFolder: false);
             return true;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)

@@ -6,7 +6,7 @@ using StuntRidge.Runtime;
 
 namespace StuntRidge.Game.Level;
 
-/// <summary>Scores a finished run: opens the next level, completes the level, pays the total score into "coins" and fills the result texts.</summary>
+/// <summary>Scores a finished run: opens the next level, completes the level, pays the total score into "coins", keeps its time and medal, and fills the result texts.</summary>
 public static class FinishProcedure
 {
     /// <summary>The scene whose finish was scored; a second finish report in the same scene pays nothing again.</summary>
@@ -43,6 +43,10 @@ public static class FinishProcedure
         float timeS = GamePlayDesign.timeS;
         int total = TotalScore(bFlip, fFlip, level, timeS, stars);
         settings.AddInt(StoredKeys.Coins, total);
+        var rows = controller.LevelCompletePanel.GetComponent<ResultRows>();
+        float clock = controller.GameStartTimer;
+        if (rows is { KeepsRecords: true }) Medals.Record(settings, level, rows.Medals, clock);
+        if (rows?.Medal is { } medalLine) medalLine.Value = Medals.ResultLine(rows.Medals, clock);
         // Written at the end of the next frame: the finish is the last riding frame and makes no garbage.
         settings.PutOffFlush();
 
@@ -52,7 +56,7 @@ public static class FinishProcedure
         controller.LevelCompleteScore.Value = F0(level * 50);
         controller.timeScore.Value = NumberTexts.WholeSeconds(timeS);
         controller.totalScore.Value = F0(total);
-        FillPoints(controller.LevelCompletePanel.GetComponent<ResultRows>(), bFlip, fFlip, level, timeS, stars);
+        FillPoints(rows, bFlip, fFlip, level, timeS, stars);
     }
 
     // The points column: each row's share of the total, the same sums as TotalScore.

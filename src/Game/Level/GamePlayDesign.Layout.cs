@@ -141,8 +141,24 @@ public sealed partial class GamePlayDesign
 
     private const string L13 = nameof(Lvl13Chks), L5New = nameof(Lvl_5_NewChks);
 
+    /// <summary>
+    /// The groups a course file of the player's own names (<c>--course</c>): in its run exactly these are
+    /// switched on, whatever level 1's table says, so any course file shows its signals. Null for the game's own courses.
+    /// </summary>
+    public string[]? OwnCourseGroups;
+
     internal void SwitchCheckpointGroups(int level)
     {
+        if (OwnCourseGroups is { } own)
+        {
+            var all = AllGroups();
+            for (int i = 0; i < all.Length; i++)
+            {
+                bool active = Array.IndexOf(own, GroupNames[i]) >= 0;
+                for (int k = 0; k < 3; k++) all[i][k].SetActive(active);
+            }
+            return;
+        }
         if (level < 1 || level > 33) return;
         var (on, untouched) = GroupTable(level);
         var groups = AllGroups();

@@ -91,6 +91,9 @@ public sealed partial class GamePlayDesign : Component
 
     // ---- working values -------------------------------------------------------------------------
 
+    /// <summary>The start countdown's length: the level clock starts this long after the level's first frame.</summary>
+    public const float CountdownSeconds = 3.499f;
+
     public float StartTimer;
     public float GameStartTimer;
     public int minutes;
@@ -121,7 +124,7 @@ public sealed partial class GamePlayDesign : Component
         OriginalFlag.SetActive(true);
         SwitchCheckpointGroups(MainMenu.CurrentLevel);
         Time.TimeScale = 1f;
-        StartTimer = 3.499f;
+        StartTimer = CountdownSeconds;
         int current = MainMenu.Currentlives;
         Log.Info("Currentlives = " + current.ToString(CultureInfo.InvariantCulture));
         lives[0].Value = Math.Max(current, 0).ToString(CultureInfo.InvariantCulture);

@@ -18,7 +18,9 @@ public sealed partial class MainMenu
     private void BuildLevelGrid()
     {
         var settings = Engine.Settings;
-        for (int p = 0; p <= settings.GetInt(StoredKeys.Levels); p++)
+        // A stored "levels" beyond the grid (an edited or damaged save) opens the whole grid, no more.
+        int last = Math.Min(settings.GetInt(StoredKeys.Levels), FirstPageButtons + Scenes.MenuScene.SecondPageButtons - 1);
+        for (int p = 0; p <= last; p++)
         {
             var button = GridButton(p);
             // A level without a course stays locked: its button would lead to nothing but an error.

@@ -70,6 +70,7 @@ public sealed class OptionsPanel : Component
         Show(Options.FrameTimes, Options.Get(s, Options.FrameTimes) == 1 ? "Shown" : "Hidden");
         Show(Options.FlatCamera, Options.Get(s, Options.FlatCamera) == 1 ? "Flat side view" : "3D follow");
         Show(Replays.GhostKey, s.GetInt(Replays.GhostKey, 1) != 0 ? "On" : "Off");
+        Show(Replays.GhostPaceKey, s.GetInt(Replays.GhostPaceKey) == 1 ? "Next medal" : "Best run");
         foreach (var (action, (key, pad)) in Bindings)
         {
             var b = Controls.Of(action);
@@ -100,6 +101,7 @@ public sealed class OptionsPanel : Component
         if (key == StoredKeys.BackgroundSound) { MyAudioSettings.ToggleSaveBackgroundSoundSettings(); }
         else if (key == StoredKeys.Sfx) { MyAudioSettings.ToggleSaveSoundEffectsSettings(); }
         else if (key == Replays.GhostKey) { s.SetInt(key, s.GetInt(key, 1) != 0 ? 0 : 1); s.Save(); }
+        else if (key == Replays.GhostPaceKey) { s.SetInt(key, s.GetInt(key) == 1 ? 0 : 1); s.Save(); }
         else if (key == Options.AntiAliasing) Options.Set(s, key, (Options.Get(s, key) + 1) % 3); // off, on, auto
         else Options.Set(s, key, Options.Get(s, key) == 1 ? 0 : 1);
         Changed();

@@ -7,7 +7,7 @@ namespace StuntRidge.Game.Replay;
 
 /// <summary>
 /// The level's best run ridden beside the player: a see-through copy of the bike, moved each frame to
-/// where the best run's bike was at the same moment of the run. It has no body and no collider, and
+/// where the best run's bike was at the same moment of the run, or paced to finish in a medal's time. It has no body and no collider, and
 /// makes no sound: it only shows.
 /// </summary>
 internal sealed class Ghost
@@ -21,6 +21,26 @@ internal sealed class Ghost
     private int hint;
 
     public Ghost(PoseTrack track) => this.track = track;
+
+    /// <summary>Seconds of the run that play as they were ridden (the countdown); after them the run plays <see cref="Pace"/> times as fast.</summary>
+    public float Lead { get; private set; }
+
+    /// <summary>How many seconds of the recorded run pass in one second of the player's: 1 for the best run as it was ridden.</summary>
+    public float Pace { get; private set; } = 1f;
+
+    /// <summary>
+    /// Rides the recorded run so that what it did in <paramref name="ridden"/> seconds of the level clock
+    /// takes <paramref name="paced"/>: the pace of a medal's time, along the player's own best line.
+    /// </summary>
+    public void PaceTo(float lead, float ridden, float paced)
+    {
+        if (!(ridden > 0f) || !(paced > 0f)) return;
+        Lead = lead;
+        Pace = ridden / paced;
+    }
+
+    /// <summary>The moment of the player's run at which the ghost is where the recorded run was <paramref name="runTime"/> seconds in.</summary>
+    public float SessionTimeOf(float runTime) => runTime <= Lead ? runTime : Lead + (runTime - Lead) / Pace;
 
     /// <summary>Builds the see-through copy of <paramref name="bike"/>'s frame and everything on it, in its pose now.</summary>
     public void Build(Scene scene, Motorcycle_Controller bike)
@@ -49,6 +69,7 @@ internal sealed class Ghost
     public void MoveTo(float time)
     {
         if (root is null || root.IsRemoved) return;
+        if (time > Lead) time = Lead + (time - Lead) * Pace;
         bool shown = track.TrySample(time, ref hint, out var position, out var rotation);
         if (shown)
         {

@@ -5,16 +5,24 @@ namespace StuntRidge.Game.Replay;
 /// <summary>
 /// Where the bike's frame was through a run: one sample a frame of the game time since the run began,
 /// the frame's position and its rotation. The ghost rides it back. The samples are kept in one array
-/// made up front for ten minutes of frames, so adding one allocates nothing in steady play.
+/// made up front for ten minutes of frames, so adding one allocates nothing in steady play, and it never
+/// grows: a run longer than that keeps every other sample and from then on takes every other frame (and
+/// so on), so hours in one level cost no more memory than ten minutes, and the ghost, which rides
+/// between samples, still follows the whole run.
 /// </summary>
 public sealed class PoseTrack
 {
     /// <summary>Floats a sample takes: time, position (3), rotation (4).</summary>
     public const int Stride = 8;
 
-    private float[] samples;
+    /// <summary>Samples kept at most: ten minutes at 60 frames a second.</summary>
+    public const int DefaultCapacity = 60 * 60 * 10;
 
-    public PoseTrack(int capacity = 60 * 60 * 10) => samples = new float[capacity * Stride];
+    private readonly float[] samples;
+    private int takeEvery = 1;
+    private int offered;
+
+    public PoseTrack(int capacity = DefaultCapacity) => samples = new float[Math.Max(2, capacity) * Stride];
 
     private PoseTrack(float[] samples, int count)
     {
@@ -24,11 +32,15 @@ public sealed class PoseTrack
 
     public int Count { get; private set; }
 
+    /// <summary>Frames a sample stands for: 1 until the track first fills, then 2, 4, ...</summary>
+    public int TakeEvery => takeEvery;
+
     /// <summary>Adds a sample; <paramref name="time"/> must not go back.</summary>
     public void Add(float time, Vector3 position, Quaternion rotation)
     {
         if (Count > 0 && time < samples[(Count - 1) * Stride]) return;
-        if ((Count + 1) * Stride > samples.Length) Array.Resize(ref samples, samples.Length * 2);
+        if (offered++ % takeEvery != 0) return;
+        if ((Count + 1) * Stride > samples.Length) Thin();
         int i = Count++ * Stride;
         samples[i] = time;
         samples[i + 1] = position.X;
@@ -38,6 +50,17 @@ public sealed class PoseTrack
         samples[i + 5] = rotation.Y;
         samples[i + 6] = rotation.Z;
         samples[i + 7] = rotation.W;
+    }
+
+    /// <summary>Keeps every other sample (the first and from there on), and takes every other frame from now on.</summary>
+    private void Thin()
+    {
+        int kept = 0;
+        for (int from = 0; from < Count; from += 2, kept++)
+            Array.Copy(samples, from * Stride, samples, kept * Stride, Stride);
+        Count = kept;
+        takeEvery *= 2;
+        offered = 1; // this frame's sample is taken
     }
 
     /// <summary>The pose at <paramref name="time"/>, between the samples around it; false before the first or with none.</summary>

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using StuntRidge.Game.Content;
 using StuntRidge.Game.Hosting;
 using StuntRidge.Game.Level;
 using StuntRidge.Game.Menu;
@@ -36,6 +37,7 @@ public sealed class Replays
     private List<KeyValuePair<string, object>> recordStored = [];
     private int recordLevel;
     private bool savedThisSession;
+    private bool fullTold;
     private PoseTrack track = new(0);
     private readonly List<(float X, float Time)> signals = new(64); // sized: passing a signal makes no garbage
     private double sessionStart;
@@ -105,17 +107,34 @@ public sealed class Replays
     /// <summary>The replay of the last run recorded, also after it ended; null before any.</summary>
     public RunReplay? LastRun { get; private set; }
 
-    /// <summary>Where level <paramref name="level"/>'s best run is kept.</summary>
-    public string? BestFile(int level) => folder is null ? null : Path.Combine(folder, $"level{level:00}.replay");
+    /// <summary>
+    /// Where level <paramref name="level"/>'s best run is kept: <c>levelNN.replay</c>; a course file of the
+    /// player's own in level 1's slot keeps its runs apart, under its content's hash (<c>course-HASH.replay</c>),
+    /// so its ghost never rides the game's course 1 or another file.
+    /// </summary>
+    public string? BestFile(int level)
+    {
+        if (folder is null) return null;
+        if (level != 1 || content.LevelOneCourse is not { } own) return Path.Combine(folder, $"level{level:00}.replay");
+        try { return Path.Combine(folder, $"course-{RunReplay.HashOf(own)}.replay"); }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { return null; }
+    }
 
-    /// <summary>Level <paramref name="level"/>'s best run, or null when there is none (a damaged file is put aside with a log line).</summary>
+    // Best-run files found damaged and left where they are (they could not be moved aside): not read again.
+    private readonly List<string> refusedBest = new();
+
+    /// <summary>
+    /// Level <paramref name="level"/>'s best run, or null when there is none. A damaged file is put aside
+    /// once, with a log line, and the level plays without a ghost.
+    /// </summary>
     public RunReplay? Best(int level)
     {
-        if (BestFile(level) is not { } path || !File.Exists(path)) return null;
+        if (BestFile(level) is not { } path || !Path.Exists(path) && !GameFiles.IsLink(path)) return null;
+        if (refusedBest.Contains(path)) return null;
         try { return RunReplay.Load(path); }
         catch (ReplayFormatException ex)
         {
-            PutAside(path, ex.Message);
+            if (!PutAside(path, ex.Message)) refusedBest.Add(path);
             return null;
         }
     }
@@ -127,9 +146,17 @@ public sealed class Replays
     public string? WhyNotPlayable(RunReplay replay)
     {
         var course = content.CourseFile(replay.Level);
-        if (replay.Level < 1 || !File.Exists(course)) return $"it is a run of level {replay.Level}, which this game does not have";
-        if (!string.Equals(RunReplay.HashOf(course), replay.CourseHash, StringComparison.Ordinal))
-            return $"course {replay.Level} has changed since this run was recorded, so it would not ride the same";
+        bool ownInSlot = replay.Level == 1 && content.LevelOneCourse is not null;
+        if (replay.OwnCourse && !ownInSlot)
+            return "it is a run of a course file of the player's own, not of the game's level 1: play it with --course and that file";
+        if (replay.Level < 1 || GameFiles.KindOf(course) != PathKind.File) return $"it is a run of level {replay.Level}, which this game does not have";
+        string hash;
+        try { hash = RunReplay.HashOf(course); }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { return $"the course of level {replay.Level} cannot be read ({ex.Message})"; }
+        if (!string.Equals(hash, replay.CourseHash, StringComparison.Ordinal))
+            return ownInSlot
+                ? $"{Path.GetFileName(course)} is not the course this run was ridden on"
+                : $"course {replay.Level} has changed since this run was recorded, so it would not ride the same";
         return null;
     }
 
@@ -196,6 +223,7 @@ public sealed class Replays
         recordStored = engine.Settings.All.ToList();
         recordLevel = MainMenu.CurrentLevel;
         savedThisSession = false;
+        fullTold = false;
         engine.Time.RestartPhysicsPhase();
         recorder = new InputRecorder(engine.Time);
         engine.Input.Recorder = recorder;
@@ -216,6 +244,27 @@ public sealed class Replays
     /// <summary>Whether the level's best run rides along as a ghost.</summary>
     public bool GhostEnabled => engine.Settings.GetInt(GhostKey, 1) != 0;
 
+    /// <summary>The stored key of the ghost's pace: 0 (and when missing) the best run as it was ridden, 1 the best run paced to the next medal's time.</summary>
+    public const string GhostPaceKey = "ghostPace";
+
+    /// <summary>The ghost rides at the next medal's pace, where the level has a medal still to earn.</summary>
+    public bool GhostAtMedalPace => engine.Settings.GetInt(GhostPaceKey) == 1;
+
+    /// <summary>
+    /// With the medal pace chosen, the ghost takes the best run's line at the pace that finishes in the
+    /// time of the next medal the player has not earned yet (gold's once gold is earned); the best run
+    /// as it was otherwise, and where the course has no medals.
+    /// </summary>
+    private void PaceGhost(Ghost g)
+    {
+        if (!GhostAtMedalPace || ghostRun is not { Finished: true } best) return;
+        if (GamePlayDesign.Instance(engine)?.LevelCompletePanel?.GetComponent<ResultRows>()?.Medals is not { } times) return;
+        var held = Medals.Stored(engine.Settings, recordLevel);
+        var next = held == Medal.Gold ? Medal.Gold : held + 1;
+        float lead = GamePlayDesign.CountdownSeconds;
+        g.PaceTo(lead, best.FinishAt - lead, times.Of(next));
+    }
+
     private void EndRecording()
     {
         if (recorder is null) return;
@@ -230,14 +279,16 @@ public sealed class Replays
     private RunReplay Snapshot()
     {
         var r = recorder!;
-        bool finished = BodyTrigger.finish;
+        // A recording that filled up before the finish plays only the run's beginning: no finished run.
+        bool finished = BodyTrigger.finish && !r.Full;
         var course = content.CourseFile(recordLevel);
         return new RunReplay
         {
             GameVersion = Hosting.GameVersion.Text,
             Level = recordLevel,
             Bike = recordStart.CurrentBike,
-            CourseHash = File.Exists(course) ? RunReplay.HashOf(course) : "",
+            CourseHash = HashOrNothing(course),
+            OwnCourse = recordLevel == 1 && content.LevelOneCourse is not null,
             FrameCount = r.FrameCount,
             Finished = finished,
             Total = finished ? FinishProcedure.TotalScore(Motorcycle_Controller.bFlip, Motorcycle_Controller.fFlip, recordLevel, GamePlayDesign.timeS, BodyTrigger.Star) : 0,
@@ -251,16 +302,27 @@ public sealed class Replays
         };
     }
 
+    private static string HashOrNothing(string course)
+    {
+        try { return RunReplay.HashOf(course); }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { return ""; }
+    }
+
     private void OnFrameEnded(Engine e)
     {
         if (recorder is not null)
         {
+            if (recorder.Full && !fullTold)
+            {
+                fullTold = true;
+                engine.Log.Warning($"Replay: the run's recording reached {InputRecorder.MaxBytes >> 20} MB after {recorder.FrameCount} frames; the rest of it is not recorded, and it will not be kept as a best run.");
+            }
             FollowTheRun();
             if (BodyTrigger.finish && !savedThisSession)
             {
                 savedThisSession = true;
                 finishAt = (float)(engine.Time.Now - sessionStart);
-                if (ghostRun is { Finished: true } best) ShowDelta(finishAt - best.FinishAt);
+                if (ghostRun is { Finished: true } best && ghost is not null) ShowDelta(finishAt - ghost.SessionTimeOf(best.FinishAt));
                 // Kept in the next frame: the riding, up to the finish itself, makes no garbage.
                 keepAtFrame = engine.Time.FrameCount + 1;
             }
@@ -282,7 +344,11 @@ public sealed class Replays
             bool newScene = !ReferenceEquals(seenScene, engine.CurrentScene);
             seenScene = engine.CurrentScene;
             bike = engine.FindWithTag(Tags.OurPlayer)?.GetComponent<Motorcycle_Controller>();
-            if (newScene && bike is not null) ghost?.Build(engine.CurrentScene, bike);
+            if (newScene && bike is not null && ghost is not null)
+            {
+                ghost.Build(engine.CurrentScene, bike);
+                PaceGhost(ghost);
+            }
         }
         float t = (float)(engine.Time.Now - sessionStart);
         if (bike is not null) track.Add(t, bike.body.Position, bike.body.Rotation);
@@ -292,10 +358,10 @@ public sealed class Replays
         if (signal != lastSignal)
         {
             lastSignal = signal;
-            signals.Add((signal.X, t));
+            if (signals.Count < RunReplay.MaxSignals) signals.Add((signal.X, t));
             if (ghostRun is not null)
                 foreach (var (x, time) in ghostRun.Signals)
-                    if (MathF.Abs(x - signal.X) < 1f) { ShowDelta(t - time); break; }
+                    if (MathF.Abs(x - signal.X) < 1f) { ShowDelta(t - (ghost?.SessionTimeOf(time) ?? time)); break; }
         }
     }
 
@@ -322,6 +388,7 @@ public sealed class Replays
     {
         if (BestFile(run.Level) is not { } path) return;
         var best = Best(run.Level);
+        if (refusedBest.Contains(path)) return; // a damaged file that could not be put aside is never written over
         if (!run.BeatsBest(best)) return;
         try
         {
@@ -333,11 +400,16 @@ public sealed class Replays
         }
     }
 
-    private void PutAside(string path, string why)
+    /// <summary>Moves a damaged best run aside with a log line; false (also logged) when it cannot be moved.</summary>
+    private bool PutAside(string path, string why)
     {
         if (DamagedFile.MoveAside(path, isFolder: false, out var reason) is { } aside)
-            engine.Log.Warning($"Replay: {why}; the file is put aside as {Path.GetFileName(aside)}.");
-        else engine.Log.Warning($"Replay: {why}; it could not be put aside ({reason}).");
+        {
+            engine.Log.Warning($"Replay: {why}; the file is put aside as {Path.GetFileName(aside)} and the level plays without a ghost.");
+            return true;
+        }
+        engine.Log.Warning($"Replay: {why}; it could not be put aside ({reason}), so it is left as it is and not read again.");
+        return false;
     }
 
     private void StartPlayback(RunReplay replay)

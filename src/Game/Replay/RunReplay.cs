@@ -24,6 +24,7 @@ public sealed record RunReplay
     private static readonly byte[] Magic = "SRREPLAY"u8.ToArray();
     private const int MaxHeaderBytes = 1 << 20;
     private const int MaxFrameBytes = 256 << 20;
+    private const int MaxTrackBytes = 64 << 20;
 
     public int Format { get; init; } = FormatVersion;
     public string GameVersion { get; init; } = "";
@@ -31,6 +32,8 @@ public sealed record RunReplay
     public int Bike { get; init; }
     /// <summary>SHA-256 of the course file the run was ridden on, in lower-case hex.</summary>
     public string CourseHash { get; init; } = "";
+    /// <summary>True for a run of a course file of the player's own (<c>--course</c>), played in level 1's slot: it plays only on that file.</summary>
+    public bool OwnCourse { get; init; }
     public int FrameCount { get; init; }
     /// <summary>The total score of a finished run; 0 otherwise.</summary>
     public int Total { get; init; }
@@ -53,7 +56,12 @@ public sealed record RunReplay
         Finished && (best is null || !best.Finished || Total > best.Total || (Total == best.Total && Time < best.Time));
 
     /// <summary>The SHA-256 of a course file's content, as the header keeps it.</summary>
-    public static string HashOf(string courseFile) => Convert.ToHexStringLower(SHA256.HashData(File.ReadAllBytes(courseFile)));
+    /// <exception cref="IOException">It is no regular file or cannot be read.</exception>
+    public static string HashOf(string courseFile)
+    {
+        var bytes = GameFiles.ReadAtMost(courseFile, Content.CourseLimits.MaxFileBytes, out _);
+        return Convert.ToHexStringLower(SHA256.HashData(bytes));
+    }
 
     public byte[] ToBytes()
     {
@@ -70,19 +78,12 @@ public sealed record RunReplay
         return ms.ToArray();
     }
 
-    /// <summary>Writes the file as the settings are written: a temporary file, flushed, then renamed over the old one.</summary>
-    public void Save(string path)
-    {
-        var dir = Path.GetDirectoryName(Path.GetFullPath(path));
-        if (dir is not null) Directory.CreateDirectory(dir);
-        var tmp = path + ".tmp";
-        using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
-        {
-            fs.Write(ToBytes());
-            fs.Flush(flushToDisk: true);
-        }
-        File.Move(tmp, path, overwrite: true);
-    }
+    /// <summary>Writes the file as the settings are written: a temporary file made afresh, flushed, then renamed over the old one.</summary>
+    /// <exception cref="IOException">The path is no regular file, or the write failed.</exception>
+    public void Save(string path) => GameFiles.WriteReplacing(path, ToBytes());
+
+    /// <summary>The largest replay file read: the header, the frames and the track at their limits.</summary>
+    public const int MaxFileBytes = 8 + 4 + MaxHeaderBytes + 4 + MaxFrameBytes + 4 + MaxTrackBytes + 32;
 
     /// <summary>Reads a replay file.</summary>
     /// <exception cref="ReplayFormatException">It cannot be played; the message names the file and says why.</exception>
@@ -91,10 +92,8 @@ public sealed record RunReplay
         byte[] bytes;
         try
         {
-            var info = new FileInfo(path);
-            if (!info.Exists) throw new ReplayFormatException($"{path}: there is no such file");
-            if (info.Length > MaxHeaderBytes + MaxFrameBytes + 64) throw new ReplayFormatException($"{path}: at {info.Length} bytes it is too large to be a replay");
-            bytes = File.ReadAllBytes(path);
+            bytes = GameFiles.ReadAtMost(path, MaxFileBytes, out bool cut);
+            if (cut) throw new ReplayFormatException($"{path}: it is larger than {MaxFileBytes >> 20} MB, too large to be a replay");
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
@@ -104,36 +103,65 @@ public sealed record RunReplay
         catch (ReplayFormatException ex) { throw new ReplayFormatException($"{path}: {ex.Message}"); }
     }
 
+    /// <summary>Reads the length of the block at <paramref name="at"/> and checks that the block fits before <paramref name="end"/>.</summary>
+    private static int Block(byte[] bytes, ref int at, int end, int max, string what)
+    {
+        if (end - at < 4) throw new ReplayFormatException($"its {what} are cut short");
+        int length = BitConverter.ToInt32(bytes, at);
+        at += 4;
+        // Compared as lengths left, never as sums: a length near 2^31 must not wrap round to fit.
+        if (length < 0 || length > max || length > end - at)
+            throw new ReplayFormatException($"its {what} are damaged (a length of {length} bytes, with {end - at} left)");
+        return length;
+    }
+
     /// <exception cref="ReplayFormatException">The bytes are no replay this game can play.</exception>
     public static RunReplay FromBytes(byte[] bytes)
     {
         if (bytes.Length < Magic.Length || !bytes.AsSpan(0, Magic.Length).SequenceEqual(Magic))
             throw new ReplayFormatException("it is not a replay file");
         if (bytes.Length < Magic.Length + 4 + 4 + 4 + 32) throw new ReplayFormatException("it is cut short");
+        if (bytes.Length > MaxFileBytes) throw new ReplayFormatException("it is too large to be a replay");
         if (!SHA256.HashData(bytes.AsSpan(0, bytes.Length - 32)).AsSpan().SequenceEqual(bytes.AsSpan(bytes.Length - 32)))
             throw new ReplayFormatException("it is damaged or cut short (its checksum does not match)");
+        int end = bytes.Length - 32;
         int at = Magic.Length;
-        int headerLength = BitConverter.ToInt32(bytes, at);
-        at += 4;
-        if (headerLength < 2 || headerLength > MaxHeaderBytes || at + headerLength + 8 > bytes.Length - 32)
-            throw new ReplayFormatException("its header is damaged");
+        int headerLength = Block(bytes, ref at, end, MaxHeaderBytes, "header bytes");
+        if (headerLength < 2) throw new ReplayFormatException("its header is damaged");
         var header = bytes.AsSpan(at, headerLength).ToArray();
         at += headerLength;
-        int frameLength = BitConverter.ToInt32(bytes, at);
-        at += 4;
-        if (frameLength < 0 || at + frameLength + 4 > bytes.Length - 32) throw new ReplayFormatException("its frames are damaged");
+        int frameLength = Block(bytes, ref at, end, MaxFrameBytes, "frames");
         var frames = bytes.AsSpan(at, frameLength).ToArray();
         at += frameLength;
-        int trackLength = BitConverter.ToInt32(bytes, at);
-        at += 4;
-        if (trackLength < 0 || at + trackLength != bytes.Length - 32) throw new ReplayFormatException("its track is damaged");
+        int trackLength = Block(bytes, ref at, end, MaxTrackBytes, "track bytes");
+        if (trackLength != end - at) throw new ReplayFormatException($"its track is damaged ({end - at - trackLength} bytes after it)");
         var track = bytes.AsSpan(at, trackLength).ToArray();
         if (PoseTrack.FromBytes(track) is null) throw new ReplayFormatException("its track is damaged");
 
-        RunReplay replay;
+        var replay = ReadHeader(header) with { Frames = frames, Track = track };
+        if (replay.FrameCount < 0 || replay.FrameCount > frames.Length)
+            throw new ReplayFormatException($"its header counts {replay.FrameCount} frames in {frames.Length} bytes");
+        if (replay.Level < 1 || replay.Level > Scenes.LevelScene.Levels)
+            throw new ReplayFormatException($"it is a run of level {replay.Level}; the game's levels are 1 to {Scenes.LevelScene.Levels}");
+        if (replay.Bike < 0 || replay.Bike >= Content.BikeRigs.Models.Length)
+            throw new ReplayFormatException($"it is ridden on bike {replay.Bike}; the game's bikes are 0 to {Content.BikeRigs.Models.Length - 1}");
+        if (replay.Start.CurrentLevel != replay.Level || replay.Start.CurrentBike != replay.Bike)
+            throw new ReplayFormatException($"its start (level {replay.Start.CurrentLevel}, bike {replay.Start.CurrentBike}) is not its level {replay.Level} and bike {replay.Bike}");
+        if (!(replay.Start.TimeScale >= 0f && replay.Start.TimeScale <= 100f))
+            throw new ReplayFormatException($"it starts with the clock at {replay.Start.TimeScale} times its speed");
+        // Walks every frame once: a recording that cannot be played whole is refused before it starts.
+        _ = new InputPlayback(replay.Frames, replay.FrameCount);
+        return replay;
+    }
+
+    /// <summary>Most signals a run keeps (a run passes a few dozen; hours of restarts in one level pass thousands).</summary>
+    public const int MaxSignals = 4096;
+
+    private static RunReplay ReadHeader(byte[] header)
+    {
         try
         {
-            using var doc = JsonDocument.Parse(header);
+            using var doc = JsonDocument.Parse(header, new JsonDocumentOptions { MaxDepth = 8 });
             var h = doc.RootElement;
             int format = h.GetProperty("format").GetInt32();
             if (format != FormatVersion)
@@ -145,41 +173,43 @@ public sealed record RunReplay
                 {
                     JsonValueKind.Number => p.Value.GetInt32(),
                     JsonValueKind.String => p.Value.GetString()!,
-                    _ => throw new FormatException($"stored key '{p.Name}' is neither a number nor a text"),
+                    _ => throw new FormatException($"stored key '{Excerpt.Of(p.Name)}' is neither a number nor a text"),
                 };
                 stored.Add(new(p.Name, value));
             }
             var signals = new List<(float, float)>();
             foreach (var pair in h.GetProperty("signals").EnumerateArray())
-                signals.Add((BitConverter.Int32BitsToSingle(pair[0].GetInt32()), BitConverter.Int32BitsToSingle(pair[1].GetInt32())));
-            replay = new RunReplay
+            {
+                if (signals.Count == MaxSignals) throw new FormatException($"it passes more than {MaxSignals} signals");
+                if (pair.ValueKind != JsonValueKind.Array || pair.GetArrayLength() != 2)
+                    throw new FormatException($"signal {signals.Count + 1} is not a pair of numbers");
+                signals.Add((Bits(pair[0]), Bits(pair[1])));
+            }
+            return new RunReplay
             {
                 Format = format,
                 GameVersion = h.GetProperty("game").GetString() ?? "",
                 Level = h.GetProperty("level").GetInt32(),
                 Bike = h.GetProperty("bike").GetInt32(),
                 CourseHash = h.GetProperty("course").GetString() ?? "",
+                OwnCourse = h.TryGetProperty("ownCourse", out var own) && own.GetBoolean(),
                 FrameCount = h.GetProperty("frames").GetInt32(),
                 Total = h.GetProperty("total").GetInt32(),
-                Time = BitConverter.Int32BitsToSingle(h.GetProperty("time").GetInt32()),
+                Time = Bits(h.GetProperty("time")),
                 Finished = h.GetProperty("finished").GetBoolean(),
                 Start = RunStart.Read(h.GetProperty("start")),
                 Stored = stored,
-                Frames = frames,
-                Track = track,
                 Signals = signals,
-                FinishAt = BitConverter.Int32BitsToSingle(h.GetProperty("finishAt").GetInt32()),
+                FinishAt = Bits(h.GetProperty("finishAt")),
             };
         }
         catch (Exception ex) when (ex is JsonException or KeyNotFoundException or InvalidOperationException or FormatException or ArgumentException)
         {
-            throw new ReplayFormatException($"its header cannot be read ({ex.Message})");
+            throw new ReplayFormatException($"its header cannot be read ({Excerpt.Of(ex.Message, 200)})");
         }
-        if (replay.FrameCount < 0) throw new ReplayFormatException("its header is damaged");
-        // Walks every frame once: a recording that cannot be played whole is refused before it starts.
-        _ = new InputPlayback(replay.Frames, replay.FrameCount);
-        return replay;
     }
+
+    private static float Bits(JsonElement v) => BitConverter.Int32BitsToSingle(v.GetInt32());
 
     private byte[] HeaderBytes()
     {
@@ -192,6 +222,7 @@ public sealed record RunReplay
             w.WriteNumber("level", Level);
             w.WriteNumber("bike", Bike);
             w.WriteString("course", CourseHash);
+            if (OwnCourse) w.WriteBoolean("ownCourse", true);
             w.WriteNumber("frames", FrameCount);
             w.WriteNumber("total", Total);
             w.WriteNumber("time", BitConverter.SingleToInt32Bits(Time));

@@ -47,10 +47,12 @@ public sealed class GameContent
     public CourseBuild BuildCourse(Scene scene, SceneObject parent, int level, IReadOnlyList<SceneObject>? floors = null)
     {
         var path = CourseFile(level);
-        if (!File.Exists(path))
+        bool own = level == 1 && LevelOneCourse is not null;
+        if (GameFiles.KindOf(path) != PathKind.File)
             return new CourseBuild(null, $"Level {level} has no course yet ({Path.GetFileName(path)} is not in the game's courses).");
         CourseDefinition course;
-        try { course = Content.CourseFile.Load(path, level); }
+        // A course file of the player's own shows the signal groups it names, whatever level 1 switches.
+        try { course = Content.CourseFile.Load(path, own ? null : level); }
         catch (CourseFormatException ex)
         {
             scene.Engine.Log.Error(ex.Message);

@@ -104,6 +104,8 @@ public static class LevelScene
         // The checkpoint groups, each signal of the course in its group's element.
         WireCheckpointGroups(scene, gpd);
         if (course is not null) PutSignalsInGroups(gpd, course);
+        if (course is not null && MainMenu.CurrentLevel == 1 && content.LevelOneCourse is not null)
+            gpd.OwnCourseGroups = course.Course.Pieces.Select(p => p.Group).Where(g => g.Length > 0).Distinct(StringComparer.Ordinal).ToArray();
 
         // The start lamp turns green at "GO"; the finish flag shows at the first frame.
         gpd.FSignal = course?.StartSignal ?? Placeholder(scene, "Start Signal", withRenderer: true);
@@ -136,6 +138,10 @@ public static class LevelScene
         gpd.Snow = snow;
 
         var nosGauge = BuildUi(scene, gpd, built);
+        var results = gpd.LevelCompletePanel.GetComponent<ResultRows>()!;
+        results.Medals = built?.Course?.Course.Medals;
+        // A course file played in level 1's slot is not level 1: its times are not the level's.
+        results.KeepsRecords = !(MainMenu.CurrentLevel == 1 && content.LevelOneCourse is not null);
         foreach (var bike in bikes.Children) bike.GetComponent<Motorcycle_Controller>()!.nosFillImage = nosGauge;
 
         // A respawn at a checkpoint copies the chosen bike, wired like the one it replaces.
@@ -404,9 +410,11 @@ public static class LevelScene
         return root;
     }
 
+    private static readonly Color MedalColour = Color.FromHex("#FFD23F");
+
     private static SceneObject BuildResultPanel(SceneObject canvas, GamePlayDesign g)
     {
-        var (root, box) = UiKit.Dialog(canvas, "Result Panel", new Vector2(620, 560));
+        var (root, box) = UiKit.Dialog(canvas, "Result Panel", new Vector2(620, 600));
         var points = root.AddComponent<ResultRows>();
         UiKit.Label(box, "title", "LEVEL COMPLETE", TopCenter, new Vector2(0, 18), new Vector2(580, 64), 50f, bold: true, color: UiKit.Accent);
         // The score as the HUD showed it; the rows below are the coins the run pays, and add up to the total.
@@ -450,10 +458,11 @@ public static class LevelScene
         points.LevelPoints = values[3];
         points.TimePoints = paid[4];
         UiKit.Label(box, "coins note", "The total is added to your coins.", TopCenter, new Vector2(0, 418), new Vector2(560, 28), 18f, color: UiKit.Muted);
+        points.Medal = UiKit.Label(box, "medal", "", TopCenter, new Vector2(0, 452), new Vector2(580, 34), 24f, bold: true, color: MedalColour);
         UiKit.Button(box, "next", "Next", BottomCenter, new Vector2(-190, -26), new Vector2(170, 64), () => g.GameButtonDesign("next"), UiKit.Good, "play", 22f);
         UiKit.Button(box, "restart", "Restart", BottomCenter, new Vector2(0, -26), new Vector2(170, 64), () => g.GameButtonDesign("restart"), picture: "restart", fontSize: 22f);
         UiKit.Button(box, "home", "Home", BottomCenter, new Vector2(190, -26), new Vector2(170, 64), () => g.GameButtonDesign("home"), new Color(0.35f, 0.38f, 0.45f), "home", 22f);
-        WatchReplayButton(root, g, 320f);
+        WatchReplayButton(root, g, 342f);
         root.SetActive(false);
         return root;
     }

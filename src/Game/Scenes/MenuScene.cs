@@ -319,6 +319,8 @@ public static class MenuScene
         grid.GetComponent<Panel>()!.Color = new Color(0.05f, 0.07f, 0.11f, 0.72f);
         menu.LevelSelctionPanel = grid;
         Title(grid, "CHOOSE A LEVEL");
+        var career = grid.AddComponent<CareerLine>();
+        career.Line = UiKit.Label(grid, "career", "", TopCenter, new Vector2(0f, 84f), new Vector2(1100f, 30f), 20f, color: UiKit.Muted);
         for (int page = 0; page < 2; page++)
         {
             var holder = UiKit.Fill(grid, "page " + page);
@@ -357,7 +359,7 @@ public static class MenuScene
         best.Watch.Interactable = false;
     }
 
-    /// <summary>Children: 0 to 2 the star images, then the number, the padlock and the "soon" tag.</summary>
+    /// <summary>Children: 0 to 2 the star images, then the number, the padlock, the "soon" tag, the best medal and the best time.</summary>
     private static Button LevelButton(SceneObject page, MainMenu menu, int level, Vector2 at, Vector2 size, bool hasCourse)
     {
         string number = level.ToString(CultureInfo.InvariantCulture);
@@ -372,7 +374,16 @@ public static class MenuScene
         var soon = UiKit.Label(o, "soon", "soon", BottomCenter, new Vector2(0f, -10f), new Vector2(size.X, 26f), 18f, bold: true, color: UiKit.Muted).SceneObject;
         padlock.SetActive(hasCourse);
         soon.SetActive(!hasCourse);
+        var medal = UiKit.Picture(o, "medal", "circle", TopRight, new Vector2(-5f, 5f), new Vector2(24f, 24f));
+        var letter = UiKit.Label(medal.SceneObject, "letter", "", Center, Vector2.Zero, new Vector2(24f, 24f), 15f, bold: true, color: new Color(0.12f, 0.1f, 0.05f));
+        var best = UiKit.Label(o, "best time", "", TopLeft, new Vector2(6f, 5f), new Vector2(66f, 22f), 15f, TextAlign.Left, bold: true);
+        medal.SceneObject.SetActive(false);
+        best.SceneObject.SetActive(false);
         var tile = o.AddComponent<LevelTile>();
+        tile.Level = level;
+        tile.Medal = medal;
+        tile.MedalLetter = letter;
+        tile.BestTime = best;
         tile.Lock = padlock;
         tile.Soon = soon;
         tile.Stars = [o.GetChild(0), o.GetChild(1), o.GetChild(2)];
@@ -403,8 +414,10 @@ public static class MenuScene
         pages.ActiveTab = UiKit.Accent;
         pages.IdleTab = TabIdle;
         int slot = 0;
-        if (menu is not null) SettingsPageGame(SettingsPage(box, pages, "Game", slot++), menu);
+        SceneObject? game = menu is null ? null : SettingsPage(box, pages, "Game", slot++);
+        if (game is not null) SettingsPageGame(game, menu!);
         var options = box.AddComponent<OptionsPanel>();
+        if (game is not null) OptionsPages.GhostPace(game, options);
         OptionsPages.Sound(SettingsPage(box, pages, "Sound", slot++), options);
         OptionsPages.ControlsPage(SettingsPage(box, pages, "Controls", slot++), options);
         OptionsPages.Display(SettingsPage(box, pages, "Display", slot), options);

@@ -19,6 +19,13 @@ internal static class OptionsPages
         if (help is not null) UiKit.Label(page, name + " help", help, TopLeft, new Vector2(50f, y + 32f), new Vector2(460f, 24f), 17f, TextAlign.Left, color: UiKit.Muted);
     }
 
+    /// <summary>The Game page's ghost row: the best run as ridden, or paced to the next medal's time.</summary>
+    public static void GhostPace(SceneObject page, OptionsPanel panel)
+    {
+        Title(page, "ghost pace", "Ghost", 300f, "The pace of the ghost of your best run.");
+        ValueButton(page, panel, "Toggle." + Replays.GhostPaceKey, Replays.GhostPaceKey, 470f, 300f, 250f, () => panel.Toggle(Replays.GhostPaceKey));
+    }
+
     /// <summary>A button showing a value; pressing it runs <paramref name="press"/>. Named by its operation and what it changes.</summary>
     private static void ValueButton(SceneObject page, OptionsPanel panel, string name, string what, float x, float y, float width, Action press)
     {

@@ -8,6 +8,7 @@ public enum GameAction
 {
     Throttle, Brake, LeanBack, LeanForward, Jump, Nitro, Pause, Restart, Respawn,
     MenuUp, MenuDown, MenuLeft, MenuRight, MenuNext, MenuPress, MenuBack,
+    TiltLeft, TiltRight, Fullscreen, FrameTimes,
 }
 
 /// <summary>The keys and the controller button of an action: two keys (the second may be <see cref="Key.None"/>) and a button or none.</summary>
@@ -17,8 +18,8 @@ public readonly record struct Binding(Key Key, Key Alt, GamepadButton? Pad)
 }
 
 /// <summary>
-/// The one table of the game's controls: every riding and menu action with its keys and controller
-/// button. The bike, the level's shortcuts, the menus and every hint on screen read it, so a key bound
+/// The one table of the game's controls: every riding and menu action, the simulated tilt and the
+/// window's keys, each with its keys and controller button. The bike, the level's shortcuts, the menus and every hint on screen read it, so a key bound
 /// anew works at once and the hints name it. Bindings are kept in the settings store under
 /// "bind.&lt;action&gt;" ("Up W|West"); a damaged one falls back to its default with a log line.
 /// </summary>
@@ -30,6 +31,14 @@ public static class Controls
 
     public static readonly GameAction[] Menu =
         [GameAction.MenuUp, GameAction.MenuDown, GameAction.MenuLeft, GameAction.MenuRight, GameAction.MenuNext, GameAction.MenuPress, GameAction.MenuBack];
+
+    /// <summary>The simulated tilt of the device (with tilt steering), and the window's own keys, which the desktop reads.</summary>
+    public static readonly GameAction[] Device = [GameAction.TiltLeft, GameAction.TiltRight];
+
+    public static readonly GameAction[] Window = [GameAction.Fullscreen, GameAction.FrameTimes];
+
+    /// <summary>Enter with Alt held toggles full screen too, whatever <see cref="GameAction.Fullscreen"/> is bound to.</summary>
+    public const Key FullscreenWithAlt = Key.Enter;
 
     private static readonly Binding[] Defaults = new Binding[Enum.GetValues<GameAction>().Length];
     private static readonly Binding[] Current = new Binding[Defaults.Length];
@@ -52,6 +61,11 @@ public static class Controls
         Set(Defaults, GameAction.MenuNext, Key.Tab, Key.None, null);
         Set(Defaults, GameAction.MenuPress, Key.Enter, Key.None, GamepadButton.South);
         Set(Defaults, GameAction.MenuBack, Key.Escape, Key.None, GamepadButton.East);
+        // The right stick tilts too; that is the input's own, not a button.
+        Set(Defaults, GameAction.TiltLeft, Key.Q, Key.None, null);
+        Set(Defaults, GameAction.TiltRight, Key.E, Key.None, null);
+        Set(Defaults, GameAction.Fullscreen, Key.F11, Key.None, null);
+        Set(Defaults, GameAction.FrameTimes, Key.F3, Key.None, null);
         ResetStatics();
         StaticState.Register(ResetStatics);
     }
@@ -92,9 +106,10 @@ public static class Controls
 
     public static bool PadPressed(Input input, GameAction a) => Current[(int)a].Pad is { } p && input.GetGamepadButtonDown((int)p);
 
-    /// <summary>Gives the two named axes the lean and the throttle and brake keys in force.</summary>
+    /// <summary>Gives the two named axes the lean and the throttle and brake keys in force, and the tilt its keys.</summary>
     public static void ApplyTo(Input input)
     {
+        input.SetTiltKeys(Of(GameAction.TiltLeft).Key, Of(GameAction.TiltRight).Key);
         var fwd = Of(GameAction.LeanForward);
         var back = Of(GameAction.LeanBack);
         var up = Of(GameAction.Throttle);
@@ -155,7 +170,8 @@ public static class Controls
         Version++;
     }
 
-    private static GameAction[] SameKind(GameAction a) => Array.IndexOf(Riding, a) >= 0 ? Riding : Menu;
+    private static GameAction[] SameKind(GameAction a) =>
+        Array.IndexOf(Riding, a) >= 0 ? Riding : Array.IndexOf(Menu, a) >= 0 ? Menu : Array.IndexOf(Device, a) >= 0 ? Device : Window;
 
     // ---- the store ---------------------------------------------------------------------------------
 
@@ -276,6 +292,10 @@ public static class Controls
         GameAction.MenuNext => "Next button",
         GameAction.MenuPress => "Press",
         GameAction.MenuBack => "Back",
+        GameAction.TiltLeft => "Tilt left",
+        GameAction.TiltRight => "Tilt right",
+        GameAction.Fullscreen => "Full screen",
+        GameAction.FrameTimes => "Frame times",
         _ => a.ToString(),
     };
 }

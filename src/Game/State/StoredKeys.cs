@@ -35,6 +35,20 @@ public static class StoredKeys
     private static readonly string[] StarKeys = Enumerable.Range(0, 64)
         .Select(i => "star" + i.ToString(System.Globalization.CultureInfo.InvariantCulture)).ToArray();
 
+    /// <summary>Best time medal of <paramref name="level"/> (counted from 1): "medal0" for level 1; 0 none, 1 bronze, 2 silver, 3 gold. The game's own, beside the stars.</summary>
+    public static string Medal(int level) => PerLevel(MedalKeys, "medal", level);
+
+    /// <summary>Best finishing time of <paramref name="level"/> in hundredths of a second: "time0" for level 1. The game's own.</summary>
+    public static string BestTime(int level) => PerLevel(TimeKeys, "time", level);
+
+    private static readonly string[] MedalKeys = Enumerable.Range(0, 64)
+        .Select(i => "medal" + i.ToString(System.Globalization.CultureInfo.InvariantCulture)).ToArray();
+    private static readonly string[] TimeKeys = Enumerable.Range(0, 64)
+        .Select(i => "time" + i.ToString(System.Globalization.CultureInfo.InvariantCulture)).ToArray();
+
+    private static string PerLevel(string[] made, string prefix, int level) =>
+        (uint)(level - 1) < (uint)made.Length ? made[level - 1] : prefix + (level - 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
+
     /// <summary>Owned flag of a bike: "bike0" to "bike2".</summary>
     public static string Bike(int index) => "bike" + index.ToString(System.Globalization.CultureInfo.InvariantCulture);
 }

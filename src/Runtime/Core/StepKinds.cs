@@ -13,9 +13,9 @@ internal static class StepKinds
 {
     internal readonly record struct Steps(bool Frame, bool Physics);
 
-    private static readonly ConcurrentDictionary<Type, Steps> known = new();
+    private static readonly ConcurrentDictionary<Type, Steps> Known = new();
 
-    internal static Steps Of(Type type) => known.GetOrAdd(type, static t => new Steps(Overrides(t, "OnFrame"), Overrides(t, "OnPhysicsStep")));
+    internal static Steps Of(Type type) => Known.GetOrAdd(type, static t => new Steps(Overrides(t, "OnFrame"), Overrides(t, "OnPhysicsStep")));
 
     [UnconditionalSuppressMessage("Trimming", "IL2070", Justification = "The game's assemblies are not trimmed, and a type that cannot be read counts as having both steps.")]
     private static bool Overrides(Type type, string step)

@@ -47,6 +47,7 @@ public sealed class Input
     private int touchCount;
     private double now;
     private float tilt;
+    private Key tiltLeft = Key.Q, tiltRight = Key.E;
     private Vector2 pointerBefore;
     private bool pointerSeen;
 
@@ -78,7 +79,7 @@ public sealed class Input
 
     /// <summary>
     /// The device's acceleration in g, in the device's frame (x right, y up along the screen, z out of it).
-    /// At rest it is (0, -1, 0). The desktop simulates it: Q tilts left, E tilts right, as does the right
+    /// At rest it is (0, -1, 0). The desktop simulates it: the tilt keys (Q and E by default) tilt it, as does the right
     /// stick's x; the tilt eases to at most <see cref="MaxTiltDegrees"/> in <see cref="TiltSeconds"/>
     /// and back, by unscaled time, so x runs from -sin 45° to +sin 45°.
     /// </summary>
@@ -186,6 +187,13 @@ public sealed class Input
     // The keys of the two named axes: two that push it to 1, two that pull it to -1 (Key.None for none).
     private readonly Key[] horizontal = [Key.Right, Key.D, Key.Left, Key.A];
     private readonly Key[] vertical = [Key.Up, Key.W, Key.Down, Key.S];
+
+    /// <summary>The keys that tilt the simulated device left and right (Q and E until the game binds others).</summary>
+    public void SetTiltKeys(Key left, Key right)
+    {
+        tiltLeft = left;
+        tiltRight = right;
+    }
 
     /// <summary>
     /// Binds the keys of a named axis ("Horizontal" or "Vertical"): <paramref name="plus"/> and
@@ -348,7 +356,7 @@ public sealed class Input
 
     private void UpdateTilt(float dt)
     {
-        float target = (keysNow[(int)Key.E] ? 1f : 0f) - (keysNow[(int)Key.Q] ? 1f : 0f);
+        float target = (keysNow[(int)tiltRight] ? 1f : 0f) - (keysNow[(int)tiltLeft] ? 1f : 0f);
         if (target == 0f && MathF.Abs(state.RightStick.X) >= StickDeadZone) target = Math.Clamp(state.RightStick.X, -1f, 1f);
         float step = dt / TiltSeconds;
         tilt = tilt < target ? MathF.Min(target, tilt + step) : MathF.Max(target, tilt - step);

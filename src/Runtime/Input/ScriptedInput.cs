@@ -52,6 +52,8 @@ public sealed class ScriptedInput : IInputSource
     {
         var source = Path.GetFileName(path);
         var reader = new Reader(source);
+        // A pipe or a device would be read until it ends, which may be never.
+        if (GameFiles.WhyNotReadable(path) is { } why) throw new IOException($"{source}: {why}");
         using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 1, FileOptions.SequentialScan);
         var decoder = new System.Text.UTF8Encoding(false, false).GetDecoder();
         var bytes = new byte[64 * 1024];

@@ -1,6 +1,3 @@
-using System.Diagnostics.CodeAnalysis;
-using System.Reflection;
-using System.Runtime.CompilerServices;
 using Jitter2;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
@@ -18,8 +15,8 @@ namespace StuntRidge.Runtime.Physics;
 /// hash sets are walked in insertion order whatever their capacity), so no result changes. One table
 /// is made smaller instead, for speed: the broad phase's table of overlapping boxes (<see cref="OverlapSlots"/>);
 /// its pairs are then walked in another order, which changed no committed ride by a bit.
-/// Nothing public sizes these: the accessors below bind to the library's fields by name, and those of
-/// its private types are reached by reflection, once per world; the allocation test fails should a new
+/// Nothing public sizes these: <see cref="JitterInternals"/> holds every binding past the library's public
+/// surface, checked against one library version by a test; the allocation test fails should a new
 /// library version rename one.
 /// </summary>
 public sealed partial class PhysicsWorld
@@ -44,23 +41,23 @@ public sealed partial class PhysicsWorld
     /// <summary>Sizes the new world's shared bookkeeping, before anything joins it.</summary>
     private static void PresizeWorld(World world)
     {
-        var pool = ArbiterPool(world);
+        var pool = JitterInternals.ArbiterPool(world);
         pool.EnsureCapacity(TouchingPairs);
         for (int i = 0; i < TouchingPairs; i++) pool.Push(new Arbiter());
-        DispatchArbiters(world).EnsureCapacity(TouchingPairs);
-        RetiredArbiters(world).EnsureCapacity(TouchingPairs);
+        JitterInternals.DispatchArbiters(world).EnsureCapacity(TouchingPairs);
+        JitterInternals.RetiredArbiters(world).EnsureCapacity(TouchingPairs);
 
-        var islandPool = IslandPool(world);
+        var islandPool = JitterInternals.IslandPool(world);
         islandPool.EnsureCapacity(Islands);
         for (int i = 0; i < Islands; i++)
         {
             var island = new Island();
-            IslandBodies(island).EnsureCapacity(ContactsPerBody);
+            JitterInternals.IslandBodies(island).EnsureCapacity(ContactsPerBody);
             islandPool.Push(island);
         }
-        HandleToIsland(world).EnsureCapacity(4 * Islands);
-        FreeNodes(world.DynamicTree).EnsureCapacity(4 * TouchingPairs);
-        PresizePrivateCollections(world);
+        JitterInternals.HandleToIsland(world).EnsureCapacity(4 * Islands);
+        JitterInternals.FreeNodes(world.DynamicTree).EnsureCapacity(4 * TouchingPairs);
+        JitterInternals.PresizePrivateCollections(world);
         WarmCollisionSolver();
     }
 
@@ -80,111 +77,10 @@ public sealed partial class PhysicsWorld
         NarrowPhase.MprEpa(box, sphere, identity, identity, origin, deep, out _, out _, out _, out _);
     }
 
-    /// <summary>
-    /// The collections whose element types are the library's private ones, reached by reflection once per
-    /// world, each on its own. Sizing is only a saving: should a library version or a native build not
-    /// have one, it keeps the library's size and riding makes a little garbage (the allocation test says
-    /// so for the development build; the native release was checked by hand to size them all).
-    /// </summary>
-    [DynamicDependency(DynamicallyAccessedMemberTypes.NonPublicFields, typeof(World))]
-    [DynamicDependency(DynamicallyAccessedMemberTypes.PublicProperties, typeof(List<>))]
-    [DynamicDependency(DynamicallyAccessedMemberTypes.NonPublicFields, "Jitter2.DataStructures.ShardedDictionary`2", "Jitter2")]
-    [DynamicDependency("EnsureCapacity(System.Int32)", "Jitter2.DataStructures.SlimBag`1", "Jitter2")]
-    [DynamicDependency(DynamicallyAccessedMemberTypes.NonPublicFields, typeof(DynamicTree))]
-    [DynamicDependency("Resize(System.Int32)", "Jitter2.Collision.PairHashSet", "Jitter2")]
-    [DynamicDependency(DynamicallyAccessedMemberTypes.PublicProperties, "Jitter2.Collision.PairHashSet", "Jitter2")]
-    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "The members are kept by the dependencies above; a missing one is skipped.")]
-    private static void PresizePrivateCollections(World world)
-    {
-        try
-        {
-            var table = Field(world, "arbiters");
-            var shards = (Dictionary<ArbiterKey, Arbiter>[])Field(table, "dictionaries");
-            int perShard = Math.Max(32, 2 * TouchingPairs / shards.Length);
-            foreach (var shard in shards) shard.EnsureCapacity(perShard);
-        }
-        catch (Exception ex) when (Skippable(ex)) { }
-        try { ShrinkOverlapTable(Field(world.DynamicTree, "potentialPairs")); }
-        catch (Exception ex) when (Skippable(ex)) { }
-        foreach (var (name, capacity) in PrivateLists)
-        {
-            try { Grow(Field(world, name), capacity); }
-            catch (Exception ex) when (Skippable(ex)) { }
-        }
-    }
-
-    /// <summary>The broad phase's table of overlapping boxes, while it is empty, to <see cref="OverlapSlots"/> slots, by the library's own resize.</summary>
-    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "See PresizePrivateCollections.")]
-    private static void ShrinkOverlapTable(object table)
-    {
-        var type = table.GetType();
-        if (type.GetProperty("Count")?.GetValue(table) is not 0) return;
-        var resize = type.GetMethod("Resize", BindingFlags.Instance | BindingFlags.NonPublic, [typeof(int)])
-            ?? throw new MissingMethodException(type.Name, "Resize");
-        resize.Invoke(table, [OverlapSlots]);
-    }
-
-    private static readonly (string Field, int Capacity)[] PrivateLists =
-        [("deferredArbiters", TouchingPairs), ("brokenArbiters", TouchingPairs), ("sortedContacts", TouchingPairs), ("islandRanges", Islands)];
-
-    // What a library without the member, or a native build without its metadata, throws: the size is left.
-    private static bool Skippable(Exception ex) =>
-        ex is MissingMemberException or InvalidCastException or NotSupportedException or TargetInvocationException;
-
-    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "See PresizePrivateCollections.")]
-    private static object Field(object owner, string name) =>
-        owner.GetType().GetField(name, BindingFlags.Instance | BindingFlags.NonPublic)?.GetValue(owner)
-        ?? throw new MissingFieldException(owner.GetType().Name, name);
-
-    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "See PresizePrivateCollections.")]
-    /// <summary>
-    /// A list through its capacity (the one member a native build keeps reachable for lists of any
-    /// element type, by the dependency above), the library's bags through their own EnsureCapacity.
-    /// </summary>
-    private static void Grow(object collection, int capacity)
-    {
-        var type = collection.GetType();
-        if (type.GetProperty("Capacity", BindingFlags.Instance | BindingFlags.Public) is { CanWrite: true } property)
-        {
-            if ((int)property.GetValue(collection)! < capacity) property.SetValue(collection, capacity);
-            return;
-        }
-        var ensure = type.GetMethod("EnsureCapacity", BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, [typeof(int)])
-            ?? throw new MissingMethodException(type.Name, "EnsureCapacity");
-        ensure.Invoke(collection, [capacity]);
-    }
-
     /// <summary>Sizes a body's own contact bookkeeping when it joins the world.</summary>
     private static void Presize(RigidBody rb)
     {
-        ContactSet(rb).EnsureCapacity(ContactsPerBody);
-        Connections(rb).EnsureCapacity(ContactsPerBody);
+        JitterInternals.ContactSet(rb).EnsureCapacity(ContactsPerBody);
+        JitterInternals.Connections(rb).EnsureCapacity(ContactsPerBody);
     }
-
-    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "InternalContacts")]
-    private static extern ref HashSet<Arbiter> ContactSet(RigidBody body);
-
-    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "InternalConnections")]
-    private static extern ref List<RigidBody> Connections(RigidBody body);
-
-    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "arbiterPool")]
-    private static extern ref Stack<Arbiter> ArbiterPool(World world);
-
-    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "dispatchArbiters")]
-    private static extern ref List<Arbiter> DispatchArbiters(World world);
-
-    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "retiredArbiters")]
-    private static extern ref List<Arbiter> RetiredArbiters(World world);
-
-    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "islandPool")]
-    private static extern ref Stack<Island> IslandPool(World world);
-
-    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "InternalBodies")]
-    private static extern ref HashSet<RigidBody> IslandBodies(Island island);
-
-    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "handleToIsland")]
-    private static extern ref Dictionary<int, int> HandleToIsland(World world);
-
-    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "freeNodes")]
-    private static extern ref Stack<int> FreeNodes(DynamicTree tree);
 }

@@ -10,15 +10,23 @@ namespace StuntRidge.Runtime;
 /// after the source was asked, and writes down what changed since the last frame. Played back by
 /// <see cref="InputPlayback"/> into an engine in the same state, it gives the same run, bit for bit.
 /// A frame where nothing changed costs one byte; the buffer is made up front for an hour of play, so
-/// recording allocates nothing in steady play.
+/// recording allocates nothing in steady play. It grows up to <see cref="MaxBytes"/> (days of quiet
+/// frames, hours of a stick moved every frame) and no further: the recording then stops
+/// (<see cref="Full"/>) and what it holds stays a whole, playable beginning of the run.
 /// </summary>
 public sealed class InputRecorder
 {
     /// <summary>The bytes made up front: an hour at 60 frames a second of quiet frames, with room for presses.</summary>
     public const int InitialCapacity = 256 * 1024;
 
+    /// <summary>The most bytes a recording holds.</summary>
+    public const int MaxBytes = 32 << 20;
+
+    /// <summary>The largest frame written: its flags, time step, screen, every key, the pad, sticks, pointer, fingers and named buttons.</summary>
+    private static readonly int LargestFrame = 1 + 4 + 8 + 4 + 4 * InputState.KeyCount + 4 + 16 + 8 + 4 + 12 * InputState.MaxTouches + 4 + 256 * (4 + 256);
+
     private readonly GameTime time;
-    private readonly FrameWriter writer = new(InitialCapacity);
+    private readonly FrameWriter writer;
     private readonly bool[] keys = new bool[InputState.KeyCount];
     private readonly bool[] keysNow = new bool[InputState.KeyCount];
     private readonly bool[] padNow = new bool[InputState.GamepadButtonCount];
@@ -32,10 +40,23 @@ public sealed class InputRecorder
     private float lastDelta = float.NaN;
 
     /// <param name="time">The engine's clock: each frame's real time step is read from it.</param>
-    public InputRecorder(GameTime time) => this.time = time;
+    public InputRecorder(GameTime time) : this(time, MaxBytes) { }
+
+    /// <param name="maxBytes">The most bytes held (tests fill a small recording).</param>
+    internal InputRecorder(GameTime time, int maxBytes)
+    {
+        this.time = time;
+        this.maxBytes = maxBytes;
+        writer = new FrameWriter(Math.Min(InitialCapacity, maxBytes), maxBytes);
+    }
+
+    private readonly int maxBytes;
 
     /// <summary>Frames recorded so far.</summary>
     public int FrameCount { get; private set; }
+
+    /// <summary>True once the recording reached <see cref="MaxBytes"/>: later frames are not recorded.</summary>
+    public bool Full { get; private set; }
 
 
     /// <summary>A copy of the frames recorded so far, for <see cref="InputPlayback"/>.</summary>
@@ -47,6 +68,12 @@ public sealed class InputRecorder
     /// <summary>Writes down frame <see cref="FrameCount"/>: what <paramref name="state"/> holds now and the frame's time step.</summary>
     public void Capture(InputState state, Screen screen)
     {
+        if (Full) return;
+        if (writer.Length > maxBytes - LargestFrame || FrameCount == int.MaxValue)
+        {
+            Full = true;
+            return;
+        }
         int flagsAt = writer.Reserve();
         var flags = FrameFlags.None;
 
@@ -173,7 +200,7 @@ public sealed class InputRecorder
     }
 
     /// <summary>A growing little-endian byte buffer.</summary>
-    private sealed class FrameWriter(int capacity)
+    private sealed class FrameWriter(int capacity, int maxBytes)
     {
         private byte[] data = new byte[capacity];
 
@@ -216,7 +243,7 @@ public sealed class InputRecorder
         private void Ensure(int more)
         {
             if (Length + more <= data.Length) return;
-            Array.Resize(ref data, Math.Max(data.Length * 2, Length + more));
+            Array.Resize(ref data, Math.Max(Length + more, Math.Min(maxBytes, data.Length * 2)));
         }
     }
 }

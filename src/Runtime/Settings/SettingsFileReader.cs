@@ -199,26 +199,28 @@ internal static class SettingsFileReader
 
     private static bool IsNumberByte(byte b) => b is (>= (byte)'0' and <= (byte)'9') or (byte)'-' or (byte)'+' or (byte)'.' or (byte)'e' or (byte)'E';
 
-    /// <summary>Past the array or object opening at <paramref name="open"/>, so the keys inside it are not taken for the file's own.</summary>
+    /// <summary>
+    /// Past the array or object opening at <paramref name="open"/>, so the keys inside it are not taken for
+    /// the file's own. A nested value that is itself damaged ends where its damage starts: what follows
+    /// is read again as the file's own pairs, so a broken list costs that one value, not the rest of the file.
+    /// </summary>
     private static int SkipNested(ReadOnlySpan<byte> bytes, int open)
     {
-        int depth = 0;
-        for (int i = open; i < bytes.Length; i++)
+        var reader = new Utf8JsonReader(bytes[open..], new JsonReaderOptions { MaxDepth = 256 });
+        long last = 1;
+        try
         {
-            switch (bytes[i])
+            while (reader.Read())
             {
-                case (byte)'"':
-                    int end = StringEnd(bytes, i);
-                    if (end < 0) return i + 1;
-                    i = end - 1;
-                    break;
-                case (byte)'{' or (byte)'[': depth++; break;
-                case (byte)'}' or (byte)']':
-                    if (--depth == 0) return i + 1;
-                    break;
+                if (reader.CurrentDepth == 0 && reader.TokenType is JsonTokenType.EndObject or JsonTokenType.EndArray)
+                    return open + (int)reader.BytesConsumed;
+                // Past each token read whole, but from the start of a text in a list: it may be the
+                // file's next key ("coins" in [1, "coins": 5), where the list was cut short.
+                last = reader.TokenType == JsonTokenType.String ? reader.TokenStartIndex : reader.BytesConsumed;
             }
         }
-        return bytes.Length;
+        catch (JsonException) { }
+        return open + (int)Math.Max(1, last);
     }
 
     private static string Describe(JsonTokenType t) => t switch

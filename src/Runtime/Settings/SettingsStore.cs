@@ -216,6 +216,11 @@ public sealed class SettingsStore
             if (failing) Report(LogLevel.Info, $"Settings: {path} is saved again.");
             failing = false;
         }
+        catch (DamagedFileStaysException ex)
+        {
+            keepOffDisk = true;
+            Report(LogLevel.Warning, $"Settings: the damaged {path} could not be moved aside ({ex.Message}), so the game leaves it as it is and does not save.");
+        }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             changed = true;
@@ -241,16 +246,26 @@ public sealed class SettingsStore
 
     private void WriteAtomically()
     {
-        var tmp = path + ".tmp";
-        var bytes = Serialize();
-        using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
-        {
-            fs.Write(bytes);
-            fs.Flush(flushToDisk: true);
-        }
-        BeforeRename?.Invoke();
-        File.Move(tmp, path!, overwrite: true);
+        // A damaged file still in the save's place goes aside only once the salvaged values are on the disk
+        // beside it, and is never written over.
+        GameFiles.WriteReplacing(path!, Serialize(), beforeRename: damagedInPlace ? MoveDamagedAside : BeforeRename);
+        damagedInPlace = false;
     }
+
+    /// <summary>Set while a damaged file is in the save's place, to be moved aside by the first save.</summary>
+    private bool damagedInPlace;
+
+    /// <summary>Where the last damaged file went.</summary>
+    private string? movedAside;
+
+    private void MoveDamagedAside()
+    {
+        movedAside = MoveAside(isFolder: false, out var reason) ?? throw new DamagedFileStaysException(reason);
+        BeforeRename?.Invoke(); // a stop here leaves no save, and the damaged file aside: the next start takes it back
+    }
+
+    /// <summary>A damaged file could not be moved aside: the save does not go ahead, and it is never written over.</summary>
+    private sealed class DamagedFileStaysException(string reason) : IOException(reason);
 
     private byte[] Serialize()
     {
@@ -281,12 +296,20 @@ public sealed class SettingsStore
             keepOffDisk = moved is null;
             return;
         }
-        if (!File.Exists(path)) return;
+        var kind = GameFiles.KindOf(path);
+        bool empty = kind == PathKind.File && new FileInfo(GameFiles.Resolved(path)).Length == 0;
+        if (kind is PathKind.Missing or PathKind.DanglingLink || empty)
+        {
+            // A damaged file kept aside is offered again while there is no save to start from (a start
+            // stopped between putting it aside and writing what it held).
+            if (TakeBackDamaged(empty ? "is empty" : "is missing")) return;
+            if (!empty) return;
+        }
 
         SettingsFileReader.Result read;
         try
         {
-            read = SettingsFileReader.Read(ReadCapped(path, out bool cut));
+            read = SettingsFileReader.Read(GameFiles.ReadAtMost(path, MaxFileBytes, out bool cut));
             if (cut) read.Problems.Insert(0, $"it is larger than {MaxFileBytes / 1024} KB");
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
@@ -297,20 +320,82 @@ public sealed class SettingsStore
         foreach (var (key, value) in read.Values) values[key] = value;
         if (read.IsWhole) return;
 
-        var aside = MoveAside(isFolder: false, out var reason);
         var kept = values.Count == 0 ? "nothing in it could be read, so the game starts from defaults"
             : $"the game keeps the {(values.Count == 1 ? "one value" : $"{values.Count} values")} it could read ({KeyList()})";
         var problem = string.Join("; ", read.Problems.Take(4)) + (read.Problems.Count > 4 ? $"; and {read.Problems.Count - 4} more" : "");
-        if (aside is null)
+        if (values.Count == 0)
         {
-            keepOffDisk = true;
-            Report(LogLevel.Warning, $"Settings: {path} is damaged: {problem}. It could not be moved aside ({reason}), so the game leaves it as it is and does not save; {kept}.");
+            var aside = MoveAside(isFolder: false, out var reason);
+            keepOffDisk = aside is null;
+            Report(LogLevel.Warning, aside is null
+                ? $"Settings: {path} is damaged: {problem}. It could not be moved aside ({reason}), so the game leaves it as it is and does not save; {kept}."
+                : $"Settings: {path} is damaged: {problem}. It was moved to {aside}; {kept}.");
             return;
         }
-        Report(LogLevel.Warning, $"Settings: {path} is damaged: {problem}. It was moved to {aside}; {kept}.");
-        if (values.Count == 0) return;
+        // The values read are written first; the damaged file goes aside just before they take its place.
+        // A link is moved aside first (the file it names stays untouched) and the values saved in its place.
+        if (GameFiles.IsLink(path))
+        {
+            var aside = MoveAside(isFolder: false, out var reason);
+            keepOffDisk = aside is null;
+            Report(LogLevel.Warning, aside is null
+                ? $"Settings: {path} is damaged: {problem}. It could not be moved aside ({reason}), so the game leaves it as it is and does not save; {kept}."
+                : $"Settings: {path} is damaged: {problem}. The link was moved to {aside}, the file it names left as it is; {kept}.");
+            changed = true;
+            if (aside is not null) Save();
+            return;
+        }
+        damagedInPlace = true;
         changed = true;
-        Save();
+        try
+        {
+            WriteAtomically();
+            changed = false;
+            Report(LogLevel.Warning, $"Settings: {path} is damaged: {problem}. It was moved to {movedAside}; {kept}.");
+        }
+        catch (DamagedFileStaysException ex)
+        {
+            keepOffDisk = true;
+            Report(LogLevel.Warning, $"Settings: {path} is damaged: {problem}. It could not be moved aside ({ex.Message}), so the game leaves it as it is and does not save; {kept}.");
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            failing = true;
+            flushesUntilRetry = RetryEvery;
+            Report(LogLevel.Warning, $"Settings: {path} is damaged: {problem}; {kept}, but could not save them ({ex.Message}): the damaged file stays where it is until they are saved, and the game tries again.");
+        }
+    }
+
+    /// <summary>
+    /// Reads back the newest <c>settings.json.damaged-N</c> that holds anything readable and saves what it
+    /// held; false when there is none.
+    /// </summary>
+    private bool TakeBackDamaged(string why)
+    {
+        var folder = System.IO.Path.GetDirectoryName(path!)!;
+        var name = System.IO.Path.GetFileName(path!) + ".damaged-";
+        var copies = new List<(int n, string file)>();
+        try
+        {
+            foreach (var file in Directory.EnumerateFiles(folder, name + "*"))
+                if (int.TryParse(System.IO.Path.GetFileName(file).AsSpan(name.Length), NumberStyles.None, CultureInfo.InvariantCulture, out int n))
+                    copies.Add((n, file));
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { return false; }
+        copies.Sort((a, b) => b.n.CompareTo(a.n));
+        foreach (var (_, file) in copies)
+        {
+            SettingsFileReader.Result read;
+            try { read = SettingsFileReader.Read(GameFiles.ReadAtMost(file, MaxFileBytes, out _)); }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { continue; }
+            if (read.Values.Count == 0) continue;
+            foreach (var (key, value) in read.Values) values[key] = value;
+            Report(LogLevel.Warning, $"Settings: {path} {why}; the game takes back the {(values.Count == 1 ? "one value" : $"{values.Count} values")} it can read in {file} ({KeyList()}), which stays where it is.");
+            changed = true;
+            Save();
+            return true;
+        }
+        return false;
     }
 
     private string KeyList()
@@ -319,39 +404,8 @@ public sealed class SettingsStore
         return string.Join(", ", keys) + (values.Count > 8 ? ", ..." : "");
     }
 
-    /// <summary>
-    /// At most <see cref="MaxFileBytes"/> of the file. On Linux the file is opened without waiting, so a pipe
-    /// in its place reads as empty instead of hanging the start, and a device reads no more than the cap.
-    /// </summary>
-    private byte[] ReadCapped(string file, out bool cut)
-    {
-        using var stream = OpenForReading(file);
-        return CappedRead.ReadAtMost(stream, MaxFileBytes, out cut);
-    }
-
-    private static FileStream OpenForReading(string file)
-    {
-        if (!OperatingSystem.IsLinux()) return new FileStream(file, FileMode.Open, FileAccess.Read, FileShare.Read);
-        const int ReadOnly = 0, NonBlocking = 0x800, CloseOnExec = 0x80000;
-        int fd;
-        try { fd = NativeOpen(file, ReadOnly | NonBlocking | CloseOnExec); }
-        catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
-        {
-            return new FileStream(file, FileMode.Open, FileAccess.Read, FileShare.Read);
-        }
-        if (fd < 0)
-        {
-            int errno = System.Runtime.InteropServices.Marshal.GetLastPInvokeError();
-            if (errno is 1 or 13) throw new UnauthorizedAccessException($"permission denied (errno {errno})");
-            throw new IOException($"cannot open it (errno {errno})");
-        }
-        return new FileStream(new Microsoft.Win32.SafeHandles.SafeFileHandle(fd, ownsHandle: true), FileAccess.Read, bufferSize: 0);
-    }
-
-    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "open", SetLastError = true)]
-    private static extern int NativeOpen(string path, int flags);
-
     /// <summary>Moves the file (or folder) at the settings path to the first free <c>.damaged-N</c>; null and the reason when it cannot.</summary>
+    /// <remarks>A link in the file's place is moved itself, never what it names: that stays as it is.</remarks>
     private string? MoveAside(bool isFolder, out string reason) => DamagedFile.MoveAside(path!, isFolder, out reason, beforeMoveAside);
 
     private void Report(LogLevel level, string line)

@@ -13,6 +13,7 @@ public class CourseFileTests
     {
         { "not JSON", """{ "name": "Test", "pieces": [ """, null, null, null },
         { "root not an object", "[1, 2]", null, null, null },
+        { "nested too deep", CourseText.With("{ \"kind\": \"ground\", \"position\": " + new string('[', 70) + new string(']', 70) + " }"), null, null, null },
         { "missing name", """{ "start": [0, 0], "pieces": [] }""", null, null, "name" },
         { "start of one number", """{ "name": "T", "start": [0], "pieces": [] }""", null, null, "start" },
         { "unknown top-level field", """{ "name": "T", "start": [0, 0], "pieces": [], "gravity": 9 }""", null, null, "gravity" },
@@ -67,6 +68,7 @@ public class CourseFileTests
         Assert.Equal(field, ex.Field);
         if (piece is { } i) Assert.Contains(kind is null ? $"piece {i}" : $"piece {i} ({kind})", ex.Message);
         if (field is not null) Assert.Contains($"field '{field}'", ex.Message);
+        if (why == "nested too deep") Assert.Contains("nests lists and objects more than 64 deep", ex.Message);
     }
 
     [Theory]

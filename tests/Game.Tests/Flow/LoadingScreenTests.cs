@@ -165,6 +165,21 @@ public sealed class LoadingScreenTests : IDisposable
     }
 
     [Fact]
+    public void SplashWay_PutsTheClockBackToFullSpeed_WhenItsLoadIsDone()
+    {
+        // A screen kept across the load (as a scene may keep its loading screen) sees the load done.
+        Build(splash: true);
+        screen.SceneObject.SurviveSceneLoads();
+        host.RunSeconds(9.05);
+        Assert.NotNull(engine.BackgroundLoad);
+        engine.Time.TimeScale = 0.25f;
+        host.RunSeconds(3);
+        Assert.Equal(GameScenes.Scene2, engine.CurrentScene.Name);
+        Assert.Equal(1f, engine.Time.TimeScale);
+        Assert.True(screen.SceneObject.IsRemoved);
+    }
+
+    [Fact]
     public void WithoutTheSplashFlag_NothingIsLoaded()
     {
         Build();

@@ -128,6 +128,22 @@ public class RespawnTests
     }
 
     [Fact]
+    public void ATouchHeldThroughTheCrash_DoesNotRespawn_ButTheNextTapDoes()
+    {
+        using var f = new LevelFixture(course: "gadgets.json",
+            script: "4 down touch:0.5,0.1\n10 up touch:0.5,0.1\n11 tap touch:0.5,0.1\n");
+        f.PastCountdown();
+        f.Touch(CourseCheckpoint(f), f.Bike.rearWheel.GetComponent<Collider>()!);
+        f.Seconds(0.6);                                  // the finger is down from 4 s on
+        var first = f.Bike;
+        f.Touch(f.Rider, f.Thing("Untagged"));
+        f.Seconds(4);                                    // crashed, the finger still down
+        Assert.Same(first, f.Bike);
+        f.Seconds(3.5);                                  // lifted at 10 s, a fresh tap at 11 s
+        Assert.NotSame(first, f.Bike);
+    }
+
+    [Fact]
     public void ACheckpointOfAnEarlierScene_GivesNoRespawn_ButItsScoreIsKept()
     {
         using var f = new LevelFixture(course: "gadgets.json", script: "9 tap C\n");

@@ -79,6 +79,20 @@ public sealed class LevelGridTests
     }
 
     [Theory]
+    [InlineData(34)]
+    [InlineData(63)]
+    [InlineData(64)]
+    [InlineData(int.MaxValue)]
+    public void ASavedLevelsPastTheGrid_OpensTheGrid_AndTheMenuStartsWhole(int levels)
+    {
+        using var f = new MenuFixture(seed: s => s.SetInt(StoredKeys.Levels, levels), courses: null);
+        f.Frames(1);
+        Assert.Equal(0, f.Engine.Log.ErrorCount);
+        Assert.True(Tile(f, 1).GetComponent<Button>()!.Interactable);
+        Assert.NotEqual("", f.Menu.hintsText!.Value); // set at the end of the first frame's start
+    }
+
+    [Theory]
     // pages shown before, pages shown after "Lback"
     [InlineData(true, false, false, true)]
     [InlineData(false, true, true, false)]

@@ -110,6 +110,23 @@ public sealed class MenuStartupTests
     }
 
     [Fact]
+    public void Hints_ChangeOnlyAtWholeMultiplesOfThreeSeconds()
+    {
+        using var f = new MenuFixture();
+        f.Frames(1);
+        var text = f.Menu.hintsText!;
+        var changes = new List<int>();
+        string last = text.Value;
+        for (int frame = 1; frame <= 60 * 30; frame++) // 30 s at 60 frames a second
+        {
+            f.Frames(1);
+            if (text.Value != last) { changes.Add(frame); last = text.Value; }
+        }
+        Assert.NotEmpty(changes);
+        Assert.All(changes, frame => Assert.True(frame % 180 == 0, $"the hint changed {frame / 60.0:0.00} s in"));
+    }
+
+    [Fact]
     public void Hints_WithOneEntry_ShowThatEntry()
     {
         using var f = new MenuFixture();

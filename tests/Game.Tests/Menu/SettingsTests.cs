@@ -37,6 +37,23 @@ public sealed class SettingsTests
     }
 
     [Theory]
+    // any saved "music" but 0 pauses all audio at the menu's start; one press then writes 0
+    [InlineData(0, false, 1)]
+    [InlineData(1, true, 0)]
+    [InlineData(2, true, 0)]
+    [InlineData(-1, true, 0)]
+    public void Music_StartsPausedForAnySavedValueButZero(int saved, bool paused, int stored)
+    {
+        using var f = new MenuFixture(seed: s => s.SetInt(StoredKeys.Music, saved));
+        f.Frames(1);
+        Assert.Equal((paused, !paused), (f.Engine.Audio.Paused, f.Menu.isMusic));
+        f.Tap("setting");
+        f.Tap("music");
+        Assert.Equal(stored, f.Store.GetInt(StoredKeys.Music));
+        Assert.Equal(!paused, f.Engine.Audio.Paused);
+    }
+
+    [Theory]
     // saved "control", tilt at start, stored after one press
     [InlineData(null, false, "true")]
     [InlineData("true", true, "false")]

@@ -61,6 +61,14 @@ public sealed class ControlsTests : IDisposable
     }
 
     [Fact]
+    public void TheTiltKeys_ComeFromTheTable()
+    {
+        using var f = new LevelFixture(script: "3.6 down J\n", seed: s => s.SetString(Controls.StoredKey(GameAction.TiltLeft), "J|-"));
+        f.Seconds(4.2);
+        Assert.Equal(-MathF.Sin(MathF.PI / 4f), f.Engine.Input.Acceleration.X, 3);
+    }
+
+    [Fact]
     public void TheHints_NameTheKeysInForce()
     {
         using var f = new LevelFixture(seed: s => s.SetString(Controls.StoredKey(GameAction.Nitro), "M|North"));

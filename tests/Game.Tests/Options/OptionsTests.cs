@@ -74,6 +74,24 @@ public sealed class OptionsTests
     }
 
     [Fact]
+    public void TheDeadZoneButtons_ReachTheStickAtOnce_AndStopAtNinetyPercent()
+    {
+        using var menu = new MenuFixture(courses: null);
+        menu.Frames(2);
+        menu.Tap("setting");
+        menu.Engine.FindComponent<SettingsPages>()!.Show(2);
+        menu.Frames(1);
+        Assert.Equal(0.2f, menu.Engine.Input.StickDeadZone, 3);
+        menu.Tap("Raise." + Opt.DeadZone);
+        Assert.Equal(0.3f, menu.Engine.Input.StickDeadZone, 3);
+        for (int i = 0; i < 10; i++) menu.Tap("Raise." + Opt.DeadZone);
+        Assert.Equal(90, Opt.Get(menu.Store, Opt.DeadZone));
+        Assert.Equal(0.9f, menu.Engine.Input.StickDeadZone, 3);
+        for (int i = 0; i < 12; i++) menu.Tap("Lower." + Opt.DeadZone);
+        Assert.Equal(0f, menu.Engine.Input.StickDeadZone, 3);
+    }
+
+    [Fact]
     public void ARebindingOnThePanel_TakesTheNextKey_AndEscapeLeavesItAsItWas()
     {
         using var menu = new MenuFixture(courses: null, script: "1.0 tap button:setting\n1.15 tap touch:0.461,0.7375\n1.3 tap button:RebindKey.jump\n1.6 tap J\n2.0 tap button:RebindKey.nitro\n2.3 tap Escape\n");

@@ -1,9 +1,9 @@
 using StuntRidge.Game.Hosting;
 using StuntRidge.Game.Level;
-using StuntRidge.Game.Riding;
-using StuntRidge.Game.State;
 using StuntRidge.Game.Replay;
+using StuntRidge.Game.Riding;
 using StuntRidge.Game.Scenes;
+using StuntRidge.Game.State;
 using StuntRidge.Runtime;
 
 namespace StuntRidge.Game.Tests.Replay;
@@ -114,7 +114,7 @@ public sealed class ReplayTests : InTempFolder
     [MemberData(nameof(Damage))]
     public void ADamagedFile_IsRefused_NamingTheFileAndWhy(string damage, string why)
     {
-        var good = new RunReplay { Level = 1, FrameCount = 2, Frames = [1, 0, 0, 0x80, 0x3c, 0], Stored = [new("coins", 5)] };
+        var good = new RunReplay { Level = 1, FrameCount = 2, Frames = [1, 0, 0, 0x80, 0x3c, 0], Stored = [new("coins", 5)], Start = new RunStart { CurrentLevel = 1 } };
         byte[] bytes = damage switch
         {
             "cut" => good.ToBytes()[..^7],
@@ -132,6 +132,32 @@ public sealed class ReplayTests : InTempFolder
         Assert.StartsWith($"{path}: ", ex.Message);
         Assert.Contains(damage == "frames" ? "the recording ends after 2 of its 3 frames" : why, ex.Message);
         Assert.Equal(2, RunReplay.Load(WriteGood(good)).FrameCount);
+    }
+
+    [Fact]
+    public void ACraftedFile_IsRefused_NamingTheFileAndWhy()
+    {
+        var good = new RunReplay { Level = 1, FrameCount = 2, Frames = [1, 0, 0, 0x80, 0x3c, 0], Signals = [(3f, 1f)], Start = new RunStart { CurrentLevel = 1 } };
+        var path = Path.Combine(dir, "crafted.replay");
+        foreach (var (name, bytes, why) in CraftedReplays.From(good))
+        {
+            File.WriteAllBytes(path, bytes);
+            var ex = Assert.Throws<ReplayFormatException>(() => RunReplay.Load(path));
+            Assert.True(ex.Message.StartsWith($"{path}: ") && ex.Message.Contains(why), $"{name}: {ex.Message}");
+        }
+    }
+
+    [Theory]
+    [InlineData("/dev/zero")] // endless: read, it would fill the memory
+    [InlineData("folder")]
+    [InlineData("nothing")]
+    public void AnInputThatIsNoFile_IsRefusedUnread(string target)
+    {
+        var path = Path.Combine(dir, "run.replay");
+        if (target == "folder") Directory.CreateDirectory(path);
+        else if (target != "nothing") File.CreateSymbolicLink(path, target); // only ever read
+        var ex = Assert.Throws<ReplayFormatException>(() => RunReplay.Load(path));
+        Assert.StartsWith($"{path}: it cannot be read (", ex.Message);
     }
 
     private string WriteGood(RunReplay good)

@@ -213,6 +213,24 @@ public class GadgetTests
         Assert.DoesNotContain(f.Engine.Log.Lines, l => l.Level == LogLevel.Error);
     }
 
+    [Fact]
+    public void ASecondBlast_WhileTheFirstIsHeard_DoesNotStartItsSoundAgain()
+    {
+        using var f = new LevelFixture(course: "gadgets.json");
+        f.PastCountdown();
+        var mine = Mine(f);
+        var boom = f.Engine.FindByName("AudioSources")!.GetChild(1).GetComponent<AudioSource>()!;
+        f.Touch(mine, f.Bike.frontWheel.GetComponent<Collider>()!);
+        f.Seconds(0.1);
+        float played = boom.PlaybackTime;
+        Assert.True(played > 0.05f, $"the blast played {played} s");
+
+        mine.blown = false; // another mine going off as the first one's blast is still heard
+        f.Touch(mine, f.Rider.GetComponent<Collider>()!);
+        Assert.True(boom.IsPlaying);
+        Assert.True(boom.PlaybackTime >= played, $"the blast's sound started over at {boom.PlaybackTime} s");
+    }
+
     [Theory]
     [InlineData("Finish")]
     [InlineData("Untagged")]

@@ -1,10 +1,10 @@
-using System.Security.Cryptography;
 using System.Text;
 using StuntRidge.Game.Content;
 using StuntRidge.Game.Hosting;
 using StuntRidge.Game.Replay;
-using StuntRidge.Runtime;
 using StuntRidge.Game.Tests.Content;
+using StuntRidge.Game.Tests.Replay;
+using StuntRidge.Runtime;
 using Xunit.Abstractions;
 
 namespace StuntRidge.Game.Tests.Robustness;
@@ -70,7 +70,9 @@ public sealed class FuzzTests(ITestOutputHelper output) : InTempFolder
         good.Save();
         var data = Path.Combine(dir, "data");
         var target = new FuzzTarget("saves",
-            [File.ReadAllBytes(good.FilePath!), "{\"coins\": 5, \"control\": \"\\u00e9t\\u00e9\"}"u8.ToArray()],
+            // A good save, a small one, and one whose broken list once cost every value after it.
+            [File.ReadAllBytes(good.FilePath!), "{\"coins\": 5, \"control\": \"\\u00e9t\\u00e9\"}"u8.ToArray(),
+             Encoding.UTF8.GetBytes(File.ReadAllText(good.FilePath!).Replace("\"bike1\": 1,", "\"bike1\": 1,\n  \"bike2\": [,"))],
             ["\"coins\": ", "\"levels\": \"5000\"", "\"control\": 1", "\"lives\": 1e12", "\"star9\": [1]"],
             bytes =>
             {
@@ -129,9 +131,10 @@ public sealed class FuzzTests(ITestOutputHelper output) : InTempFolder
         Assert.Equal(0, HeadlessRun.Run(GameOptions.Parse(["--headless", "--data-dir", Path.Combine(dir, "rec"), "--level", "1",
             "--input", Path.Combine(AppContext.BaseDirectory, "Rides", "course01-finish.txt"), "--seconds", "6", "--record", recorded]), TextWriter.Null, TextWriter.Null));
         var path = Path.Combine(dir, "run.replay");
+        // The recorded run, and each crafted case that once got past the reader (a length that wrapped, a signal of one number, ...).
         var target = new FuzzTarget("replays",
-            [File.ReadAllBytes(recorded)],
-            ["SRREPLAY", "\"format\":1", "\"frames\":", "\"stored\":{\"coins\":\"x\"}", "\"level\":99"],
+            [File.ReadAllBytes(recorded), .. CraftedReplays.From(RunReplay.Load(recorded)).Select(c => c.Bytes)],
+            ["SRREPLAY", "\"format\":1", "\"frames\":", "\"stored\":{\"coins\":\"x\"}", "\"level\":99", "\"bike\":-1", "\"signals\":[[1],", "\"CurrentLevel\":40"],
             bytes =>
             {
                 File.WriteAllBytes(path, bytes);
@@ -148,12 +151,7 @@ public sealed class FuzzTests(ITestOutputHelper output) : InTempFolder
                 _ => "is not a refusal",
             },
             // The checksum would refuse nearly every case at the door; sealed again, the damage reaches the header and frames.
-            Seal: bytes =>
-            {
-                if (bytes.Length < 48) return bytes;
-                SHA256.HashData(bytes.AsSpan(0, bytes.Length - 32), bytes.AsSpan(bytes.Length - 32));
-                return bytes;
-            });
+            Seal: CraftedReplays.Sealed);
 
         var result = Fuzzer.Run(target, cases: 400, Seed, output);
         Assert.InRange(result.Refused, 40, 400);

@@ -13,10 +13,10 @@ public sealed class InputScriptLimitTests : IDisposable
     public void AScriptPastTheSizeLimit_IsRefusedWhereTheLimitIsCrossed()
     {
         var path = Path.Combine(dir, "huge.txt");
-        const string Line = "1 tap Space  # a comment that takes up room on the line\n";
+        const string line = "1 tap Space  # a comment that takes up room on the line\n";
         int lines = 0;
         using (var w = new StreamWriter(path))
-            for (long written = 0; written <= 2L * ScriptedInput.MaxBytes; written += Line.Length, lines++) w.Write(Line);
+            for (long written = 0; written <= 2L * ScriptedInput.MaxBytes; written += line.Length, lines++) w.Write(line);
 
         var ex = Assert.Throws<InputScriptException>(() => ScriptedInput.Load(path));
 
@@ -56,21 +56,21 @@ public sealed class InputScriptLimitTests : IDisposable
     [Fact]
     public void ManyHeldButtons_GoDownAndUpOnce_EachInItsFrame()
     {
-        const int Buttons = 2000;
+        const int buttons = 2000;
         var script = new StringBuilder();
-        for (int i = 0; i < Buttons; i++) script.Append($"0 down button:b{i}\n");
-        for (int i = 0; i < Buttons; i += 2) script.Append($"0.5 up button:b{i}\n");
+        for (int i = 0; i < buttons; i++) script.Append($"0 down button:b{i}\n");
+        for (int i = 0; i < buttons; i += 2) script.Append($"0.5 up button:b{i}\n");
         var engine = new Engine();
         engine.Input.Source = ScriptedInput.Parse(script.ToString());
 
         engine.RunFrame(1f / 60f);
-        Assert.Equal(Buttons, engine.Input.NamedButtonsDown.Count);
+        Assert.Equal(buttons, engine.Input.NamedButtonsDown.Count);
         engine.RunFrame(1f / 60f);
         Assert.Empty(engine.Input.NamedButtonsDown);
         for (int f = 0; f < 27; f++) engine.RunFrame(1f / 60f);
         Assert.Empty(engine.Input.NamedButtonsUp);
         engine.RunFrame(1f / 60f);
-        Assert.Equal(Buttons / 2, engine.Input.NamedButtonsUp.Count);
+        Assert.Equal(buttons / 2, engine.Input.NamedButtonsUp.Count);
         Assert.Equal("b0", engine.Input.NamedButtonsUp[0]);
         engine.RunFrame(1f / 60f);
         Assert.Empty(engine.Input.NamedButtonsUp);

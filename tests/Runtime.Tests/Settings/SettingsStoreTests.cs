@@ -68,6 +68,9 @@ public sealed class SettingsStoreTests : IDisposable
     [InlineData("cut in a text", "{\"coins\": 5000, \"levels\": 7, \"control\": \"tr", 5000, 7, "")]
     [InlineData("cut after a number, which may be short", "{\"control\": \"true\", \"coins\": 5000, \"levels\": 7", 5000, 0, "true")]
     [InlineData("a list for a number", "{\"coins\": 5000, \"levels\": [7, {\"control\": \"x\"}], \"control\": \"true\"}", 5000, 0, "true")]
+    [InlineData("a broken list first", "{\"bike2\": [, \"coins\": 5000, \"levels\": 7, \"control\": \"true\"}", 5000, 7, "true")]
+    [InlineData("a list cut short", "{\"bike2\": [1, 2, \"coins\": 5000, \"levels\": 7, \"control\": \"true\"}", 5000, 7, "true")]
+    [InlineData("an object cut short", "{\"keys\": {\"left\": , \"coins\": 5000, \"levels\": 7, \"control\": \"true\"}", 5000, 7, "true")]
     [InlineData("a fraction", "{\"coins\": 5000, \"levels\": 7.5, \"control\": \"true\"}", 5000, 0, "true")]
     [InlineData("a number beyond 32 bits", "{\"coins\": 99999999999, \"levels\": 7, \"control\": \"true\"}", int.MaxValue, 7, "true")]
     [InlineData("a number beyond any float", "{\"coins\": -1e999, \"levels\": 7, \"control\": \"true\"}", int.MinValue, 7, "true")]
@@ -98,6 +101,69 @@ public sealed class SettingsStoreTests : IDisposable
         Assert.Equal(coins, next.GetInt("coins"));
         Assert.Equal(levels, next.GetInt("levels"));
         Assert.Single(Directory.GetFiles(dir, "settings.json.damaged-*"));
+    }
+
+    [Theory]
+    [InlineData("[,", "one value could not be read")]
+    [InlineData("{\"a\": [1, {", "one value could not be read")]
+    [InlineData("[1, 2] x", "one value could not be read")]
+    public void ABrokenValueAmongMany_CostsThatValueOnly_AndTheLogCountsIt(string broken, string counted)
+    {
+        var keys = Enumerable.Range(0, 24).Select(i => $"key{i:00}").ToArray();
+        var text = "{\n" + string.Join(",\n", keys.Select((k, i) => i == 5 ? $"  \"bike2\": {broken},\n  \"{k}\": {i}" : $"  \"{k}\": {i}")) + "\n}";
+        File.WriteAllText(FilePath, text);
+
+        var engine = new Engine(SettingsStore.Open(dir));
+
+        Assert.Equal(keys, engine.Settings.All.Select(p => p.Key).Where(k => k.StartsWith("key")).ToArray());
+        Assert.Equal(keys.Length, engine.Settings.All.Count());
+        Assert.Contains(counted, Assert.Single(engine.Log.Lines).Text);
+    }
+
+    [Fact]
+    public void AStartStoppedAfterTheDamagedFileWentAside_IsMendedByTheNextStart()
+    {
+        // What a start killed between moving the damaged file aside and renaming the salvage into place leaves.
+        File.WriteAllText(FilePath + ".damaged-1", "{\"coins\": 5000, \"levels\": 7, \"control\": \"tr");
+
+        var next = new Engine(SettingsStore.Open(dir));
+
+        Assert.Equal(5000, next.Settings.GetInt("coins"));
+        Assert.Equal(7, next.Settings.GetInt("levels"));
+        Assert.Contains("takes back", Assert.Single(next.Log.Lines).Text);
+        Assert.Equal(5000, SettingsStore.Open(dir).GetInt("coins"));
+        Assert.Single(Directory.GetFiles(dir, "settings.json.damaged-*")); // offered again, not moved again
+    }
+
+    [Fact]
+    public void TheSalvage_IsOnTheDiskBeforeTheDamagedFileMoves()
+    {
+        File.WriteAllText(FilePath, "{\"coins\": 5000, \"levels\": 7, \"control\": \"tr");
+        string? tmpAtMove = null;
+        SettingsStore.Open(dir, beforeMoveAside: () => tmpAtMove = File.ReadAllText(FilePath + ".tmp"));
+        Assert.Contains("\"coins\": 5000", tmpAtMove);
+        Assert.Equal(5000, SettingsStore.Open(dir).GetInt("coins"));
+    }
+
+    [Fact]
+    public void ADamagedLinkedSave_MovesTheLinkAside_AndLeavesWhatItNamesAlone()
+    {
+        var elsewhere = Directory.CreateTempSubdirectory("stunt-ridge-elsewhere-").FullName;
+        try
+        {
+            var real = Path.Combine(elsewhere, "settings.json");
+            File.WriteAllText(real, "{\"coins\": 5000, \"lev");
+            File.CreateSymbolicLink(FilePath, real);
+
+            var store = SettingsStore.Open(dir);
+
+            Assert.Equal(5000, store.GetInt("coins"));
+            Assert.Equal("{\"coins\": 5000, \"lev", File.ReadAllText(real));
+            Assert.Equal([real], Directory.GetFiles(elsewhere));
+            Assert.False(GameFiles.IsLink(FilePath));
+            Assert.True(GameFiles.IsLink(Assert.Single(Directory.GetFiles(dir, "settings.json.damaged-*"))));
+        }
+        finally { Directory.Delete(elsewhere, recursive: true); }
     }
 
     [Theory]
