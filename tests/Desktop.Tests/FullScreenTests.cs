@@ -20,12 +20,12 @@ public class FullScreenTests(ITestOutputHelper output)
         // settings: full screen and back, then the window's sizes round (1600 and 1920 wide do not fit
         // this display), back to the pause panel, to its settings again for the sizes round once more,
         // and last the camera's option, which the test waits for: the script has run by then.
-        File.WriteAllText(script, "1.0 tap Escape\n1.5 tap button:setting\n1.8 tap button:tab.Display\n" +
-            "2.0 tap button:Toggle.fullscreen\n3.0 tap button:Toggle.fullscreen\n" +
-            "4.0 tap button:CycleWindowSize\n5.0 tap button:CycleWindowSize\n5.2 tap button:CycleWindowSize\n5.4 tap button:CycleWindowSize\n" +
-            "5.6 tap button:back\n6.0 tap button:setting\n6.3 tap button:tab.Display\n" +
-            "6.5 tap button:CycleWindowSize\n7.5 tap button:CycleWindowSize\n7.7 tap button:CycleWindowSize\n7.9 tap button:CycleWindowSize\n" +
-            "8.2 tap button:Toggle.flatCamera\n");
+        // The presses stand apart: two in one frame (a slow frame on a loaded machine) would be one.
+        string[] presses = ["Escape", "button:setting", "button:tab.Display", "button:Toggle.fullscreen", "button:Toggle.fullscreen",
+            "button:CycleWindowSize", "button:CycleWindowSize", "button:CycleWindowSize", "button:CycleWindowSize",
+            "button:back", "button:setting", "button:tab.Display",
+            "button:CycleWindowSize", "button:CycleWindowSize", "button:CycleWindowSize", "button:CycleWindowSize", "button:Toggle.flatCamera"];
+        File.WriteAllLines(script, presses.Select((p, i) => FormattableString.Invariant($"{1.0 + 0.6 * i:0.0} tap {p}")));
         // The window opens at the size last chosen.
         using var session = WindowSession.StartWith(output, "{ \"windowWidth\": 960 }", "--level", "1", "--input", script);
         var input = session.Input;
