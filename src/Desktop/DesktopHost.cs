@@ -63,6 +63,8 @@ public sealed class DesktopHost
         engine.Log.Info($"Display: OpenGL renderer {gl ?? "unknown"}, {(GraphicsDevice.IsSoftware(gl) ? "software" : "hardware")}; anti-aliasing {(multisampled ? "4x" : "off")}.");
 
         engine.Log.Sink ??= PrintLine;
+        // The player's own mappings go on top of raylib's; the window must be open (it starts the joystick code).
+        if (options.DataDir.Length > 0 && ControllerMappings.Load(options.DataDir, engine.Log) is { } mappings) Raylib.SetGamepadMappings(mappings);
         engine.Screen.SetSize(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         // An input script was read with the game's options; the devices stand in only without one.
         engine.Input.Source ??= new RaylibInput(presses, x);

@@ -8,6 +8,9 @@ public sealed record DesktopOptions
     /// <summary>Frames a second of the fixed frame time used when a run is counted in frames or seconds.</summary>
     public float Fps { get; init; } = 60f;
 
+    /// <summary>The data folder: where the player's own controller mappings are looked for.</summary>
+    public string DataDir { get; init; } = "";
+
     /// <summary>A PNG written of the last frame drawn.</summary>
     public string? Screenshot { get; init; }
 
@@ -32,7 +35,7 @@ public sealed record DesktopOptions
     /// <summary>Draws with 4× multisampling whatever the option and the machine say (for measuring it).</summary>
     public bool Msaa { get; init; }
 
-    /// <summary>The window's size when it opens, in screen pixels (<c>--size=WxH</c>; at least the window's smallest size).</summary>
+    /// <summary>The window's size when it opens, in screen pixels (<c>--size WxH</c>; at least the window's smallest size).</summary>
     public int Width { get; init; } = 1280;
 
     public int Height { get; init; } = 720;
@@ -40,30 +43,22 @@ public sealed record DesktopOptions
     /// <summary>Whether <c>--size</c> was given; otherwise the window opens at the size chosen on the Display page.</summary>
     public bool SizeGiven { get; init; }
 
-    /// <summary>The window's switches, from the parsed command line and the switches only the window knows.</summary>
+    /// <summary>The window's switches, from the parsed command line.</summary>
     /// <exception cref="ArgumentException">
-    /// A window switch is unknown or lacks its value, or the run cannot honour a switch given: a window
-    /// switch with <c>--headless</c>, a length, screenshot or report with <c>--bench-render</c> (it rides a
-    /// level of its own length), <c>--fps</c> in a window run that is not counted in frames or seconds.
+    /// The run cannot honour a switch given: a window switch with <c>--headless</c>, a length, screenshot or
+    /// report with <c>--bench-render</c> (it rides a level of its own length), <c>--fps</c> in a window run
+    /// that is not counted in frames or seconds.
     /// </exception>
     public static DesktopOptions From(GameOptions game)
     {
-        var o = new DesktopOptions { Fps = game.Fps, Screenshot = game.Screenshot };
-        var extra = game.Extra;
-        for (int i = 0; i < extra.Count; i++)
+        var o = new DesktopOptions
         {
-            o = extra[i] switch
-            {
-                "--bench-render" => o with { BenchRender = true },
-                "--bench-startup" => o with { BenchStartup = true },
-                "--stats" => o with { ShowStats = true },
-                "--no-msaa" => o with { NoMsaa = true },
-                "--msaa" => o with { Msaa = true },
-                var a when a.StartsWith("--size=", StringComparison.Ordinal) => WithSize(o, a),
-                _ => throw new ArgumentException($"Unknown switch '{extra[i]}'. Try --help."),
-            };
-            if (game.Headless) throw new ArgumentException($"{extra[i]} needs a window: drop --headless.");
-        }
+            DataDir = game.DataDir ?? Runtime.SettingsStore.DefaultDirectory(),
+            Fps = game.Fps, Screenshot = game.Screenshot, BenchRender = game.BenchRender, BenchStartup = game.BenchStartup,
+            ShowStats = game.Stats, NoMsaa = game.NoMsaa, Msaa = game.Msaa,
+        };
+        if (game.Size is var (w, h)) o = o with { Width = w, Height = h, SizeGiven = true };
+        if (game.Headless && WindowSwitchGiven(game) is { } given) throw new ArgumentException($"{given} needs a window: drop --headless.");
         if (o.BenchRender)
         {
             if (game.Frames is not null || game.Seconds is not null || game.Until != UntilCondition.None)
@@ -80,17 +75,11 @@ public sealed record DesktopOptions
         return o;
     }
 
-    private static DesktopOptions WithSize(DesktopOptions o, string arg)
-    {
-        var parts = arg["--size=".Length..].Split('x');
-        if (parts.Length == 2
-            && int.TryParse(parts[0], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int w)
-            && int.TryParse(parts[1], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int h)
-            && w is >= MinWidth and <= 16384 && h is >= MinHeight and <= 16384)
-            return o with { Width = w, Height = h, SizeGiven = true };
-        throw new ArgumentException($"--size takes WIDTHxHEIGHT in pixels, at least {MinWidth}x{MinHeight}, such as --size=800x1000, not '{arg}'.");
-    }
+    /// <summary>The first window switch given, by its name, or null.</summary>
+    private static string? WindowSwitchGiven(GameOptions g) =>
+        g.BenchRender ? "--bench-render" : g.BenchStartup ? "--bench-startup" : g.Stats ? "--stats"
+        : g.NoMsaa ? "--no-msaa" : g.Msaa ? "--msaa" : g.Size is not null ? "--size" : null;
 
     /// <summary>The window's smallest size: the game's layouts stay readable down to it.</summary>
-    public const int MinWidth = 640, MinHeight = 480;
+    public const int MinWidth = GameOptions.MinWidth, MinHeight = GameOptions.MinHeight;
 }

@@ -7,8 +7,13 @@ public static class Program
 {
     public static int Main(string[] args)
     {
-        if (GameOptions.AsksForHelp(args)) { Console.WriteLine(GameOptions.Help); return 0; }
-        if (args is ["--version"]) { Console.WriteLine($"stunt-ridge {GameVersion.Text}"); return 0; }
+        if (args.Length > 0) WindowsConsole.JoinParent();
+        switch (GameOptions.Info(args))
+        {
+            case InfoRequest.Help: return Print(GameOptions.Help + "\n", "the help");
+            case InfoRequest.Version: return Print($"stunt-ridge {GameVersion.Text}\n", "the version");
+            case InfoRequest.ManPage: return Print(ManPage.Build(GameVersion.Text), "the manual page");
+        }
         GameOptions game;
         DesktopOptions window;
         try
@@ -36,6 +41,23 @@ public static class Program
         if (game.Report is { } report && !HeadlessRun.WriteReport(engine, report, Console.Out, Console.Error) && code == 0)
             code = HeadlessRun.FaultExitCode;
         return code;
+    }
+
+    /// <summary>Writes <paramref name="text"/> to standard output; one that cannot take it (a full disk, a closed pipe) is one line on standard error and exit code 2.</summary>
+    private static int Print(string text, string what)
+    {
+        try
+        {
+            Console.Out.Write(text);
+            Console.Out.Flush();
+            return 0;
+        }
+        catch (IOException e)
+        {
+            try { Console.Error.WriteLine($"stunt-ridge: {what} could not be written to standard output: {e.Message}"); }
+            catch (IOException) { } // standard error is gone too: the exit code still says it
+            return HeadlessRun.FaultExitCode;
+        }
     }
 
     /// <summary>The run <c>--bench-render</c> measures: the level asked for (course 1 by default) ridden by its finish script.</summary>

@@ -7,8 +7,9 @@ using RPad = Raylib_cs.GamepadButton;
 namespace StuntRidge.Desktop;
 
 /// <summary>
-/// Real devices: the keyboard, the mouse (its left button is finger 0) and the first game controller.
-/// A key or click pressed and let go between two frames still shows as held for one frame.
+/// Real devices: the keyboard, the mouse (its left button is finger 0) and the game controllers, of which
+/// the one last moved drives the game (<see cref="PadChoice"/>). A key or click pressed and let go between
+/// two frames still shows as held for one frame.
 /// </summary>
 internal sealed class RaylibInput : IInputSource
 {
@@ -25,8 +26,17 @@ internal sealed class RaylibInput : IInputSource
 
     private static readonly Key[] ByRaylibCode = BuildLookup();
 
+    /// <summary>Controllers raylib keeps track of.</summary>
+    public const int MaxPads = 4;
+
+    /// <summary>How far a stick or trigger must lean for its pad to take over.</summary>
+    public const float TakeOverLean = 0.5f;
+
     private readonly XDisplay? x;
     private readonly KeysPressed presses;
+    private PadChoice pads = new();
+    private readonly bool[] padConnected = new bool[MaxPads];
+    private readonly bool[] padMoved = new bool[MaxPads];
     private bool wasFocused = true;
     private bool pointerDown;
     private bool pressNextFrame;
@@ -101,6 +111,19 @@ internal sealed class RaylibInput : IInputSource
         else state.ReleaseTouch(0);
     }
 
+    /// <summary>Whether pad <paramref name="p"/> is in use now: a button held, a stick leant or a trigger pulled past half way.</summary>
+    private static bool Moved(int p)
+    {
+        foreach (var b in Pad)
+            if (Raylib.IsGamepadButtonDown(p, b)) return true;
+        return MathF.Abs(Raylib.GetGamepadAxisMovement(p, GamepadAxis.LeftX)) > TakeOverLean
+            || MathF.Abs(Raylib.GetGamepadAxisMovement(p, GamepadAxis.LeftY)) > TakeOverLean
+            || MathF.Abs(Raylib.GetGamepadAxisMovement(p, GamepadAxis.RightX)) > TakeOverLean
+            || MathF.Abs(Raylib.GetGamepadAxisMovement(p, GamepadAxis.RightY)) > TakeOverLean
+            || Raylib.GetGamepadAxisMovement(p, GamepadAxis.LeftTrigger) > 0f
+            || Raylib.GetGamepadAxisMovement(p, GamepadAxis.RightTrigger) > 0f;
+    }
+
     public void Poll(InputState state, double unscaledNow, Screen screen)
     {
         foreach (var (key, raylib) in Keys)
@@ -120,6 +143,7 @@ internal sealed class RaylibInput : IInputSource
         float sy = Raylib.GetScreenHeight() > 0 ? (float)screen.Height / Raylib.GetScreenHeight() : 1f;
         var pointer = new Vector2(mouse.X * sx, screen.Height - mouse.Y * sy);
         state.PointerPosition = pointer;
+        state.Wheel += Raylib.GetMouseWheelMove();
 
         bool focused = Raylib.IsWindowFocused();
         if (!focused && wasFocused)
@@ -130,15 +154,21 @@ internal sealed class RaylibInput : IInputSource
         wasFocused = focused;
         PollPointer(state, pointer, focused);
 
-        state.GamepadConnected = Raylib.IsGamepadAvailable(0);
-        if (state.GamepadConnected)
+        for (int p = 0; p < MaxPads; p++)
         {
-            for (int i = 0; i < Pad.Length; i++) state.SetGamepadButton(i, Raylib.IsGamepadButtonDown(0, Pad[i]));
+            padConnected[p] = Raylib.IsGamepadAvailable(p);
+            padMoved[p] = padConnected[p] && Moved(p);
+        }
+        int pad = pads.Next(padConnected, padMoved);
+        state.GamepadConnected = pad >= 0;
+        if (pad >= 0)
+        {
+            for (int i = 0; i < Pad.Length; i++) state.SetGamepadButton(i, Raylib.IsGamepadButtonDown(pad, Pad[i]));
             // Triggers are axes on most pads: half way counts as pressed. At rest with no pad they read 0.
-            if (Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftTrigger) > 0f) state.SetGamepadButton((int)StuntRidge.Runtime.GamepadButton.LeftTrigger, true);
-            if (Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightTrigger) > 0f) state.SetGamepadButton((int)StuntRidge.Runtime.GamepadButton.RightTrigger, true);
-            state.LeftStick = new Vector2(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX), -Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY));
-            state.RightStick = new Vector2(Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightX), -Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightY));
+            if (Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftTrigger) > 0f) state.SetGamepadButton((int)StuntRidge.Runtime.GamepadButton.LeftTrigger, true);
+            if (Raylib.GetGamepadAxisMovement(pad, GamepadAxis.RightTrigger) > 0f) state.SetGamepadButton((int)StuntRidge.Runtime.GamepadButton.RightTrigger, true);
+            state.LeftStick = new Vector2(Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftX), -Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftY));
+            state.RightStick = new Vector2(Raylib.GetGamepadAxisMovement(pad, GamepadAxis.RightX), -Raylib.GetGamepadAxisMovement(pad, GamepadAxis.RightY));
         }
         else
         {

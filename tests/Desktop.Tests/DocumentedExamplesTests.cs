@@ -23,7 +23,7 @@ public sealed partial class DocumentedExamplesTests(ITestOutputHelper output) : 
     }
 
     /// <summary>The top of the source tree: the folder above the tests' build that holds the solution.</summary>
-    private static readonly string Top = FindTop();
+    internal static readonly string Top = FindTop();
 
     private static string FindTop()
     {

@@ -21,14 +21,18 @@ internal static class GameProcess
     public static Running Start(IReadOnlyDictionary<string, string?> environment, params string[] args) =>
         StartIn(AppContext.BaseDirectory, environment, args);
 
+    /// <summary>The command that starts the program: the file to run and its arguments before <paramref name="args"/>.</summary>
+    public static (string File, string[] Args) Command(params string[] args) =>
+        // STUNT_RIDGE_PROGRAM names a built program to test instead (the native release, in CI).
+        Environment.GetEnvironmentVariable("STUNT_RIDGE_PROGRAM") is { Length: > 0 } built
+            ? (built, args)
+            : (Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet",
+               [Path.Combine(AppContext.BaseDirectory, "stunt-ridge.dll"), .. args]);
+
     private static Running StartIn(string workingDirectory, IReadOnlyDictionary<string, string?> environment, string[] args)
     {
-        // STUNT_RIDGE_PROGRAM names a built program to test instead (the native release, in CI).
-        var start = Environment.GetEnvironmentVariable("STUNT_RIDGE_PROGRAM") is { Length: > 0 } built
-            ? new ProcessStartInfo(built, args)
-            : new ProcessStartInfo(
-                Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet",
-                [Path.Combine(AppContext.BaseDirectory, "stunt-ridge.dll"), .. args]);
+        var (file, all) = Command(args);
+        var start = new ProcessStartInfo(file, all);
         start.RedirectStandardOutput = true;
         start.RedirectStandardError = true;
         start.WorkingDirectory = workingDirectory;

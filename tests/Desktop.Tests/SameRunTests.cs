@@ -67,6 +67,29 @@ public sealed partial class SameRunTests(ITestOutputHelper output)
         finally { Directory.Delete(dir, recursive: true); }
     }
 
+    [Fact]
+    public async Task ARidesSound_IsTheSameFile_InSeparateProcesses()
+    {
+        var variants = new Dictionary<string, string?>[] { new(), new() { ["DOTNET_TieredCompilation"] = "0" } };
+        var sounds = await Task.WhenAll(variants.Select(env => Task.Run(() => Sound(env))));
+        Assert.True(sounds[0].Length > 44 + 20 * 44100 * 4, $"only {sounds[0].Length} bytes of sound");
+        Assert.True(sounds[0].AsSpan().SequenceEqual(sounds[1]), "the two processes mixed the ride differently");
+    }
+
+    private static byte[] Sound(IReadOnlyDictionary<string, string?> env)
+    {
+        var dir = Directory.CreateTempSubdirectory("stunt-ridge-same-sound-").FullName;
+        try
+        {
+            var wav = Path.Combine(dir, "ride.wav");
+            var run = GameProcess.Run(env, ["--headless", "--data-dir", dir, "--level", "1",
+                "--input", Path.Combine(Rides, "course01-finish.txt"), "--seconds", "60", "--until", "finish", "--audio-out", wav]);
+            Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}: {run.Errors}");
+            return File.ReadAllBytes(wav);
+        }
+        finally { Directory.Delete(dir, recursive: true); }
+    }
+
     [GeneratedRegex(@"^course(\d+)-")]
     private static partial Regex CourseNumber();
 }

@@ -147,7 +147,7 @@ public static class BikeRigs
         engineSound.Clip = sounds.Engine;
         engineSound.Loop = true;
         engineSound.PlayOnCreate = true;
-        engineSound.Volume = 0.55f;
+        engineSound.Volume = 0.3f; // the idle murmur: the controller sets it from the throttle and the revs
         engineSound.SpatialBlend = 0f;
         // Forks and wheels.
         var rearFork = Part(root, "rear fork", (rearAxle + new Vector3(-0.1f, 0.62f, 0)) / 2 + new Vector3(0.05f, 0, 0), moto, Tags.Player);
@@ -247,6 +247,11 @@ public static class BikeRigs
         controller.scoreTextColor = Color.White;
         controller.dirt = dirt;
         controller.Particle1 = flame.SceneObject;
+        // Beside the flame, not on it: the flame is switched off between burns, and a switched-off source is silent.
+        var nitro = frame.AddChild("nitro sound").AddComponent<AudioSource>();
+        nitro.Clip = sounds.Nitro;
+        nitro.Volume = 0.7f;
+        controller.nitroSound = nitro;
         controller.mobileButtons = MobileButtons(root);
         return root;
     }
@@ -386,4 +391,4 @@ public static class BikeRigs
 }
 
 /// <summary>The clips a bike needs: its engine, and the three sounds of a crash.</summary>
-public sealed record BikeSounds(AudioClip? Engine, AudioClip? BoneCrack, AudioClip? Hit, AudioClip? CrowdOoh);
+public sealed record BikeSounds(AudioClip? Engine, AudioClip? BoneCrack, AudioClip? Hit, AudioClip? CrowdOoh, AudioClip? Nitro = null);

@@ -18,6 +18,9 @@ public sealed class ConsentScreen : Component
 
     public void ConsentDecline() => Engine.LoadScene(GameScenes.MainMenu);
 
-    /// <summary>Opens the privacy policy in the browser; the consent screen stays.</summary>
-    public void pirvacypolicy() => Engine.OpenAddress(OutsideLinks.PrivacyPolicy);
+    /// <summary>The privacy policy's panel, over the consent screen.</summary>
+    public PrivacyPolicyPanel? Privacy;
+
+    /// <summary>Shows the privacy policy; the consent screen stays, and its question waits.</summary>
+    public void pirvacypolicy() => Privacy!.Open();
 }

@@ -1,18 +1,21 @@
-using System.Globalization;
+using System.Text;
 
 namespace StuntRidge.Game.Hosting;
 
 /// <summary>What a run ends on besides its frame or second budget.</summary>
 public enum UntilCondition { None, Finish, Fail, Exit }
 
+/// <summary>What a command line asks for before any run: the help, the version or the manual page.</summary>
+public enum InfoRequest { None, Help, Version, ManPage }
+
 /// <summary>
-/// The command line, one program for the window and headless runs:
-/// <c>stunt-ridge [--data-dir DIR] [--headless] [--scene NAME | --level N | --course FILE] [--bike B] [--input FILE]
-/// [--frames N | --seconds S | --until finish|fail|exit] [--fps F] [--report FILE|-] [--screenshot FILE]
-/// </c>, plus the window's own switches (which this parser keeps in <see cref="Extra"/>).
+/// The command line, one program for the window and headless runs. Every switch is one row of
+/// <see cref="Switches"/>; the help, the manual page and the parser read that table. A value follows its
+/// switch as the next argument or after '=' (<c>--level 3</c>, <c>--level=3</c>).
 /// </summary>
 public sealed record GameOptions
 {
+    /// <summary>Where settings.json and the replays are kept; null: the player's own folder in a window, a fresh one headless.</summary>
     public string? DataDir { get; init; }
     public bool Headless { get; init; }
     public string? Scene { get; init; }
@@ -31,135 +34,242 @@ public sealed record GameOptions
     public string? Replay { get; init; }
     /// <summary>Where to write the run's replay at the end (<c>--record FILE</c>).</summary>
     public string? Record { get; init; }
-    /// <summary>Switches this parser does not know, in order, for the desktop program.</summary>
-    public IReadOnlyList<string> Extra { get; init; } = [];
+    /// <summary>Where a headless run writes the sound it played, as a WAV file (<c>--audio-out FILE</c>).</summary>
+    public string? AudioOut { get; init; }
+
+    // The window's own switches; the desktop program checks that a headless run gives none of them.
+
+    public bool Stats { get; init; }
+    public bool NoMsaa { get; init; }
+    public bool Msaa { get; init; }
+    /// <summary>The window's size from <c>--size WxH</c>; null for the default.</summary>
+    public (int Width, int Height)? Size { get; init; }
+    public bool BenchRender { get; init; }
+    public bool BenchStartup { get; init; }
+
+    /// <summary>The window's smallest size: the game's layouts stay readable down to it.</summary>
+    public const int MinWidth = 640, MinHeight = 480;
+
+    /// <summary>Every switch the program takes, in the order the help lists them.</summary>
+    public static readonly IReadOnlyList<Switch> Switches =
+    [
+        new("--data-dir", "DIR", "keep settings.json and the replays in DIR (default in a window: $XDG_DATA_HOME/stunt-ridge\n" +
+            "or ~/.local/share/stunt-ridge; headless: a fresh folder of the run's own, removed at the end,\n" +
+            "so a headless run never touches your saved progress)",
+            SwitchGroup.Game, (_, o, v) => o with { DataDir = v }),
+        new("--headless", null, "run without a window or sound (but see --audio-out), at a fixed frame time, as fast as it can",
+            SwitchGroup.Game, (_, o, _) => o with { Headless = true }),
+        new("--scene", "NAME", "start in scene NAME (MainMenu, ConsentScene, Level, ...) instead of the splash",
+            SwitchGroup.Game, (_, o, v) => o with { Scene = v }),
+        new("--level", "N", "start level N (1 to 33) at once, as if chosen in the menu",
+            SwitchGroup.Game, (s, o, v) => o with { Level = s.Int(v, 1, 33) }),
+        new("--course", "FILE", "ride the course in FILE (a course file, see docs/courses.md) as level 1",
+            SwitchGroup.Game, (_, o, v) => o with { Course = v }),
+        new("--bike", "B", "ride bike B (0 to 2)",
+            SwitchGroup.Game, (s, o, v) => o with { Bike = s.Int(v, 0, 2) }),
+        new("--input", "FILE", "read the input from a script instead of the devices (see docs/controls.md)",
+            SwitchGroup.Game, (_, o, v) => o with { InputFile = v }),
+        new("--frames", "N", "run N frames of a fixed frame time (1/F s), then stop",
+            SwitchGroup.Game, (s, o, v) => o with { Frames = s.Int(v, 1, 100_000_000) }),
+        new("--seconds", "S", "run S seconds' worth of those frames, then stop (headless default: 10)",
+            SwitchGroup.Game, (s, o, v) => o with { Seconds = s.Number(v, 0.001, 1_000_000) }),
+        new("--until", "WHAT", "also stop when WHAT happens: finish (result panel), fail (fail panel) or exit",
+            SwitchGroup.Game, (_, o, v) => o with { Until = ParseUntil(v) }),
+        new("--fps", "F", "frames a second of that fixed frame time (default 60), with --frames or --seconds",
+            SwitchGroup.Game, (s, o, v) => o with { Fps = (float)s.Number(v, 1, 1000) }),
+        new("--report", "FILE", "write the run report (JSON) at the end to FILE, or to standard output for -",
+            SwitchGroup.Game, (_, o, v) => o with { Report = v }),
+        new("--screenshot", "FILE", "write a PNG of the last frame drawn (window only)",
+            SwitchGroup.Game, (_, o, v) => o with { Screenshot = v }),
+        new("--record", "FILE", "write the replay of the run to FILE at the end",
+            SwitchGroup.Game, (_, o, v) => o with { Record = v }),
+        new("--audio-out", "FILE", "(headless) write the sound the run played to FILE, a 16-bit stereo 44.1 kHz WAV",
+            SwitchGroup.Game, (_, o, v) => o with { AudioOut = v }),
+        new("--replay", "FILE", "play the run recorded in FILE (headless: to its end, then the report);\n" +
+            "with --input, the script steers the replay (Space pause, arrows speed, R restart);\n" +
+            "a run of a course file plays with --course and that file",
+            SwitchGroup.Game, (_, o, v) => o with { Replay = v }),
+        new("--help", null, "show this help and exit", SwitchGroup.Info, null, Short: "-h"),
+        new("--version", null, "show the version and exit", SwitchGroup.Info, null),
+        new("--man", null, "print this help as a manual page (troff, section 6) and exit", SwitchGroup.Info, null),
+
+        new("--stats", null, "start with the frame-time overlay shown (F3 toggles it)",
+            SwitchGroup.Window, (_, o, _) => o with { Stats = true }),
+        new("--no-msaa", null, "draw without 4x multisampling, whatever the settings (by default: only with a GPU)",
+            SwitchGroup.Window, (_, o, _) => o with { NoMsaa = true }),
+        new("--msaa", null, "draw with 4x multisampling, whatever the settings and the machine",
+            SwitchGroup.Window, (_, o, _) => o with { Msaa = true }),
+        new("--size", "WxH", $"open the window W pixels wide and H tall (default: the Display page's size, 1280x720 at first; at least {MinWidth}x{MinHeight})",
+            SwitchGroup.Window, (_, o, v) => o with { Size = ParseSize(v) }),
+        new("--bench-render", null, "ride level 1 (or --level N) from its script without vsync and print the frame times",
+            SwitchGroup.Window, (_, o, _) => o with { BenchRender = true }),
+        new("--bench-startup", null, "start the game, print how long after the process start its first frames were drawn",
+            SwitchGroup.Window, (_, o, _) => o with { BenchStartup = true }),
+    ];
+
+    /// <summary>The switch named <paramref name="name"/> ("--level", or "-h"), or null.</summary>
+    public static Switch? Find(string name)
+    {
+        foreach (var s in Switches)
+            if (s.Name == name || s.Short == name) return s;
+        return null;
+    }
+
+    /// <summary>
+    /// What the command line asks to be printed instead of a run: the help wins over the version, and the
+    /// version over the manual page, wherever each stands and whatever else is given.
+    /// </summary>
+    public static InfoRequest Info(IReadOnlyList<string> args)
+    {
+        var found = InfoRequest.None;
+        foreach (var a in args)
+        {
+            var asked = a switch
+            {
+                "--help" or "-h" => InfoRequest.Help,
+                "--version" => InfoRequest.Version,
+                "--man" => InfoRequest.ManPage,
+                _ => InfoRequest.None,
+            };
+            if (asked != InfoRequest.None && (found == InfoRequest.None || asked < found)) found = asked;
+        }
+        return found;
+    }
+
+    /// <summary>True when the command line asks for the help (<c>-h</c> or <c>--help</c> anywhere).</summary>
+    public static bool AsksForHelp(IReadOnlyList<string> args) => Info(args) == InfoRequest.Help;
 
     /// <summary>Parses <paramref name="args"/>; a bad argument throws <see cref="ArgumentException"/> with a message for the player.</summary>
     public static GameOptions Parse(IReadOnlyList<string> args)
     {
         var o = new GameOptions();
-        var extra = new List<string>();
         for (int i = 0; i < args.Count; i++)
         {
             string a = args[i];
-            string Value()
+            if (!a.StartsWith('-') || a == "-") throw new ArgumentException($"Unexpected argument '{a}'. Try --help.");
+            int eq = a.IndexOf('=');
+            string name = eq > 0 ? a[..eq] : a;
+            var s = Find(name) ?? throw new ArgumentException($"Unknown switch '{name}'. Try --help.");
+            if (s.Apply is null) continue; // --help and its kind were answered before any parsing
+            string value = "";
+            if (s.Value is null)
             {
+                if (eq > 0) throw new ArgumentException($"{s.Name} takes no value, not '{a[(eq + 1)..]}'.");
+            }
+            else if (eq > 0)
+            {
+                value = a[(eq + 1)..];
+                if (value.Length == 0) throw new ArgumentException($"{s.Name} needs a value.");
+            }
+            else
+            {
+                // The next argument is the value, unless it is another switch ("-" alone is a value: standard output).
                 if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
-                    throw new ArgumentException($"{a} needs a value.");
-                return args[++i];
+                    throw new ArgumentException($"{s.Name} needs a value.");
+                value = args[++i];
             }
-            int Int(int min, int max)
-            {
-                var v = Value();
-                if (!int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out int n) || n < min || n > max)
-                    throw new ArgumentException($"{a} takes a whole number from {min} to {max}, not '{v}'.");
-                return n;
-            }
-            double Number(double min, double max)
-            {
-                var v = Value();
-                if (!double.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out double n) || !double.IsFinite(n) || n < min || n > max)
-                    throw new ArgumentException($"{a} takes a number from {min} to {max}, not '{v}'.");
-                return n;
-            }
-            switch (a)
-            {
-                case "--data-dir": o = o with { DataDir = Value() }; break;
-                case "--headless": o = o with { Headless = true }; break;
-                case "--scene": o = o with { Scene = Value() }; break;
-                case "--level": o = o with { Level = Int(1, 33) }; break;
-                case "--course": o = o with { Course = Value() }; break;
-                case "--bike": o = o with { Bike = Int(0, 2) }; break;
-                case "--input": o = o with { InputFile = Value() }; break;
-                case "--frames": o = o with { Frames = Int(1, 100_000_000) }; break;
-                case "--seconds": o = o with { Seconds = Number(0.001, 1_000_000) }; break;
-                case "--until":
-                    var u = Value();
-                    o = o with
-                    {
-                        Until = u switch
-                        {
-                            "finish" => UntilCondition.Finish,
-                            "fail" => UntilCondition.Fail,
-                            "exit" => UntilCondition.Exit,
-                            _ => throw new ArgumentException($"--until takes finish, fail or exit, not '{u}'."),
-                        },
-                    };
-                    break;
-                case "--fps": o = o with { Fps = (float)Number(1, 1000) }; break;
-                case "--report": o = o with { Report = Value() }; break;
-                case "--screenshot": o = o with { Screenshot = Value() }; break;
-                case "--replay": o = o with { Replay = Value() }; break;
-                case "--record": o = o with { Record = Value() }; break;
-                default:
-                    if (!a.StartsWith("--", StringComparison.Ordinal)) throw new ArgumentException($"Unexpected argument '{a}'. Try --help.");
-                    extra.Add(a);
-                    break;
-            }
+            o = s.Apply(s, o, value);
         }
         if ((o.Scene is not null ? 1 : 0) + (o.Level is not null ? 1 : 0) + (o.Course is not null ? 1 : 0) > 1)
             throw new ArgumentException("Give one of --scene, --level and --course.");
         if (o.Frames is not null && o.Seconds is not null) throw new ArgumentException("Give --frames or --seconds, not both.");
         if (o.Headless && o.Screenshot is not null) throw new ArgumentException("--screenshot needs a window: drop --headless.");
+        if (!o.Headless && o.AudioOut is not null) throw new ArgumentException("--audio-out writes the sound of a headless run: add --headless.");
         // With --replay an input script steers the replay itself (pause, speed, restart), as the keys do.
         // --course with --replay names the course file a run of it was ridden on.
         if (o.Replay is not null && (o.Level is not null || o.Scene is not null || o.Bike is not null))
             throw new ArgumentException("--replay plays a recorded run: give no --level, --scene or --bike with it.");
-        return o with { Extra = extra };
+        return o;
     }
+
+    private static UntilCondition ParseUntil(string v) => v switch
+    {
+        "finish" => UntilCondition.Finish,
+        "fail" => UntilCondition.Fail,
+        "exit" => UntilCondition.Exit,
+        _ => throw new ArgumentException($"--until takes finish, fail or exit, not '{v}'."),
+    };
+
+    private static (int, int) ParseSize(string v)
+    {
+        var parts = v.Split('x');
+        if (parts.Length == 2
+            && int.TryParse(parts[0], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int w)
+            && int.TryParse(parts[1], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int h)
+            && w is >= MinWidth and <= 16384 && h is >= MinHeight and <= 16384)
+            return (w, h);
+        throw new ArgumentException($"--size takes WIDTHxHEIGHT in pixels, at least {MinWidth}x{MinHeight}, such as --size 800x1000, not '{v}'.");
+    }
+
+    /// <summary>The description under the usage line, in the help and the manual page.</summary>
+    public const string Summary = "Ride a motorbike over stunt courses in a window, or run the game headless from an input script.";
+
+    /// <summary>The examples of the help and the manual page: the command and what it does.</summary>
+    public static readonly IReadOnlyList<(string Command, string What)> Examples =
+    [
+        ("stunt-ridge", "play in a window"),
+        ("stunt-ridge --headless --level 1 --input ride.txt --until finish --report -", "ride level 1 from a script and print the report"),
+    ];
+
+    /// <summary>The exit codes, for the help and the manual page.</summary>
+    public static readonly IReadOnlyList<(int Code, string What)> ExitCodes =
+    [
+        (0, "the run ended"),
+        (2, "a bad argument, an input that is no readable regular file (a folder, pipe or device is refused, not read), " +
+            "a course or replay that cannot be played, or an output that is a folder or a special file or could not be written " +
+            "(the help, the version or the manual page included)"),
+        (3, "no window could be opened"),
+    ];
 
     /// <summary>What <c>--help</c> prints: each switch in a line, the window's own switches, an example and the exit codes.</summary>
-    public const string Help =
-        "usage: stunt-ridge [OPTION]...\n" +
-        "Ride a motorbike over stunt courses in a window, or run the game headless from an input script.\n" +
-        "\n" +
-        "  --data-dir DIR      keep settings.json in DIR (default $XDG_DATA_HOME/stunt-ridge or ~/.local/share/stunt-ridge)\n" +
-        "  --headless          run without a window or sound, at a fixed frame time, as fast as it can\n" +
-        "  --scene NAME        start in scene NAME (MainMenu, ConsentScene, Level, ...) instead of the splash\n" +
-        "  --level N           start level N (1 to 33) at once, as if chosen in the menu\n" +
-        "  --course FILE       ride the course in FILE (a course file, see docs/courses.md) as level 1\n" +
-        "  --bike B            ride bike B (0 to 2)\n" +
-        "  --input FILE        read the input from a script instead of the devices (see docs/controls.md)\n" +
-        "  --frames N          run N frames of a fixed frame time (1/F s), then stop\n" +
-        "  --seconds S         run S seconds' worth of those frames, then stop (headless default: 10)\n" +
-        "  --until WHAT        also stop when WHAT happens: finish (result panel), fail (fail panel) or exit\n" +
-        "  --fps F             frames a second of that fixed frame time (default 60), with --frames or --seconds\n" +
-        "  --report FILE       write the run report (JSON) at the end to FILE, or to standard output for -\n" +
-        "  --screenshot FILE   write a PNG of the last frame drawn (window only)\n" +
-        "  --record FILE       write the replay of the run to FILE at the end\n" +
-        "  --replay FILE       play the run recorded in FILE (headless: to its end, then the report);\n" +
-        "                      with --input, the script steers the replay (Space pause, arrows speed, R restart);\n" +
-        "                      a run of a course file plays with --course and that file\n" +
-        "  -h, --help          show this help and exit\n" +
-        "  --version           show the version and exit\n" +
-        "\n" +
-        "Window only:\n" +
-        "  --stats             start with the frame-time overlay shown (F3 toggles it)\n" +
-        "  --no-msaa           draw without 4x multisampling, whatever the settings (by default: only with a GPU)\n" +
-        "  --msaa              draw with 4x multisampling, whatever the settings and the machine\n" +
-        "  --size=WxH          open the window W pixels wide and H tall (default: the Display page's size, 1280x720 at first; at least 640x480)\n" +
-        "  --bench-render      ride level 1 (or --level N) from its script without vsync and print the frame times\n" +
-        "  --bench-startup     start the game, print how long after the process start its first frames were drawn\n" +
-        "\n" +
-        "Examples:\n" +
-        "  stunt-ridge                            play in a window\n" +
-        "  stunt-ridge --headless --level 1 --input ride.txt --until finish --report -\n" +
-        "                                         ride level 1 from a script and print the report\n" +
-        "\n" +
-        "Exit status: 0 the run ended; 2 a bad argument, an input that is no readable regular file (a folder, pipe\n" +
-        "or device is refused, not read), a course or replay that cannot be played, or an output that is a folder or\n" +
-        "a special file or could not be written; 3 no window could be opened.";
+    public static readonly string Help = BuildHelp();
 
-    /// <summary>True when the command line asks for the help (<c>-h</c> or <c>--help</c> anywhere).</summary>
-    public static bool AsksForHelp(IReadOnlyList<string> args)
+    private static string BuildHelp()
     {
-        foreach (var a in args)
-            if (a is "--help" or "-h") return true;
-        return false;
+        const int column = 22;
+        var sb = new StringBuilder();
+        sb.Append("usage: stunt-ridge [OPTION]...\n").Append(Summary).Append('\n');
+        void Rows(Func<Switch, bool> which)
+        {
+            foreach (var s in Switches)
+            {
+                if (!which(s)) continue;
+                var lines = s.Help.Split('\n');
+                sb.Append("  ").Append(s.Shown.PadRight(column - 2)).Append(s.Shown.Length >= column - 2 ? " " : "").Append(lines[0]).Append('\n');
+                for (int i = 1; i < lines.Length; i++) sb.Append(' ', column).Append(lines[i]).Append('\n');
+            }
+        }
+        sb.Append('\n');
+        Rows(s => s.Group != SwitchGroup.Window);
+        sb.Append("\nWindow only:\n");
+        Rows(s => s.Group == SwitchGroup.Window);
+        sb.Append("\nExamples:\n");
+        foreach (var (command, what) in Examples)
+        {
+            if (command.Length < 39) sb.Append("  ").Append(command.PadRight(39)).Append(what).Append('\n');
+            else sb.Append("  ").Append(command).Append('\n').Append(' ', 41).Append(what).Append('\n');
+        }
+        sb.Append("\nExit status:");
+        foreach (var (code, what) in ExitCodes)
+        {
+            // Each code on a line of its own, its text broken at spaces to the width of the switches' lines.
+            var words = what.Split(' ');
+            int width = 4;
+            sb.Append("\n  ").Append(code).Append(' ');
+            foreach (var word in words)
+            {
+                if (width + word.Length > 104) { sb.Append("\n    "); width = 4; }
+                else if (width > 4) { sb.Append(' '); width++; }
+                sb.Append(word);
+                width += word.Length;
+            }
+        }
+        return sb.ToString();
     }
 
+    /// <summary>The short usage shown under an error.</summary>
     public const string Usage =
         "usage: stunt-ridge [--data-dir DIR] [--headless] [--scene NAME | --level N | --course FILE] [--bike B]\n" +
         "                   [--input FILE] [--replay FILE] [--frames N | --seconds S] [--until finish|fail|exit]\n" +
-        "                   [--fps F] [--report FILE|-] [--record FILE] [--screenshot FILE]";
+        "                   [--fps F] [--report FILE|-] [--record FILE] [--screenshot FILE] [--audio-out FILE]   (--help tells all)";
 }

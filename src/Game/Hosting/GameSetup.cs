@@ -56,7 +56,7 @@ public static class GameSetup
     /// <summary>
     /// Refuses, before anything is read or run, the paths the game cannot use: an input (<c>--input</c>,
     /// <c>--course</c>, <c>--replay</c>) that is no regular file (a folder, a pipe or a device is never
-    /// read), an output (<c>--report</c>, <c>--record</c>, <c>--screenshot</c>) that is a folder or a
+    /// read), an output (<c>--report</c>, <c>--record</c>, <c>--screenshot</c>, <c>--audio-out</c>) that is a folder or a
     /// special file, and a data folder that is a file or a link to nothing.
     /// </summary>
     /// <exception cref="ArgumentException">One of them, with what is wrong.</exception>
@@ -71,7 +71,7 @@ public static class GameSetup
             throw new ArgumentException("--record -: a replay is written to a file only; give the file's name (--report - prints the report).");
         if (options.Report is { } report && report != "-" && GameFiles.WhyNotWritable(report) is { } notReport)
             throw new ArgumentException($"cannot write the report to '{report}': {notReport}.");
-        foreach (var (option, path) in new[] { ("--record", options.Record), ("--screenshot", options.Screenshot) })
+        foreach (var (option, path) in new[] { ("--record", options.Record), ("--screenshot", options.Screenshot), ("--audio-out", options.AudioOut) })
             if (path is not null && GameFiles.WhyNotWritable(path) is { } notOutput)
                 throw new ArgumentException($"{option} '{path}': {notOutput}.");
     }

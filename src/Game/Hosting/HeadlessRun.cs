@@ -1,4 +1,5 @@
 using StuntRidge.Runtime;
+using StuntRidge.Runtime.Audio;
 
 namespace StuntRidge.Game.Hosting;
 
@@ -11,10 +12,44 @@ public static class HeadlessRun
     /// <summary>Exit code of a run refused or spoilt by what the player gave: a bad option, an unreadable input or data folder, an output that cannot be written.</summary>
     public const int FaultExitCode = 2;
 
+    /// <summary>
+    /// Runs the game headless. Without <c>--data-dir</c> the run keeps its settings and replays in a fresh
+    /// folder of its own, made for it alone and removed at the end: a scripted run never reaches the
+    /// player's saved progress unless it is pointed there.
+    /// </summary>
     /// <returns>The process exit code: 0 when the run ended cleanly.</returns>
     public static int Run(GameOptions options, TextWriter stdout, TextWriter stderr)
     {
+        if (options.DataDir is not null) return RunIn(options, stdout, stderr);
+        string fresh;
+        try { fresh = Directory.CreateTempSubdirectory("stunt-ridge-headless-").FullName; }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            stderr.WriteLine($"stunt-ridge: no folder could be made for the headless run's settings: {ex.Message} (give one with --data-dir DIR)");
+            return FaultExitCode;
+        }
+        try { return RunIn(options with { DataDir = fresh }, stdout, stderr); }
+        finally
+        {
+            try { Directory.Delete(fresh, recursive: true); }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { }
+        }
+    }
+
+    private static int RunIn(GameOptions options, TextWriter stdout, TextWriter stderr)
+    {
         if (GameSetup.TryCreateEngine(options, stderr) is not { } engine) return FaultExitCode;
+        // The sound is mixed into memory, made big enough for the run's budget at once, and written as the
+        // report is, at the end. The scene the run starts in has started its sounds already: they go over
+        // to the recorder as they are.
+        MemoryStream? soundFile = null;
+        WavRecorder? sound = null;
+        if (options.AudioOut is not null)
+        {
+            soundFile = new MemoryStream(SoundBytes(options));
+            sound = new WavRecorder(soundFile, ownsOutput: false);
+            engine.Audio.Backend = sound;
+        }
 
         var limits = new RunLimits(engine, options, DefaultSeconds);
         // A replay played headless steps its recorded frames one for each frame, as fast as it can.
@@ -25,9 +60,34 @@ public static class HeadlessRun
         engine.Settings.FlushIfChanged();
 
         int code = 0;
+        if (sound is not null && !WriteSound(engine, sound, soundFile!, options.AudioOut!, stderr)) code = FaultExitCode;
         if (options.Record is { } record && !WriteRecording(engine, record, stderr)) code = FaultExitCode;
         if (options.Report is { } report && !WriteReport(engine, report, stdout, stderr)) code = FaultExitCode;
         return code;
+    }
+
+    /// <summary>The bytes of the sound of a whole run of <paramref name="options"/>' budget (capped at 256 MB; past that the stream grows).</summary>
+    private static int SoundBytes(GameOptions options)
+    {
+        double seconds = options.Seconds ?? (options.Frames is { } n ? n / (double)options.Fps : DefaultSeconds);
+        return (int)Math.Min(256L << 20, 64 + (long)Math.Ceiling(seconds * AudioMixer.SampleRate + 1) * AudioMixer.Channels * 2);
+    }
+
+    /// <summary>Finishes the sound of the run and writes it to <paramref name="path"/> (<c>--audio-out</c>); a failure is one line on <paramref name="stderr"/>.</summary>
+    private static bool WriteSound(Engine engine, WavRecorder sound, MemoryStream file, string path, TextWriter stderr)
+    {
+        engine.Audio.Backend = NullAudioBackend.Instance;
+        sound.Dispose();
+        try
+        {
+            GameFiles.WriteReplacing(path, file.GetBuffer().AsSpan(0, (int)file.Length), makeFolder: false);
+            return true;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            stderr.WriteLine($"stunt-ridge: --audio-out {path}: the sound could not be written: {ex.Message}");
+            return false;
+        }
     }
 
     /// <summary>Writes the run's replay to <paramref name="path"/> (<c>--record</c>); a failure is one line on <paramref name="stderr"/>.</summary>

@@ -3,6 +3,7 @@ using StuntRidge.Game.Content;
 using StuntRidge.Game.Level;
 using StuntRidge.Game.Riding;
 using StuntRidge.Runtime;
+using StuntRidge.Runtime.Audio;
 using StuntRidge.Runtime.Hosting;
 
 namespace StuntRidge.Game.Hosting;
@@ -39,6 +40,9 @@ public static class RideAllocations
     {
         StaticState.ResetAll();
         var engine = GameSetup.CreateEngine(GameOptions.Parse(["--headless", "--data-dir", dataDir, .. SlotOf(script), "--input", script]));
+        // The sound is mixed every frame, as in the window (into nothing): the mix must make no garbage either.
+        using var sound = new WavRecorder(Stream.Null);
+        engine.Audio.Backend = sound;
         var host = new HeadlessHost(engine);
         host.RunFrames(skip);
         var found = new List<Frame>(64);

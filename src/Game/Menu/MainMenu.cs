@@ -94,6 +94,11 @@ public sealed partial class MainMenu : Component
     /// <summary>Shown while the garage shows a bike not owned.</summary>
     public SceneObject? PriceBar;
 
+    /// <summary>The outside addresses of the link buttons (an empty one's button is not shown).</summary>
+    public LinkAddresses Links = OutsideLinks.OfThisBuild;
+    /// <summary>The privacy policy's panel, opened by the "Privacy" button.</summary>
+    public Flow.PrivacyPolicyPanel? Privacy;
+
     /// <summary>Which levels have a course to ride (index level − 1); a level without one is never opened. Null: all have.</summary>
     public Func<int, bool>? LevelHasCourse;
 
@@ -138,7 +143,8 @@ public sealed partial class MainMenu : Component
     protected override void OnFrame()
     {
         // Escape is the back key; a controller's East button does the same.
-        if (Controls.Pressed(Engine.Input, GameAction.MenuBack) && !OptionsPanel.InputTakenIn(Engine)) BackPressOPerations();
+        if (Controls.Pressed(Engine.Input, GameAction.MenuBack) && !OptionsPanel.InputTakenIn(Engine) && !Flow.PrivacyPolicyPanel.TakesBack(Engine))
+            BackPressOPerations();
         ShowOwned();
     }
 
@@ -165,7 +171,7 @@ public sealed partial class MainMenu : Component
             case "quitYes": Engine.Quit(); break;
             case "close": NewGamePanel!.GetChild(RewardNoticeChild).SetActive(false); break;
             case "reward": Log.Info("Clicked"); break;
-            case "rateUs": Engine.OpenAddress(OutsideLinks.StorePage); break;
+            case "rateUs": OpenLink(Links.StorePage); break;
         }
     }
 
@@ -208,8 +214,8 @@ public sealed partial class MainMenu : Component
     /// <summary>Opens the game's store page after a short wait.</summary>
     public void RateUS() => StartRoutine(RateUsButton_Link());
 
-    /// <summary>Opens the privacy policy at once.</summary>
-    public void PrivacyPolicy() => Engine.OpenAddress(OutsideLinks.PrivacyPolicy);
+    /// <summary>Shows the privacy policy at once, in its panel over the menu.</summary>
+    public void PrivacyPolicy() => Privacy!.Open();
 
     // ---- routines ------------------------------------------------------------------------------
 
@@ -228,13 +234,13 @@ public sealed partial class MainMenu : Component
     private IEnumerator<Wait> moreAppsButton_Link()
     {
         yield return Wait.Seconds(LinkDelaySeconds);
-        Engine.OpenAddress(OutsideLinks.MakerListing);
+        OpenLink(Links.MakerListing);
     }
 
     private IEnumerator<Wait> RateUsButton_Link()
     {
         yield return Wait.Seconds(LinkDelaySeconds);
-        Engine.OpenAddress(OutsideLinks.StorePage);
+        OpenLink(Links.StorePage);
     }
 
     // ---- helpers -------------------------------------------------------------------------------
@@ -243,6 +249,12 @@ public sealed partial class MainMenu : Component
     {
         from!.SetActive(false);
         to!.SetActive(true);
+    }
+
+    /// <summary>Opens an outside address; a build without it has no button for it, so nothing is opened.</summary>
+    private void OpenLink(string address)
+    {
+        if (address.Length > 0) Engine.OpenAddress(address);
     }
 
     private static string Num(int value) => value.ToString(CultureInfo.InvariantCulture);

@@ -98,7 +98,12 @@ public sealed class OptionsPanel : Component
     public void Toggle(string key)
     {
         var s = Engine.Settings;
-        if (key == StoredKeys.BackgroundSound) { MyAudioSettings.ToggleSaveBackgroundSoundSettings(); }
+        if (key == StoredKeys.BackgroundSound)
+        {
+            MyAudioSettings.ToggleSaveBackgroundSoundSettings();
+            // The panel's changes are heard at once: the music of the scene stops or goes on now.
+            if (PlaySound.audioEffect is { IsLive: true }) PlaySound.BgMusicCheck();
+        }
         else if (key == StoredKeys.Sfx) { MyAudioSettings.ToggleSaveSoundEffectsSettings(); }
         else if (key == Replays.GhostKey) { s.SetInt(key, s.GetInt(key, 1) != 0 ? 0 : 1); s.Save(); }
         else if (key == Replays.GhostPaceKey) { s.SetInt(key, s.GetInt(key) == 1 ? 0 : 1); s.Save(); }

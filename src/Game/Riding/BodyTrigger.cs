@@ -66,6 +66,8 @@ public sealed class BodyTrigger : Component
             case Tags.Nos:
                 return;
             case Tags.Water:
+                // A splash, not the crash's sounds: the rider fell in, nothing broke.
+                if (Engine.FindByName(ObjectNames.AudioSources) is { ChildCount: > 2 } sources) sources.GetChild(2).GetComponent<AudioSource>()?.Play();
                 GamePlayDesign.CurrentInstance!.LevelFail();
                 return;
             case Tags.Signal:
@@ -85,6 +87,9 @@ public sealed class BodyTrigger : Component
         }
     }
 
+    // The signals this body has rung (a handful a course, so a list; made once with the body).
+    private readonly List<SceneObject> signalsHeard = new(8);
+
     private GamePlayDesign Scripts() => Engine.FindWithTag(Tags.Scripts)!.GetComponent<GamePlayDesign>()!;
 
     private void FinishSteps()
@@ -99,6 +104,8 @@ public sealed class BodyTrigger : Component
     {
         GamePlayDesign.isCheckPointCollected = true;
         signal.GetComponent<MeshRenderer>()!.Material = Scripts().SignalLightGreen;
+        // The ding once, when the signal first turns green.
+        if (signal.GetComponent<AudioSource>() is { } ding && !signalsHeard.Contains(signal)) { signalsHeard.Add(signal); ding.Play(); }
         var at = signal.Transform.Position;
         GamePlayDesign.CheckPoints = at.X;
         GamePlayDesign.checkPointsPosition = at;

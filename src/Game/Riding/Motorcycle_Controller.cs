@@ -99,6 +99,9 @@ public sealed class Motorcycle_Controller : Component
     public bool inAir;
     public RayHit hit;
     public AudioSource audioSource = null!;
+    /// <summary>The whoosh of nitro lighting, wired in the rig; none in a rig without it.</summary>
+    public AudioSource? nitroSound;
+    private bool nosBurning;
 
     /// <summary>The ground probe's length from the rear wheel's centre.</summary>
     public const float ProbeLength = 0.4f;
@@ -202,6 +205,7 @@ public sealed class Motorcycle_Controller : Component
 
         pitch = Math.Clamp(pitch - 2f * dt, 0.5f, 1.8f);
         audioSource.Pitch = pitch;
+        EngineLoudness(dt);
 
         bool twoFingerTap = input.TouchCount >= 2 && input.GetTouch(0).Phase == TouchPhase.Began;
         if (Controls.Pressed(input, GameAction.Restart) || twoFingerTap)
@@ -223,6 +227,24 @@ public sealed class Motorcycle_Controller : Component
             spacePending = true;
             spaceFrame = Time.FrameCount;
         }
+    }
+
+    // The drone's loudness: an idle murmur, more with the throttle open and more again with the revs (the
+    // pitch follows the rear wheel's speed). A crash or the finish ends the ride, and the engine dies away.
+    private const float IdleVolume = 0.3f, ThrottleVolume = 0.2f, RevsVolume = 0.3f;
+    private const float RiseRate = 4f, FallRate = 2f, DieRate = 2.5f;
+
+    /// <summary>The engine sound's volume now, 0 to 1.</summary>
+    public float engineVolume = IdleVolume;
+
+    private void EngineLoudness(float dt)
+    {
+        bool over = crash || crashed || BodyTrigger.finish;
+        float goal = over ? 0f : IdleVolume + (accelerate ? ThrottleVolume : 0f) + RevsVolume * (pitch - 0.5f) / 1.3f;
+        float rate = over ? DieRate : goal > engineVolume ? RiseRate : FallRate;
+        engineVolume = goal > engineVolume ? MathF.Min(goal, engineVolume + rate * dt) : MathF.Max(goal, engineVolume - rate * dt);
+        audioSource.Volume = engineVolume;
+        if (over && engineVolume <= 0f && audioSource.IsPlaying) audioSource.Stop();
     }
 
     private bool spacePending;
@@ -379,6 +401,8 @@ public sealed class Motorcycle_Controller : Component
 
         if (isNos)
         {
+            if (!nosBurning && nitroSound is not null) State.PlaySound.PlayEffect(nitroSound, nitroSound.Clip!, 1f);
+            nosBurning = true;
             NOS = 85f;
             rearWheel.MaxAngularSpeed = NOS;
             rearWheel.FreezeRotation = false;
@@ -396,6 +420,7 @@ public sealed class Motorcycle_Controller : Component
         {
             body.SceneObject.GetChild(1).GetComponent<ParticleEffect>()!.Stop();
             Particle1.SetActive(false);
+            nosBurning = false;
             NOS = 1f;
         }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using StuntRidge.Runtime;
+using StuntRidge.Runtime.Audio;
 using StuntRidge.Runtime.Physics;
 using StuntRidge.Runtime.Rendering;
 
@@ -39,7 +40,11 @@ public sealed class Wheels : Component
     protected override void OnCollisionEnter(Collision collision)
     {
         if (collision.Object.Tag == Tags.Ground && collision.Body is not null)
+        {
             Releases.Add(new Release(this, collision.Object, collision.Body, Engine.Time.Now + ReleaseDelay));
+            // The plank knocks once however often the wheels bounce on it while it does.
+            if (collision.Object.GetComponent<AudioSource>() is { IsPlaying: false } knock) knock.Play();
+        }
     }
 
     /// <summary>Seconds from a wheel's landing on a piece with a body to the piece starting to fall.</summary>

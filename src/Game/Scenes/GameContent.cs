@@ -19,7 +19,7 @@ public sealed class GameContent
     private GameContent(string coursesDirectory)
     {
         CoursesDirectory = coursesDirectory;
-        bikeSounds = new Lazy<BikeSounds>(() => new BikeSounds(Sounds.Engine, Sounds.BoneCrack, Sounds.Hit, Sounds.CrowdOoh));
+        bikeSounds = new Lazy<BikeSounds>(() => new BikeSounds(Sounds.Engine, Sounds.BoneCrack, Sounds.Hit, Sounds.CrowdOoh, Sounds.NitroWhoosh));
     }
 
     private readonly Lazy<BikeSounds> bikeSounds;
@@ -29,12 +29,33 @@ public sealed class GameContent
     public BikeSounds BikeSounds => bikeSounds.Value;
     public string CoursesDirectory { get; }
 
+    // A fan whirrs softly under the engine; a plank knocks about as loud as the engine runs.
+    private const float FanVolume = 0.45f, PlankVolume = 0.7f;
+
     /// <summary>The sounds are made once per process: they never change.</summary>
     private static readonly Lazy<SoundSet> SharedSounds = new(SoundBank.CreateAll);
 
     /// <summary>Finds the course files (in assets/courses beside the program); the sounds are made once, when first used.</summary>
     public static GameContent Load(string? coursesDirectory = null) =>
         new(coursesDirectory ?? Content.CourseFile.DirectoryBesideProgram);
+
+    /// <summary>The outside addresses the menu's link buttons open; the build's own unless a test gives others.</summary>
+    public LinkAddresses Links { get; set; } = OutsideLinks.OfThisBuild;
+
+    /// <summary>The privacy policy's text file, shipped in the assets beside the program.</summary>
+    public static string PrivacyPolicyFile => Path.Combine(AppContext.BaseDirectory, "assets", "privacy-policy.txt");
+
+    /// <summary>The privacy policy as the game shows it; a policy file that cannot be read is said so in its place, with a log line.</summary>
+    public string PrivacyPolicy(Log log)
+    {
+        try { return File.ReadAllText(PrivacyPolicyFile); }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            log.Warning($"The privacy policy could not be read from {PrivacyPolicyFile}: {ex.Message}");
+            return "The privacy policy is missing from this installation (privacy-policy.txt in the game's assets). " +
+                   "Stunt Ridge keeps your progress and settings on this computer and sends nothing anywhere.";
+        }
+    }
 
     /// <summary>A course file played in level 1's slot instead of course01.json (the command line's --course); null for the game's own.</summary>
     public string? LevelOneCourse { get; set; }
@@ -68,7 +89,18 @@ public sealed class GameContent
             mine.AddComponent<landmines>();
             mine.GetChild(0).AddComponent<ExplosionFlash>();
         }
-        foreach (var fan in built.Fans) fan.FindChild(ObjectNames.FanBlades)!.AddComponent<rotate>();
+        foreach (var fan in built.Fans)
+        {
+            fan.FindChild(ObjectNames.FanBlades)!.AddComponent<rotate>();
+            SceneSounds.Positional(fan, Sounds.Fan, FanVolume, loop: true);
+        }
+        foreach (var piece in built.FallingGround) SceneSounds.Positional(piece, Sounds.Plank, PlankVolume);
+        foreach (var signal in built.Signals)
+        {
+            var ding = signal.AddComponent<AudioSource>();
+            ding.Clip = Sounds.CheckpointDing;
+            ding.SpatialBlend = 0f;
+        }
         foreach (var point in built.Checkpoints)
         {
             var ding = point.AddComponent<AudioSource>();

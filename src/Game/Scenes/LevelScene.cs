@@ -46,19 +46,12 @@ public static class LevelScene
 
         // Sound: the music source with the sound player and the sound settings. It rides with the camera,
         // as the fireworks do, so what it plays at its own place (the crowd at the finish) is heard.
-        var sound = camera.AddChild("Sound");
-        var music = sound.AddComponent<AudioSource>();
-        music.Clip = content.Sounds.Music;
-        music.Loop = true;
-        music.Volume = 0.35f;
-        music.IsMusic = true;
-        var player = sound.AddComponent<PlaySound>();
-        player.CrowdSound = content.Sounds.CrowdCheer;
-        sound.AddComponent<MyAudioSettings>();
+        SceneSounds.Player(camera, content, SceneSounds.RideMusicVolume);
 
         var audioSources = scene.CreateObject(ObjectNames.AudioSources);
         OneShotSource(audioSources, "star sound", content.Sounds.StarChime);
         OneShotSource(audioSources, "explosion sound", content.Sounds.Explosion);
+        OneShotSource(audioSources, "splash sound", content.Sounds.Splash);
         var smoke = scene.CreateObject(ObjectNames.CoinSmoke).AddComponent<ParticleEffect>();
         smoke.Color = Color.FromHex("#FFE066");
         smoke.EmissionRate = 0f;

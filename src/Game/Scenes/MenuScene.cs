@@ -64,6 +64,7 @@ public static class MenuScene
         // Over every panel but the loading screen.
         Badges(canvas, menu);
         HintLine(canvas, menu);
+        menu.Privacy = FlowScenes.PrivacyPolicy(scene, canvas, content);
         UiKit.ControllerNotice(canvas, 84f);
         UiKit.Label(canvas, "version", "v" + Hosting.GameVersion.Text, new Vector2(1f, 1f), new Vector2(-14f, -8f), new Vector2(120f, 22f), 15f,
             TextAlign.Right, color: Color.White.WithAlpha(0.85f), shadow: true);
@@ -91,6 +92,8 @@ public static class MenuScene
         smooth.y = 0.3f;
         smooth.z = 7.2f;
         smooth.dampTime = 0.35f;
+        // The menu's music, with the sound player and its settings, as in the level.
+        SceneSounds.Player(camera, content, SceneSounds.MenuMusicVolume);
 
         var scenery = scene.CreateObject("Scenery");
         if (content.BuildCourse(scene, scenery, 1).Course is not null)
@@ -207,9 +210,22 @@ public static class MenuScene
         Dispatch(main, menu, "quit", "Quit", RightCenter, column + new Vector2(0f, 186f), new Vector2(330f, 70f), new Color(0.35f, 0.38f, 0.45f));
         var linkRow = new Vector2(48f, -84f);
         var bottomLeft = new Vector2(0f, 1f);
-        UiKit.Button(main, "RateUS", "Rate us", bottomLeft, linkRow, new Vector2(170f, 50f), menu.RateUS, Soft, "star", 20f);
-        UiKit.Button(main, "moreBtnClicked", "More games", bottomLeft, linkRow + new Vector2(184f, 0f), new Vector2(200f, 50f), menu.moreBtnClicked, Soft, "trophy", 20f);
-        UiKit.Button(main, "PrivacyPolicy", "Privacy", bottomLeft, linkRow + new Vector2(398f, 0f), new Vector2(170f, 50f), menu.PrivacyPolicy, Soft, "lock", 20f);
+        // The links are made whatever the build's addresses (child indices stay), and shown only when they lead somewhere;
+        // the ones shown close up from the left. The privacy policy ships with the game, so its button is always there.
+        var links = content.Links;
+        menu.Links = links;
+        var rate = UiKit.Button(main, "RateUS", "Rate us", bottomLeft, linkRow, new Vector2(170f, 50f), menu.RateUS, Soft, "star", 20f);
+        var more = UiKit.Button(main, "moreBtnClicked", "More games", bottomLeft, linkRow, new Vector2(200f, 50f), menu.moreBtnClicked, Soft, "trophy", 20f);
+        var privacy = UiKit.Button(main, "PrivacyPolicy", "Privacy", bottomLeft, linkRow, new Vector2(170f, 50f), menu.PrivacyPolicy, Soft, "lock", 20f);
+        float x = 0f;
+        foreach (var (button, shown) in new[] { (rate, links.StorePage.Length > 0), (more, links.MakerListing.Length > 0), (privacy, true) })
+        {
+            button.SceneObject.SetActive(shown);
+            if (!shown) continue;
+            var rect = button.SceneObject.GetComponent<UiRect>()!;
+            rect.Position = linkRow + new Vector2(x, 0f);
+            x += rect.Size.X + 14f;
+        }
 
         var (notice, box) = UiKit.Dialog(main, "reward notice", new Vector2(520f, 260f));
         UiKit.Label(box, "text", "No reward this time.\nCome back later.", Center, new Vector2(0f, -36f), new Vector2(460f, 100f), 30f);
@@ -475,7 +491,8 @@ public static class MenuScene
         UiKit.Label(box, "text", "Your levels, stars and coins are saved.", TopCenter, new Vector2(0f, 92f), new Vector2(500f, 34f), 22f, color: UiKit.Muted);
         Dispatch(box, menu, "back", "Stay", Center, new Vector2(-130f, 40f), new Vector2(220f, 66f), UiKit.Good);
         Dispatch(box, menu, "quitYes", "Quit", Center, new Vector2(130f, 40f), new Vector2(220f, 66f), UiKit.Bad);
-        Dispatch(box, menu, "rateUs", "Rate the game", BottomCenter, new Vector2(0f, -22f), new Vector2(260f, 50f), Soft, "star", 20f);
+        Dispatch(box, menu, "rateUs", "Rate the game", BottomCenter, new Vector2(0f, -22f), new Vector2(260f, 50f), Soft, "star", 20f)
+            .SceneObject.SetActive(menu.Links.StorePage.Length > 0);
     }
 
     private static void Loading(SceneObject canvas, MainMenu menu, List<(Button button, int level)> levels)

@@ -109,6 +109,7 @@ public static class UiKit
         b.HoverColor = Color.Lerp(c, Color.White, 0.18f);
         b.PressedColor = c * 0.72f;
         b.CornerRadius = 16f;
+        b.OnPress.Add(() => State.PlaySound.PlayClick(b.Engine));
         if (onClick is not null) b.OnClick.Add(onClick);
         float textLeft = 0f;
         if (picture is not null)

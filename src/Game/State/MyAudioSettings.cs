@@ -49,7 +49,7 @@ public sealed class MyAudioSettings : Component
     /// <summary>Flips "BackgroundSound", saves at once, and returns the new saved value. Takes effect at the next music check.</summary>
     public static int ToggleSaveBackgroundSoundSettings() => Toggle(StoredKeys.BackgroundSound, ref background);
 
-    /// <summary>Where the toggles save when no <see cref="MyAudioSettings"/> has started (the menu has none): the options panel sets it.</summary>
+    /// <summary>Where the toggles save before a <see cref="MyAudioSettings"/> has started (the options panel's own start may come first): the options panel sets it.</summary>
     public static void Use(SettingsStore settings)
     {
         store = settings;

@@ -19,6 +19,12 @@ public sealed class PlaySound : Component
     /// <summary>The crowd cheer, wired in the scene.</summary>
     public AudioClip? CrowdSound;
 
+    /// <summary>The tick of a button pressed, wired in the scene.</summary>
+    public AudioClip? ClickSound;
+
+    /// <summary>How loud a button's tick is.</summary>
+    public const float ClickVolume = 0.5f;
+
     protected override void OnCreate()
     {
         audioEffect = GetComponent<AudioSource>();
@@ -64,4 +70,17 @@ public sealed class PlaySound : Component
     }
 
     public static void PauseBgMusic() => audioEffect!.Pause();
+
+    /// <summary>Gate; then <paramref name="clip"/> once, heard the same wherever the camera is (a button, a sound of the player's own).</summary>
+    public static void PlayFlat(Engine engine, AudioClip? clip, float volume)
+    {
+        if (!Gate) return;
+        engine.Audio.PlayFlat(clip, volume);
+    }
+
+    /// <summary>The tick of a button pressed in the scene of the sound player made last (none before one is made).</summary>
+    public static void PlayClick(Engine engine)
+    {
+        if (instance is { IsLive: true } player) PlayFlat(engine, player.ClickSound, ClickVolume);
+    }
 }

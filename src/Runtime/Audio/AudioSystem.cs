@@ -25,6 +25,7 @@ public sealed class AudioSystem
         public bool Loop;
         public bool Paused;
         public bool Fresh;
+        public bool Flat;
         public double Elapsed;
         public long Serial;
     }
@@ -38,11 +39,31 @@ public sealed class AudioSystem
 
     internal AudioSystem(Engine engine) => this.engine = engine;
 
-    /// <summary>Where the voices are heard. Never null: setting null puts back the silent back end.</summary>
+    /// <summary>
+    /// Where the voices are heard. Never null: setting null puts back the silent back end. The voices that
+    /// sound when it changes go over to the new one where they are in their clips (the scene the game
+    /// starts in is made before the window opens its device, and its music and engine started then).
+    /// </summary>
     public IAudioBackend Backend
     {
         get => backend;
-        set => backend = value ?? NullAudioBackend.Instance;
+        set
+        {
+            var next = value ?? NullAudioBackend.Instance;
+            if (next == backend) return;
+            for (int i = 0; i < voices.Length; i++)
+                if (voices[i].Active) backend.Stop(i);
+            backend = next;
+            for (int i = 0; i < voices.Length; i++)
+            {
+                ref var v = ref voices[i];
+                if (!v.Active) continue;
+                Mix(i, out float gain, out float pan, out float pitch);
+                next.Start(i, v.Clip, v.Loop, gain, pan, pitch);
+                if (v.Elapsed > 0) next.Seek(i, (float)v.Elapsed);
+                if (paused || v.Paused) next.Pause(i);
+            }
+        }
     }
 
     /// <summary>
@@ -96,6 +117,16 @@ public sealed class AudioSystem
         StartVoice(clip, null, oneShot: true, position, Math.Clamp(volume, 0f, 1f), loop: false);
     }
 
+    /// <summary>
+    /// Plays <paramref name="clip"/> once, heard the same wherever the listener is (no distance, no pan): a
+    /// button's tick. It belongs to no object and plays to its end even across scene loads.
+    /// </summary>
+    public void PlayFlat(AudioClip? clip, float volume = 1f)
+    {
+        if (clip is null) return;
+        StartVoice(clip, null, oneShot: true, default, Math.Clamp(volume, 0f, 1f), loop: false, flat: true);
+    }
+
     /// <summary>Stops every voice (used when the host shuts down).</summary>
     public void StopAll()
     {
@@ -103,19 +134,34 @@ public sealed class AudioSystem
             if (voices[i].Active) StopVoice(i);
     }
 
-    internal int StartVoice(AudioClip clip, AudioSource? owner, bool oneShot, Vector3 point, float scale, bool loop)
+    internal int StartVoice(AudioClip clip, AudioSource? owner, bool oneShot, Vector3 point, float scale, bool loop, bool flat = false)
     {
+        if (oneShot && Repeat(clip, owner, point, flat) is int same and >= 0) return same;
         int slot = FreeSlot();
         if (voices[slot].Active) StopVoice(slot);
         voices[slot] = new Voice
         {
             Active = true, Clip = clip, Owner = owner, OneShot = oneShot, Point = point, Scale = scale,
-            Loop = loop, Fresh = true, Serial = ++serial,
+            Loop = loop, Fresh = true, Flat = flat, Serial = ++serial,
         };
         Mix(slot, out float gain, out float pan, out float pitch);
         backend.Start(slot, clip, loop, gain, pan, pitch);
         if (paused) backend.Pause(slot);
         return slot;
+    }
+
+    // A one-shot whose clip sounds already from the same source (or within a unit of the same place) is not
+    // started again while it does: a sound asked for every frame (a fan's gust, a wheel on a plank) plays
+    // through once, then again, never piled up on itself.
+    private int Repeat(AudioClip clip, AudioSource? owner, Vector3 point, bool flat)
+    {
+        for (int i = 0; i < voices.Length; i++)
+        {
+            ref var v = ref voices[i];
+            if (!v.Active || !v.OneShot || v.Clip != clip || v.Owner != owner || v.Flat != flat) continue;
+            if (owner is not null || flat || Vector3.DistanceSquared(v.Point, point) < 1f) return i;
+        }
+        return -1;
     }
 
     private int FreeSlot()
@@ -185,6 +231,7 @@ public sealed class AudioSystem
             }
             backend.Update(i, gain, pan, pitch);
         }
+        backend.EndFrame(dt);
     }
 
     private void Mix(int slot, out float gain, out float pan, out float pitch)
@@ -196,7 +243,8 @@ public sealed class AudioSystem
         Vector3 at;
         if (src is null)
         {
-            blend = 1f; min = 1f; max = 500f; vol = 1f; rollOff = RollOff.Linear; at = v.Point; pitch = 1f;
+            blend = v.Flat ? 0f : 1f;
+            min = 1f; max = 500f; vol = 1f; rollOff = RollOff.Linear; at = v.Point; pitch = 1f;
         }
         else
         {

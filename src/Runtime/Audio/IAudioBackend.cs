@@ -2,7 +2,7 @@ namespace StuntRidge.Runtime.Audio;
 
 /// <summary>
 /// Where voices are heard. The <see cref="AudioSystem"/> decides what plays, for how long and how loud;
-/// a back end only mirrors that on a device. Voices are numbered 0 to <see cref="AudioSystem.MaxVoices"/> - 1
+/// a back end only mirrors that on a device or in a file. Voices are numbered 0 to <see cref="AudioSystem.MaxVoices"/> - 1
 /// and reused. Main thread only.
 /// </summary>
 public interface IAudioBackend
@@ -19,4 +19,10 @@ public interface IAudioBackend
     void Pause(int voice);
     void Resume(int voice);
     void Stop(int voice);
+
+    /// <summary>Moves a voice just started to <paramref name="seconds"/> into its clip (a voice handed over from another back end).</summary>
+    void Seek(int voice, float seconds) { }
+
+    /// <summary>The end of a frame, after every voice's update: <paramref name="seconds"/> of unscaled time have passed.</summary>
+    void EndFrame(float seconds) { }
 }

@@ -77,6 +77,9 @@ public sealed class Input
     /// <summary>Pointer movement this frame, in screen pixels (y up).</summary>
     public Vector2 PointerDelta { get; private set; }
 
+    /// <summary>Notches the mouse wheel turned this frame, positive away from the player (scrolls up).</summary>
+    public float Wheel { get; private set; }
+
     /// <summary>
     /// The device's acceleration in g, in the device's frame (x right, y up along the screen, z out of it).
     /// At rest it is (0, -1, 0). The desktop simulates it: the tilt keys (Q and E by default) tilt it, as does the right
@@ -227,6 +230,8 @@ public sealed class Input
         state.CopyKeysTo(keysNow);
         state.CopyPadTo(padNow);
         LeftStick = DeadZone(state.LeftStick);
+        Wheel = state.Wheel;
+        state.Wheel = 0f;
 
         var pointer = state.PointerPosition;
         PointerDelta = pointerSeen ? pointer - pointerBefore : Vector2.Zero;

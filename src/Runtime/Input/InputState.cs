@@ -49,6 +49,9 @@ public sealed class InputState
     /// <summary>Where the pointer is, in screen pixels (origin bottom-left, y up).</summary>
     public Vector2 PointerPosition { get; set; }
 
+    /// <summary>Notches the mouse wheel turned since the last poll, positive away from the player; taken (and reset) once a frame.</summary>
+    public float Wheel { get; set; }
+
     /// <summary>Set for one frame when the system takes the fingers away (focus lost): all touches are cancelled.</summary>
     public bool CancelTouches { get; set; }
 
@@ -119,6 +122,7 @@ public sealed class InputState
         Array.Clear(keys);
         Array.Clear(pad);
         LeftStick = RightStick = default;
+        Wheel = 0f;
         CancelTouches = false;
         TouchCount = 0;
         ReleaseAllNamedButtons();

@@ -95,6 +95,7 @@ internal static class JitterInternals
     /// The bindings that do not resolve in the loaded library, by name: empty where every one does.
     /// Touches a throwaway world only.
     /// </summary>
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "The members are kept by the dependencies of PresizePrivateCollections.")]
     public static IReadOnlyList<string> Missing()
     {
         var missing = new List<string>();

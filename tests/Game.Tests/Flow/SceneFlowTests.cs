@@ -31,12 +31,6 @@ public sealed class SceneFlowTests : IDisposable
         return (engine, new HeadlessHost(engine));
     }
 
-    private sealed class Opener : IAddressOpener
-    {
-        public readonly List<string> Opened = new();
-        public void Open(string address) => Opened.Add(address);
-    }
-
     [Theory]
     [InlineData(null, GameScenes.ConsentScene)]
     [InlineData(0, GameScenes.ConsentScene)]
@@ -103,23 +97,6 @@ public sealed class SceneFlowTests : IDisposable
         host.RunSeconds(4.8);
         Assert.Equal(GameScenes.MainMenu, engine.CurrentScene.Name);
         Assert.Equal(stored, engine.Settings.GetInt(StoredKeys.ConsentDialouge));
-    }
-
-    [Fact]
-    public void PrivacyPolicy_OpensTheBuildsAddress_AndTheConsentScreenStays()
-    {
-        var (engine, host) = Start("4.5 tap button:pirvacypolicy\n5.0 tap button:pirvacypolicy\n");
-        var opener = new Opener();
-        host.RunSeconds(4.7);
-        engine.Opener = opener;
-        host.RunSeconds(0.5);
-
-        Assert.Equal(GameScenes.ConsentScene, engine.CurrentScene.Name);
-        Assert.Equal([OutsideLinks.PrivacyPolicy], opener.Opened);
-        // The first press found no opener (as in a headless run): one line, nothing else changed.
-        Assert.Single(engine.Log.Lines, l => l.Text.StartsWith("Open address:", StringComparison.Ordinal));
-        Assert.False(engine.Settings.HasKey(StoredKeys.ConsentDialouge));
-        Assert.Equal(0, engine.Log.ErrorCount);
     }
 
     [Fact]

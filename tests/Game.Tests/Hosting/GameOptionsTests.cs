@@ -7,8 +7,8 @@ public class GameOptionsTests
     [Fact]
     public void Parses_AHeadlessRun()
     {
-        var o = GameOptions.Parse(["--headless", "--data-dir", "d", "--level", "3", "--bike", "2", "--input", "ride.txt",
-            "--seconds", "12.5", "--until", "finish", "--report", "-", "--fps", "30", "--bench-render"]);
+        var o = GameOptions.Parse(["--headless", "--data-dir", "d", "--level=3", "--bike", "2", "--input=ride.txt",
+            "--seconds", "12.5", "--until", "finish", "--report", "-", "--fps=30", "--bench-render", "--size", "800x600"]);
         Assert.True(o.Headless);
         Assert.Equal("d", o.DataDir);
         Assert.Equal(3, o.Level);
@@ -18,8 +18,17 @@ public class GameOptionsTests
         Assert.Equal(UntilCondition.Finish, o.Until);
         Assert.Equal("-", o.Report);
         Assert.Equal(30f, o.Fps);
-        Assert.Equal(["--bench-render"], o.Extra);
+        Assert.True(o.BenchRender);
+        Assert.Equal((800, 600), o.Size);
     }
+
+    [Theory]
+    [InlineData("--level", "7")]
+    [InlineData("--data-dir", "a=b")] // only the first '=' splits
+    [InlineData("--report", "-")]
+    [InlineData("--size", "1024x768")]
+    public void AValue_FollowsItsSwitch_OrItsEqualsSign(string name, string value) =>
+        Assert.Equal(GameOptions.Parse([name, value]), GameOptions.Parse([name + "=" + value]));
 
     [Theory]
     [InlineData("--level", "0", "--level takes a whole number from 1 to 33")]
@@ -28,7 +37,15 @@ public class GameOptionsTests
     [InlineData("--seconds", "NaN", "--seconds takes a number")]
     [InlineData("--until", "lunch", "--until takes finish, fail or exit")]
     [InlineData("--report", null, "--report needs a value")]
+    [InlineData("--report=", null, "--report needs a value")]
+    [InlineData("--input", "--headless", "--input needs a value")]
+    [InlineData("--headless=yes", null, "--headless takes no value")]
+    [InlineData("--size", "800", "--size takes WIDTHxHEIGHT")]
+    [InlineData("--size=100x100", null, "at least 640x480")]
+    [InlineData("--levels", "3", "Unknown switch '--levels'")]
+    [InlineData("--level=3=4", null, "not '3=4'")]
     [InlineData("stray", null, "Unexpected argument 'stray'")]
+    [InlineData("--audio-out", "ride.wav", "--audio-out writes the sound of a headless run")]
     public void RefusesBadArguments_WithAMessage(string flag, string? value, string message)
     {
         string[] args = value is null ? [flag] : [flag, value];

@@ -19,7 +19,9 @@ internal sealed class MenuFixture : IDisposable
     public readonly HeadlessHost Host;
     private readonly string? coursesDir;
 
-    public MenuFixture(Action<SettingsStore>? seed = null, int? courses = LevelScene.Levels, string? script = null, Action? before = null)
+    /// <param name="links">The outside addresses of the menu's link buttons; null: none set, as in a build given none.</param>
+    public MenuFixture(Action<SettingsStore>? seed = null, int? courses = LevelScene.Levels, string? script = null, Action? before = null,
+        LinkAddresses? links = null)
     {
         StaticState.ResetAll();
         if (seed is not null)
@@ -37,6 +39,8 @@ internal sealed class MenuFixture : IDisposable
                 File.Copy(own.CourseFile(1), Path.Combine(coursesDir, $"course{level:00}.json"));
             content = GameContent.Load(coursesDir);
         }
+        content ??= GameContent.Load();
+        content.Links = links ?? new LinkAddresses("", "", "");
         before?.Invoke();
         Engine = GameSetup.CreateEngine(GameOptions.Parse(["--headless", "--data-dir", DataDir, "--scene", GameScenes.MainMenu]), content);
         if (script is not null) Engine.Input.Source = ScriptedInput.Parse(script);

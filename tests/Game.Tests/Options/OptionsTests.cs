@@ -56,6 +56,7 @@ public sealed class OptionsTests
         // A music voice and an effect: the music is heard at half, the effect as it was.
         var heard = new Gains();
         menu.Engine.Audio.Backend = heard;
+        heard.Started.Clear(); // the menu's own sounds, handed over to it
         var source = menu.Engine.CurrentScene.CreateObject("music test").AddComponent<AudioSource>();
         source.IsMusic = true;
         source.Clip = AudioClip.FromSamples("tone", new float[4800], 48000);

@@ -20,9 +20,9 @@ public sealed class ReplayTests : InTempFolder
     private string Run(string dataDir, params string[] args)
     {
         StaticState.ResetAll();
-        var report = Path.Combine(dir, $"report-{Guid.NewGuid():N}.json");
+        var report = Path.Combine(Dir, $"report-{Guid.NewGuid():N}.json");
         var output = new StringWriter();
-        int code = HeadlessRun.Run(GameOptions.Parse(["--headless", "--data-dir", Path.Combine(dir, dataDir), .. args, "--report", report]), output, output);
+        int code = HeadlessRun.Run(GameOptions.Parse(["--headless", "--data-dir", Path.Combine(Dir, dataDir), .. args, "--report", report]), output, output);
         Assert.True(code == 0, output.ToString());
         return File.ReadAllText(report);
     }
@@ -38,7 +38,7 @@ public sealed class ReplayTests : InTempFolder
     [MemberData(nameof(Runs))]
     public void ARecordedRun_PlayedBack_EndsInTheSameReport(string script, string seconds)
     {
-        var file = Path.Combine(dir, "run.replay");
+        var file = Path.Combine(Dir, "run.replay");
         var ridden = Run("ride", "--level", "1", "--input", script == "pauses.txt" ? WritePauses() : Rides(script), "--seconds", seconds, "--record", file);
         var replayed = Run("watch", "--replay", file);
         Assert.Equal(ridden, replayed);
@@ -46,7 +46,7 @@ public sealed class ReplayTests : InTempFolder
 
     private string WritePauses()
     {
-        var path = Path.Combine(dir, "pauses.txt");
+        var path = Path.Combine(Dir, "pauses.txt");
         File.WriteAllText(path, """
             3.6 down Up
             5.0 down Escape
@@ -63,11 +63,11 @@ public sealed class ReplayTests : InTempFolder
     [Fact]
     public void ARunRiddenOnOtherKeys_PlaysBackWithThem_WhateverTheKeysOfThePlayerWhoWatches()
     {
-        var data = Directory.CreateDirectory(Path.Combine(dir, "rebound")).FullName;
+        var data = Directory.CreateDirectory(Path.Combine(Dir, "rebound")).FullName;
         File.WriteAllText(Path.Combine(data, SettingsStore.FileName), "{ \"bind.throttle\": \"I W|West\" }");
-        var script = Path.Combine(dir, "on-i.txt");
+        var script = Path.Combine(Dir, "on-i.txt");
         File.WriteAllText(script, "3.6 down I\n9.0 up I\n");
-        var file = Path.Combine(dir, "run.replay");
+        var file = Path.Combine(Dir, "run.replay");
         var ridden = Run("rebound", "--level", "1", "--input", script, "--seconds", "10", "--record", file);
         Assert.Contains("\"bind.throttle\": \"I W|West\"", ridden);
 
@@ -78,10 +78,10 @@ public sealed class ReplayTests : InTempFolder
     [Fact]
     public void ARunOfACourseThatHasChangedSince_IsRefusedWithItsReason()
     {
-        var file = Path.Combine(dir, "run.replay");
+        var file = Path.Combine(Dir, "run.replay");
         Run("ride", "--level", "1", "--input", Rides("course01-finish.txt"), "--seconds", "5", "--record", file);
 
-        var courses = Directory.CreateDirectory(Path.Combine(dir, "courses")).FullName;
+        var courses = Directory.CreateDirectory(Path.Combine(Dir, "courses")).FullName;
         var original = Path.Combine(AppContext.BaseDirectory, "assets", "courses", "course01.json");
         File.WriteAllText(Path.Combine(courses, "course01.json"), File.ReadAllText(original).Replace("\"name\"", " \"name\""));
         var engine = new Engine(SettingsStore.InMemory());
@@ -96,7 +96,7 @@ public sealed class ReplayTests : InTempFolder
     public void ARunOfALevelTheGameDoesNotHave_IsRefused()
     {
         var engine = new Engine(SettingsStore.InMemory());
-        var replays = Replays.Attach(engine, GameContent.Load(dir), null);
+        var replays = Replays.Attach(engine, GameContent.Load(Dir), null);
         Assert.Equal("it is a run of level 7, which this game does not have", replays.Play(new RunReplay { Level = 7 }, now: true));
     }
 
@@ -125,7 +125,7 @@ public sealed class ReplayTests : InTempFolder
             "frames" => (good with { FrameCount = 3 }).ToBytes(),
             _ => throw new ArgumentException(damage),
         };
-        var path = Path.Combine(dir, "bad.replay");
+        var path = Path.Combine(Dir, "bad.replay");
         File.WriteAllBytes(path, bytes);
 
         var ex = Assert.Throws<ReplayFormatException>(() => RunReplay.Load(path));
@@ -138,7 +138,7 @@ public sealed class ReplayTests : InTempFolder
     public void ACraftedFile_IsRefused_NamingTheFileAndWhy()
     {
         var good = new RunReplay { Level = 1, FrameCount = 2, Frames = [1, 0, 0, 0x80, 0x3c, 0], Signals = [(3f, 1f)], Start = new RunStart { CurrentLevel = 1 } };
-        var path = Path.Combine(dir, "crafted.replay");
+        var path = Path.Combine(Dir, "crafted.replay");
         foreach (var (name, bytes, why) in CraftedReplays.From(good))
         {
             File.WriteAllBytes(path, bytes);
@@ -153,7 +153,7 @@ public sealed class ReplayTests : InTempFolder
     [InlineData("nothing")]
     public void AnInputThatIsNoFile_IsRefusedUnread(string target)
     {
-        var path = Path.Combine(dir, "run.replay");
+        var path = Path.Combine(Dir, "run.replay");
         if (target == "folder") Directory.CreateDirectory(path);
         else if (target != "nothing") File.CreateSymbolicLink(path, target); // only ever read
         var ex = Assert.Throws<ReplayFormatException>(() => RunReplay.Load(path));
@@ -162,7 +162,7 @@ public sealed class ReplayTests : InTempFolder
 
     private string WriteGood(RunReplay good)
     {
-        var path = Path.Combine(dir, "good.replay");
+        var path = Path.Combine(Dir, "good.replay");
         good.Save(path);
         return path;
     }
@@ -197,7 +197,7 @@ public sealed class ReplayTests : InTempFolder
     public void AFinishedRun_IsKeptAsTheLevelsBest_AndADamagedBestIsPutAside()
     {
         Run("ride", "--level", "1", "--input", Rides("course01-finish.txt"), "--until", "finish", "--seconds", "60");
-        var best = Path.Combine(dir, "ride", RunReplay.FolderName, "level01.replay");
+        var best = Path.Combine(Dir, "ride", RunReplay.FolderName, "level01.replay");
         var kept = RunReplay.Load(best);
         Assert.True(kept.Finished);
         Assert.Equal(1, kept.Level);
@@ -218,7 +218,7 @@ public sealed class WatchReplayTests : InTempFolder
     {
         StaticState.ResetAll();
         var script = Path.Combine(AppContext.BaseDirectory, "Rides", "course01-finish.txt");
-        var engine = GameSetup.CreateEngine(GameOptions.Parse(["--headless", "--data-dir", dir, "--level", "1", "--input", script]));
+        var engine = GameSetup.CreateEngine(GameOptions.Parse(["--headless", "--data-dir", Dir, "--level", "1", "--input", script]));
         var host = new Runtime.Hosting.HeadlessHost(engine);
         host.RunUntil(() => GamePlayDesign.CurrentInstance!.LevelCompletePanel.ActiveInHierarchy, 60 * 90);
         var ridden = Picture(engine);
@@ -248,7 +248,7 @@ public sealed class WatchReplayTests : InTempFolder
     {
         StaticState.ResetAll();
         var script = Path.Combine(AppContext.BaseDirectory, "Rides", "course01-crash-continue.txt");
-        var engine = GameSetup.CreateEngine(GameOptions.Parse(["--headless", "--data-dir", dir, "--level", "1", "--input", script]));
+        var engine = GameSetup.CreateEngine(GameOptions.Parse(["--headless", "--data-dir", Dir, "--level", "1", "--input", script]));
         var host = new Runtime.Hosting.HeadlessHost(engine);
         host.RunUntil(() => GamePlayDesign.CurrentInstance!.LevelFailPanel.ActiveInHierarchy, 60 * 30);
         var replays = Replays.Of(engine)!;
@@ -275,7 +275,7 @@ public sealed class GhostTests : InTempFolder
     private (Engine engine, Runtime.Hosting.HeadlessHost host) Ride(string script)
     {
         StaticState.ResetAll();
-        var engine = GameSetup.CreateEngine(GameOptions.Parse(["--headless", "--data-dir", dir, "--level", "1", "--input", script]));
+        var engine = GameSetup.CreateEngine(GameOptions.Parse(["--headless", "--data-dir", Dir, "--level", "1", "--input", script]));
         return (engine, new Runtime.Hosting.HeadlessHost(engine));
     }
 
@@ -294,7 +294,7 @@ public sealed class GhostTests : InTempFolder
         firstHost.RunUntil(() => GamePlayDesign.CurrentInstance!.LevelCompletePanel.ActiveInHierarchy, 60 * 90);
 
         // The second ride holds nothing: the ghost still rides the first one's line.
-        var nothing = Path.Combine(dir, "nothing.txt");
+        var nothing = Path.Combine(Dir, "nothing.txt");
         File.WriteAllText(nothing, "");
         var (second, host) = Ride(nothing);
         host.RunFrames(900);
@@ -331,7 +331,7 @@ public sealed class GhostTests : InTempFolder
         Assert.NotEmpty(best.Signals);
 
         // The same ride half a second late reaches the first signal about half a second behind.
-        var late = Path.Combine(dir, "late.txt");
+        var late = Path.Combine(Dir, "late.txt");
         File.WriteAllLines(late, File.ReadAllLines(Finish).Where(l => l.Length > 0 && l[0] != '#').Select(l =>
         {
             var parts = l.Split(' ');
@@ -357,15 +357,15 @@ public sealed class ReplayControlTests : InTempFolder
     [Fact]
     public void AScriptWithTheReplay_PausesIt_AndTheReplayStandsStill()
     {
-        var file = Path.Combine(dir, "run.replay");
+        var file = Path.Combine(Dir, "run.replay");
         var ride = Path.Combine(AppContext.BaseDirectory, "Rides", "course01-finish.txt");
         StaticState.ResetAll();
-        Assert.Equal(0, HeadlessRun.Run(GameOptions.Parse(["--headless", "--data-dir", Path.Combine(dir, "a"), "--level", "1", "--input", ride, "--seconds", "20", "--record", file]), TextWriter.Null, TextWriter.Null));
-        var pause = Path.Combine(dir, "pause.txt");
+        Assert.Equal(0, HeadlessRun.Run(GameOptions.Parse(["--headless", "--data-dir", Path.Combine(Dir, "a"), "--level", "1", "--input", ride, "--seconds", "20", "--record", file]), TextWriter.Null, TextWriter.Null));
+        var pause = Path.Combine(Dir, "pause.txt");
         File.WriteAllText(pause, "1.0 tap Space\n");
 
         StaticState.ResetAll();
-        var engine = GameSetup.CreateEngine(GameOptions.Parse(["--headless", "--data-dir", Path.Combine(dir, "b"), "--replay", file, "--input", pause]));
+        var engine = GameSetup.CreateEngine(GameOptions.Parse(["--headless", "--data-dir", Path.Combine(Dir, "b"), "--replay", file, "--input", pause]));
         var replays = Replays.Of(engine)!;
         replays.OneFramePerHostFrame = true;
         var host = new Runtime.Hosting.HeadlessHost(engine);
@@ -381,12 +381,12 @@ public sealed class ReplayControlTests : InTempFolder
     [InlineData(960, 720)] // 4:3, the layout at its narrowest
     public void TheReplayBar_CoversNoneOfTheOnScreenButtons(int width, int height)
     {
-        var file = Path.Combine(dir, "run.replay");
+        var file = Path.Combine(Dir, "run.replay");
         var ride = Path.Combine(AppContext.BaseDirectory, "Rides", "course01-finish.txt");
         StaticState.ResetAll();
-        Assert.Equal(0, HeadlessRun.Run(GameOptions.Parse(["--headless", "--data-dir", Path.Combine(dir, "a"), "--level", "1", "--input", ride, "--seconds", "6", "--record", file]), TextWriter.Null, TextWriter.Null));
+        Assert.Equal(0, HeadlessRun.Run(GameOptions.Parse(["--headless", "--data-dir", Path.Combine(Dir, "a"), "--level", "1", "--input", ride, "--seconds", "6", "--record", file]), TextWriter.Null, TextWriter.Null));
         StaticState.ResetAll();
-        var engine = GameSetup.CreateEngine(GameOptions.Parse(["--headless", "--data-dir", Path.Combine(dir, "b"), "--replay", file]));
+        var engine = GameSetup.CreateEngine(GameOptions.Parse(["--headless", "--data-dir", Path.Combine(Dir, "b"), "--replay", file]));
         engine.Screen.SetSize(width, height);
         Replays.Of(engine)!.OneFramePerHostFrame = true;
         new Runtime.Hosting.HeadlessHost(engine).RunFrames(300); // past "GO!": the riding buttons are up

@@ -21,9 +21,9 @@ public sealed class RidingAllocationTests : InTempFolder
     public void NoRidingFrameAllocates(string ride)
     {
         var script = Path.Combine(AppContext.BaseDirectory, RideScripts.Folder, ride);
-        RideAllocations.Ride(script, Directory.CreateDirectory(Path.Combine(dir, "warm")).FullName);
+        RideAllocations.Ride(script, Directory.CreateDirectory(Path.Combine(Dir, "warm")).FullName);
 
-        var frames = RideAllocations.Ride(script, Directory.CreateDirectory(Path.Combine(dir, "ride")).FullName);
+        var frames = RideAllocations.Ride(script, Directory.CreateDirectory(Path.Combine(Dir, "ride")).FullName);
 
         Assert.True(frames.Count == 0, $"{ride}: {frames.Count} riding frames allocated:\n{string.Join("\n", frames.Take(20))}");
     }

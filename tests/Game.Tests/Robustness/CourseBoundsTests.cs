@@ -66,13 +66,13 @@ public sealed class CourseBoundsTests : InTempFolder
     [Fact]
     public void ACourseAsWideAsTheBoundsAllow_BuildsInBoundedMemory_AndRidesWithoutErrors()
     {
-        File.WriteAllText(Path.Combine(dir, "course01.json"), CourseText.Course(string.Join(",",
+        File.WriteAllText(Path.Combine(Dir, "course01.json"), CourseText.Course(string.Join(",",
             Ground("[-9990, -0.5]", "[20, 1]"), Ground("[0, -0.5]", "[10000, 1]"), Ground("[9990, -0.5, 0]", "[20, 1]"),
             """{ "kind": "block", "position": [0, 999, 199], "size": [9999, 999, 399], "angle": 359 }""",
             """{ "kind": "finish", "position": [9999, 2], "size": [2, 4] }""")));
         StaticState.ResetAll();
         long before = GC.GetAllocatedBytesForCurrentThread();
-        var engine = GameSetup.CreateEngine(GameOptions.Parse(["--headless", "--data-dir", Path.Combine(dir, "data"), "--level", "1"]), GameContent.Load(dir));
+        var engine = GameSetup.CreateEngine(GameOptions.Parse(["--headless", "--data-dir", Path.Combine(Dir, "data"), "--level", "1"]), GameContent.Load(Dir));
         new HeadlessHost(engine).RunFrames(300);
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
@@ -88,7 +88,7 @@ public sealed class CourseBoundsTests : InTempFolder
     [InlineData(new byte[] { 0xED, 0xA0, 0x80 }, 3)] // a surrogate written straight into UTF-8
     public void Load_RefusesBytesThatAreNotUtf8_WithTheirLine(byte[] bad, int line)
     {
-        var path = Path.Combine(dir, "course01.json");
+        var path = Path.Combine(Dir, "course01.json");
         var text = Encoding.UTF8.GetBytes("{ \"name\": \"T\",\n  \"start\": [0, 0],\n  \"pieces\": [], \"x\": \"");
         File.WriteAllBytes(path, [.. text, .. bad, .. "\" }"u8]);
 
@@ -100,9 +100,9 @@ public sealed class CourseBoundsTests : InTempFolder
     [Fact]
     public void ACourseWithALoneSurrogate_IsRefusedOnTheErrorPanel_AndNothingIsBuilt()
     {
-        File.WriteAllText(Path.Combine(dir, "course01.json"), CourseText.With(Ground(extra: """, "look": "grass\ud800" """)));
+        File.WriteAllText(Path.Combine(Dir, "course01.json"), CourseText.With(Ground(extra: """, "look": "grass\ud800" """)));
         StaticState.ResetAll();
-        var engine = GameSetup.CreateEngine(GameOptions.Parse(["--headless", "--data-dir", Path.Combine(dir, "data"), "--level", "1"]), GameContent.Load(dir));
+        var engine = GameSetup.CreateEngine(GameOptions.Parse(["--headless", "--data-dir", Path.Combine(Dir, "data"), "--level", "1"]), GameContent.Load(Dir));
         new HeadlessHost(engine).RunFrames(60);
 
         var message = engine.FindByName("Error Panel")?.FindChild("message")?.GetComponent<Text>()?.Value;

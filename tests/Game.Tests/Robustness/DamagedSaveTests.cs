@@ -21,10 +21,10 @@ public sealed class DamagedSaveTests : InTempFolder
     public void TheGameStartsOnADamagedSave_AndKeepsItsReadableValues(string fixture, int lives)
     {
         var original = File.ReadAllBytes(Path.Combine(AppContext.BaseDirectory, "Robustness", "Saves", fixture));
-        File.WriteAllBytes(Path.Combine(dir, SettingsStore.FileName), original);
+        File.WriteAllBytes(Path.Combine(Dir, SettingsStore.FileName), original);
         StaticState.ResetAll();
 
-        var engine = GameSetup.CreateEngine(GameOptions.Parse(["--headless", "--data-dir", dir, "--level", "1"]));
+        var engine = GameSetup.CreateEngine(GameOptions.Parse(["--headless", "--data-dir", Dir, "--level", "1"]));
         new HeadlessHost(engine).RunFrames(10);
 
         var settings = engine.Settings;
@@ -38,9 +38,9 @@ public sealed class DamagedSaveTests : InTempFolder
         Assert.Equal(0, engine.Log.ErrorCount);
         Assert.Single(engine.Log.Lines, l => l.Text.StartsWith("Settings:") && l.Level == LogLevel.Warning);
 
-        var aside = Assert.Single(Directory.GetFiles(dir, "settings.json.damaged-*"));
+        var aside = Assert.Single(Directory.GetFiles(Dir, "settings.json.damaged-*"));
         Assert.Equal(original, File.ReadAllBytes(aside));
-        var next = SettingsStore.Open(dir);
+        var next = SettingsStore.Open(Dir);
         Assert.Equal(5000, next.GetInt(StoredKeys.Coins));
         Assert.Equal(7, next.GetInt(StoredKeys.Levels));
     }

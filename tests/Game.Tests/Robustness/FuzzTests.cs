@@ -25,7 +25,7 @@ public sealed class FuzzTests(ITestOutputHelper output) : InTempFolder
     [Fact]
     public void Courses()
     {
-        var path = Path.Combine(dir, "course01.json");
+        var path = Path.Combine(Dir, "course01.json");
         var target = new FuzzTarget("courses",
             [Asset("assets", "courses", "course01.json"), Asset("assets", "courses", "gadgets.json"), Encoding.UTF8.GetBytes(CourseText.With(
                 """{ "kind": "ramp", "position": [-10, 1], "size": [6, 2], "curve": 2, "flatTop": 1 }""",
@@ -63,12 +63,12 @@ public sealed class FuzzTests(ITestOutputHelper output) : InTempFolder
     [Fact]
     public void Saves()
     {
-        var good = SettingsStore.Open(Path.Combine(dir, "good"));
+        var good = SettingsStore.Open(Path.Combine(Dir, "good"));
         foreach (var (k, v) in new (string, int)[] { ("levels", 29), ("coins", 123456), ("star0", 3), ("star1", 2), ("lives", 3), ("bike0", 1), ("bike1", 1), ("music", 0), ("SFX", 1), ("BackgroundSound", 1), ("ConsentDialouge", 1), ("counter", 0) })
             good.SetInt(k, v);
         good.SetString("control", "true");
         good.Save();
-        var data = Path.Combine(dir, "data");
+        var data = Path.Combine(Dir, "data");
         var target = new FuzzTarget("saves",
             // A good save, a small one, and one whose broken list once cost every value after it.
             [File.ReadAllBytes(good.FilePath!), "{\"coins\": 5, \"control\": \"\\u00e9t\\u00e9\"}"u8.ToArray(),
@@ -98,7 +98,7 @@ public sealed class FuzzTests(ITestOutputHelper output) : InTempFolder
     [Fact]
     public void InputScripts()
     {
-        var path = Path.Combine(dir, "script.txt");
+        var path = Path.Combine(Dir, "script.txt");
         var target = new FuzzTarget("input scripts",
             [Asset("Rides", "course01-finish.txt"), "0 down Right\n0.5 tap button:South\n1 tap touch:0.25,0.75\n1.1 up touch:0.2,0.7\n2 down button:AccButton # held\n2.5 up Right\n3 tap Esc\n"u8.ToArray()],
             ["tap", "down", "up", "button:", "button:South", "button:99", "touch:", "touch:0.5,0.5", "touch:1e9,0", "Space", "Escape", "1e308", "-1", "\n0 down button:AccButton\n"],
@@ -126,11 +126,11 @@ public sealed class FuzzTests(ITestOutputHelper output) : InTempFolder
     [Fact]
     public void Replays()
     {
-        var recorded = Path.Combine(dir, "seed.replay");
+        var recorded = Path.Combine(Dir, "seed.replay");
         StaticState.ResetAll();
-        Assert.Equal(0, HeadlessRun.Run(GameOptions.Parse(["--headless", "--data-dir", Path.Combine(dir, "rec"), "--level", "1",
+        Assert.Equal(0, HeadlessRun.Run(GameOptions.Parse(["--headless", "--data-dir", Path.Combine(Dir, "rec"), "--level", "1",
             "--input", Path.Combine(AppContext.BaseDirectory, "Rides", "course01-finish.txt"), "--seconds", "6", "--record", recorded]), TextWriter.Null, TextWriter.Null));
-        var path = Path.Combine(dir, "run.replay");
+        var path = Path.Combine(Dir, "run.replay");
         // The recorded run, and each crafted case that once got past the reader (a length that wrapped, a signal of one number, ...).
         var target = new FuzzTarget("replays",
             [File.ReadAllBytes(recorded), .. CraftedReplays.From(RunReplay.Load(recorded)).Select(c => c.Bytes)],

@@ -18,7 +18,7 @@ public sealed class OutsideFilesTests : InTempFolder
 {
     private static string Rides(string name) => Path.Combine(AppContext.BaseDirectory, "Rides", name);
     private static string ShippedCourse(string name) => Path.Combine(AppContext.BaseDirectory, "assets", "courses", name);
-    private string Data => Path.Combine(dir, "data");
+    private string Data => Path.Combine(Dir, "data");
 
     [DllImport("libc", EntryPoint = "mkfifo", SetLastError = true)]
     private static extern int MakeFifo(string path, int mode);
@@ -39,6 +39,7 @@ public sealed class OutsideFilesTests : InTempFolder
     [InlineData("--record", "folder", "it is a folder; give the name of a file.")]
     [InlineData("--record", "pipe", "it is a device, pipe or socket; the game writes only regular files.")]
     [InlineData("--report", "pipe", "cannot write the report to ")]
+    [InlineData("--audio-out", "pipe", "it is a device, pipe or socket; the game writes only regular files.")]
     [InlineData("--input", "pipe", "it is a device, pipe or socket, not a regular file.")]
     [InlineData("--course", "pipe", "it is a device, pipe or socket, not a regular file.")]
     [InlineData("--replay", "pipe", "it is a device, pipe or socket, not a regular file.")]
@@ -48,14 +49,14 @@ public sealed class OutsideFilesTests : InTempFolder
         var path = what switch
         {
             "" or "-" => what,
-            _ => Path.Combine(dir, what),
+            _ => Path.Combine(Dir, what),
         };
         switch (what)
         {
             case "file": File.WriteAllText(path, "x"); break;
             case "folder": Directory.CreateDirectory(path); break;
             case "pipe": Assert.Equal(0, MakeFifo(path, 0b110_100_100)); break; // read, it would wait for a writer for ever
-            case "dangling": File.CreateSymbolicLink(path, Path.Combine(dir, "gone")); break;
+            case "dangling": File.CreateSymbolicLink(path, Path.Combine(Dir, "gone")); break;
         }
         string[] args = option == "--data-dir" ? [option, path, "--level", "1"] : ["--data-dir", Data, "--level", "1", option, path];
         if (option is "--replay" or "--course") args = ["--data-dir", Data, option, path];
@@ -74,8 +75,8 @@ public sealed class OutsideFilesTests : InTempFolder
     [Fact]
     public void ADamagedBestRun_IsPutAsideOnce_AndTheLevelRidesWithoutAGhost()
     {
-        var recorded = Path.Combine(dir, "run.replay");
-        Assert.Equal(0, Run("--data-dir", Path.Combine(dir, "other"), "--level", "1", "--input", Rides("course01-finish.txt"), "--seconds", "3", "--record", recorded).code);
+        var recorded = Path.Combine(Dir, "run.replay");
+        Assert.Equal(0, Run("--data-dir", Path.Combine(Dir, "other"), "--level", "1", "--input", Rides("course01-finish.txt"), "--seconds", "3", "--record", recorded).code);
         var crafted = CraftedReplays.From(RunReplay.Load(recorded)).First(c => c.Name == "a frame length near 2^31").Bytes;
         var best = Path.Combine(Data, RunReplay.FolderName, "level01.replay");
         Directory.CreateDirectory(Path.GetDirectoryName(best)!);
@@ -114,7 +115,7 @@ public sealed class OutsideFilesTests : InTempFolder
     [Fact]
     public void ARefusedCourse_IsOneLine_AndExit2()
     {
-        var bad = Path.Combine(dir, "bad.json");
+        var bad = Path.Combine(Dir, "bad.json");
         File.WriteAllText(bad, File.ReadAllText(ShippedCourse("course01.json")).Replace("\"finish\"", "\"finnish\""));
         var (code, errors) = Run("--data-dir", Data, "--course", bad);
         Assert.Equal(2, code);
@@ -124,9 +125,9 @@ public sealed class OutsideFilesTests : InTempFolder
     [Fact]
     public void ACourseFileRun_KeepsItsBestRunApart_AndItsReplayPlaysOnlyOnThatFile()
     {
-        var own = Path.Combine(dir, "mine.json");
+        var own = Path.Combine(Dir, "mine.json");
         File.Copy(ShippedCourse("course01.json"), own);
-        var recorded = Path.Combine(dir, "mine.replay");
+        var recorded = Path.Combine(Dir, "mine.replay");
         Assert.Equal(0, Run("--data-dir", Data, "--course", own, "--input", Rides("course01-finish.txt"), "--until", "finish", "--seconds", "90", "--record", recorded).code);
 
         var kept = Assert.Single(Directory.GetFiles(Path.Combine(Data, RunReplay.FolderName)));

@@ -16,7 +16,7 @@ public sealed class RunOutputTests : InTempFolder
         StaticState.ResetAll();
         var stdout = new StringWriter();
         var stderr = new StringWriter();
-        int code = HeadlessRun.Run(GameOptions.Parse(["--headless", "--data-dir", Path.Combine(dir, "data"), "--frames", "3", .. extra]), stdout, stderr);
+        int code = HeadlessRun.Run(GameOptions.Parse(["--headless", "--data-dir", Path.Combine(Dir, "data"), "--frames", "3", .. extra]), stdout, stderr);
         return (code, stdout.ToString(), stderr.ToString());
     }
 
@@ -27,8 +27,8 @@ public sealed class RunOutputTests : InTempFolder
     [InlineData("an empty name", null)]
     public void AReportThatCannotBeWritten_IsOneMessage_AndExit2(string why, string? relative)
     {
-        File.WriteAllText(Path.Combine(dir, "file.txt"), "x");
-        var target = relative is null ? "" : Path.Combine(dir, relative);
+        File.WriteAllText(Path.Combine(Dir, "file.txt"), "x");
+        var target = relative is null ? "" : Path.Combine(Dir, relative);
 
         var (code, output, errors) = Run("--report", target);
 
@@ -42,7 +42,7 @@ public sealed class RunOutputTests : InTempFolder
     public void NonFiniteNumbers_AreWrittenAsNull_AndBrokenTextIsMended()
     {
         StaticState.ResetAll();
-        var engine = GameSetup.CreateEngine(GameOptions.Parse(["--headless", "--data-dir", Path.Combine(dir, "data"), "--level", "1"]));
+        var engine = GameSetup.CreateEngine(GameOptions.Parse(["--headless", "--data-dir", Path.Combine(Dir, "data"), "--level", "1"]));
         engine.RunFrame(1f / 60f);
         GamePlayDesign.checkPointsPosition = new Vector3(float.NaN, 1, 2);
         GamePlayDesign.timeS = float.PositiveInfinity;

@@ -24,7 +24,11 @@ public static class SoundBank
         Clip("checkpoint", CheckpointDing()),
         Clip("explosion", Explosion()),
         Clip("nitro", NitroWhoosh()),
-        Clip("music", MusicLoop()));
+        Clip("music", MusicLoop()),
+        Clip("fan", FanLoop()),
+        Clip("plank", PlankKnock()),
+        Clip("splash", Splash()),
+        Clip("click", ButtonClick()));
 
     private static AudioClip Clip(string name, float[] samples) => AudioClip.FromSamples(name, samples, SampleRate);
 
@@ -201,6 +205,103 @@ public static class SoundBank
             s[i] = (bp.Step(x).Band + 0.4f * low.Low(x, 120f)) * MathF.Pow(shape, 1.5f);
         }
         return FinishOneShot(s, 0.8f, fadeIn: 0.005f, fadeOut: 0.05f);
+    }
+
+    /// <summary>
+    /// A fan's whirr of exactly 1 s that loops without a seam: the blades' beat (12 a second) on a low
+    /// hum, over air rushing through a band-pass, cross-faded onto its own start.
+    /// </summary>
+    public static float[] FanLoop()
+    {
+        const int n = SampleRate;
+        const int overlap = 2205;
+        var s = new float[n + overlap];
+        var rng = new Noise(0xFA9);
+        var bp = new Svf(700f, 0.9f);
+        var low = new OnePole();
+        for (int i = 0; i < s.Length; i++)
+        {
+            float t = (float)i / SampleRate;
+            float beat = 0.6f + 0.4f * Sin(12f * t);
+            float air = bp.Step(rng.Next()).Band * beat + 0.5f * low.Low(rng.Next(), 180f);
+            float hum = 0.35f * Sin(48f * t) + 0.15f * Sin(96f * t + 0.3f);
+            s[i] = air + hum * 0.4f;
+        }
+        var loop = new float[n];
+        for (int i = 0; i < n; i++) loop[i] = s[i];
+        for (int i = 0; i < overlap; i++)
+        {
+            float w = (float)i / overlap;
+            loop[i] = s[i] * MathF.Sqrt(w) + s[n + i] * MathF.Sqrt(1f - w);
+        }
+        return FinishLoop(loop, 0.7f);
+    }
+
+    /// <summary>A wheel landing on a loose plank: a hollow wooden knock and a short creak.</summary>
+    public static float[] PlankKnock()
+    {
+        var s = new float[Samples(0.45f)];
+        var rng = new Noise(0x91A);
+        var body1 = new Svf(320f, 9f);
+        var body2 = new Svf(710f, 7f);
+        float phase = 0f;
+        var creak = new Svf(900f, 5f);
+        for (int i = 0; i < s.Length; i++)
+        {
+            float t = (float)i / SampleRate;
+            float strike = rng.Next() * Decay(t, 0.004f);
+            float knock = body1.Step(strike).Band * Decay(t, 0.06f) + 0.6f * body2.Step(strike).Band * Decay(t, 0.035f);
+            // The creak: a rasping pulse train that sags in pitch as the plank gives.
+            phase += (95f - 30f * t) / SampleRate;
+            phase -= MathF.Floor(phase);
+            float rasp = creak.Step(phase < 0.12f ? 1f : -0.14f).Band;
+            float creakEnv = t < 0.06f ? 0f : Attack(t - 0.06f, 0.03f) * Decay(t - 0.06f, 0.12f);
+            s[i] = 4f * knock + 0.5f * rasp * creakEnv;
+        }
+        return FinishOneShot(s, 0.8f, fadeIn: 0f, fadeOut: 0.05f);
+    }
+
+    /// <summary>A body falling into water: a sharp slap, a rush of spray that darkens, and a few bubbles.</summary>
+    public static float[] Splash()
+    {
+        const float seconds = 1.2f;
+        var s = new float[Samples(seconds)];
+        var rng = new Noise(0x5A1);
+        var lp = new Svf(5000f, 0.8f);
+        for (int i = 0; i < s.Length; i++)
+        {
+            float t = (float)i / SampleRate;
+            if ((i & 15) == 0) lp.Tune(400f + 4600f * Decay(t, 0.22f));
+            float spray = lp.Step(rng.Next()).Low * (0.6f * Decay(t, 0.18f) + 0.4f * Decay(t, 0.5f));
+            float slap = rng.Next() * Decay(t, 0.008f);
+            s[i] = (spray * 2f + slap) * Attack(t, 0.002f);
+        }
+        // Bubbles: short rising blips late in the splash.
+        for (int b = 0; b < 9; b++)
+        {
+            int start = Samples(rng.Range(0.2f, seconds - 0.25f));
+            float hz = rng.Range(500f, 1100f), amp = rng.Range(0.08f, 0.18f);
+            for (int i = 0; i < Samples(0.06f) && start + i < s.Length; i++)
+            {
+                float t = (float)i / SampleRate;
+                s[start + i] += amp * Sin(hz * t * (1f + 6f * t)) * Decay(t, 0.02f);
+            }
+        }
+        return FinishOneShot(s, 0.8f, fadeIn: 0.001f, fadeOut: 0.2f);
+    }
+
+    /// <summary>A soft, short tick for a button press.</summary>
+    public static float[] ButtonClick()
+    {
+        var s = new float[Samples(0.07f)];
+        var rng = new Noise(0xC11C);
+        var bp = new Svf(2400f, 3f);
+        for (int i = 0; i < s.Length; i++)
+        {
+            float t = (float)i / SampleRate;
+            s[i] = bp.Step(rng.Next() * Decay(t, 0.002f)).Band + 0.5f * Sin(1500f * t) * Decay(t, 0.012f);
+        }
+        return FinishOneShot(s, 0.6f, fadeIn: 0.0005f, fadeOut: 0.02f);
     }
 
     /// <summary>

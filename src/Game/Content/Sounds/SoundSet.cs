@@ -12,7 +12,11 @@ namespace StuntRidge.Game.Content;
 /// <param name="CheckpointDing">A checkpoint signal passed, 0.9 s.</param>
 /// <param name="Explosion">A landmine going off, 1.8 s.</param>
 /// <param name="NitroWhoosh">Nitro burning, 1 s.</param>
-/// <param name="Music">Calm background music, 12 s, loops without a click.</param>
+/// <param name="Music">Calm background music, 16 s, loops without a click.</param>
+/// <param name="Fan">A fan's whirr, 1 s, loops without a click.</param>
+/// <param name="Plank">A wheel landing on a loose plank, 0.45 s.</param>
+/// <param name="Splash">Falling into water, 1.2 s.</param>
+/// <param name="Click">A button pressed, 0.07 s.</param>
 public sealed record SoundSet(
     AudioClip Engine,
     AudioClip BoneCrack,
@@ -23,4 +27,8 @@ public sealed record SoundSet(
     AudioClip CheckpointDing,
     AudioClip Explosion,
     AudioClip NitroWhoosh,
-    AudioClip Music);
+    AudioClip Music,
+    AudioClip Fan,
+    AudioClip Plank,
+    AudioClip Splash,
+    AudioClip Click);
