@@ -23,15 +23,18 @@ public class QuickInputTests(ITestOutputHelper output)
     public void AClickBetweenTwoFrames_PressesTheButtonOnce()
     {
         using var session = WindowSession.Start(output, "--scene", "MainMenu");
-        var (settings, settingsColour) = ButtonAt("setting");
-        var (music, musicColour) = ButtonAt("music", open: "setting");
+        var settings = ButtonAt("setting");
+        var music = ButtonAt("music", open: "setting");
+        var input = session.Input;
 
-        WaitUntil(session, () => Shows(session, settings, settingsColour), "the menu never showed its Settings button");
-        session.Input.MoveTo(session.Window, settings.Center.X, settings.Center.Y);
-        session.Input.QuickClick();
-        WaitUntil(session, () => Shows(session, music, musicColour), "the settings panel never opened: the first click was lost");
-        session.Input.MoveTo(session.Window, music.Center.X, music.Center.Y);
-        session.Input.QuickClick();
+        // Each click waits for the button under the pointer to be drawn hovered: the game has the pointer there.
+        input.MoveTo(session.Window, settings.Rect.Center.X, settings.Rect.Center.Y);
+        WaitUntil(session, () => Shows(session, settings.Rect, settings.Hover, settings.Normal), "the menu's Settings button never showed the pointer over it");
+        input.QuickClick();
+        WaitUntil(session, () => Shows(session, music.Rect, music.Normal, music.Hover), "the settings panel never opened: the first click was lost");
+        input.MoveTo(session.Window, music.Rect.Center.X, music.Rect.Center.Y);
+        WaitUntil(session, () => Shows(session, music.Rect, music.Hover, music.Normal), "the music switch never showed the pointer over it");
+        input.QuickClick();
         WaitUntil(session, () => Stored(session, "music") is not null, "the music switch was never stored: the second click was lost");
 
         var report = session.CloseAndReport();
@@ -91,11 +94,16 @@ public class QuickInputTests(ITestOutputHelper output)
         }
     }
 
-    /// <summary>Whether the window shows a button's face in its colour, below its middle (clear of its caption and picture).</summary>
-    private static bool Shows(WindowSession session, Rect button, Color colour)
+    /// <summary>
+    /// Whether the window shows a button's face in <paramref name="colour"/> rather than in <paramref name="not"/>,
+    /// below its middle (clear of its caption and picture).
+    /// </summary>
+    private static bool Shows(WindowSession session, Rect button, Color colour, Color not)
     {
         var p = session.Input.ColourAt(session.Window, (int)button.Center.X, (int)(button.Y + button.Height * 0.8f));
-        return Screenshot.Distance(new Raylib_cs.Color(p.R, p.G, p.B, (byte)255), colour.ToRaylib()) < 40;
+        var seen = new Raylib_cs.Color(p.R, p.G, p.B, (byte)255);
+        float d = Screenshot.Distance(seen, colour.ToRaylib());
+        return d < 40 && d < Screenshot.Distance(seen, not.ToRaylib());
     }
 
     /// <summary>A stored key's value in the game's settings file as written last, or null.</summary>
@@ -109,8 +117,8 @@ public class QuickInputTests(ITestOutputHelper output)
         catch (IOException) { return null; } // being replaced
     }
 
-    /// <summary>Where the menu's button <paramref name="name"/> is and its colour, after the menu button <paramref name="open"/> (if any) was pressed.</summary>
-    private static (Rect, Color) ButtonAt(string name, string? open = null)
+    /// <summary>Where the menu's button <paramref name="name"/> is and its colours, after the menu button <paramref name="open"/> (if any) was pressed.</summary>
+    private static (Rect Rect, Color Normal, Color Hover) ButtonAt(string name, string? open = null)
     {
         var data = Directory.CreateTempSubdirectory("stunt-ridge-layout-").FullName;
         try
@@ -120,7 +128,8 @@ public class QuickInputTests(ITestOutputHelper output)
             if (open is not null) engine.FindComponent<Game.Menu.MainMenu>()!.MainMenuButtons(open);
             engine.RunFrame(1f / 60f);
             var button = engine.FindByName(name)!;
-            return (button.GetComponent<UiRect>()!.ScreenRect, button.GetComponent<Button>()!.NormalColor);
+            var b = button.GetComponent<Button>()!;
+            return (button.GetComponent<UiRect>()!.ScreenRect, b.NormalColor, b.HoverColor);
         }
         finally
         {
