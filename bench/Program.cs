@@ -28,6 +28,7 @@ public static class Program
                 args.Length >= 3 ? double.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture) : 15);
         if (args.Length >= 1 && args[0] == "crash-sweep")
             return CrashSweep.Run(args.Length >= 2 ? [int.Parse(args[1])] : [0, 1, 2]);
+        if (args.Length >= 1 && args[0] == "sweep") return PhysicsSweep.Run(args[1..]);
         if (args.Length >= 1 && args[0] == "bike-figures")
             return FigureReport.Run(args.Length >= 2 ? [int.Parse(args[1])] : [0, 1, 2]);
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);

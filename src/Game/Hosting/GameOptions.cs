@@ -219,6 +219,7 @@ public sealed record GameOptions
             "a course or replay that cannot be played, or an output that is a folder or a special file or could not be written " +
             "(the help, the version or the manual page included)"),
         (3, "no window could be opened"),
+        (4, "(headless) the run went to its end, its outputs written, but the game logged an error or its physics failed"),
     ];
 
     /// <summary>What <c>--help</c> prints: each switch in a line, the window's own switches, an example and the exit codes.</summary>

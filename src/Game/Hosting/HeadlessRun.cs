@@ -13,6 +13,12 @@ public static class HeadlessRun
     public const int FaultExitCode = 2;
 
     /// <summary>
+    /// Exit code of a run that went wrong inside: the game logged an error (a step that threw, a part of the
+    /// physics that turned NaN and was put back). The run went to its end and its report was written.
+    /// </summary>
+    public const int RunFaultExitCode = 4;
+
+    /// <summary>
     /// Runs the game headless. Without <c>--data-dir</c> the run keeps its settings and replays in a fresh
     /// folder of its own, made for it alone and removed at the end: a scripted run never reaches the
     /// player's saved progress unless it is pointed there.
@@ -61,9 +67,33 @@ public static class HeadlessRun
 
         int code = 0;
         if (sound is not null && !WriteSound(engine, sound, soundFile!, options.AudioOut!, stderr)) code = FaultExitCode;
+        return Finish(engine, options, stdout, stderr, code);
+    }
+
+    /// <summary>
+    /// The end of a run: the replay and the report written as asked, and the exit code (<paramref name="code"/>
+    /// is the sound's, written before).
+    /// </summary>
+    public static int Finish(Engine engine, GameOptions options, TextWriter stdout, TextWriter stderr, int code = 0)
+    {
+        if (RunFault(engine, stderr) && code == 0) code = RunFaultExitCode;
         if (options.Record is { } record && !WriteRecording(engine, record, stderr)) code = FaultExitCode;
         if (options.Report is { } report && !WriteReport(engine, report, stdout, stderr)) code = FaultExitCode;
         return code;
+    }
+
+    /// <summary>Whether the run logged an error or its physics failed; if so, says so in one line on <paramref name="stderr"/>.</summary>
+    public static bool RunFault(Engine engine, TextWriter stderr)
+    {
+        var log = engine.Log;
+        if (log.ErrorCount == 0 && engine.Physics.FaultSteps == 0) return false;
+        string first = "";
+        foreach (var line in log.Lines)
+            if (line.Level == LogLevel.Error) { first = $", the first: {line.Text}"; break; }
+        int n = engine.Physics.FaultSteps;
+        string steps = n == 0 ? "" : $"; the physics failed in {n} {(n == 1 ? "step" : "steps")}";
+        stderr.WriteLine($"stunt-ridge: the run logged {log.ErrorCount} {(log.ErrorCount == 1 ? "error" : "errors")}{first}{steps}");
+        return true;
     }
 
     /// <summary>The bytes of the sound of a whole run of <paramref name="options"/>' budget (capped at 256 MB; past that the stream grows).</summary>

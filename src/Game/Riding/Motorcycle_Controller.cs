@@ -159,6 +159,25 @@ public sealed class Motorcycle_Controller : Component
 
         rearWheel.MaxAngularSpeed = speed;
         frontWheel.MaxAngularSpeed = speed;
+
+        rider = SceneObject.GetComponentInChildren<BodyTrigger>();
+        onFault ??= OnPhysicsFault;
+        physics.Faulted += onFault;
+    }
+
+    private BodyTrigger? rider;
+    private Action<PhysicsFault>? onFault;
+
+    protected override void OnRemove()
+    {
+        if (onFault is not null) Engine.Physics.Faulted -= onFault;
+    }
+
+    /// <summary>A part of this bike or its rider went NaN and was put back at rest: the ride ends as in a crash, so the fail panel, Continue, R and C take over.</summary>
+    private void OnPhysicsFault(PhysicsFault fault)
+    {
+        if (!fault.Body.SceneObject.IsPartOf(SceneObject)) return;
+        rider?.CrashReaction();
     }
 
     private ScreenTexture ButtonTexture(string childName)

@@ -79,11 +79,9 @@ public sealed class Wheels : Component
 
     private void LetFall(SceneObject piece, Body body)
     {
-        if (piece.IsRemoved)
-        {
-            Log.Error($"'{SceneObject.Path}' Wheels: the ground piece '{piece.Name}' is already gone.");
-            return;
-        }
+        // A landing on a piece that was already falling (the other wheel's, or this one's again as it
+        // fell) is due after the piece has gone: it fell, and there is nothing left to let fall.
+        if (piece.IsRemoved) return;
         body.Drag = 0f;
         body.AngularDrag = 0f;
         body.ClearConstraints();

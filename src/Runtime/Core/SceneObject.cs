@@ -134,6 +134,14 @@ public sealed class SceneObject
         foreach (var child in children) child.GetComponentsInChildren(into, includeInactive);
     }
 
+    /// <summary>Whether this object is <paramref name="root"/> or lies below it.</summary>
+    public bool IsPartOf(SceneObject root)
+    {
+        for (var p = this; p is not null; p = p.Parent)
+            if (p == root) return true;
+        return false;
+    }
+
     /// <summary>Finds a descendant by name, depth first.</summary>
     public SceneObject? FindChild(string name)
     {

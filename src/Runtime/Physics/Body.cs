@@ -39,6 +39,14 @@ public sealed class Body : Component
     /// <summary>Created since the last step: Jitter2 leaves gravity out of a body's first step.</summary>
     internal bool Fresh;
     internal readonly List<Collider> Colliders = new();
+
+    /// <summary>The pose after the last step that left the body sound: where a NaN body is put back.</summary>
+    internal Vector3 SoundPosition;
+    internal Quaternion SoundRotation = Quaternion.Identity;
+    /// <summary>A fault of this body was logged (the first only is).</summary>
+    internal bool FaultLogged;
+    /// <summary>What was unsound at the last fault: "position", "velocity", ...</summary>
+    internal string? LastFault;
     internal readonly List<Joint> Joints = new();
 
     /// <summary>Mass in kilograms, &gt; 0 (default 1). Shape-derived inertia scales with it.</summary>
@@ -273,6 +281,7 @@ public sealed class Body : Component
         rb.AngularVelocity = pendingAngularVelocity.ToJ();
         Fresh = true;
         StorePrevious();
+        KeepSoundPose();
     }
 
     internal void Destroyed()
@@ -294,6 +303,19 @@ public sealed class Body : Component
         rb.Orientation = Transform.Rotation.ToJ();
         planeZ = p.Z;
         StorePrevious();
+        KeepSoundPose();
+    }
+
+    /// <summary>Takes the current pose as the one to put the body back at after a fault, when it is finite.</summary>
+    internal void KeepSoundPose()
+    {
+        if (Rb is not { } rb) return;
+        var p = rb.Position;
+        var q = rb.Orientation;
+        if (!float.IsFinite(p.X) || !float.IsFinite(p.Y) || !float.IsFinite(p.Z)) return;
+        if (!float.IsFinite(q.X) || !float.IsFinite(q.Y) || !float.IsFinite(q.Z) || !float.IsFinite(q.W)) return;
+        SoundPosition = p.ToNumerics();
+        SoundRotation = q.ToNumerics();
     }
 
     internal void StorePrevious()

@@ -1,6 +1,8 @@
 using System.Numerics;
+using Jitter2;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 
 namespace StuntRidge.Runtime.Physics;
@@ -108,6 +110,8 @@ public sealed partial class PhysicsWorld
         if (!trigger && originalNarrowFilter is { } f && !f.Filter(shapeA, shapeB, ref pointA, ref pointB, ref normal, ref penetration))
             return false;
 
+        if (!trigger) FlattenResidue(shapeA.RigidBody, shapeB.RigidBody, ref normal);
+
         ulong key = KeyOf(a, b);
         if (pairs.TryGetValue(key, out var pair)) pair.Seen = stamp;
         else if (penetration >= (trigger ? 0f : TouchPenetration))
@@ -134,6 +138,98 @@ public sealed partial class PhysicsWorld
         return !trigger;
     }
 
+    // ---- contacts the solver cannot divide by ----------------------------------------------------
+    //
+    // A body kept in the x–y plane answers to no push along z: its inverse mass along z and its inverse
+    // inertia about x and y are zero. The solver gives each contact a mass along its normal and its two
+    // friction directions, 1/k with k how strongly the pair answers along that direction, and takes k = 0
+    // as "no mass". Between two bodies kept in the plane a direction exactly along z has k = 0 and is
+    // harmless; one a hair off z has k = the square of that hair. The narrow phase leaves rounding noise
+    // in a normal (z of 2e-8 on a flat floor, x of 3e-15), a new contact's first friction direction picks
+    // up the product of the two (5e-23 along z), and when a later, exactly flat normal refreshes the
+    // contact, its second friction direction is left 5e-23 off z. Its k (7e-45) is above zero but one over
+    // it is infinite, and infinity times the zero slip along it is the first NaN: the wheel's velocity,
+    // then every part of the rig through the joints, then the broad phase throws on the NaN poses.
+    //
+    // So before each substep a contact with a direction whose k is that small but not zero is dropped, as
+    // if it had broken; the next narrow phase makes it afresh from its current normal. A normal with only
+    // a rounding residue of z across the plane is made flat, so a new contact never starts that way. Both
+    // act only where the solver would have made a NaN (ordinary noise gives k of 1e-15 or more), so riding
+    // that never met the fault goes on bit for bit as before.
+
+    /// <summary>A normal's z this small, between bodies kept in the plane, is rounding residue; it is made 0.</summary>
+    private const float ZResidue = 1e-17f;
+
+    /// <summary>
+    /// A response k this small and not zero has no float inverse (1/k above 3.4e38), with a margin of 30;
+    /// the smallest met in riding that stayed sound was 1e-34.
+    /// </summary>
+    private const float VanishingResponse = 1e-37f;
+
+    /// <summary>A direction whose part in the plane is this small or smaller is looked at closely (k below 1e-37 needs 1e-17 or less at the heaviest body's mass).</summary>
+    private const float AlongZ = 1e-12f;
+
+    private const MotionAxes OutOfPlane = MotionAxes.LinearZ | MotionAxes.AngularX | MotionAxes.AngularY;
+
+    /// <summary>Whether the body cannot move out of the x–y plane (static and kinematic bodies do not answer to contacts at all).</summary>
+    private static bool BoundToPlane(RigidBody rb) =>
+        rb.MotionType != MotionType.Dynamic || (rb.AllowedMotion & OutOfPlane) == 0;
+
+    private static void FlattenResidue(RigidBody a, RigidBody b, ref JVector normal)
+    {
+        if (normal.Z != 0f && MathF.Abs(normal.Z) < ZResidue && BoundToPlane(a) && BoundToPlane(b))
+            normal.Z = 0f;
+    }
+
+    /// <summary>Before each substep: drops every contact between bodies kept in the plane along one of whose directions the pair answers with almost, but not exactly, nothing.</summary>
+    private void DropVanishingContacts(TimeStep step)
+    {
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            if (bodies[i].Rb is not { } rb || !BoundToPlane(rb)) continue;
+            foreach (var arbiter in rb.Contacts)
+            {
+                if (!BoundToPlane(arbiter.Body1) || !BoundToPlane(arbiter.Body2)) continue;
+                ref var data = ref arbiter.Handle.Data;
+                ref var b1 = ref arbiter.Body1.Data;
+                ref var b2 = ref arbiter.Body2.Data;
+                for (int k = 0; k < 4; k++)
+                {
+                    uint bit = 1u << k;
+                    if ((data.UsageMask & bit) == 0) continue;
+                    ref var c = ref ContactAt(ref data, k);
+                    if (Vanishes(ref b1, ref b2, ref c, c.Normal) || Vanishes(ref b1, ref b2, ref c, c.Tangent1)
+                        || Vanishes(ref b1, ref b2, ref c, c.Tangent2))
+                        data.UsageMask &= ~bit;
+                }
+            }
+        }
+    }
+
+    /// <summary>Whether the pair's response along <paramref name="d"/> at the contact (the solver's k) is above zero and below <see cref="VanishingResponse"/>.</summary>
+    private static bool Vanishes(ref RigidBodyData b1, ref RigidBodyData b2, ref ContactData.Contact c, JVector d)
+    {
+        // Bodies kept in the plane answer only in it: k is at least their inverse mass times the square of
+        // the direction's part in the plane, so only a direction (all but) along z can have a k that small.
+        if (MathF.Max(MathF.Abs(d.X), MathF.Abs(d.Y)) >= AlongZ) return false;
+        var r1 = JVector.Cross(c.RelativePosition1, d);
+        var r2 = JVector.Cross(c.RelativePosition2, d);
+        float k = JVector.Dot(d, JVector.Multiply(d, b1.InverseMassVector)) + JVector.Dot(d, JVector.Multiply(d, b2.InverseMassVector))
+            + JVector.Dot(r1, JVector.Transform(r1, b1.InverseInertiaWorld)) + JVector.Dot(r2, JVector.Transform(r2, b2.InverseInertiaWorld));
+        return k > 0f && k < VanishingResponse;
+    }
+
+    private static ref ContactData.Contact ContactAt(ref ContactData data, int k)
+    {
+        switch (k)
+        {
+            case 0: return ref data.Contact0;
+            case 1: return ref data.Contact1;
+            case 2: return ref data.Contact2;
+            default: return ref data.Contact3;
+        }
+    }
+
     private static Vector3 PointVelocity(Collider c, Vector3 point)
     {
         if (c.Holder?.Rb is not { } rb) return Vector3.Zero;
@@ -141,9 +237,10 @@ public sealed partial class PhysicsWorld
         return rb.Velocity.ToNumerics() + Vector3.Cross(rb.AngularVelocity.ToNumerics(), r);
     }
 
-    /// <summary>Delivers the reports recorded since the last delivery: by pair, then in the order found.</summary>
+    /// <summary>Delivers the faults found and the reports recorded since the last delivery: by pair, then in the order found.</summary>
     internal void DeliverEvents()
     {
+        DeliverFaults();
         if (events.Count == 0) return;
         events.Sort(EventOrder);
         // Reports may remove colliders and queue more leaves; those wait for the next delivery.

@@ -31,7 +31,7 @@ public sealed partial class PhysicsWorld
     private readonly List<Body> massDirty = new();
     private readonly List<Joint> joints = new();
     private readonly List<Collider> scratchColliders = new();
-    private readonly World.WorldStep postSubStep;
+    private readonly World.WorldStep postSubStep, preSubStep;
     private bool jointsDirty;
     private int nextColliderId = 1;
     private int nextBodyOrder = 1;
@@ -56,6 +56,8 @@ public sealed partial class PhysicsWorld
         World.NarrowPhaseFilter = new ContactRecorder(this);
         postSubStep = OnPostSubStep;
         World.PostSubStep += postSubStep;
+        preSubStep = DropVanishingContacts;
+        World.PreSubStep += preSubStep;
         rayPre = RayPreFilter;
     }
 
@@ -84,11 +86,18 @@ public sealed partial class PhysicsWorld
             b.StorePrevious();
             b.BeforeStep(dt, gravity);
         }
+        // A NaN set from code (a pose, a velocity, a force) is caught before the world steps with it, and
+        // one the step made before anything reads it.
+        CatchUnsound(beforeStep: true);
         BeginContacts();
-        World.Step(dt, multiThread: false);
-        // Parents first: a child's local pose is taken against its parent's new pose.
-        for (int i = 0; i < bodies.Count; i++) bodies[i].WriteBack();
-        EndContacts();
+        try { World.Step(dt, multiThread: false); }
+        finally
+        {
+            CatchUnsound(beforeStep: false);
+            // Parents first: a child's local pose is taken against its parent's new pose.
+            for (int i = 0; i < bodies.Count; i++) bodies[i].WriteBack();
+            EndContacts();
+        }
     }
 
     private void OnPostSubStep(TimeStep step)

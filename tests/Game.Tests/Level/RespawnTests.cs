@@ -13,7 +13,7 @@ namespace StuntRidge.Game.Tests.Level;
 public class RespawnTests
 {
     /// <summary>A checkpoint volume at x, respawning a bike like the scene's own.</summary>
-    private static Checkpoint PlaceCheckpoint(LevelFixture f, float x)
+    internal static Checkpoint PlaceCheckpoint(LevelFixture f, float x)
     {
         var gauge = f.Bike.nosFillImage;
         var sounds = GameContent.Load().BikeSounds;

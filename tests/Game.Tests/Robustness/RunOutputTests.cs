@@ -7,7 +7,10 @@ using StuntRidge.Runtime;
 
 namespace StuntRidge.Game.Tests.Robustness;
 
-/// <summary>A run whose report cannot be written says so once and exits 2; the report itself never breaks.</summary>
+/// <summary>
+/// A run whose report cannot be written says so once and exits 2, one that logged an error says so once
+/// and exits 4; the report itself never breaks.
+/// </summary>
 public sealed class RunOutputTests : InTempFolder
 {
 
@@ -36,6 +39,28 @@ public sealed class RunOutputTests : InTempFolder
         Assert.Equal("", output);
         var line = Assert.Single(errors.Split('\n', StringSplitOptions.RemoveEmptyEntries));
         Assert.StartsWith($"stunt-ridge: cannot write the report to '{target}'", line);
+    }
+
+    [Fact]
+    public void ARunThatLoggedAnError_EndsWithItsReport_OneLine_AndExit4()
+    {
+        StaticState.ResetAll();
+        var report = Path.Combine(Dir, "report.json");
+        var options = GameOptions.Parse(["--headless", "--data-dir", Path.Combine(Dir, "data"), "--level", "1", "--report", report]);
+        var engine = GameSetup.CreateEngine(options);
+        engine.RunFrame(1f / 60f);
+        Assert.Equal(0, HeadlessRun.Finish(engine, options, TextWriter.Null, TextWriter.Null));
+        engine.Log.Error("a step threw");
+        engine.Log.Error("and another");
+
+        var stderr = new StringWriter();
+        int code = HeadlessRun.Finish(engine, options, TextWriter.Null, stderr);
+
+        Assert.Equal(HeadlessRun.RunFaultExitCode, code);
+        var line = Assert.Single(stderr.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Equal("stunt-ridge: the run logged 2 errors, the first: a step threw", line);
+        using var written = JsonDocument.Parse(File.ReadAllText(report));
+        Assert.Equal(2, written.RootElement.GetProperty("errors").GetInt32());
     }
 
     [Fact]
