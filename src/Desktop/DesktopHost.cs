@@ -24,6 +24,8 @@ public sealed class DesktopHost
     private readonly StartupBench? startup;
     private DisplayOptions display = null!;
     private bool multisampled;
+    private readonly KeysPressed presses = new();
+    private bool swappedLast = true;
 
     public DesktopHost(DesktopOptions options)
     {
@@ -48,7 +50,8 @@ public sealed class DesktopHost
         display = new DisplayOptions(engine.Settings, options.BenchRender);
         multisampled = options.Msaa || (!options.NoMsaa && display.AntiAliasingAtStart);
         bool threadsAsked = GraphicsDevice.AskForDrawingThreads();
-        bool opened = OpenWindow(options.Width, options.Height, vsync: display.VSyncAtStart, msaa: multisampled);
+        var (width, height) = options.SizeGiven ? (options.Width, options.Height) : display.WindowSizeAtStart;
+        bool opened = OpenWindow(width, height, vsync: display.VSyncAtStart, msaa: multisampled);
         if (threadsAsked) GraphicsDevice.ForgetDrawingThreads();
         if (!opened)
         {
@@ -64,7 +67,7 @@ public sealed class DesktopHost
         if (options.DataDir.Length > 0 && ControllerMappings.Load(options.DataDir, engine.Log) is { } mappings) Raylib.SetGamepadMappings(mappings);
         engine.Screen.SetSize(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         // An input script was read with the game's options; the devices stand in only without one.
-        engine.Input.Source ??= new RaylibInput(x);
+        engine.Input.Source ??= new RaylibInput(presses, x);
         var audio = RaylibAudio.Open(engine.Log);
         engine.Audio.Backend = audio is null ? NullAudioBackend.Instance : audio;
         engine.Opener ??= new DesktopOpener();
@@ -105,6 +108,7 @@ public sealed class DesktopHost
                 // The player closed the window: the picture asked for is of the frame last run, drawn again.
                 return Finish(options.Screenshot is { } shot ? Present(engine, renderer, painter, overlay, changes, policy, kept, true, shot).Fault : null);
             }
+            presses.Take();
             HandleWindowKeys();
             display.Apply();
             engine.Screen.SetSize(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
@@ -114,7 +118,9 @@ public sealed class DesktopHost
             bool last = limits.EndsAfterFrame();
             // The display's pace is read from frames shown, the overlay shows every frame's time, the start-up bench times them.
             bool force = last || display.Watching || showStats || display.FrameTimes || startup is not null;
-            var (shown, swapped, fault) = Present(engine, renderer, painter, overlay, changes, policy, kept, force, last ? options.Screenshot : null);
+            // A scene just made is shown from its first frame on, once it has set itself up.
+            var (shown, swapped, fault) = engine.SceneStarting && !last ? (false, false, null)
+                : Present(engine, renderer, painter, overlay, changes, policy, kept, force, last ? options.Screenshot : null);
             // A frame not shown still reads the devices, so a click is heard in the frame it came.
             if (!shown) Raylib.PollInputEvents();
             stats.Mark();
@@ -133,7 +139,10 @@ public sealed class DesktopHost
         FrameChanges changes, PresentPolicy policy, KeptPicture? kept, bool force, string? screenshot)
     {
         int w = engine.Screen.Width, h = engine.Screen.Height;
-        if (kept?.Fit(w, h) == true) policy.Lose();
+        // The renderer takes the window's size anew at the first frame drawn after a swap, and the window
+        // can have it before the window library tells it: then, and while settling after a resize, the
+        // window's own size is asked, and a frame for another size is swapped whole, never copied in part.
+        if (kept?.Fit(w, h) == true || ((policy.Settling || swappedLast) && !kept!.WindowIs(w, h))) policy.Resized();
         var change = changes.Record(engine);
         var present = policy.Decide(change, force, exact: screenshot is not null, Raylib.GetTime(), w, h);
         if (!present.Show) return (false, false, null);
@@ -157,6 +166,7 @@ public sealed class DesktopHost
         bool swapped = direct || !kept!.InBackBuffer;
         if (swapped) Raylib.EndDrawing();
         else kept!.Present(present.World, present.Part, w, h);
+        swappedLast = swapped;
         changes.Shown();
         return (true, swapped, fault);
     }
@@ -222,9 +232,8 @@ public sealed class DesktopHost
 
     private void HandleWindowKeys()
     {
-        bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
-        if (RaylibInput.KeyPressed(GameAction.Fullscreen) || (alt && RaylibInput.Pressed(Controls.FullscreenWithAlt))) display.ToggleFullscreen();
-        if (RaylibInput.KeyPressed(GameAction.FrameTimes))
+        if (RaylibInput.KeyPressed(presses, GameAction.Fullscreen) || (presses.Alt && RaylibInput.Pressed(presses, Controls.FullscreenWithAlt))) display.ToggleFullscreen();
+        if (RaylibInput.KeyPressed(presses, GameAction.FrameTimes))
         {
             // --stats shows the overlay for this run; F3 then hides it, and after that it follows the option.
             if (showStats && !display.FrameTimes) showStats = false;

@@ -88,6 +88,9 @@ internal static class GameProcess
             return new Result(process.ExitCode, output.Result, errors.Result);
         }
 
+        /// <summary>How it ended, or null while it runs.</summary>
+        public Result? Ended => process.HasExited ? WaitForExit(TimeSpan.FromSeconds(5)) : null;
+
         public void Dispose()
         {
             if (!process.HasExited) process.Kill(entireProcessTree: true);

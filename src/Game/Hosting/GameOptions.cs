@@ -109,7 +109,7 @@ public sealed record GameOptions
             SwitchGroup.Window, (_, o, _) => o with { NoMsaa = true }),
         new("--msaa", null, "draw with 4x multisampling, whatever the settings and the machine",
             SwitchGroup.Window, (_, o, _) => o with { Msaa = true }),
-        new("--size", "WxH", $"open the window W pixels wide and H tall (default 1280x720, at least {MinWidth}x{MinHeight})",
+        new("--size", "WxH", $"open the window W pixels wide and H tall (default: the Display page's size, 1280x720 at first; at least {MinWidth}x{MinHeight})",
             SwitchGroup.Window, (_, o, v) => o with { Size = ParseSize(v) }),
         new("--bench-render", null, "ride level 1 (or --level N) from its script without vsync and print the frame times",
             SwitchGroup.Window, (_, o, _) => o with { BenchRender = true }),

@@ -47,6 +47,14 @@ public sealed partial class GamePlayDesign
             case "close":
                 LevelFailPanel.GetChild(7).SetActive(false);
                 break;
+            case "setting" when LevelSettingsPanel is not null && LevelPausePanel.ActiveSelf:
+                LevelPausePanel.SetActive(false);
+                LevelSettingsPanel.SetActive(true);
+                break;
+            case "back" when LevelSettingsPanel is { ActiveSelf: true }:
+                LevelSettingsPanel.SetActive(false);
+                LevelPausePanel.SetActive(true);
+                break;
         }
     }
 

@@ -65,6 +65,8 @@ public sealed class OptionsPanel : Component
         Show(Options.AntiAliasing, Options.Get(s, Options.AntiAliasing) switch { 0 => "Off", 1 => "On", _ => "Auto" });
         int cap = Options.Get(s, Options.FrameCap);
         Show(Options.FrameCap, cap == 0 ? "Off" : cap.ToString(CultureInfo.InvariantCulture) + " fps");
+        int width = Options.Get(s, Options.WindowWidth);
+        Show(Options.WindowWidth, width.ToString(CultureInfo.InvariantCulture) + " × " + Options.WindowHeight(width).ToString(CultureInfo.InvariantCulture));
         Show(Options.FrameTimes, Options.Get(s, Options.FrameTimes) == 1 ? "Shown" : "Hidden");
         Show(Options.FlatCamera, Options.Get(s, Options.FlatCamera) == 1 ? "Flat side view" : "3D follow");
         Show(Replays.GhostKey, s.GetInt(Replays.GhostKey, 1) != 0 ? "On" : "Off");
@@ -124,6 +126,15 @@ public sealed class OptionsPanel : Component
         var s = Engine.Settings;
         int at = Array.IndexOf(Options.FrameCaps, Options.Get(s, Options.FrameCap));
         Options.Set(s, Options.FrameCap, Options.FrameCaps[(at + 1) % Options.FrameCaps.Length]);
+        Changed();
+    }
+
+    /// <summary>"CycleWindowSize": the window's next size, from the smallest on after the largest (in full screen, the size it comes back to).</summary>
+    public void CycleWindowSize()
+    {
+        var s = Engine.Settings;
+        int at = Array.IndexOf(Options.WindowWidths, Options.Get(s, Options.WindowWidth));
+        Options.Set(s, Options.WindowWidth, Options.WindowWidths[(at + 1) % Options.WindowWidths.Length]);
         Changed();
     }
 

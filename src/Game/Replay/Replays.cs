@@ -383,7 +383,8 @@ public sealed class Replays
             var canvas = UiKit.Canvas(engine.CurrentScene, "Ghost HUD", sortOrder: 39);
             canvas.AddComponent<UiRect>().Fill();
             canvas.SurviveSceneLoads();
-            deltaText = UiKit.Label(canvas, "ghost delta", "", new Vector2(0.5f, 0f), new Vector2(0f, 150f), new Vector2(400f, 56f),
+            // Under the "CHECKPOINT!" banner (110 to 180 from the top) that pops up at the same signal, clear of its pop.
+            deltaText = UiKit.Label(canvas, "ghost delta", "", new Vector2(0.5f, 0f), new Vector2(0f, 194f), new Vector2(400f, 56f),
                 fontSize: 44f, bold: true, shadow: true);
         }
         bool ahead = seconds < 0f;
@@ -508,7 +509,9 @@ public sealed class Replays
             var canvas = UiKit.Canvas(engine.CurrentScene, "Replay HUD", sortOrder: 40);
             canvas.AddComponent<UiRect>().Fill();
             canvas.SurviveSceneLoads();
-            var pill = UiKit.Panel(canvas, "replay bar", new Vector2(0.5f, 1f), new Vector2(0f, -58f), new Vector2(820f, 46f), UiKit.PanelColor);
+            // Along the screen's foot, under the on-screen riding buttons (over the riding keys' hint line,
+            // which a replay does not heed, and as wide): the buttons are part of the run shown and stay in view.
+            var pill = UiKit.Panel(canvas, "replay bar", new Vector2(0.5f, 1f), new Vector2(0f, -8f), new Vector2(900f, 46f), UiKit.PanelColor.WithAlpha(1f));
             hud = UiKit.Label(pill, "replay text", "", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(800f, 40f),
                 fontSize: 22f, bold: true, color: UiKit.Accent);
             hudShown = "";

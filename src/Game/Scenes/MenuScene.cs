@@ -235,10 +235,13 @@ public static partial class MenuScene
         Dispatch(box, menu, "close", "OK", BottomCenter, new Vector2(0f, -24f), new Vector2(200f, 60f), UiKit.Good);
         notice.SetActive(false);
 
-        // Child 11: the bikes on the turntable while the main panel is up; the arrow keys change the one on show.
+        // Child 11: the bikes on the turntable while the main panel is up, the one on show the bike ridden
+        // (the arrow keys move the focus between the panel's buttons).
         var hero = main.AddChild("bike on show");
         hero.Transform.Position = Stage;
         var switcher = hero.AddComponent<GUIManager>();
+        switcher.Follows = static () => MainMenu.CurrentBike;
+        switcher.curBikeNo = MainMenu.CurrentBike;
         switcher.bikes = new SceneObject?[BikeRigs.Models.Length];
         for (int i = 0; i < switcher.bikes.Length; i++)
         {
@@ -306,7 +309,8 @@ public static partial class MenuScene
         var locked = UiKit.Label(showroom, "locked", "LOCKED", new Vector2(0f, 0.5f), new Vector2(230f, -140f), new Vector2(360f, 70f), 56f, bold: true, color: UiKit.Bad, shadow: true);
         menu.LockedText = locked.SceneObject;
         locked.SceneObject.SetActive(false);
-        var priceBar = UiKit.Panel(showroom, "price bar", BottomCenter, new Vector2(-240f, -84f), new Vector2(300f, 40f), UiKit.Bad.WithAlpha(0.85f));
+        // Over the price tag, which stands over Buy: the three read top down, and none covers another.
+        var priceBar = UiKit.Panel(showroom, "price bar", BottomCenter, new Vector2(-240f, -224f), new Vector2(300f, 40f), UiKit.Bad.WithAlpha(0.85f));
         priceBar.GetComponent<Panel>()!.BlocksPointer = false;
         UiKit.Label(priceBar, "text", "Not in your garage yet", Center, Vector2.Zero, new Vector2(290f, 36f), 20f, bold: true);
         menu.PriceBar = priceBar;
@@ -412,26 +416,36 @@ public static partial class MenuScene
     {
         var settings = Screen(canvas, "settingPanel");
         menu.settingPanel = settings;
+        SettingsBox(settings, menu);
+        Back(settings, menu);
+    }
+
+    /// <summary>
+    /// The settings panel's box on <paramref name="panel"/>: its title and tabs, the Game page where the
+    /// menu runs it (<paramref name="menu"/>; a paused level has none), then the Sound, Controls and Display pages.
+    /// </summary>
+    public static void SettingsBox(SceneObject panel, MainMenu? menu)
+    {
         // Clear of the badges above and the hint line below.
-        var box = UiKit.Panel(settings, "box", Center, new Vector2(0f, 4f), new Vector2(1000f, 566f));
+        var box = UiKit.Panel(panel, "box", Center, new Vector2(0f, 4f), new Vector2(1000f, 566f));
         UiKit.Label(box, "title", "SETTINGS", TopCenter, new Vector2(0f, 18f), new Vector2(600f, 50f), 40f, bold: true, color: UiKit.Accent);
         var pages = box.AddComponent<SettingsPages>();
         pages.ActiveTab = UiKit.Accent;
         pages.IdleTab = TabIdle;
-        var game = SettingsPage(box, pages, "Game", 0);
-        SettingsPageGame(game, menu);
+        int slot = 0;
+        SceneObject? game = menu is null ? null : SettingsPage(box, pages, "Game", slot++);
+        if (game is not null) SettingsPageGame(game, menu!);
         var options = box.AddComponent<OptionsPanel>();
-        OptionsPages.GhostPace(game, options);
-        OptionsPages.Sound(SettingsPage(box, pages, "Sound", 1), options);
-        OptionsPages.ControlsPage(SettingsPage(box, pages, "Controls", 2), options);
-        OptionsPages.Display(SettingsPage(box, pages, "Display", 3), options);
-        Back(settings, menu);
+        if (game is not null) OptionsPages.GhostPace(game, options);
+        OptionsPages.Sound(SettingsPage(box, pages, "Sound", slot++), options);
+        OptionsPages.ControlsPage(SettingsPage(box, pages, "Controls", slot++), options);
+        OptionsPages.Display(SettingsPage(box, pages, "Display", slot), options);
     }
 
     /// <summary>Adds a page with its tab (tab <paramref name="slot"/> from the left) to the settings panel; fill the page it returns.</summary>
     public static SceneObject SettingsPage(SceneObject box, SettingsPages pages, string title, int slot)
     {
-        var tab = UiKit.Button(box, "tab " + title, title, TopLeft, new Vector2(30f + slot * 170f, 80f), new Vector2(160f, 46f), null, TabIdle, fontSize: 22f);
+        var tab = UiKit.Button(box, "tab." + title, title, TopLeft, new Vector2(30f + slot * 170f, 80f), new Vector2(160f, 46f), null, TabIdle, fontSize: 22f);
         var page = UiKit.Rect(box, "page " + title, TopLeft, new Vector2(0f, 140f), new Vector2(1000f, 426f));
         pages.Add(tab, page);
         return page;
@@ -454,6 +468,14 @@ public static partial class MenuScene
         // Both steering buttons pass "control": the one of the mode in force is greyed out.
         menu.Handle = Dispatch(page, menu, "control", "Buttons", TopLeft, new Vector2(340f, 130f), new Vector2(180f, 58f), UiKit.ButtonBlue, "arrow-up", 24f);
         menu.Gravity = Dispatch(page, menu, "control", "Tilt", TopLeft, new Vector2(540f, 130f), new Vector2(180f, 58f), UiKit.ButtonBlue, "restart", 24f);
+        // The greyed-out one is the mode in force: it is drawn lit, as the tab of the page on show, and the
+        // other as a choice to make, so what is lit always agrees with the line under them.
+        foreach (var choice in new[] { menu.Handle, menu.Gravity })
+        {
+            choice.NormalColor = TabIdle;
+            choice.HoverColor = new Color(0.3f, 0.35f, 0.45f);
+            choice.DisabledColor = UiKit.Accent;
+        }
         var buttons = UiKit.Label(page, "buttons steering", "Button steering is on: the arrow keys, the left stick or the on-screen buttons lean the bike.", TopLeft, new Vector2(40f, 206f), new Vector2(680f, 70f), 21f, TextAlign.Left, color: UiKit.Muted);
         buttons.WordWrap = true;
         var tilt = UiKit.Label(page, "tilt steering", "Tilt steering is on: Q and E (or the right stick) tilt the screen, and the bike leans with it.", TopLeft, new Vector2(40f, 206f), new Vector2(680f, 70f), 21f, TextAlign.Left, color: UiKit.Muted);

@@ -91,6 +91,7 @@ internal static class OptionsPages
     public static void Display(SceneObject page, OptionsPanel panel)
     {
         Title(page, "fullscreen", "Screen", 0f, "F11 switches it too.");
+        ValueButton(page, panel, nameof(OptionsPanel.CycleWindowSize), Options.WindowWidth, 420f, 0f, 200f, panel.CycleWindowSize);
         Toggle(page, panel, Options.Fullscreen, 0f);
         Title(page, "vsync", "Vertical sync", 62f, "Frames in step with the display.");
         Toggle(page, panel, Options.VSync, 62f);

@@ -206,6 +206,33 @@ public class CourseLayoutTests
         Assert.DoesNotContain(shown, t => t.Contains("brings the nose down", StringComparison.Ordinal)); // far down the course
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(26)]
+    public void SignsWords_StayWholeOnTheScreen_AndNeverCoverEachOther_AlongTheRide(int level)
+    {
+        using var f = new LevelFixture(level, script: File.ReadAllText(RideScripts.BesideProgram(RideScripts.Finish(level))));
+        f.Frames(1);
+        var canvas = f.Engine.FindByName(TrackSign.CanvasName)!; // made by the signs' first frame
+        for (int frame = 0; frame < 60 * 25; frame++)
+        {
+            f.Frames(1);
+            var area = canvas.GetComponent<Canvas>()!.ReferenceRect;
+            var shown = canvas.Children.Where(c => c.ActiveSelf).Select(c => c.GetComponent<UiRect>()!.ScreenRect).ToList();
+            float k = f.Engine.Screen.Width / area.Width;
+            foreach (var r in shown)
+                Assert.True(r.X >= 0 && r.Y >= 0 && r.XMax <= area.Width * k + 0.5f && r.YMax <= area.Height * k + 0.5f, $"frame {frame}: a sign's words at {r} run off the screen");
+            for (int i = 0; i < shown.Count; i++)
+                for (int j = i + 1; j < shown.Count; j++)
+                {
+                    var (a, b) = (shown[i], shown[j]);
+                    bool apart = a.XMax <= b.X || b.XMax <= a.X || a.YMax <= b.Y || b.YMax <= a.Y;
+                    Assert.True(apart, $"frame {frame}: two signs' words cover each other: {a} and {b}");
+                }
+        }
+    }
+
     [Fact]
     public void ASignsWords_FadeWhileTheBikePassesInFrontOfThem_AndComeBackAfter()
     {

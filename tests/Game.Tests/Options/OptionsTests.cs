@@ -15,6 +15,7 @@ public sealed class OptionsTests
     [InlineData(Opt.FrameCap, "75", 0)]          // not one of the caps offered
     [InlineData(Opt.VSync, "\"yes\"", 1)]        // a text where a number belongs
     [InlineData(Opt.DeadZone, "-5", 20)]
+    [InlineData(Opt.WindowWidth, "1000", 1280)]  // not one of the sizes offered
     public void ADamagedStoredOption_FallsBackToItsDefault_WithOneLogLine(string key, string stored, int expected)
     {
         var dir = Directory.CreateTempSubdirectory("stunt-ridge-options-").FullName;
@@ -45,6 +46,8 @@ public sealed class OptionsTests
         menu.Frames(1);
         menu.Tap(nameof(OptionsPanel.CycleFrameCap));
         menu.Tap("Toggle." + Opt.FlatCamera);
+        menu.Tap(nameof(OptionsPanel.CycleWindowSize));
+        Assert.Equal("1600 × 900", panel.Values[Opt.WindowWidth].Value);
 
         Assert.Equal(0.5f, menu.Engine.Audio.MusicVolume, 3);
         Assert.Equal(1f, menu.Engine.Audio.EffectsVolume, 3);
@@ -67,6 +70,7 @@ public sealed class OptionsTests
         using var again = new MenuFixtureAt(dir);
         var s = again.Engine.Settings;
         Assert.Equal((50, 100, 60, 1, 0), (Opt.Get(s, Opt.MusicVolume), Opt.Get(s, Opt.EffectsVolume), Opt.Get(s, Opt.FrameCap), Opt.Get(s, Opt.FlatCamera), s.GetInt(StoredKeys.Sfx)));
+        Assert.Equal(1600, Opt.Get(s, Opt.WindowWidth));
         Assert.Equal(0.5f, again.Engine.Audio.MusicVolume, 3);
     }
 
