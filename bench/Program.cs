@@ -21,6 +21,10 @@ public static class Program
             return PhaseProbe.Run(args.Length >= 2 ? args[1] : Path.Combine(RideScripts.SourceFolder, RideScripts.Finish(1)),
                 args.Length >= 3 ? int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture) : 1);
         if (args.Length >= 1 && args[0] == "ride") return RideBench.Run(args[1..]);
+        if (args.Length >= 1 && args[0] == "live")
+            return LiveProving.Run(args[1..]);
+        if (args.Length >= 1 && args[0] == "feel")
+            return FigureReport.Feel(args.Length >= 2 ? [int.Parse(args[1])] : [0, 1, 2]);
         if (args.Length >= 1 && args[0] == "long-ride")
             return LongRide.Run(args.Length >= 2 ? double.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 3,
                 args.Length >= 3 ? double.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture) : 15);

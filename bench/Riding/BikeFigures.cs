@@ -78,14 +78,60 @@ public static class BikeFigures
         while (turned < 360f && lab.Time < start + 5)
         {
             lab.Frame();
-            float a = lab.State().Angle;
-            float d = a - last;
-            if (d > 180f) d -= 360f;
-            if (d < -180f) d += 360f;
-            turned += d;
-            last = a;
+            turned += TurnSince(lab, ref last);
         }
         return turned >= 360f ? lab.Time - start : double.PositiveInfinity;
+    }
+
+    /// <summary>
+    /// The throttle held from a standstill on the flat, nothing else: the highest the nose rose (degrees)
+    /// in <paramref name="seconds"/>, and whether the bike went over backwards (or crashed).
+    /// </summary>
+    public static (float HighestAngle, bool WentOver) ThrottleFromStandstill(int bike, double seconds = 6)
+    {
+        using var lab = new RideLab(bike, FlatCourse);
+        lab.PastCountdown();
+        lab.Hand.Throttle = true;
+        float highest = 0f;
+        for (int i = 0; i < seconds * 60; i++)
+        {
+            lab.Frame();
+            highest = MathF.Max(highest, lab.State().Angle);
+            if (Motorcycle_Controller.crash) return (highest, true);
+        }
+        return (highest, highest > 90f);
+    }
+
+    /// <summary>
+    /// A lean tap of <paramref name="tap"/> seconds, high in the air from level and still (back, or forward):
+    /// how far the frame has turned a second after the tap began, degrees.
+    /// </summary>
+    public static float AirTapTurn(int bike, double tap, bool back = true)
+    {
+        using var lab = new RideLab(bike, FlatCourse);
+        lab.PastCountdown();
+        lab.Bike.SceneObject.Transform.Position += new Vector3(0, 150, 0);
+        lab.Frame();
+        float turned = 0f, last = lab.State().Angle;
+        int tapFrames = (int)Math.Round(tap * 60);
+        for (int i = 0; i < 60; i++)
+        {
+            if (back) lab.Hand.Back = i < tapFrames; else lab.Hand.Forward = i < tapFrames;
+            lab.Frame();
+            turned += TurnSince(lab, ref last);
+        }
+        return MathF.Abs(turned);
+    }
+
+    /// <summary>How far the frame turned since it was at <paramref name="last"/> degrees (the short way round), which becomes its angle now.</summary>
+    private static float TurnSince(RideLab lab, ref float last)
+    {
+        float a = lab.State().Angle;
+        float d = a - last;
+        if (d > 180f) d -= 360f;
+        if (d < -180f) d += 360f;
+        last = a;
+        return d;
     }
 
     /// <summary>

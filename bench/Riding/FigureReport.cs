@@ -18,4 +18,23 @@ public static class FigureReport
         }
         return 0;
     }
+
+    /// <summary>
+    /// How forgiving each bike is (<c>-- feel [BIKE]</c>): the throttle alone from a standstill on the flat,
+    /// and how far a lean tap of 0.1, 0.2 and 0.4 s turns the bike in the air within a second.
+    /// </summary>
+    public static int Feel(int[] bikes)
+    {
+        var c = CultureInfo.InvariantCulture;
+        foreach (int bike in bikes)
+        {
+            var (highest, over) = BikeFigures.ThrottleFromStandstill(bike);
+            var taps = new[] { 0.1, 0.2, 0.4 };
+            var back = taps.Select(t => BikeFigures.AirTapTurn(bike, t)).ToArray();
+            var fwd = taps.Select(t => BikeFigures.AirTapTurn(bike, t, back: false)).ToArray();
+            Console.WriteLine(string.Create(c, $"bike {bike}: throttle from a standstill: nose up to {highest:0} deg{(over ? ", WENT OVER" : "")}; " +
+                $"air taps 0.1/0.2/0.4 s turn back {back[0]:0}/{back[1]:0}/{back[2]:0} deg, forward {fwd[0]:0}/{fwd[1]:0}/{fwd[2]:0} deg; flip {BikeFigures.FlipSeconds(bike):0.00} s, top {BikeFigures.TopSpeed(bike):0.0} u/s"));
+        }
+        return 0;
+    }
 }

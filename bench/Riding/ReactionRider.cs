@@ -18,8 +18,8 @@ public sealed class ReactionRider(double delay, bool leanOnGround = true)
     /// <summary>How late the rider sees the bike, seconds.</summary>
     public double Delay { get; } = delay;
     public bool LeanOnGround { get; } = leanOnGround;
-    /// <summary>How far ahead it judges the frame's angle from the spin it saw, seconds.</summary>
-    public double Lookahead { get; init; } = 0.25;
+    /// <summary>How far ahead it judges the frame's angle from the spin it saw, seconds (the air lean acts within a tap, so it looks past its own lateness).</summary>
+    public double Lookahead { get; init; } = 0.35;
     /// <summary>Degrees from level it lets the frame go before leaning, in the air and on the ground.</summary>
     public float AirBand { get; init; } = 4f;
     public float GroundBand { get; init; } = 18f;
@@ -56,13 +56,15 @@ public sealed class ReactionRider(double delay, bool leanOnGround = true)
         while (!lab.Ended && lab.Time < end)
         {
             var now = lab.State();
+            Steer(lab, now);
+            // The lip's own spin: as the bike leaves it, or as the rider first leans there, before that lean acts.
+            bool leaning = lab.Hand.Back || lab.Hand.Forward;
             for (int i = 0; i < lips.Count; i++)
-                if (!noted[i] && now.Airborne && now.Position.X >= lips[i] - 1f && now.Position.X <= lips[i] + 5f)
+                if (!noted[i] && (now.Airborne || leaning) && now.Position.X >= lips[i] - 1f && now.Position.X <= lips[i] + 5f)
                 {
                     spins[i] = now.Spin;
                     noted[i] = true;
                 }
-            Steer(lab, now);
             lab.Frame();
         }
         lab.Hand.Release();

@@ -89,9 +89,10 @@ public sealed class RideLab : IDisposable
             Touching(bike.frontWheel));
     }
 
-    /// <summary>A wheel is down when the course is within 5 cm below its tyre.</summary>
+    /// <summary>A wheel is down when the course is within 5 cm of its tyre, along the surface's normal (a ramp's face too).</summary>
     private bool Touching(Body wheel) =>
-        Engine.Physics.Raycast(wheel.Position, -Vector3.UnitY, Game.Content.BikeRigs.WheelRadius + 0.05f, out _, GroundMask);
+        Engine.Physics.Raycast(wheel.Position, -Vector3.UnitY, 1f, out var hit, GroundMask)
+        && hit.Distance * MathF.Abs(hit.Normal.Y) <= Game.Content.BikeRigs.WheelRadius + RiderView.TouchGap;
 
     public void Dispose()
     {

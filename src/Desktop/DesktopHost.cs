@@ -27,6 +27,8 @@ public sealed class DesktopHost
     private DisplayOptions display = null!;
     private bool multisampled;
     private int framesShown;
+    private readonly KeysPressed presses = new();
+    private bool swappedLast = true;
 
     public DesktopHost(DesktopOptions options)
     {
@@ -53,7 +55,8 @@ public sealed class DesktopHost
         display = new DisplayOptions(engine.Settings, options.BenchRender);
         multisampled = options.Msaa || (!options.NoMsaa && display.AntiAliasingAtStart);
         bool threadsAsked = GraphicsDevice.AskForDrawingThreads();
-        bool opened = OpenWindow(options.Width, options.Height, vsync: display.VSyncAtStart, msaa: multisampled);
+        var (width, height) = options.SizeGiven ? (options.Width, options.Height) : display.WindowSizeAtStart;
+        bool opened = OpenWindow(width, height, vsync: display.VSyncAtStart, msaa: multisampled);
         if (threadsAsked) GraphicsDevice.ForgetDrawingThreads();
         if (!opened)
         {
@@ -69,7 +72,7 @@ public sealed class DesktopHost
         if (options.DataDir.Length > 0 && ControllerMappings.Load(options.DataDir, engine.Log) is { } mappings) Raylib.SetGamepadMappings(mappings);
         engine.Screen.SetSize(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         // An input script was read with the game's options; the devices stand in only without one.
-        engine.Input.Source ??= new RaylibInput(x);
+        engine.Input.Source ??= new RaylibInput(presses, x);
         var audio = RaylibAudio.Open(engine.Log);
         engine.Audio.Backend = audio is null ? NullAudioBackend.Instance : audio;
         engine.Opener ??= new DesktopOpener();
@@ -111,6 +114,7 @@ public sealed class DesktopHost
                 // The player closed the window: the picture asked for is of the frame last run, drawn again.
                 return Finish(options.Screenshot is { } shot ? Present(engine, renderer, painter, overlay, changes, policy, kept, scaled, true, shot).Fault : null);
             }
+            presses.Take();
             HandleWindowKeys();
             display.Apply();
             engine.Screen.SetSize(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
@@ -127,7 +131,10 @@ public sealed class DesktopHost
             bench?.Mark(RenderBench.Part.Game);
             // The display's pace is read from frames shown, the overlay shows every frame's time, the start-up bench times them.
             bool force = last || display.Watching || showStats || display.FrameTimes || startup is not null;
-            var (shown, swapped, fault) = Present(engine, renderer, painter, overlay, changes, policy, kept, scaled, force, last ? options.Screenshot : null);
+            // A scene just made is shown from its first frame on, once it has set itself up.
+            bool starting = engine.SceneStarting && !last;
+            var (shown, swapped, fault) = starting ? (false, false, null)
+                : Present(engine, renderer, painter, overlay, changes, policy, kept, scaled, force, last ? options.Screenshot : null);
             // A frame not shown still reads the devices, so a click is heard in the frame it came.
             if (!shown) Raylib.PollInputEvents();
             stats.Mark();
@@ -141,7 +148,8 @@ public sealed class DesktopHost
                 bench?.Print(Measured(engine), Drawn(engine, renderer), Console.Out, Console.Error);
                 return Finish(fault);
             }
-            pacer.End(display.FrameCap, FramePacer.Held(shown, swapped, display.VSync), display.RefreshRate);
+            // A frame passed over while its scene sets itself up is not held: the scene's first frame comes next.
+            pacer.End(display.FrameCap, !starting && FramePacer.Held(shown, swapped, display.VSync), display.RefreshRate);
             bench?.EndFrame();
         }
     }
@@ -155,7 +163,10 @@ public sealed class DesktopHost
         FrameChanges changes, PresentPolicy policy, KeptPicture? kept, ScaledScene scaled, bool force, string? screenshot)
     {
         int w = engine.Screen.Width, h = engine.Screen.Height;
-        if (kept?.Fit(w, h) == true) policy.Lose();
+        // The renderer takes the window's size anew at the first frame drawn after a swap, and the window
+        // can have it before the window library tells it: then, and while settling after a resize, the
+        // window's own size is asked, and a frame for another size is swapped whole, never copied in part.
+        if (kept?.Fit(w, h) == true || ((policy.Settling || swappedLast) && !kept!.WindowIs(w, h))) policy.Resized();
         var change = changes.Record(engine);
         var present = policy.Decide(change, force, exact: screenshot is not null, Raylib.GetTime(), w, h);
         bench?.Mark(RenderBench.Part.Changes);
@@ -188,6 +199,7 @@ public sealed class DesktopHost
         bool swapped = direct || !kept!.InBackBuffer;
         if (swapped) Raylib.EndDrawing();
         else kept!.Present(present.World, present.Part, w, h);
+        swappedLast = swapped;
         changes.Shown();
         bench?.Mark(RenderBench.Part.Swap);
         return (true, swapped, fault);
@@ -213,9 +225,8 @@ public sealed class DesktopHost
 
     private void HandleWindowKeys()
     {
-        bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
-        if (RaylibInput.KeyPressed(GameAction.Fullscreen) || (alt && RaylibInput.Pressed(Controls.FullscreenWithAlt))) display.ToggleFullscreen();
-        if (RaylibInput.KeyPressed(GameAction.FrameTimes))
+        if (RaylibInput.KeyPressed(presses, GameAction.Fullscreen) || (presses.Alt && RaylibInput.Pressed(presses, Controls.FullscreenWithAlt))) display.ToggleFullscreen();
+        if (RaylibInput.KeyPressed(presses, GameAction.FrameTimes))
         {
             // --stats shows the overlay for this run; F3 then hides it, and after that it follows the option.
             if (showStats && !display.FrameTimes) showStats = false;

@@ -46,6 +46,9 @@ public sealed record DesktopOptions
 
     public int Height { get; init; } = 720;
 
+    /// <summary>Whether <c>--size</c> was given; otherwise the window opens at the size chosen on the Display page.</summary>
+    public bool SizeGiven { get; init; }
+
     /// <summary>The window's switches, from the parsed command line.</summary>
     /// <exception cref="ArgumentException">
     /// The run cannot honour a switch given: a window switch with <c>--headless</c>, a length, screenshot or
@@ -61,7 +64,7 @@ public sealed record DesktopOptions
             BenchLevel = game.BenchLevel, BenchLevelNumber = game.Level ?? 1,
             ShowStats = game.Stats, NoMsaa = game.NoMsaa, Msaa = game.Msaa,
         };
-        if (game.Size is var (w, h)) o = o with { Width = w, Height = h };
+        if (game.Size is var (w, h)) o = o with { Width = w, Height = h, SizeGiven = true };
         if (game.Headless && WindowSwitchGiven(game) is { } given) throw new ArgumentException($"{given} needs a window: drop --headless.");
         if (o.BenchRender)
         {

@@ -6,7 +6,7 @@ namespace StuntRidge.Desktop;
 
 /// <summary>
 /// Keeps the window as the stored display options say, while the game runs: full screen or a window,
-/// vsync and the frame-rate cap, the render scale, and the frame-time overlay. Anti-aliasing is chosen when the window
+/// the window's size, vsync and the frame-rate cap, the render scale, and the frame-time overlay. Anti-aliasing is chosen when the window
 /// opens (the panel says it needs a restart). F11 and F3 change the options too, so they are kept.
 /// </summary>
 internal sealed class DisplayOptions
@@ -14,6 +14,7 @@ internal sealed class DisplayOptions
     private readonly SettingsStore store;
     private readonly bool benchmark;
     private int fullscreen = -1, vsync = -1, cap = -1;
+    private int windowWidth;
 
     // Whether the display paces frames as vsync promises: some (a virtual X server) do not, and an idle
     // menu would then draw as fast as it can. Watched over the first frames with vsync on.
@@ -25,7 +26,12 @@ internal sealed class DisplayOptions
     {
         this.store = store;
         this.benchmark = benchmark;
+        // The window opens at this size (or at the one the command line gives): only a change is applied.
+        windowWidth = Options.Get(store, Options.WindowWidth);
     }
+
+    /// <summary>The size the window opens at when the command line names none, as stored.</summary>
+    public (int Width, int Height) WindowSizeAtStart => (windowWidth, Options.WindowHeight(windowWidth));
 
     /// <summary>Whether the window opens with vsync (never for a benchmark).</summary>
     public bool VSyncAtStart => !benchmark && Options.Get(store, Options.VSync) == 1;
@@ -58,6 +64,24 @@ internal sealed class DisplayOptions
         }
         scale = Options.Get(store, Options.RenderScale);
         if (benchmark) return;
+        // A size chosen in full screen is the one it comes back to.
+        int w = Options.Get(store, Options.WindowWidth);
+        if (w != windowWidth && f == 0)
+        {
+            int monitor = Raylib.GetCurrentMonitor();
+            int mw = Raylib.GetMonitorWidth(monitor), mh = Raylib.GetMonitorHeight(monitor);
+            int h = Options.WindowHeight(w);
+            // No larger than the monitor, and in the middle of it: a window grown where it stood would
+            // reach past the monitor's edge.
+            if (mw > 0 && mh > 0)
+            {
+                (w, h) = (Math.Min(w, mw), Math.Min(h, mh));
+                var at = Raylib.GetMonitorPosition(monitor);
+                Raylib.SetWindowPosition((int)at.X + (mw - w) / 2, (int)at.Y + (mh - h) / 2);
+            }
+            Raylib.SetWindowSize(w, h);
+            windowWidth = Options.Get(store, Options.WindowWidth);
+        }
         ReadRefreshRate(now: false);
         int v = Options.Get(store, Options.VSync);
         if (v != vsync)

@@ -54,13 +54,19 @@ internal sealed unsafe class Fonts : IDisposable
         return font;
     }
 
-    // ASCII, Latin-1, and the few signs the game's texts use.
+    /// <summary>The signs beyond ASCII and Latin-1 that the game's texts use (the ghost's gap is "−0.42 s").</summary>
+    public const string Signs = "×•–—−…←→↑↓★☆✓✗€≤·";
+
+    /// <summary>Whether the atlas has a glyph for <paramref name="c"/> (a line break is no glyph: it is laid out).</summary>
+    public static bool Has(char c) => c is '\n' or (>= ' ' and < '\u007f') or (>= '\u00a0' and <= '\u00ff') || Signs.Contains(c);
+
+    // ASCII, Latin-1, and the signs.
     private static int[] Codepoints()
     {
         var list = new List<int>();
         for (int c = 32; c < 127; c++) list.Add(c);
         for (int c = 160; c < 256; c++) list.Add(c);
-        foreach (var c in "×•–—…←→↑↓★☆✓✗€≤·") list.Add(c);
+        foreach (var c in Signs) list.Add(c);
         return list.ToArray();
     }
 

@@ -25,6 +25,13 @@ internal sealed class KeptPicture : IDisposable
     /// <summary>True when the kept frame is the window's back buffer: draw into it between BeginDrawing and <see cref="Present"/>.</summary>
     public bool InBackBuffer => copy is not null;
 
+    /// <summary>
+    /// Whether the window is <paramref name="width"/> × <paramref name="height"/> on the X server as well:
+    /// the size the window library tells can run ahead of the window's own, which the renderer's back
+    /// buffer follows. True where the frame is not kept in the back buffer.
+    /// </summary>
+    public bool WindowIs(int width, int height) => copy is null || copy.WindowSize() == (width, height);
+
     /// <summary>Makes the textures anew when the window's size changed; true when it did (what they held is gone).</summary>
     public bool Fit(int width, int height)
     {

@@ -42,8 +42,12 @@ internal sealed class PresentPolicy
     /// <summary>A part larger than this share of the screen is drawn whole: it costs about as much.</summary>
     public const float WholeShare = 0.6f;
 
+    /// <summary>Frames swapped whole after the window's size changed, before the picture is kept again.</summary>
+    public const int SwapsAfterResize = 2;
+
     private readonly bool keeps;
     private bool holds, moving;
+    private int swapsOwed;
     private double lastShown = double.NegativeInfinity;
 
     /// <param name="keepsPicture">Whether there is a place to keep the 3D picture between frames.</param>
@@ -56,6 +60,22 @@ internal sealed class PresentPolicy
     /// <summary>The kept frame is lost (the window was resized, or this frame was drawn straight to the window).</summary>
     public void Lose() => holds = false;
 
+    /// <summary>True while frames are swapped whole after a resize (call <see cref="Resized"/> again while the window has not reached its new size).</summary>
+    public bool Settling => swapsOwed > 0;
+
+    /// <summary>
+    /// The window's size changed (full screen and back, or the player dragged its edge). Mesa's software
+    /// renderer learns the new size of the window it draws only at a swap: after copies of parts of the
+    /// back buffer alone it still holds one of the old size, and a copy at the new size reaches past its
+    /// end (an X error that ends the program). So the next frames are shown, drawn straight to the window
+    /// and swapped, and the picture is kept again only after that. The size the window library tells can
+    /// come frames before the window has it: call this again each frame until the window has.
+    /// </summary>
+    public void Resized()
+    {
+        holds = false;
+        swapsOwed = SwapsAfterResize;
+    }
 
     /// <summary>
     /// Decides frame at <paramref name="now"/> (seconds): <paramref name="change"/> is what differs from the
@@ -67,14 +87,15 @@ internal sealed class PresentPolicy
     {
         bool moved = change.MotionPixels >= StepPixels;
         bool due = now - lastShown >= RepairSeconds;
-        if (!(force || exact || due || change.Ui || change.Scene || change.Looks || moved)) return Present.Skip;
+        bool settling = swapsOwed > 0;
+        if (!(force || exact || due || settling || change.Ui || change.Scene || change.Looks || moved)) return Present.Skip;
         lastShown = now;
 
         Redraw world;
         var part = default(Rect);
         // The kept frame has the UI in it: under a new UI the scene is drawn anew whole.
         bool newUi = change.Ui || !holds || exact;
-        if (!keeps || (change.Scene && moving)) world = Redraw.Direct;
+        if (!keeps || settling || (change.Scene && moving)) world = Redraw.Direct;
         else if (change.Scene || newUi) world = Redraw.Whole;
         else if (!change.World) world = Redraw.None;
         else if (change.Dirty.Width * change.Dirty.Height > WholeShare * width * height) world = Redraw.Whole;
@@ -86,6 +107,7 @@ internal sealed class PresentPolicy
         var ui = world == Redraw.Direct ? Redraw.Direct : newUi ? Redraw.Whole : Redraw.None;
         moving = change.Scene;
         holds = world != Redraw.Direct;
+        if (settling) swapsOwed--;
         return new Present(true, world, part, ui);
     }
 }

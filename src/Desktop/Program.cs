@@ -27,6 +27,11 @@ public static class Program
             Console.Error.WriteLine(GameOptions.Usage);
             return 2;
         }
+        if (game.Pipe)
+        {
+            using var stdout = Console.OpenStandardOutput();
+            return PipeRun.Run(game, Console.In, stdout, Console.Error);
+        }
         if (game.Headless) return HeadlessRun.Run(game, Console.Out, Console.Error);
         if (window.BenchRender)
         {

@@ -33,6 +33,7 @@ internal sealed class RaylibInput : IInputSource
     public const float TakeOverLean = 0.5f;
 
     private readonly XDisplay? x;
+    private readonly KeysPressed presses;
     private PadChoice pads = new();
     private readonly bool[] padConnected = new bool[MaxPads];
     private readonly bool[] padMoved = new bool[MaxPads];
@@ -40,21 +41,26 @@ internal sealed class RaylibInput : IInputSource
     private bool pointerDown;
     private bool pressNextFrame;
 
+    /// <param name="presses">The keys pressed this frame, read by the host.</param>
     /// <param name="x">The game's own X connection, which hears clicks between frames; null polls the mouse only.</param>
-    public RaylibInput(XDisplay? x = null) => this.x = x;
-
-    /// <summary>True in the frame one of the keys of <paramref name="a"/> went down on the keyboard itself (whatever drives the game's input).</summary>
-    public static bool KeyPressed(Game.State.GameAction a)
+    public RaylibInput(KeysPressed presses, XDisplay? x = null)
     {
-        var b = Game.State.Controls.Of(a);
-        return Pressed(b.Key) || Pressed(b.Alt);
+        this.presses = presses;
+        this.x = x;
     }
 
-    /// <summary>True in the frame <paramref name="key"/> went down on the keyboard itself.</summary>
-    public static bool Pressed(Key key)
+    /// <summary>True in the frame one of the keys of <paramref name="a"/> went down on the keyboard itself (whatever drives the game's input), however briefly.</summary>
+    public static bool KeyPressed(KeysPressed presses, Game.State.GameAction a)
+    {
+        var b = Game.State.Controls.Of(a);
+        return Pressed(presses, b.Key) || Pressed(presses, b.Alt);
+    }
+
+    /// <summary>True in the frame <paramref name="key"/> went down on the keyboard itself, however briefly.</summary>
+    public static bool Pressed(KeysPressed presses, Key key)
     {
         if (key == Key.None) return false;
-        foreach (var (k, raylib) in Keys) if (k == key) return Raylib.IsKeyPressed(raylib);
+        foreach (var (k, raylib) in Keys) if (k == key) return presses.Has(raylib) || (key == Key.Enter && presses.Has(RKey.KpEnter));
         return false;
     }
 
@@ -126,8 +132,10 @@ internal sealed class RaylibInput : IInputSource
         if (Raylib.IsKeyDown(RKey.KpEnter)) state[Key.Enter] = true;
         // A key pressed and let go since the last frame is up again by now, but raylib queues its press:
         // it reads as held for this one frame, so the game sees it go down once and up once.
-        for (int code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed())
+        foreach (int code in presses.Codes)
             if ((uint)code < (uint)ByRaylibCode.Length && ByRaylibCode[code] != Key.None) state[ByRaylibCode[code]] = true;
+        // Alt+Enter is the window's (full screen): its Enter presses nothing on a panel.
+        if (presses.Alt) state[Key.Enter] = false;
 
         // The window's size in points may differ from its drawable size in pixels (high-DPI screens).
         var mouse = Raylib.GetMousePosition();

@@ -48,6 +48,18 @@ internal sealed unsafe partial class SubBufferCopy
         copy(display, drawable, x, windowHeight - yFromTop - height, width, height);
     }
 
+    /// <summary>The window's size as the X server has it now (a round trip: ask only while it may be changing); (0, 0) when it cannot say.</summary>
+    public (int Width, int Height) WindowSize()
+    {
+        uint w = 0, h = 0;
+        glXQueryDrawable(display, drawable, GlxWidth, &w);
+        glXQueryDrawable(display, drawable, GlxHeight, &h);
+        return ((int)w, (int)h);
+    }
+
+    private const int GlxWidth = 0x801D, GlxHeight = 0x801E;
+
+    [LibraryImport(Gl)] private static partial void glXQueryDrawable(nint display, nint drawable, int attribute, uint* value);
     [LibraryImport(Gl)] private static partial nint glXGetCurrentDisplay();
     [LibraryImport(Gl)] private static partial nint glXGetCurrentDrawable();
     [LibraryImport(Gl)] private static partial nint glXQueryExtensionsString(nint display, int screen);

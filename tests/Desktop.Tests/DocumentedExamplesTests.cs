@@ -88,7 +88,7 @@ public sealed partial class DocumentedExamplesTests(ITestOutputHelper output) : 
     private static partial Regex SwitchInCode();
 
     /// <summary>Switches of dotnet, the bench program and the installer, which the docs show beside the game's.</summary>
-    private static readonly string[] NotTheGames = ["--project", "--filter", "--out", "--uninstall", "--jobs"];
+    private static readonly string[] NotTheGames = ["--project", "--filter", "--out", "--uninstall", "--jobs", "--plain", "--seeds", "--trace"];
 
     [Fact]
     public void EverySwitchTheDocsName_IsOneTheProgramTakes()
@@ -107,7 +107,7 @@ public sealed partial class DocumentedExamplesTests(ITestOutputHelper output) : 
     private static partial Regex ButtonName();
 
     [Fact]
-    public void EveryOnScreenButtonTheDocsName_IsInTheMenuOrTheLevel()
+    public void EveryOnScreenButtonTheDocsName_IsInTheMenuTheLevelOrTheEditor()
     {
         var named = new SortedSet<string>(StringComparer.Ordinal);
         foreach (var (_, text) in Docs())
@@ -120,7 +120,7 @@ public sealed partial class DocumentedExamplesTests(ITestOutputHelper output) : 
         Assert.NotEmpty(named);
 
         var present = new HashSet<string>(StringComparer.Ordinal);
-        foreach (var start in new[] { new[] { "--scene", GameScenes.MainMenu }, ["--level", "1"] })
+        foreach (var start in new[] { new[] { "--scene", GameScenes.MainMenu }, ["--level", "1"], ["--scene", GameScenes.Editor] })
         {
             StaticState.ResetAll();
             var engine = GameSetup.CreateEngine(GameOptions.Parse(["--headless", "--data-dir", dataDir, .. start]));

@@ -22,6 +22,8 @@ internal sealed unsafe partial class FakeInput : IDisposable
         {
             nint d = XOpenDisplay(name);
             if (d == 0) { why = $"cannot connect to {name}"; return null; }
+            // A window that went away (the game ended) is an answer to a test, not the end of the test run.
+            XSetErrorHandler(&IgnoreError);
             int ev, err, major, minor;
             if (XTestQueryExtension(d, &ev, &err, &major, &minor) == 0)
             {
@@ -92,6 +94,61 @@ internal sealed unsafe partial class FakeInput : IDisposable
         XSync(display, 0);
     }
 
+    /// <summary>Presses the key with keysym <paramref name="modifier"/>, taps <paramref name="keysym"/> and lets the modifier go, all at once (0xFFE9 is Alt).</summary>
+    public void QuickTap(ulong modifier, ulong keysym)
+    {
+        uint mod = XKeysymToKeycode(display, (nuint)modifier), code = XKeysymToKeycode(display, (nuint)keysym);
+        XTestFakeKeyEvent(display, mod, 1, 0);
+        XTestFakeKeyEvent(display, code, 1, 0);
+        XTestFakeKeyEvent(display, code, 0, 0);
+        XTestFakeKeyEvent(display, mod, 0, 0);
+        XSync(display, 0);
+    }
+
+    /// <summary>The window's size as the X server has it now.</summary>
+    public (int Width, int Height) SizeOf(nuint window)
+    {
+        nuint root;
+        int x, y;
+        uint w, h, border, depth;
+        XSync(display, 0);
+        return XGetGeometry(display, window, &root, &x, &y, &w, &h, &border, &depth) != 0 ? ((int)w, (int)h) : (0, 0);
+    }
+
+    /// <summary>Waits up to <paramref name="timeout"/> for <paramref name="window"/> to be <paramref name="size"/>; false when it never was.</summary>
+    public bool WaitForSize(nuint window, (int Width, int Height) size, TimeSpan timeout)
+    {
+        var until = DateTime.UtcNow + timeout;
+        while (SizeOf(window) != size)
+        {
+            if (DateTime.UtcNow >= until) return false;
+            Thread.Sleep(20);
+        }
+        return true;
+    }
+
+    /// <summary>The colour of the pixel at (x, y) of <paramref name="window"/> as the X server shows it (black when it cannot be read).</summary>
+    public (byte R, byte G, byte B) ColourAt(nuint window, int x, int y) => Grab(window, x, y, 1, 1) is [var p] ? p : default;
+
+    /// <summary>The pixels of the rectangle (x, y, w, h) of <paramref name="window"/>, row by row; empty when it cannot be read.</summary>
+    public (byte R, byte G, byte B)[] Grab(nuint window, int x, int y, int w, int h)
+    {
+        byte* image = XGetImage(display, window, x, y, (uint)w, (uint)h, ~0ul, 2); // ZPixmap
+        if (image == null) return [];
+        var pixels = new (byte, byte, byte)[w * h];
+        byte* data = *(byte**)(image + 16);
+        int stride = *(int*)(image + 44), bits = *(int*)(image + 48);
+        if (bits == 32)
+            for (int row = 0; row < h; row++)
+                for (int col = 0; col < w; col++)
+                {
+                    uint p = *(uint*)(data + row * stride + col * 4);
+                    pixels[row * w + col] = ((byte)(p >> 16), (byte)(p >> 8), (byte)p);
+                }
+        ((delegate* unmanaged[Cdecl]<byte*, int>)*(nint*)(image + 96))(image);
+        return pixels;
+    }
+
     /// <summary>Asks the window to close, as a window manager's close button does (WM_DELETE_WINDOW).</summary>
     public void Close(nuint window)
     {
@@ -112,6 +169,10 @@ internal sealed unsafe partial class FakeInput : IDisposable
         display = 0;
     }
 
+    [UnmanagedCallersOnly(CallConvs = [typeof(System.Runtime.CompilerServices.CallConvCdecl)])]
+    private static int IgnoreError(nint display, nint error) => 0;
+
+    [LibraryImport(X11)] private static partial nint XSetErrorHandler(delegate* unmanaged[Cdecl]<nint, nint, int> handler);
     [LibraryImport(X11, StringMarshalling = StringMarshalling.Utf8)] private static partial nint XOpenDisplay(string name);
     [LibraryImport(X11)] private static partial int XCloseDisplay(nint display);
     [LibraryImport(X11)] private static partial int XSync(nint display, int discard);
@@ -119,6 +180,8 @@ internal sealed unsafe partial class FakeInput : IDisposable
     [LibraryImport(X11)] private static partial nuint XDefaultRootWindow(nint display);
     [LibraryImport(X11)] private static partial int XQueryTree(nint display, nuint window, nuint* root, nuint* parent, nuint** children, uint* count);
     [LibraryImport(X11)] private static partial int XFetchName(nint display, nuint window, byte** name);
+    [LibraryImport(X11)] private static partial byte* XGetImage(nint display, nuint drawable, int x, int y, uint width, uint height, ulong planes, int format);
+    [LibraryImport(X11)] private static partial int XGetGeometry(nint display, nuint drawable, nuint* root, int* x, int* y, uint* width, uint* height, uint* border, uint* depth);
     [LibraryImport(X11)] private static partial int XTranslateCoordinates(nint display, nuint from, nuint to, int x, int y, int* rx, int* ry, nuint* child);
     [LibraryImport(X11)] private static partial byte XKeysymToKeycode(nint display, nuint keysym);
     [LibraryImport(X11, StringMarshalling = StringMarshalling.Utf8)] private static partial nuint XInternAtom(nint display, string name, int onlyIfExists);

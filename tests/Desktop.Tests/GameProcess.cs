@@ -17,6 +17,19 @@ internal static class GameProcess
         return game.WaitForExit(TimeSpan.FromMinutes(2));
     }
 
+    /// <summary>Runs the program with <paramref name="input"/> written to its standard input, which is then closed.</summary>
+    public static Result RunWithInput(IReadOnlyDictionary<string, string?> environment, string input, params string[] args)
+    {
+        using var game = StartIn(AppContext.BaseDirectory, environment, args, withInput: true);
+        game.Input!.Write(input);
+        game.Input.Close();
+        return game.WaitForExit(TimeSpan.FromMinutes(2));
+    }
+
+    /// <summary>Starts the program with its standard input and output open to the test, a line at a time (<c>--pipe</c>).</summary>
+    public static Running StartPiped(IReadOnlyDictionary<string, string?> environment, params string[] args) =>
+        StartIn(AppContext.BaseDirectory, environment, args, withInput: true, lineByLine: true);
+
     /// <summary>Starts the program and returns at once, for a test that plays it while it runs.</summary>
     public static Running Start(IReadOnlyDictionary<string, string?> environment, params string[] args) =>
         StartIn(AppContext.BaseDirectory, environment, args);
@@ -29,19 +42,20 @@ internal static class GameProcess
             : (Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet",
                [Path.Combine(AppContext.BaseDirectory, "stunt-ridge.dll"), .. args]);
 
-    private static Running StartIn(string workingDirectory, IReadOnlyDictionary<string, string?> environment, string[] args)
+    private static Running StartIn(string workingDirectory, IReadOnlyDictionary<string, string?> environment, string[] args, bool withInput = false, bool lineByLine = false)
     {
         var (file, all) = Command(args);
         var start = new ProcessStartInfo(file, all);
         start.RedirectStandardOutput = true;
         start.RedirectStandardError = true;
+        start.RedirectStandardInput = withInput;
         start.WorkingDirectory = workingDirectory;
         foreach (var (k, v) in environment)
         {
             if (v is null) start.Environment.Remove(k);
             else start.Environment[k] = v;
         }
-        return new Running(Process.Start(start)!);
+        return new Running(Process.Start(start)!, lineByLine);
     }
 
     public sealed class Running : IDisposable
@@ -49,12 +63,20 @@ internal static class GameProcess
         private readonly Process process;
         private readonly Task<string> output, errors;
 
-        public Running(Process process)
+        /// <summary>The program's standard input, when it was started with one to write to.</summary>
+        public StreamWriter? Input { get; }
+
+        public Running(Process process, bool lineByLine = false)
         {
             this.process = process;
-            output = process.StandardOutput.ReadToEndAsync();
+            if (process.StartInfo.RedirectStandardInput) Input = process.StandardInput;
+            // Read a line at a time by the test, the rest of the output once it is done with them.
+            output = lineByLine ? Task.FromResult("") : process.StandardOutput.ReadToEndAsync();
             errors = process.StandardError.ReadToEndAsync();
         }
+
+        /// <summary>The next line of standard output of a program started with <see cref="StartPiped"/>, or null at its end.</summary>
+        public string? ReadLine() => process.StandardOutput.ReadLine();
 
         public Result WaitForExit(TimeSpan timeout)
         {
@@ -65,6 +87,9 @@ internal static class GameProcess
             }
             return new Result(process.ExitCode, output.Result, errors.Result);
         }
+
+        /// <summary>How it ended, or null while it runs.</summary>
+        public Result? Ended => process.HasExited ? WaitForExit(TimeSpan.FromSeconds(5)) : null;
 
         public void Dispose()
         {

@@ -81,6 +81,25 @@ public class PresentingTests
     }
 
     [Fact]
+    public void AfterTheWindowIsResized_FramesAreSwappedWhole_BeforeThePictureIsKeptAgain()
+    {
+        // A software renderer learns the window's new size only at a swap: a kept picture put on the screen
+        // by copies alone would be copied at the new size out of a buffer of the old one.
+        var policy = new PresentPolicy(keepsPicture: true);
+        policy.Decide(FrameChange.None, true, false, 0.0, 960, 540);
+        policy.Resized();
+        for (int i = 0; i < PresentPolicy.SwapsAfterResize; i++)
+        {
+            var p = policy.Decide(FrameChange.None, false, false, 0.02 * (i + 1), 1280, 720);
+            Assert.Equal((true, Redraw.Direct, Redraw.Direct), (p.Show, p.World, p.Ui));
+        }
+        // Then a still frame is skipped again (the screen has the last frame swapped), and the next move is kept whole.
+        Assert.False(policy.Decide(FrameChange.None, false, false, 0.1, 1280, 720).Show);
+        var kept = policy.Decide(Moved(3f), false, false, 0.12, 1280, 720);
+        Assert.Equal((true, Redraw.Whole, Redraw.Whole), (kept.Show, kept.World, kept.Ui));
+    }
+
+    [Fact]
     public void WithoutAPlaceToKeepThePicture_EveryFrameShownIsDrawnWhole()
     {
         var policy = new PresentPolicy(keepsPicture: false);

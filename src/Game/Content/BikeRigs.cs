@@ -28,6 +28,7 @@ public sealed record BikeModel(
 /// <param name="InAirRotationSpeed">Air lean strength; with <paramref name="Fig2"/> it sets the forward air lean.</param>
 /// <param name="Suspension">Spring (N·m/rad) and damper (N·m·s/rad) of the fork hinges.</param>
 /// <param name="FrameAngularDrag">The frame's angular drag, 1/s.</param>
+/// <param name="FrameSpinLimit">The fastest the frame turns, rad/s (the held flip's pace).</param>
 public sealed record BikeTuning(
     float FrameMass,
     float FrameInertiaZ,
@@ -43,7 +44,8 @@ public sealed record BikeTuning(
     float SuspensionDamper,
     float TyreFriction,
     float TyreBounce,
-    float FrameAngularDrag);
+    float FrameAngularDrag,
+    float FrameSpinLimit);
 
 /// <summary>
 /// Builds the three bike rigs from primitives: a frame, two forks, two wheels on hinges and a jointed
@@ -78,16 +80,16 @@ public static class BikeRigs
     [
         new("Sparrow 125", Color.FromHex("#7CD13B"), Color.FromHex("#F4F4F4"), Color.FromHex("#2B6CB0"), Color.FromHex("#F6E05E"), new(1.05f, 0.28f, 0.22f),
             new(FrameMass: 0.9f, FrameInertiaZ: 4.375f, WheelMass: 0.35f, ForkMass: 0.15f, RiderMass: 0.55f,
-                Speed: 58f, GroundedWeightFactor: 0.48972f, InAirRotationSpeed: 8.216001f, Fig: 10, Fig2: 6,
-                Suspension: 236.55f, SuspensionDamper: 12.469999f, TyreFriction: 1f, TyreBounce: 0f, FrameAngularDrag: 3.6505f)),
+                Speed: 58f, GroundedWeightFactor: 0.48972f, InAirRotationSpeed: 24.648f, Fig: 10, Fig2: 6,
+                Suspension: 236.55f, SuspensionDamper: 12.469999f, TyreFriction: 1f, TyreBounce: 0f, FrameAngularDrag: 3.6505f, FrameSpinLimit: 4.2f)),
         new("Hornet 250", Color.FromHex("#F28C28"), Color.FromHex("#1F1F1F"), Color.FromHex("#1F1F1F"), Color.FromHex("#E53E3E"), new(1.15f, 0.34f, 0.26f),
             new(FrameMass: 1.0f, FrameInertiaZ: 4.1f, WheelMass: 0.4f, ForkMass: 0.18f, RiderMass: 0.55f,
-                Speed: 60f, GroundedWeightFactor: 0.44f, InAirRotationSpeed: 6.5f, Fig: 10, Fig2: 6,
-                Suspension: 190f, SuspensionDamper: 10f, TyreFriction: 1f, TyreBounce: 0f, FrameAngularDrag: 3.5f)),
+                Speed: 60f, GroundedWeightFactor: 0.44f, InAirRotationSpeed: 19.5f, Fig: 10, Fig2: 6,
+                Suspension: 190f, SuspensionDamper: 10f, TyreFriction: 1f, TyreBounce: 0f, FrameAngularDrag: 3.5f, FrameSpinLimit: 3.8f)),
         new("Bison 450", Color.FromHex("#2C5282"), Color.FromHex("#CBD5E0"), Color.FromHex("#742A2A"), Color.FromHex("#EDF2F7"), new(1.25f, 0.42f, 0.32f),
             new(FrameMass: 1.3f, FrameInertiaZ: 4.5031004f, WheelMass: 0.45f, ForkMass: 0.2f, RiderMass: 0.55f,
-                Speed: 63f, GroundedWeightFactor: 0.47651997f, InAirRotationSpeed: 7.41f, Fig: 10, Fig2: 6,
-                Suspension: 227.81f, SuspensionDamper: 9.2f, TyreFriction: 1f, TyreBounce: 0f, FrameAngularDrag: 4.2315f)),
+                Speed: 63f, GroundedWeightFactor: 0.47651997f, InAirRotationSpeed: 22.23f, Fig: 10, Fig2: 6,
+                Suspension: 227.81f, SuspensionDamper: 9.2f, TyreFriction: 1f, TyreBounce: 0f, FrameAngularDrag: 4.2315f, FrameSpinLimit: 3.45f)),
     ];
 
     /// <summary>A template that builds bike <paramref name="index"/> (0 to 2) with its root at the origin.</summary>
@@ -120,6 +122,7 @@ public static class BikeRigs
         var frameBody = Solid(frame, tune.FrameMass);
         frameBody.SetInertia(new Vector3(tune.FrameInertiaZ * 0.5f, tune.FrameInertiaZ * 0.5f, tune.FrameInertiaZ));
         frameBody.AngularDrag = tune.FrameAngularDrag;
+        frameBody.MaxAngularSpeed = tune.FrameSpinLimit;
         var frameBox = frame.AddComponent<BoxCollider>();
         frameBox.Size = model.FrameSize;
         frameBox.Friction = 0.6f;

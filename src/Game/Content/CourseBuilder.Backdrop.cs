@@ -85,12 +85,69 @@ public sealed partial class CourseBuilder
                 case 3: Snowfield(floor, meshes, look, rng, from, to, y); break;
                 default: Harbour(meshes, rng, from, to, y); break;
             }
+            if (i is 1 or 2) Weather(floor, meshes, look, i == 1 ? CourseSky.Day : CourseSky.Dusk, from, to, y);
             foreach (var (name, mesh) in meshes.All)
             {
                 var o = scene.CreateObject(name, floor);
                 Draw(o, mesh.ToMesh(), name.EndsWith(" lit", StringComparison.Ordinal) ? Lamp(name[..^4]) : Look(name), isStatic: true);
             }
         }
+    }
+
+    /// <summary>
+    /// The hour and weather the course file asks for (<see cref="CourseDefinition.Sky"/>), on the quarry and the
+    /// coast: the floor's scenery stays, the sky, the light and what hangs in the sky change, and a storm
+    /// brings rain. <paramref name="own"/> is the floor's own sky, which needs nothing.
+    /// </summary>
+    private void Weather(SceneObject floor, FloorMeshes m, FloorLook look, string own, float from, float to, float y)
+    {
+        string sky = course.Sky.Length == 0 ? own : course.Sky;
+        if (sky == own) return;
+        // What the floor put in the sky for its own hour goes (the coast's low sun).
+        m.All.RemoveAll(static e => e.Look == "sunset lit");
+        switch (sky)
+        {
+            case CourseSky.Day:
+                look.Sky("#3F86D6", "#D4ECF8", ambient: "#6C7682", sun: "#FFF6E2");
+                break;
+            case CourseSky.Dusk:
+                look.Sky("#473C7C", "#FFA66E", ambient: "#66506A", sun: "#FFBB80");
+                for (float x = from + 100f; x < to; x += 400f) m["sunset lit"].Sphere(new Vector3(x, y + 30f, 125f), 8f, 12);
+                break;
+            case CourseSky.Night:
+                look.Sky("#0A1030", "#2C3A6E", ambient: "#2C3350", sun: "#8E9FD8");
+                for (float x = from + 150f; x < to; x += 400f) m["moon lit"].Sphere(new Vector3(x, y + 38f, 125f), 5f, 12);
+                break;
+            default: // storm
+                look.Sky("#4E5863", "#A3AAB2", ambient: "#454A52", sun: "#AEB6C2");
+                var rain = Falling(floor, "rainfall", "drops ", Palette.ColorOf("rain"), spread: 8f, speed: 12f, new Vector3(-1.5f, -6f, 0f), lifetime: 1.6f, rate: 70f, size: 0.16f, seed: 11);
+                look.Snowfall = rain;
+                break;
+        }
+    }
+
+    /// <summary>Snow or rain falling in front of the camera: a row of emitters, so what falls covers the screen.</summary>
+    private SceneObject Falling(SceneObject floor, string name, string each, Color color, float spread, float speed, Vector3 gravity, float lifetime, float rate, float size, uint seed)
+    {
+        var holder = scene.CreateObject(name, floor);
+        for (int k = 0; k < 6; k++)
+        {
+            var emitter = scene.CreateObject(each + k, holder);
+            emitter.Transform.LocalPosition = new Vector3(-25f + k * 10f, 0f, 0f);
+            var fx = emitter.AddComponent<ParticleEffect>();
+            fx.Color = color;
+            fx.Direction = -Vector3.UnitY;
+            fx.Spread = spread;
+            fx.StartSpeed = speed;
+            fx.Gravity = gravity;
+            fx.Lifetime = lifetime;
+            fx.EmissionRate = rate;
+            fx.Size = size;
+            fx.EndSizeFactor = 1f;
+            fx.Seed = seed + (uint)k;
+            fx.PlayOnEnable = true;
+        }
+        return holder;
     }
 
     /// <summary>One mesh per look, in the order the looks were first asked for.</summary>
@@ -206,24 +263,7 @@ public sealed partial class CourseBuilder
         }
 
         // Snow falling in front of the camera: a row of emitters, so the flakes cover the screen.
-        var snowfall = scene.CreateObject("snowfall", floor);
-        for (int k = 0; k < 6; k++)
-        {
-            var emitter = scene.CreateObject("flakes " + k, snowfall);
-            emitter.Transform.LocalPosition = new Vector3(-25f + k * 10f, 0f, 0f);
-            var flakes = emitter.AddComponent<ParticleEffect>();
-            flakes.Color = Color.White;
-            flakes.Direction = -Vector3.UnitY;
-            flakes.Spread = 70f;
-            flakes.StartSpeed = 2.5f;
-            flakes.Gravity = new Vector3(-0.5f, -0.6f, 0f);
-            flakes.Lifetime = 6f;
-            flakes.EmissionRate = 16f;
-            flakes.Size = 0.25f;
-            flakes.EndSizeFactor = 1f;
-            flakes.Seed = (uint)(k + 1);
-            flakes.PlayOnEnable = true;
-        }
+        var snowfall = Falling(floor, "snowfall", "flakes ", Color.White, spread: 70f, speed: 2.5f, new Vector3(-0.5f, -0.6f, 0f), lifetime: 6f, rate: 16f, size: 0.25f, seed: 1);
         look.Snowfall = snowfall;
     }
 

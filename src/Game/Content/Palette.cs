@@ -55,6 +55,8 @@ public static class Palette
         ("dusk-sand", "#D9A77E"),
         ("sea", "#2F4F86"),
         ("sunset", "#FF8A4C"),
+        ("moon", "#EEF1FF"),
+        ("rain", "#B9C7D6"),
         ("cliff", "#4A3F5C"),
         ("snow-shadow", "#D3DEEA"),
         ("palm", "#3F9B5A"),

@@ -18,6 +18,8 @@ public sealed record GameOptions
     /// <summary>Where settings.json and the replays are kept; null: the player's own folder in a window, a fresh one headless.</summary>
     public string? DataDir { get; init; }
     public bool Headless { get; init; }
+    /// <summary>Steer the run from standard input, a line a frame, and write what the rider sees to standard output (<c>--pipe</c>, headless).</summary>
+    public bool Pipe { get; init; }
     public string? Scene { get; init; }
     public int? Level { get; init; }
     /// <summary>A course file played in level 1's slot instead of the game's own course 1.</summary>
@@ -34,6 +36,8 @@ public sealed record GameOptions
     public string? Replay { get; init; }
     /// <summary>Where to write the run's replay at the end (<c>--record FILE</c>).</summary>
     public string? Record { get; init; }
+    /// <summary>A course file to take into the data folder's courses/ at start (<c>--import FILE</c>).</summary>
+    public string? Import { get; init; }
     /// <summary>Where a headless run writes the sound it played, as a WAV file (<c>--audio-out FILE</c>).</summary>
     public string? AudioOut { get; init; }
 
@@ -60,6 +64,10 @@ public sealed record GameOptions
             SwitchGroup.Game, (_, o, v) => o with { DataDir = v }),
         new("--headless", null, "run without a window or sound (but see --audio-out), at a fixed frame time, as fast as it can",
             SwitchGroup.Game, (_, o, _) => o with { Headless = true }),
+        new("--pipe", null, "run headless, steered a frame at a time: before each frame a line of JSON on standard\n" +
+            "output (the bike, the run, the pieces ahead), then a line of held actions read from standard input\n" +
+            "(throttle brake leanBack leanForward jump nitro); the end of the input ends the run (docs/pipe.md)",
+            SwitchGroup.Game, (_, o, _) => o with { Pipe = true, Headless = true }),
         new("--scene", "NAME", "start in scene NAME (MainMenu, ConsentScene, Level, ...) instead of the splash",
             SwitchGroup.Game, (_, o, v) => o with { Scene = v }),
         new("--level", "N", "start level N (1 to 33) at once, as if chosen in the menu",
@@ -86,6 +94,8 @@ public sealed record GameOptions
             SwitchGroup.Game, (_, o, v) => o with { Record = v }),
         new("--audio-out", "FILE", "(headless) write the sound the run played to FILE, a 16-bit stereo 44.1 kHz WAV",
             SwitchGroup.Game, (_, o, v) => o with { AudioOut = v }),
+        new("--import", "FILE", "check the course file FILE and add it to your courses (the level grid's second page)",
+            SwitchGroup.Game, (_, o, v) => o with { Import = v }),
         new("--replay", "FILE", "play the run recorded in FILE (headless: to its end, then the report);\n" +
             "with --input, the script steers the replay (Space pause, arrows speed, R restart);\n" +
             "a run of a course file plays with --course and that file",
@@ -100,7 +110,7 @@ public sealed record GameOptions
             SwitchGroup.Window, (_, o, _) => o with { NoMsaa = true }),
         new("--msaa", null, "draw with 4x multisampling, whatever the settings and the machine",
             SwitchGroup.Window, (_, o, _) => o with { Msaa = true }),
-        new("--size", "WxH", $"open the window W pixels wide and H tall (default 1280x720, at least {MinWidth}x{MinHeight})",
+        new("--size", "WxH", $"open the window W pixels wide and H tall (default: the Display page's size, 1280x720 at first; at least {MinWidth}x{MinHeight})",
             SwitchGroup.Window, (_, o, v) => o with { Size = ParseSize(v) }),
         new("--bench-render", null, "ride level 1 (or --level N) from its script without vsync and print the frame times",
             SwitchGroup.Window, (_, o, _) => o with { BenchRender = true }),
@@ -182,6 +192,12 @@ public sealed record GameOptions
         // --course with --replay names the course file a run of it was ridden on.
         if (o.Replay is not null && (o.Level is not null || o.Scene is not null || o.Bike is not null))
             throw new ArgumentException("--replay plays a recorded run: give no --level, --scene or --bike with it.");
+        if (o.Pipe && (o.InputFile is not null || o.Replay is not null))
+            throw new ArgumentException("--pipe reads its input from standard input: give no --input or --replay with it.");
+        if (o.Pipe && o.AudioOut is not null)
+            throw new ArgumentException("--audio-out writes the sound of a run from a script: give it with --headless, not --pipe.");
+        if (o.Pipe && o.Report == "-")
+            throw new ArgumentException("--pipe writes its frames to standard output: give --report a file.");
         return o;
     }
 
@@ -273,7 +289,7 @@ public sealed record GameOptions
 
     /// <summary>The short usage shown under an error.</summary>
     public const string Usage =
-        "usage: stunt-ridge [--data-dir DIR] [--headless] [--scene NAME | --level N | --course FILE] [--bike B]\n" +
+        "usage: stunt-ridge [--data-dir DIR] [--headless | --pipe] [--scene NAME | --level N | --course FILE] [--bike B]\n" +
         "                   [--input FILE] [--replay FILE] [--frames N | --seconds S] [--until finish|fail|exit]\n" +
         "                   [--fps F] [--report FILE|-] [--record FILE] [--screenshot FILE] [--audio-out FILE]   (--help tells all)";
 }

@@ -34,6 +34,7 @@ public static class GameSetup
         var dataDir = options.DataDir ?? SettingsStore.DefaultDirectory();
         if (options.DataDir is null && GameFiles.WhyNotAFolder(dataDir) is { } notFolder)
             throw new ArgumentException($"The data folder '{dataDir}' cannot be used: {notFolder} (give another with --data-dir).");
+        if (options.Import is { } import) ImportCourse(import, dataDir);
         var store = SettingsStore.Open(dataDir);
         var engine = new Engine(store);
         engine.Tags.Define(Tags.All);
@@ -53,9 +54,24 @@ public static class GameSetup
         return engine;
     }
 
+    /// <summary>Takes a course file into the player's courses, after the loader's checks; a file that fails them is an argument the player can mend.</summary>
+    private static void ImportCourse(string file, string dataDir)
+    {
+        if (!File.Exists(file)) throw new ArgumentException($"The course file '{file}' does not exist.");
+        try
+        {
+            var name = Editor.PlayerCourses.Import(Editor.PlayerCourses.Folder(dataDir), file);
+            Console.Error.WriteLine($"stunt-ridge: imported {Path.GetFileName(file)} as {Editor.PlayerCourses.FolderName}/{name}");
+        }
+        catch (Content.CourseFormatException ex)
+        {
+            throw new ArgumentException($"The course cannot be imported: {ex.Message}");
+        }
+    }
+
     /// <summary>
     /// Refuses, before anything is read or run, the paths the game cannot use: an input (<c>--input</c>,
-    /// <c>--course</c>, <c>--replay</c>) that is no regular file (a folder, a pipe or a device is never
+    /// <c>--course</c>, <c>--replay</c>, <c>--import</c>) that is no regular file (a folder, a pipe or a device is never
     /// read), an output (<c>--report</c>, <c>--record</c>, <c>--screenshot</c>, <c>--audio-out</c>) that is a folder or a
     /// special file, and a data folder that is a file or a link to nothing.
     /// </summary>
@@ -64,7 +80,7 @@ public static class GameSetup
     {
         if (options.DataDir is { } data && GameFiles.WhyNotAFolder(data) is { } notFolder)
             throw new ArgumentException($"--data-dir '{data}': {notFolder}.");
-        foreach (var (option, path) in new[] { ("--input", options.InputFile), ("--course", options.Course), ("--replay", options.Replay) })
+        foreach (var (option, path) in new[] { ("--input", options.InputFile), ("--course", options.Course), ("--replay", options.Replay), ("--import", options.Import) })
             if (path is not null && GameFiles.WhyNotReadable(path) is { } why)
                 throw new ArgumentException($"{option} '{path}': {why}.");
         if (options.Record == "-")

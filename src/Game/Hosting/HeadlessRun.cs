@@ -24,9 +24,16 @@ public static class HeadlessRun
     /// player's saved progress unless it is pointed there.
     /// </summary>
     /// <returns>The process exit code: 0 when the run ended cleanly.</returns>
-    public static int Run(GameOptions options, TextWriter stdout, TextWriter stderr)
+    public static int Run(GameOptions options, TextWriter stdout, TextWriter stderr) =>
+        InOwnFolder(options, stderr, o => RunIn(o, stdout, stderr));
+
+    /// <summary>
+    /// Runs <paramref name="run"/> with <paramref name="options"/>' data folder, or without <c>--data-dir</c>
+    /// in a fresh folder made for it alone and removed after it.
+    /// </summary>
+    public static int InOwnFolder(GameOptions options, TextWriter stderr, Func<GameOptions, int> run)
     {
-        if (options.DataDir is not null) return RunIn(options, stdout, stderr);
+        if (options.DataDir is not null) return run(options);
         string fresh;
         try { fresh = Directory.CreateTempSubdirectory("stunt-ridge-headless-").FullName; }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
@@ -34,7 +41,7 @@ public static class HeadlessRun
             stderr.WriteLine($"stunt-ridge: no folder could be made for the headless run's settings: {ex.Message} (give one with --data-dir DIR)");
             return FaultExitCode;
         }
-        try { return RunIn(options with { DataDir = fresh }, stdout, stderr); }
+        try { return run(options with { DataDir = fresh }); }
         finally
         {
             try { Directory.Delete(fresh, recursive: true); }

@@ -33,7 +33,10 @@ public static class FinishProcedure
         var settings = engine.Settings;
         int level = MainMenu.CurrentLevel;
         int saved = settings.GetInt(StoredKeys.Levels);
-        if (level >= saved && saved <= 32) settings.SetInt(StoredKeys.Levels, level);
+        // A player's course opens none of the game's levels and pays no coins: a course made in a minute
+        // would otherwise buy every bike.
+        bool own = level == Editor.PlayerCourses.Level;
+        if (!own && level >= saved && saved <= 32) settings.SetInt(StoredKeys.Levels, level);
 
         var controller = engine.FindWithTag(Tags.Scripts)!.GetComponent<GamePlayDesign>()!;
         scoredScene = engine.CurrentScene;
@@ -42,10 +45,10 @@ public static class FinishProcedure
         int bFlip = Motorcycle_Controller.bFlip, fFlip = Motorcycle_Controller.fFlip, stars = BodyTrigger.Star;
         float timeS = GamePlayDesign.timeS;
         int total = TotalScore(bFlip, fFlip, level, timeS, stars);
-        settings.AddInt(StoredKeys.Coins, total);
+        if (!own) settings.AddInt(StoredKeys.Coins, total);
         var rows = controller.LevelCompletePanel.GetComponent<ResultRows>();
         float clock = controller.GameStartTimer;
-        if (rows is { KeepsRecords: true }) Medals.Record(settings, level, rows.Medals, clock);
+        if (!own && rows is { KeepsRecords: true }) Medals.Record(settings, level, rows.Medals, clock);
         if (rows?.Medal is { } medalLine) medalLine.Value = Medals.ResultLine(rows.Medals, clock);
         // Written at the end of the next frame: the finish is the last riding frame and makes no garbage.
         settings.PutOffFlush();

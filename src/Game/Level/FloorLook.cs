@@ -21,7 +21,7 @@ public sealed class FloorLook : Component
     /// <summary>The sky and light of this floor; null keeps the scene's own.</summary>
     public Color? SkyTop, SkyBottom, Ambient, SunColor;
 
-    /// <summary>Falling snow, kept at <see cref="SnowfallOffset"/> from the camera.</summary>
+    /// <summary>Falling snow (or rain), kept at <see cref="SnowfallOffset"/> from the camera.</summary>
     public SceneObject? Snowfall;
     public Vector3 SnowfallOffset = new(0f, 7f, 12f);
 

@@ -10,6 +10,12 @@ public sealed partial class GamePlayDesign
     /// <summary>Runs the panel button called <paramref name="name"/>; an unknown name does nothing.</summary>
     public void GameButtonDesign(string name)
     {
+        // A test ride's way out, from the pause and result panels as by T, is back to the editor.
+        if (name is "home" or "next" && Engine.FindComponent<Editor.TestRideReturn>() is { } back)
+        {
+            back.Back();
+            return;
+        }
         switch (name)
         {
             case "home":
@@ -40,6 +46,14 @@ public sealed partial class GamePlayDesign
                 break;
             case "close":
                 LevelFailPanel.GetChild(7).SetActive(false);
+                break;
+            case "setting" when LevelSettingsPanel is not null && LevelPausePanel.ActiveSelf:
+                LevelPausePanel.SetActive(false);
+                LevelSettingsPanel.SetActive(true);
+                break;
+            case "back" when LevelSettingsPanel is { ActiveSelf: true }:
+                LevelSettingsPanel.SetActive(false);
+                LevelPausePanel.SetActive(true);
                 break;
         }
     }

@@ -76,6 +76,8 @@ public sealed partial class GamePlayDesign : Component
     public SceneObject LevelFailPanel = null!;
     public SceneObject LevelCompletePanel = null!;
     public SceneObject LevelPausePanel = null!;
+    /// <summary>The settings the pause panel opens ("setting"), and leaves for the pause panel again ("back"); null: none.</summary>
+    public SceneObject? LevelSettingsPanel;
     public SceneObject LevelCompleteCam = null!;
     public SceneObject OriginalFlag = null!;
     public SceneObject Snow = null!;
@@ -203,9 +205,15 @@ public sealed partial class GamePlayDesign : Component
 
     // ---- pause, failure, completion -------------------------------------------------------------
 
-    /// <summary>What Escape does: resumes while a pause, fail or result panel shows, else pauses.</summary>
+    /// <summary>What Escape does: back to the pause panel from its settings, resumes while a pause, fail or result panel shows, else pauses.</summary>
     public void PauseOrResume()
     {
+        if (LevelSettingsPanel is { ActiveSelf: true })
+        {
+            // A key being bound on the Controls page takes Escape for itself.
+            if (!Menu.OptionsPanel.InputTakenIn(Engine)) GameButtonDesign("back");
+            return;
+        }
         if (LevelPausePanel.ActiveSelf || LevelFailPanel.ActiveSelf || LevelCompletePanel.ActiveSelf) LevelResume();
         else LevelPause();
     }
@@ -252,7 +260,8 @@ public sealed partial class GamePlayDesign : Component
     {
         HUD.SetActive(false);
         PlaySound.instance!.PlayCrowdSound();
-        RecordStars(Engine.Settings, MainMenu.CurrentLevel, BodyTrigger.Star);
+        if (MainMenu.CurrentLevel == Editor.PlayerCourses.Level) Editor.PlayerCourses.RecordFinish(Engine.Settings, BodyTrigger.Star);
+        else RecordStars(Engine.Settings, MainMenu.CurrentLevel, BodyTrigger.Star);
         Firewoks.SetActive(true);
         Invoke(nameof(Complete), 4f);
     }

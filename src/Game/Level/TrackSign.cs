@@ -43,6 +43,12 @@ public sealed class TrackSign : Component
     private string keysText = "", padText = "";
     private bool? showingPad;
 
+    // The signs before this one along the track, nearest first: its words make way for theirs.
+    private readonly List<TrackSign> before = new();
+
+    /// <summary>Screen units between the words and the screen's edge, and between two signs' words.</summary>
+    private const float Margin = 8f;
+
     protected override void OnFirstFrame()
     {
         camera = Camera.Main(Engine);
@@ -62,6 +68,14 @@ public sealed class TrackSign : Component
         textColor = text.Color;
         label!.Pivot = new Vector2(0.5f, 0.5f);
         box.SetActive(false);
+
+        var all = new List<TrackSign>();
+        foreach (var root in SceneObject.Scene.Roots) root.GetComponentsInChildren(all);
+        float x = Transform.Position.X;
+        foreach (var other in all)
+            if (other != this && (other.Transform.Position.X < x || (other.Transform.Position.X == x && all.IndexOf(other) < all.IndexOf(this))))
+                before.Add(other);
+        before.Sort((a, b) => b.Transform.Position.X.CompareTo(a.Transform.Position.X));
     }
 
     protected override void OnFrame()
@@ -78,8 +92,38 @@ public sealed class TrackSign : Component
             text.Value = pad ? padText : keysText;
         }
         var area = canvas.ReferenceRect;
-        label.Position = new Vector2(v.X * area.Width, (1f - v.Y) * area.Height);
+        label.Position = Place(area);
         Fade(BikeInFront(v, area) ? FadedAlpha : 1f);
+    }
+
+    /// <summary>
+    /// Where the words go: over the board, but whole on the screen (a board at the edge has its words
+    /// pulled in), and under the words of a sign before it that they would cover (two signs close together
+    /// meet at the screen's right edge as the second comes into view).
+    /// </summary>
+    private Vector2 Place(Rect area)
+    {
+        var at = Clamped(area);
+        var half = label!.Size * 0.5f;
+        foreach (var other in before)
+        {
+            if (other.label is not { } words || !words.SceneObject.ActiveSelf) continue;
+            var theirs = other.Clamped(area);
+            var theirHalf = words.Size * 0.5f;
+            bool meet = MathF.Abs(at.X - theirs.X) < half.X + theirHalf.X + Margin && MathF.Abs(at.Y - theirs.Y) < half.Y + theirHalf.Y + Margin;
+            if (meet) at.Y = theirs.Y + theirHalf.Y + Margin + half.Y;
+        }
+        return at;
+    }
+
+    /// <summary>The words over the board, pulled in to lie whole on the screen.</summary>
+    private Vector2 Clamped(Rect area)
+    {
+        var v = camera!.WorldToViewportPoint(Transform.Position + BoardCentre);
+        var half = label!.Size * 0.5f;
+        float x = Math.Clamp(v.X * area.Width, half.X + Margin, MathF.Max(half.X + Margin, area.Width - half.X - Margin));
+        float y = Math.Clamp((1f - v.Y) * area.Height, half.Y + Margin, MathF.Max(half.Y + Margin, area.Height - half.Y - Margin));
+        return new Vector2(x, y);
     }
 
     /// <summary>Whether the bike is nearer the camera than the sign and its box on the screen meets the words'.</summary>

@@ -9,6 +9,13 @@ public sealed class GUIManager : Component
     public SceneObject?[] bikes = [];
     public int curBikeNo;
 
+    /// <summary>
+    /// When set, the model shown is the one this names, every frame, and the arrow keys are left alone:
+    /// on a panel whose arrow keys move the focus between its buttons, the model on show is the bike
+    /// ridden, not one an arrow press stepped to on the way.
+    /// </summary>
+    public Func<int>? Follows;
+
     /// <summary>Hides every model and shows model <paramref name="bikeNo"/>.</summary>
     public void SetBike(int bikeNo)
     {
@@ -20,6 +27,12 @@ public sealed class GUIManager : Component
 
     protected override void OnFrame()
     {
+        if (Follows is not null)
+        {
+            int shown = Math.Clamp(Follows(), 0, bikes.Length - 1);
+            if (shown != curBikeNo || !bikes[shown]!.ActiveSelf) SetBike(curBikeNo = shown);
+            return;
+        }
         var input = Engine.Input;
         if (Controls.KeyPressed(input, GameAction.MenuRight))
         {

@@ -18,9 +18,9 @@ public sealed partial class MainMenu
     private void BuildLevelGrid()
     {
         var settings = Engine.Settings;
-        // A stored "levels" beyond the grid (an edited or damaged save) opens the whole grid, no more.
-        int last = Math.Min(settings.GetInt(StoredKeys.Levels), FirstPageButtons + Scenes.MenuScene.SecondPageButtons - 1);
-        for (int p = 0; p <= last; p++)
+        // The second page's tiles are the player's own courses, open whenever the course is there: the open
+        // levels stop at the first page, whatever a stored "levels" says (an edited or damaged save too).
+        for (int p = 0; p <= settings.GetInt(StoredKeys.Levels) && p < FirstPageButtons; p++)
         {
             var button = GridButton(p);
             // A level without a course stays locked: its button would lead to nothing but an error.
@@ -42,9 +42,8 @@ public sealed partial class MainMenu
         }
     }
 
-    /// <summary>The button of grid position <paramref name="p"/>: page 0 up to 32, then page 1.</summary>
-    private SceneObject GridButton(int p) =>
-        p < FirstPageButtons ? LevelChildSelctionPanel[0]!.GetChild(p) : LevelChildSelctionPanel[1]!.GetChild(p - FirstPageButtons);
+    /// <summary>The button of grid position <paramref name="p"/> (0 to 32).</summary>
+    private SceneObject GridButton(int p) => LevelChildSelctionPanel[0]!.GetChild(p);
 
     /// <summary>"Lback": from one page of the grid to the other.</summary>
     private void SwitchPage()

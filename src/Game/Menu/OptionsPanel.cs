@@ -66,6 +66,8 @@ public sealed class OptionsPanel : Component
         int cap = Options.Get(s, Options.FrameCap);
         Show(Options.FrameCap, cap == 0 ? "Off" : cap.ToString(CultureInfo.InvariantCulture) + " fps");
         Show(Options.RenderScale, Percent(Options.Get(s, Options.RenderScale)));
+        int width = Options.Get(s, Options.WindowWidth);
+        Show(Options.WindowWidth, width.ToString(CultureInfo.InvariantCulture) + " × " + Options.WindowHeight(width).ToString(CultureInfo.InvariantCulture));
         Show(Options.FrameTimes, Options.Get(s, Options.FrameTimes) == 1 ? "Shown" : "Hidden");
         Show(Options.FlatCamera, Options.Get(s, Options.FlatCamera) == 1 ? "Flat side view" : "3D follow");
         Show(Replays.GhostKey, s.GetInt(Replays.GhostKey, 1) != 0 ? "On" : "Off");
@@ -130,6 +132,15 @@ public sealed class OptionsPanel : Component
         var s = Engine.Settings;
         int at = Array.IndexOf(values, Options.Get(s, key));
         Options.Set(s, key, values[(at + 1) % values.Length]);
+        Changed();
+    }
+
+    /// <summary>"CycleWindowSize": the window's next size, from the smallest on after the largest (in full screen, the size it comes back to).</summary>
+    public void CycleWindowSize()
+    {
+        var s = Engine.Settings;
+        int at = Array.IndexOf(Options.WindowWidths, Options.Get(s, Options.WindowWidth));
+        Options.Set(s, Options.WindowWidth, Options.WindowWidths[(at + 1) % Options.WindowWidths.Length]);
         Changed();
     }
 

@@ -110,11 +110,14 @@ public sealed class Replays
     /// <summary>
     /// Where level <paramref name="level"/>'s best run is kept: <c>levelNN.replay</c>; a course file of the
     /// player's own in level 1's slot keeps its runs apart, under its content's hash (<c>course-HASH.replay</c>),
-    /// so its ghost never rides the game's course 1 or another file.
+    /// so its ghost never rides the game's course 1 or another file; a course of the player's courses/ keeps
+    /// its own by its file's name, and a test ride of an unsaved one keeps none.
     /// </summary>
     public string? BestFile(int level)
     {
         if (folder is null) return null;
+        if (level == Editor.PlayerCourses.Level)
+            return Editor.PlayerCourses.RidingPath is { } course ? Path.Combine(folder, Editor.PlayerCourses.BestRunName(course)) : null;
         if (level != 1 || content.LevelOneCourse is not { } own) return Path.Combine(folder, $"level{level:00}.replay");
         try { return Path.Combine(folder, $"course-{RunReplay.HashOf(own)}.replay"); }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { return null; }
@@ -145,6 +148,13 @@ public sealed class Replays
     /// </summary>
     public string? WhyNotPlayable(RunReplay replay)
     {
+        if (replay.Level == Editor.PlayerCourses.Level)
+        {
+            // A run of one of the player's courses plays while that course is the one being ridden; a test
+            // ride of a course not saved yet has no file to check it against, and plays on the course it was ridden on.
+            if (Editor.PlayerCourses.Riding is null) return "it is a run of a course of the player's own: ride that course to watch it";
+            if (Editor.PlayerCourses.RidingPath is null) return replay.CourseHash.Length == 0 ? null : "it is not a run of the course being ridden";
+        }
         var course = content.CourseFile(replay.Level);
         bool ownInSlot = replay.Level == 1 && content.LevelOneCourse is not null;
         if (replay.OwnCourse && !ownInSlot)
@@ -373,7 +383,8 @@ public sealed class Replays
             var canvas = UiKit.Canvas(engine.CurrentScene, "Ghost HUD", sortOrder: 39);
             canvas.AddComponent<UiRect>().Fill();
             canvas.SurviveSceneLoads();
-            deltaText = UiKit.Label(canvas, "ghost delta", "", new Vector2(0.5f, 0f), new Vector2(0f, 150f), new Vector2(400f, 56f),
+            // Under the "CHECKPOINT!" banner (110 to 180 from the top) that pops up at the same signal, clear of its pop.
+            deltaText = UiKit.Label(canvas, "ghost delta", "", new Vector2(0.5f, 0f), new Vector2(0f, 194f), new Vector2(400f, 56f),
                 fontSize: 44f, bold: true, shadow: true);
         }
         bool ahead = seconds < 0f;
@@ -498,7 +509,9 @@ public sealed class Replays
             var canvas = UiKit.Canvas(engine.CurrentScene, "Replay HUD", sortOrder: 40);
             canvas.AddComponent<UiRect>().Fill();
             canvas.SurviveSceneLoads();
-            var pill = UiKit.Panel(canvas, "replay bar", new Vector2(0.5f, 1f), new Vector2(0f, -58f), new Vector2(820f, 46f), UiKit.PanelColor);
+            // Along the screen's foot, under the on-screen riding buttons (over the riding keys' hint line,
+            // which a replay does not heed, and as wide): the buttons are part of the run shown and stay in view.
+            var pill = UiKit.Panel(canvas, "replay bar", new Vector2(0.5f, 1f), new Vector2(0f, -8f), new Vector2(900f, 46f), UiKit.PanelColor.WithAlpha(1f));
             hud = UiKit.Label(pill, "replay text", "", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(800f, 40f),
                 fontSize: 22f, bold: true, color: UiKit.Accent);
             hudShown = "";

@@ -18,12 +18,16 @@ public sealed class CourseBounds : Component
     /// <summary>The course's extent: the x of its first and last solid piece, and the y of its lowest ground.</summary>
     public float MinX, MaxX, LowestY;
 
+    /// <summary>The course it was fitted to; null until <see cref="Fit"/>.</summary>
+    public CourseDefinition? Course { get; private set; }
+
     private Motorcycle_Controller? bike;
     private BodyTrigger? rider;
 
     /// <summary>The room of a built course: its solid pieces' x range and the lowest point of its ground.</summary>
     public void Fit(BuiltCourse course)
     {
+        Course = course.Course;
         MinX = course.MinX;
         MaxX = course.MaxX;
         LowestY = float.PositiveInfinity;

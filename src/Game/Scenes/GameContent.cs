@@ -61,12 +61,21 @@ public sealed class GameContent
     public string? LevelOneCourse { get; set; }
 
     /// <summary>The file of a level's course: course01.json for level 1 (or <see cref="LevelOneCourse"/>).</summary>
-    public string CourseFile(int level) =>
-        level == 1 && LevelOneCourse is { } own ? own : Path.Combine(CoursesDirectory, Content.CourseFile.FileName(level));
+    public string CourseFile(int level) => level switch
+    {
+        1 when LevelOneCourse is { } own => own,
+        Editor.PlayerCourses.Level when Editor.PlayerCourses.RidingPath is { } player => player,
+        _ => Path.Combine(CoursesDirectory, Content.CourseFile.FileName(level)),
+    };
 
     /// <summary>Builds level <paramref name="level"/>'s course under <paramref name="parent"/>, or says why it cannot.</summary>
     public CourseBuild BuildCourse(Scene scene, SceneObject parent, int level, IReadOnlyList<SceneObject>? floors = null)
     {
+        if (level == Editor.PlayerCourses.Level)
+        {
+            if (Editor.PlayerCourses.Riding is not { } player) return new CourseBuild(null, "There is no course of yours to ride.");
+            return Dress(CourseBuilder.Build(scene, parent, player, floors));
+        }
         var path = CourseFile(level);
         bool own = level == 1 && LevelOneCourse is not null;
         if (GameFiles.KindOf(path) != PathKind.File)
@@ -83,7 +92,12 @@ public sealed class GameContent
         {
             return new CourseBuild(null, $"{Path.GetFileName(path)} could not be read: {ex.Message}");
         }
-        var built = CourseBuilder.Build(scene, parent, course, floors);
+        return Dress(CourseBuilder.Build(scene, parent, course, floors));
+    }
+
+    /// <summary>The game's components on a built course's gadgets: the mines, the fans' blades, the checkpoints.</summary>
+    private CourseBuild Dress(BuiltCourse built)
+    {
         foreach (var mine in built.Mines)
         {
             mine.AddComponent<landmines>();

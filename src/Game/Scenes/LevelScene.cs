@@ -74,7 +74,8 @@ public static class LevelScene
         var levels = scene.CreateObject("Levels");
         gpd.LevelsToEnable = levels;
         CourseBuild? built = null;
-        for (int level = 1; level <= Levels; level++)
+        // One past the game's own: the slot the player's courses are ridden in.
+        for (int level = 1; level <= Editor.PlayerCourses.Level; level++)
         {
             var courseObject = levels.AddChild("Level " + level);
             courseObject.SetActive(false);
@@ -130,6 +131,7 @@ public static class LevelScene
         snow.SetActive(false); // levels 7 and 8 switch it on for their creation; the snow floor carries the snow that falls
         gpd.Snow = snow;
 
+        if (MainMenu.CurrentLevel == Editor.PlayerCourses.Level && course is not null) PlayerCourseRide.Dress(scene, gpd);
         var nosGauge = BuildUi(scene, gpd, built);
         var results = gpd.LevelCompletePanel.GetComponent<ResultRows>()!;
         results.Medals = built?.Course?.Course.Medals;
@@ -271,6 +273,7 @@ public static class LevelScene
         UiKit.ControllerNotice(canvas, 118); // over the HUD, under the track map
 
         g.LevelPausePanel = BuildPausePanel(canvas, g);
+        g.LevelSettingsPanel = BuildSettingsPanel(canvas, g);
         g.LevelFailPanel = BuildFailPanel(canvas, g);
         g.LevelCompletePanel = BuildResultPanel(canvas, g);
 
@@ -286,7 +289,7 @@ public static class LevelScene
         // keys and buttons ride the bike, and no on-screen button holds a focus.
         var focus = scene.CreateObject("Menu Focus").AddComponent<MenuFocus>();
         focus.ActiveWhen = () => g.LevelPausePanel.ActiveSelf || g.LevelFailPanel.ActiveSelf || g.LevelCompletePanel.ActiveSelf
-            || errorPanel is { ActiveSelf: true };
+            || g.LevelSettingsPanel is { ActiveSelf: true } || errorPanel is { ActiveSelf: true };
         return nosFill;
     }
 
@@ -349,13 +352,27 @@ public static class LevelScene
 
     private static SceneObject BuildPausePanel(SceneObject canvas, GamePlayDesign g)
     {
-        var (root, box) = UiKit.Dialog(canvas, "Pause Panel", new Vector2(460, 420));
-        UiKit.Label(box, "title", "PAUSED", TopCenter, new Vector2(0, 28), new Vector2(400, 70), 54f, bold: true);
-        UiKit.Button(box, "resume", "Resume", TopCenter, new Vector2(0, 130), new Vector2(320, 70), g.LevelResume, UiKit.Good, "play");
-        UiKit.Button(box, "restart", "Restart", TopCenter, new Vector2(0, 220), new Vector2(320, 70), () => g.GameButtonDesign("restart"), picture: "restart");
-        UiKit.Button(box, "home", "Home", TopCenter, new Vector2(0, 310), new Vector2(320, 70), () => g.GameButtonDesign("home"), new Color(0.35f, 0.38f, 0.45f), "home");
-        UiKit.Hints(UiKit.Label(root, "key hints", "", Center, new Vector2(0, 250), new Vector2(1100, 30), 19f, color: Color.White, shadow: true),
+        var (root, box) = UiKit.Dialog(canvas, "Pause Panel", new Vector2(460, 500));
+        UiKit.Label(box, "title", "PAUSED", TopCenter, new Vector2(0, 24), new Vector2(400, 70), 54f, bold: true);
+        UiKit.Button(box, "resume", "Resume", TopCenter, new Vector2(0, 120), new Vector2(320, 70), g.LevelResume, UiKit.Good, "play");
+        UiKit.Button(box, "restart", "Restart", TopCenter, new Vector2(0, 206), new Vector2(320, 70), () => g.GameButtonDesign("restart"), picture: "restart");
+        UiKit.Button(box, "setting", "Settings", TopCenter, new Vector2(0, 292), new Vector2(320, 70), () => g.GameButtonDesign("setting"), new Color(0.35f, 0.38f, 0.45f));
+        UiKit.Button(box, "home", "Home", TopCenter, new Vector2(0, 378), new Vector2(320, 70), () => g.GameButtonDesign("home"), new Color(0.35f, 0.38f, 0.45f), "home");
+        UiKit.Hints(UiKit.Label(root, "key hints", "", Center, new Vector2(0, 290), new Vector2(1100, 30), 19f, color: Color.White, shadow: true),
             ControlNames.RidingKeysInLevel, ControlNames.RidingPadInLevel);
+        root.SetActive(false);
+        return root;
+    }
+
+    /// <summary>The settings the pause panel opens, over the paused level: the menu's pages but its Game page, and Back to the pause panel.</summary>
+    private static SceneObject BuildSettingsPanel(SceneObject canvas, GamePlayDesign g)
+    {
+        var root = UiKit.Fill(canvas, "settingPanel");
+        var dim = root.AddComponent<Panel>();
+        dim.Color = new Color(0f, 0f, 0f, 0.45f);
+        dim.CornerRadius = 0f;
+        MenuScene.SettingsBox(root, menu: null);
+        UiKit.Button(root, "back", "Back", TopLeft, new Vector2(24f, 20f), new Vector2(150f, 52f), () => g.GameButtonDesign("back"), new Color(0.35f, 0.38f, 0.45f), "arrow-left", 22f);
         root.SetActive(false);
         return root;
     }

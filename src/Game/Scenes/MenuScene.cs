@@ -17,10 +17,10 @@ namespace StuntRidge.Game.Scenes;
 /// the name it passes to <see cref="MainMenu.MainMenuButtons"/> (or by its own operation's name; a level
 /// button by its number), so scripts press it by that name.
 /// </summary>
-public static class MenuScene
+public static partial class MenuScene
 {
-    /// <summary>Level buttons on the grid's second page (levels 34 on).</summary>
-    public const int SecondPageButtons = 30;
+    /// <summary>Tiles on the grid's second page: the player's courses.</summary>
+    public const int SecondPageButtons = Editor.PlayerCourses.MaxListed;
     /// <summary>Where the bike on show stands: on the track a little past the start.</summary>
     public static readonly Vector3 Stage = new(14f, 0f, 0f);
 
@@ -68,7 +68,9 @@ public static class MenuScene
         UiKit.ControllerNotice(canvas, 84f);
         UiKit.Label(canvas, "version", "v" + Hosting.GameVersion.Text, new Vector2(1f, 1f), new Vector2(-14f, -8f), new Vector2(120f, 22f), 15f,
             TextAlign.Right, color: Color.White.WithAlpha(0.85f), shadow: true);
+        CourseDialog(canvas, menu);
         Loading(canvas, menu, levels);
+        controller.AddComponent<CoursesPageOpener>().Menu = menu;
     }
 
     // ---- the world -------------------------------------------------------------------------------
@@ -226,16 +228,20 @@ public static class MenuScene
             rect.Position = linkRow + new Vector2(x, 0f);
             x += rect.Size.X + 14f;
         }
+        EditorButton(privacy.SceneObject, menu);
 
         var (notice, box) = UiKit.Dialog(main, "reward notice", new Vector2(520f, 260f));
         UiKit.Label(box, "text", "No reward this time.\nCome back later.", Center, new Vector2(0f, -36f), new Vector2(460f, 100f), 30f);
         Dispatch(box, menu, "close", "OK", BottomCenter, new Vector2(0f, -24f), new Vector2(200f, 60f), UiKit.Good);
         notice.SetActive(false);
 
-        // Child 11: the bikes on the turntable while the main panel is up; the arrow keys change the one on show.
+        // Child 11: the bikes on the turntable while the main panel is up, the one on show the bike ridden
+        // (the arrow keys move the focus between the panel's buttons).
         var hero = main.AddChild("bike on show");
         hero.Transform.Position = Stage;
         var switcher = hero.AddComponent<GUIManager>();
+        switcher.Follows = static () => MainMenu.CurrentBike;
+        switcher.curBikeNo = MainMenu.CurrentBike;
         switcher.bikes = new SceneObject?[BikeRigs.Models.Length];
         for (int i = 0; i < switcher.bikes.Length; i++)
         {
@@ -303,7 +309,8 @@ public static class MenuScene
         var locked = UiKit.Label(showroom, "locked", "LOCKED", new Vector2(0f, 0.5f), new Vector2(230f, -140f), new Vector2(360f, 70f), 56f, bold: true, color: UiKit.Bad, shadow: true);
         menu.LockedText = locked.SceneObject;
         locked.SceneObject.SetActive(false);
-        var priceBar = UiKit.Panel(showroom, "price bar", BottomCenter, new Vector2(-240f, -84f), new Vector2(300f, 40f), UiKit.Bad.WithAlpha(0.85f));
+        // Over the price tag, which stands over Buy: the three read top down, and none covers another.
+        var priceBar = UiKit.Panel(showroom, "price bar", BottomCenter, new Vector2(-240f, -224f), new Vector2(300f, 40f), UiKit.Bad.WithAlpha(0.85f));
         priceBar.GetComponent<Panel>()!.BlocksPointer = false;
         UiKit.Label(priceBar, "text", "Not in your garage yet", Center, Vector2.Zero, new Vector2(290f, 36f), 20f, bold: true);
         menu.PriceBar = priceBar;
@@ -342,16 +349,16 @@ public static class MenuScene
             var tileSize = new Vector2(96f, 112f);
             float gap = 12f;
             float width = columns * tileSize.X + (columns - 1) * gap;
-            for (int i = 0; i < count; i++)
+            if (page == 1) CourseTiles(holder, menu, tileSize, gap);
+            for (int i = 0; page == 0 && i < count; i++)
             {
                 int level = first + i;
                 int row = i / columns, col = i % columns;
                 var at = new Vector2(-width / 2f + tileSize.X / 2f + col * (tileSize.X + gap), -150f + row * (tileSize.Y + 18f));
                 buttons.Add((LevelButton(holder, menu, level, at, tileSize, File.Exists(content.CourseFile(level))), level));
             }
-            string caption = page == 0 ? "More levels" : "Levels 1 to 33";
+            string caption = page == 0 ? "Your courses" : "Levels 1 to 33";
             Dispatch(holder, menu, "Lback", caption, BottomCenter, new Vector2(0f, -92f), new Vector2(280f, 60f), new Color(0.35f, 0.38f, 0.45f), page == 0 ? "arrow-right" : "arrow-left", 22f);
-            if (page == 1) UiKit.Label(holder, "coming", "These courses are still being built.", BottomCenter, new Vector2(0f, -170f), new Vector2(800f, 34f), 24f, color: UiKit.Muted);
             if (page == 0) BestRuns(holder);
             menu.LevelChildSelctionPanel[page] = holder;
             holder.SetActive(page == 0);
@@ -409,26 +416,36 @@ public static class MenuScene
     {
         var settings = Screen(canvas, "settingPanel");
         menu.settingPanel = settings;
+        SettingsBox(settings, menu);
+        Back(settings, menu);
+    }
+
+    /// <summary>
+    /// The settings panel's box on <paramref name="panel"/>: its title and tabs, the Game page where the
+    /// menu runs it (<paramref name="menu"/>; a paused level has none), then the Sound, Controls and Display pages.
+    /// </summary>
+    public static void SettingsBox(SceneObject panel, MainMenu? menu)
+    {
         // Clear of the badges above and the hint line below.
-        var box = UiKit.Panel(settings, "box", Center, new Vector2(0f, 4f), new Vector2(1000f, 566f));
+        var box = UiKit.Panel(panel, "box", Center, new Vector2(0f, 4f), new Vector2(1000f, 566f));
         UiKit.Label(box, "title", "SETTINGS", TopCenter, new Vector2(0f, 18f), new Vector2(600f, 50f), 40f, bold: true, color: UiKit.Accent);
         var pages = box.AddComponent<SettingsPages>();
         pages.ActiveTab = UiKit.Accent;
         pages.IdleTab = TabIdle;
-        var game = SettingsPage(box, pages, "Game", 0);
-        SettingsPageGame(game, menu);
+        int slot = 0;
+        SceneObject? game = menu is null ? null : SettingsPage(box, pages, "Game", slot++);
+        if (game is not null) SettingsPageGame(game, menu!);
         var options = box.AddComponent<OptionsPanel>();
-        OptionsPages.GhostPace(game, options);
-        OptionsPages.Sound(SettingsPage(box, pages, "Sound", 1), options);
-        OptionsPages.ControlsPage(SettingsPage(box, pages, "Controls", 2), options);
-        OptionsPages.Display(SettingsPage(box, pages, "Display", 3), options);
-        Back(settings, menu);
+        if (game is not null) OptionsPages.GhostPace(game, options);
+        OptionsPages.Sound(SettingsPage(box, pages, "Sound", slot++), options);
+        OptionsPages.ControlsPage(SettingsPage(box, pages, "Controls", slot++), options);
+        OptionsPages.Display(SettingsPage(box, pages, "Display", slot), options);
     }
 
     /// <summary>Adds a page with its tab (tab <paramref name="slot"/> from the left) to the settings panel; fill the page it returns.</summary>
     public static SceneObject SettingsPage(SceneObject box, SettingsPages pages, string title, int slot)
     {
-        var tab = UiKit.Button(box, "tab " + title, title, TopLeft, new Vector2(30f + slot * 170f, 80f), new Vector2(160f, 46f), null, TabIdle, fontSize: 22f);
+        var tab = UiKit.Button(box, "tab." + title, title, TopLeft, new Vector2(30f + slot * 170f, 80f), new Vector2(160f, 46f), null, TabIdle, fontSize: 22f);
         var page = UiKit.Rect(box, "page " + title, TopLeft, new Vector2(0f, 140f), new Vector2(1000f, 426f));
         pages.Add(tab, page);
         return page;
@@ -451,6 +468,14 @@ public static class MenuScene
         // Both steering buttons pass "control": the one of the mode in force is greyed out.
         menu.Handle = Dispatch(page, menu, "control", "Buttons", TopLeft, new Vector2(340f, 130f), new Vector2(180f, 58f), UiKit.ButtonBlue, "arrow-up", 24f);
         menu.Gravity = Dispatch(page, menu, "control", "Tilt", TopLeft, new Vector2(540f, 130f), new Vector2(180f, 58f), UiKit.ButtonBlue, "restart", 24f);
+        // The greyed-out one is the mode in force: it is drawn lit, as the tab of the page on show, and the
+        // other as a choice to make, so what is lit always agrees with the line under them.
+        foreach (var choice in new[] { menu.Handle, menu.Gravity })
+        {
+            choice.NormalColor = TabIdle;
+            choice.HoverColor = new Color(0.3f, 0.35f, 0.45f);
+            choice.DisabledColor = UiKit.Accent;
+        }
         var buttons = UiKit.Label(page, "buttons steering", "Button steering is on: the arrow keys, the left stick or the on-screen buttons lean the bike.", TopLeft, new Vector2(40f, 206f), new Vector2(680f, 70f), 21f, TextAlign.Left, color: UiKit.Muted);
         buttons.WordWrap = true;
         var tilt = UiKit.Label(page, "tilt steering", "Tilt steering is on: Q and E (or the right stick) tilt the screen, and the bike leans with it.", TopLeft, new Vector2(40f, 206f), new Vector2(680f, 70f), 21f, TextAlign.Left, color: UiKit.Muted);

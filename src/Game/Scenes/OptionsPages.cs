@@ -93,6 +93,7 @@ internal static class OptionsPages
         // Eight rows in the page's 426 units: a little closer than the other pages' rows.
         const float step = 52f, height = 46f;
         Title(page, "fullscreen", "Screen", 0f, "F11 switches it too.");
+        ValueButton(page, panel, nameof(OptionsPanel.CycleWindowSize), Options.WindowWidth, 420f, 0f, 200f, panel.CycleWindowSize, height);
         Toggle(page, panel, Options.Fullscreen, 0f, height);
         Title(page, "vsync", "Vertical sync", step, "Frames in step with the display.");
         Toggle(page, panel, Options.VSync, step, height);

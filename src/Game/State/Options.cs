@@ -6,7 +6,7 @@ namespace StuntRidge.Game.State;
 /// <summary>
 /// The options of the settings panel beyond the sound switches and the steering, each a stored integer
 /// with a default: the music and effects volumes, the stick's dead zone, and the display (full screen,
-/// vsync, anti-aliasing, a frame-rate cap, the render scale, the frame-time overlay, the flat side-view camera). At start a
+/// vsync, anti-aliasing, a frame-rate cap, the render scale, the frame-time overlay, the flat side-view camera, the window's size). At start a
 /// stored value that is no number or out of its range falls back to its default with one log line.
 /// </summary>
 public static class Options
@@ -21,6 +21,7 @@ public static class Options
     public const string FrameTimes = "frameTimes";
     public const string FlatCamera = "flatCamera";
     public const string RenderScale = "renderScale";
+    public const string WindowWidth = "windowWidth";
 
     /// <summary>
     /// Anti-aliasing chosen by the machine, the default: on where a GPU draws, off on a software renderer,
@@ -39,6 +40,21 @@ public static class Options
     /// </summary>
     public static readonly int[] RenderScales = [100, 90, 80, 70, 50];
 
+    /// <summary>The window's widths the panel offers, each 16:9 (see <see cref="WindowHeight"/>).</summary>
+    public static readonly int[] WindowWidths = [960, 1280, 1600, 1920];
+
+    /// <summary>The height of the window <paramref name="width"/> wide.</summary>
+    public static int WindowHeight(int width) => width * 9 / 16;
+
+    // The options that take only some values of their range.
+    private static int[]? Allowed(string key) => key switch
+    {
+        FrameCap => FrameCaps,
+        WindowWidth => WindowWidths,
+        RenderScale => RenderScales,
+        _ => null,
+    };
+
     /// <summary>Every option: its key, its default and the values it may take.</summary>
     private static readonly (string Key, int Default, int Min, int Max)[] Table =
     [
@@ -52,6 +68,7 @@ public static class Options
         (FrameTimes, 0, 0, 1),
         (FlatCamera, 0, 0, 1),
         (RenderScale, 100, 50, 100),
+        (WindowWidth, 1280, 960, 1920),
     ];
 
     /// <summary>The default of <paramref name="key"/>.</summary>
@@ -66,8 +83,7 @@ public static class Options
     public static int Get(SettingsStore store, string key) => store.HasKey(key) ? store.GetInt(key, Default(key)) : Default(key);
 
     private static bool Valid(string key, int value, int min, int max) =>
-        value >= min && value <= max && (key != FrameCap || Array.IndexOf(FrameCaps, value) >= 0)
-        && (key != RenderScale || Array.IndexOf(RenderScales, value) >= 0);
+        value >= min && value <= max && (Allowed(key) is not { } only || Array.IndexOf(only, value) >= 0);
 
     /// <summary>Checks the stored options once: one that is not a number, or out of its range, is set back to its default with a log line.</summary>
     public static void Check(SettingsStore store, Log log)
@@ -91,8 +107,7 @@ public static class Options
         {
             if (k != key) continue;
             if (!Valid(key, value, min, max)) value = Math.Clamp(value, min, max);
-            if (key == FrameCap && Array.IndexOf(FrameCaps, value) < 0) value = def;
-            if (key == RenderScale && Array.IndexOf(RenderScales, value) < 0) value = def;
+            if (Allowed(key) is { } only && Array.IndexOf(only, value) < 0) value = def;
             store.SetInt(key, value);
             store.Save();
             return;

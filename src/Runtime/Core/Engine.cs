@@ -21,6 +21,7 @@ public sealed partial class Engine
     private readonly List<Component> pendingCreation = new();
     private readonly List<SceneObject> pendingRemovals = new(64);
     private int batchDepth;
+    private long sceneReplacedAt = -1;
     private bool anyRemoved;
     private SceneDefinition? pendingLoad;
     private SceneLoad? backgroundLoad;
@@ -209,6 +210,7 @@ public sealed partial class Engine
         {
             pendingLoad = null;
             ReplaceScene(def);
+            sceneReplacedAt = Time.FrameCount;
         }
         if (anyRemoved) Compact();
         Settings.FlushIfChanged();
@@ -415,6 +417,14 @@ public sealed partial class Engine
     public SceneLoad? LoadSceneInBackground(int buildIndex) => StartBackground(SceneRegistry.Find(buildIndex), buildIndex.ToString(System.Globalization.CultureInfo.InvariantCulture));
 
     public SceneLoad? LoadSceneInBackground(string name) => StartBackground(SceneRegistry.Find(name), name);
+
+    /// <summary>
+    /// True after a frame that ended by replacing the scene, until the next frame runs: the new scene's
+    /// objects are made, but their first-frame steps (which hide what a level does not show, and pick a
+    /// floor's scenery) have not run yet, so what it would show now is not what it shows. A host draws
+    /// the next frame instead.
+    /// </summary>
+    public bool SceneStarting => sceneReplacedAt == Time.FrameCount;
 
     /// <summary>Loads a scene at once, outside the frame loop (start-up and tests).</summary>
     public void LoadSceneNow(string name)

@@ -74,6 +74,7 @@ public sealed class Input
     /// <summary>Where the pointer is, screen pixels, origin bottom-left, y up.</summary>
     public Vector2 PointerPosition { get; private set; }
 
+
     /// <summary>Pointer movement this frame, in screen pixels (y up).</summary>
     public Vector2 PointerDelta { get; private set; }
 

@@ -2,8 +2,8 @@ using System.Numerics;
 
 namespace StuntRidge.Runtime;
 
-/// <summary>What an input-script line does.</summary>
-public enum InputAction { Down, Up, Tap }
+/// <summary>What an input-script line does: <see cref="Move"/> moves the finger that went down last (a drag).</summary>
+public enum InputAction { Down, Up, Tap, Move }
 
 /// <summary>What an input-script line acts on.</summary>
 public enum InputTarget { Key, GamepadButton, NamedButton, Touch }

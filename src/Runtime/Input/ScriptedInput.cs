@@ -7,7 +7,8 @@ namespace StuntRidge.Runtime;
 /// Input read from a script, one event a line: <c>&lt;seconds&gt; &lt;down|up|tap&gt; &lt;target&gt;</c>, where
 /// the target is a key name (<see cref="Key"/>, any case), <c>button:NAME</c> (a controller button by
 /// <see cref="GamepadButton"/> name or index, otherwise the on-screen button whose object is named NAME),
-/// or <c>touch:X,Y</c> (X and Y from 0 to 1 across the screen, from its bottom-left corner). <c>#</c>
+/// or <c>touch:X,Y</c> (X and Y from 0 to 1 across the screen, from its bottom-left corner);
+/// <c>move touch:X,Y</c> moves the finger that went down last there (a drag). <c>#</c>
 /// starts a comment; blank lines are skipped. An event fires in the first frame whose unscaled time has
 /// reached it, so a script plays the same while the game is paused (time scale 0). <c>tap</c> is down
 /// this frame and up the next; an <c>up</c> that falls in the same frame as its <c>down</c> waits a frame,
@@ -153,9 +154,12 @@ public sealed class ScriptedInput : IInputSource
             "down" => InputAction.Down,
             "up" => InputAction.Up,
             "tap" => InputAction.Tap,
+            "move" => InputAction.Move,
             _ => throw new InputScriptException(source, number, $"'{Excerpt(parts[1])}' is not an action (down, up or tap)"),
         };
         string target = parts[2];
+        if (action == InputAction.Move && !target.StartsWith("touch:", StringComparison.OrdinalIgnoreCase))
+            throw new InputScriptException(source, number, $"'move' takes a point, touch:X,Y, not '{Excerpt(target)}'");
         if (target.StartsWith("touch:", StringComparison.OrdinalIgnoreCase))
             return new InputEvent(time, action, InputTarget.Touch, Key.None, -1, null, ParsePoint(target[6..], number, source), number);
         if (target.StartsWith("pad:", StringComparison.OrdinalIgnoreCase))
@@ -245,6 +249,16 @@ public sealed class ScriptedInput : IInputSource
                     target = Press(state, e, screen);
                     downedNow.Add(target);
                     ups.Add(target);
+                    break;
+                case InputAction.Move:
+                    // The finger that went down last goes there; with none down only the pointer moves.
+                    var to = ToPixels(e.Point, screen);
+                    if (fingers.Count > 0)
+                    {
+                        fingers[^1] = (fingers[^1].id, e.Point);
+                        state.SetTouch(fingers[^1].id, to);
+                    }
+                    state.PointerPosition = to;
                     break;
             }
         }

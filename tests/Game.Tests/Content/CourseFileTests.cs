@@ -16,6 +16,8 @@ public class CourseFileTests
         { "nested too deep", CourseText.With("{ \"kind\": \"ground\", \"position\": " + new string('[', 70) + new string(']', 70) + " }"), null, null, null },
         { "missing name", """{ "start": [0, 0], "pieces": [] }""", null, null, "name" },
         { "start of one number", """{ "name": "T", "start": [0], "pieces": [] }""", null, null, "start" },
+        { "a sky of no kind", """{ "name": "T", "start": [0, 0], "sky": "sunrise", "pieces": [] }""", null, null, "sky" },
+        { "a sky as a number", """{ "name": "T", "start": [0, 0], "sky": 2, "pieces": [] }""", null, null, "sky" },
         { "unknown top-level field", """{ "name": "T", "start": [0, 0], "pieces": [], "gravity": 9 }""", null, null, "gravity" },
         { "no finish", CourseText.Course(CourseText.Ground), null, null, "pieces" },
         { "unknown kind", CourseText.With("""{ "kind": "trampoline", "position": [0, 0], "size": [1, 1] }"""), 0, null, "kind" },

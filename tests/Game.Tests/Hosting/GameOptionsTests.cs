@@ -60,6 +60,18 @@ public class GameOptionsTests
     public void RefusesTwoThingsToPlay(string a, string aValue, string b, string bValue) =>
         Assert.Throws<ArgumentException>(() => GameOptions.Parse([a, aValue, b, bValue]));
 
+    [Theory]
+    [InlineData("--input", "ride.txt", "give no --input or --replay")]
+    [InlineData("--replay", "run.replay", "give no --input or --replay")]
+    [InlineData("--report", "-", "give --report a file")]
+    [InlineData("--audio-out", "ride.wav", "not --pipe")]
+    public void ThePipe_KeepsStandardInputAndOutputToItself(string flag, string value, string message)
+    {
+        var ex = Assert.Throws<ArgumentException>(() => GameOptions.Parse(["--pipe", flag, value]));
+        Assert.Contains(message, ex.Message);
+        Assert.True(GameOptions.Parse(["--pipe"]).Headless);
+    }
+
     [Fact]
     public void ACourseFile_PlaysInLevelOnesSlot_AndAMissingOneIsRefused()
     {

@@ -175,6 +175,26 @@ public class CourseLayoutTests
     }
 
     [Fact]
+    public void EachFloorOfTenCourses_ShowsThemUnderAtLeastThreeSkies_AsTheirFilesAsk()
+    {
+        var skies = new Dictionary<int, HashSet<Runtime.Color>> { [1] = [], [2] = [] };
+        foreach (int level in new[] { 14, 15, 16, 24, 25, 26 })
+        {
+            using var f = new LevelFixture(level);
+            f.Frames(2);
+            int floor = level < 24 ? 1 : 2;
+            var sun = Runtime.Rendering.RenderWorld.Of(f.Engine).Sun!;
+            skies[floor].Add(sun.SkyTop);
+            // A storm brings rain before the camera; no other sky does.
+            bool rain = f.Level.floors[floor].FindChild("rainfall") is not null;
+            Assert.Equal(Game.Content.CourseFile.Load(Game.Content.CourseFile.PathOf(level), level).Sky == Game.Content.CourseSky.Storm, rain);
+        }
+
+        Assert.Equal(3, skies[1].Count);
+        Assert.Equal(3, skies[2].Count);
+    }
+
+    [Fact]
     public void ASignBesideTheTrack_ShowsItsWordsWithTheKeyInForce_WhileItIsInView()
     {
         using var f = new LevelFixture(2);
@@ -184,6 +204,33 @@ public class CourseLayoutTests
         var shown = signs.Children.Where(c => c.ActiveSelf).Select(c => c.FindChild("text")!.GetComponent<Text>()!.Value).ToList();
         Assert.Contains("Hold \u2191 to ride", shown);
         Assert.DoesNotContain(shown, t => t.Contains("brings the nose down", StringComparison.Ordinal)); // far down the course
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(26)]
+    public void SignsWords_StayWholeOnTheScreen_AndNeverCoverEachOther_AlongTheRide(int level)
+    {
+        using var f = new LevelFixture(level, script: File.ReadAllText(RideScripts.BesideProgram(RideScripts.Finish(level))));
+        f.Frames(1);
+        var canvas = f.Engine.FindByName(TrackSign.CanvasName)!; // made by the signs' first frame
+        for (int frame = 0; frame < 60 * 25; frame++)
+        {
+            f.Frames(1);
+            var area = canvas.GetComponent<Canvas>()!.ReferenceRect;
+            var shown = canvas.Children.Where(c => c.ActiveSelf).Select(c => c.GetComponent<UiRect>()!.ScreenRect).ToList();
+            float k = f.Engine.Screen.Width / area.Width;
+            foreach (var r in shown)
+                Assert.True(r.X >= 0 && r.Y >= 0 && r.XMax <= area.Width * k + 0.5f && r.YMax <= area.Height * k + 0.5f, $"frame {frame}: a sign's words at {r} run off the screen");
+            for (int i = 0; i < shown.Count; i++)
+                for (int j = i + 1; j < shown.Count; j++)
+                {
+                    var (a, b) = (shown[i], shown[j]);
+                    bool apart = a.XMax <= b.X || b.XMax <= a.X || a.YMax <= b.Y || b.YMax <= a.Y;
+                    Assert.True(apart, $"frame {frame}: two signs' words cover each other: {a} and {b}");
+                }
+        }
     }
 
     [Fact]

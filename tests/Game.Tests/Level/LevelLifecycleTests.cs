@@ -32,6 +32,39 @@ public class LevelLifecycleTests
         Assert.InRange(clockAt, 3.45, 3.6);
     }
 
+    // Course 1 is of the meadow; 14, 18 and 33 are each of a floor whose scenery takes the meadow's place.
+    [Theory]
+    [InlineData(1)]
+    [InlineData(14)]
+    [InlineData(18)]
+    [InlineData(33)]
+    public void ALevelsFirstFrameShown_ShowsWhatItsSecondShows(int level)
+    {
+        using var f = new LevelFixture(level);
+        f.Frames(2);
+        f.Level.GameButtonDesign("restart");
+        // The frame that made the scene anew is not shown (its first-frame steps are still to run): the next is.
+        f.Frames(1);
+        Assert.True(f.Engine.SceneStarting);
+        f.Frames(1);
+        Assert.False(f.Engine.SceneStarting);
+        var first = Shown(f.Engine);
+        f.Frames(1);
+        Assert.Equal(Shown(f.Engine), first);
+        Assert.DoesNotContain("YOU WIN", first.Texts);
+        Assert.DoesNotContain("CRASH", first.Texts);
+    }
+
+    /// <summary>The texts on show (path and text) and whether the course's meadow scenery is.</summary>
+    private static (string Texts, bool Meadow) Shown(Runtime.Engine engine)
+    {
+        var texts = new List<Runtime.UI.Text>();
+        foreach (var root in engine.CurrentScene.Objects)
+            if (root.Parent is null) root.GetComponentsInChildren(texts, includeInactive: false);
+        var live = texts.Where(t => t.IsLive && t.Value.Length > 0).Select(t => t.SceneObject.Path + " = " + t.Value).Order(StringComparer.Ordinal);
+        return (string.Join("\n", live), engine.FindByName("backdrop") is { ActiveInHierarchy: true });
+    }
+
     // One stalled frame during the countdown: the engine's cap makes it 0.1 s of game time; with the cap
     // lifted the countdown must still end, its "GO!" gone and the HUD shown.
     [Theory]

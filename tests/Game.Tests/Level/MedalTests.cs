@@ -130,17 +130,17 @@ public sealed class MedalTests
         try
         {
             var script = File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "Rides", "course01-finish.txt"));
-            Run(dir, script, 70);                               // the best run, gold at 44 s
+            Run(dir, script, 70);                               // the best run, gold at 47 s
             float asRidden = GhostX(dir);
             var store = SettingsStore.Open(dir);
             store.SetInt(Game.Replay.Replays.GhostPaceKey, 1);
             store.Save();
             float paced = GhostX(dir);
-            // Gold is earned, so the ghost rides at gold's 44 s, slower than the best run's 42.67 s.
+            // Gold is earned, so the ghost rides at gold's 47 s, slower than the best run's 45.63 s.
             Assert.True(paced < asRidden - 0.5f, $"paced at x = {paced}, as ridden at x = {asRidden}");
 
             store = SettingsStore.Open(dir);
-            store.SetInt(StoredKeys.Medal(1), (int)Medal.Bronze); // silver to earn: 52 s
+            store.SetInt(StoredKeys.Medal(1), (int)Medal.Bronze); // silver to earn: 55 s
             store.Save();
             Assert.True(GhostX(dir) < paced - 0.5f);
         }

@@ -39,6 +39,27 @@ public class PanelButtonTests
     }
 
     [Fact]
+    public void ThePausePanelsSettings_OpenOverThePausedLevel_AndBackOrEscapeReturnsToThePausePanel()
+    {
+        using var f = new LevelFixture(script: "4.0 tap Escape\n4.5 tap button:setting\n5.0 tap button:Toggle.SFX\n5.5 tap button:back\n6.0 tap button:setting\n6.5 tap Escape\n");
+        var g = f.Level;
+        g.GameButtonDesign("setting"); // no pause panel up: nothing to open it from
+        Assert.False(g.LevelSettingsPanel!.ActiveSelf);
+
+        f.Seconds(4.7);
+        Assert.Equal((false, true, 0f), (g.LevelPausePanel.ActiveSelf, g.LevelSettingsPanel.ActiveSelf, f.Engine.Time.TimeScale));
+        f.Seconds(0.5);
+        Assert.Equal(0, f.Engine.Settings.GetInt(Game.State.StoredKeys.Sfx)); // its pages work there as in the menu
+        f.Seconds(0.5);
+        Assert.Equal((true, false, 0f), (g.LevelPausePanel.ActiveSelf, g.LevelSettingsPanel.ActiveSelf, f.Engine.Time.TimeScale));
+        f.Seconds(0.5);
+        Assert.True(g.LevelSettingsPanel.ActiveSelf);
+        f.Seconds(0.5);
+        // Escape steps back one panel, not out of the pause.
+        Assert.Equal((true, false, 0f), (g.LevelPausePanel.ActiveSelf, g.LevelSettingsPanel.ActiveSelf, f.Engine.Time.TimeScale));
+    }
+
+    [Fact]
     public void Close_HidesTheFailPanelsEighthChild()
     {
         using var f = new LevelFixture();

@@ -20,7 +20,7 @@ public class ProvingRideDigestTests
     /// The digest of the end of course 1's proving ride. When a change to the bike, the physics or the
     /// course is meant to change the ride, put the digest the failure prints here and say in the commit what changed.
     /// </summary>
-    private const string Course1ProvingRide = "F6F0DD70FD370212";
+    private const string Course1ProvingRide = "CD9906516D5596CB";
 
     [Fact]
     public void Course1ProvingRide_EndsInThePinnedState()

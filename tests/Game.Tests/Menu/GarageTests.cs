@@ -57,6 +57,12 @@ public sealed class GarageTests
         Assert.True(m.PriceBar!.ActiveSelf);
         Assert.True(Child(f, 5).ActiveSelf);        // buy
         Assert.Equal("3000", Child(f, 4).GetComponentInChildren<Text>(includeInactive: true)!.Value);
+        f.Frames(1);
+        var buy = Child(f, 5).GetComponent<UiRect>()!.ScreenRect;
+        var bar = m.PriceBar!.GetComponent<UiRect>()!.ScreenRect;
+        var tag = Child(f, 4).GetComponent<UiRect>()!.ScreenRect;
+        Assert.True(bar.Y >= buy.YMax || bar.YMax <= buy.Y, $"the price bar at {bar} covers the Buy button at {buy}");
+        Assert.True(bar.Y >= tag.YMax || bar.YMax <= tag.Y, $"the price bar at {bar} covers the price tag at {tag}");
 
         f.Tap("purchase");
         Assert.Equal(bought ? 1 : 0, f.Store.GetInt(StoredKeys.Bike(1)));
@@ -192,6 +198,7 @@ public sealed class GarageTests
         using var f = new MenuFixture(script: "0.2 tap Right\n0.4 tap Right\n0.6 tap Right\n0.8 tap Left\n1.0 down Right\n1.0 down Left\n");
         f.Frames(1);
         var switcher = f.Engine.FindComponent<GUIManager>()!;
+        switcher.Follows = null; // a switcher of its own, not the main panel's
         var shown = new List<int>();
         for (int i = 0; i < 5; i++)
         {
@@ -200,5 +207,20 @@ public sealed class GarageTests
             Assert.Single(switcher.bikes, b => b!.ActiveSelf);
         }
         Assert.Equal([1, 2, 0, 2, 2], shown);
+    }
+
+    [Fact]
+    public void OnTheMainPanel_AnArrowMovesTheFocusOnly_AndTheBikeOnShowIsTheBikeRidden()
+    {
+        using var f = new MenuFixture(script: "0.2 tap Right\n0.4 tap Down\n0.6 tap Left\n");
+        f.Frames(1);
+        var switcher = f.Engine.FindComponent<GUIManager>()!;
+        int Shown() => Array.FindIndex(switcher.bikes, b => b!.ActiveSelf);
+        f.Seconds(0.8);
+        Assert.Equal(0, Shown());
+        MainMenu.CurrentBike = 2; // chosen in the garage
+        f.Frames(1);
+        Assert.Equal(2, Shown());
+        Assert.Single(switcher.bikes, b => b!.ActiveSelf);
     }
 }

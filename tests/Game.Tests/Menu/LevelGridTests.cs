@@ -52,9 +52,9 @@ public sealed class LevelGridTests
     [Fact]
     public void ALevelWithoutACourse_StaysLocked_AndSaysSo()
     {
-        // Saved 33 would open position 33, level 34, which has no course; nor has any grid level whose file is missing.
+        // No grid level whose file is missing opens, whatever the saved count.
         var own = GameContent.Load();
-        var missing = Enumerable.Range(1, LevelScene.Levels).Where(l => !File.Exists(own.CourseFile(l))).Take(1).Append(34);
+        var missing = Enumerable.Range(1, LevelScene.Levels).Where(l => !File.Exists(own.CourseFile(l))).Take(1);
         using var f = new MenuFixture(seed: s => s.SetInt(StoredKeys.Levels, 33), courses: null);
         f.Frames(2);
         Assert.True(Tile(f, 1).GetComponent<Button>()!.Interactable);
@@ -69,13 +69,22 @@ public sealed class LevelGridTests
     }
 
     [Fact]
-    public void SavedThirtyThree_OpensTheFirstTileOfPageOne_WhenItsLevelHasACourse()
+    public void PageOne_IsThePlayersCourses_OpenWhereACourseIs_WhateverTheSavedLevels()
     {
-        using var f = new MenuFixture(seed: s => s.SetInt(StoredKeys.Levels, 33), courses: 34);
+        using var f = new MenuFixture(seed: s =>
+        {
+            s.SetInt(StoredKeys.Levels, 33);
+            s.SetInt(Game.Editor.PlayerCourses.StarsKey("b.json"), 2);
+            s.SetInt(Game.Editor.PlayerCourses.FinishedKey("b.json"), 1);
+        }, courses: 34, before: null, playerCourses: ["A", "B"]);
         f.Frames(1);
         Assert.True(Tile(f, 33).GetComponent<Button>()!.Interactable);
-        Assert.True(Tile(f, 34).GetComponent<Button>()!.Interactable);
-        Assert.False(Tile(f, 35).GetComponent<Button>()!.Interactable);
+        var (a, b, third) = (Tile(f, 34), Tile(f, 35), Tile(f, 36));
+        Assert.Equal(("course-1", "A", "ooo"), (a.Name, a.FindChild("name")!.GetComponent<Text>()!.Value, Stars(a)));
+        Assert.Equal(("B", "**o", true), (b.FindChild("name")!.GetComponent<Text>()!.Value, Stars(b), b.FindChild("finished")!.ActiveSelf));
+        Assert.True(a.GetComponent<Button>()!.Interactable);
+        Assert.False(third.GetComponent<Button>()!.Interactable);
+        Assert.Equal("---", Stars(third));
     }
 
     [Theory]

@@ -20,10 +20,14 @@ internal sealed class MenuFixture : IDisposable
     private readonly string? coursesDir;
 
     /// <param name="links">The outside addresses of the menu's link buttons; null: none set, as in a build given none.</param>
+    /// <param name="playerCourses">Names of courses of the player's to put in the data folder's courses/ (as a.json, b.json, ...).</param>
     public MenuFixture(Action<SettingsStore>? seed = null, int? courses = LevelScene.Levels, string? script = null, Action? before = null,
-        LinkAddresses? links = null)
+        LinkAddresses? links = null, string[]? playerCourses = null)
     {
         StaticState.ResetAll();
+        for (int i = 0; i < (playerCourses?.Length ?? 0); i++)
+            Game.Editor.PlayerCourses.Write(Game.Editor.PlayerCourses.Folder(DataDir), (char)('a' + i) + ".json",
+                Game.Editor.CourseWriter.Write(Game.Editor.CourseDraft.New(playerCourses![i])));
         if (seed is not null)
         {
             var store = SettingsStore.Open(DataDir);

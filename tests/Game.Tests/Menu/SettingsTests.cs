@@ -67,8 +67,10 @@ public sealed class SettingsTests
         Assert.Equal(tilt, MainMenu.isAcceleormeter);
         Assert.Equal((tilt, !tilt), (m.Handle!.Interactable, m.Gravity!.Interactable));
         Assert.Equal((!tilt, tilt), (m.ControlImage[0]!.ActiveSelf, m.ControlImage[1]!.ActiveSelf));
+        Assert.Equal(tilt ? "Tilt" : "Buttons", Lit(m)); // the lit one is the one the line under them names
         f.Tap("setting");
         f.Tap("control");
+        Assert.Equal(tilt ? "Buttons" : "Tilt", Lit(m));
         Assert.Equal(stored, f.Store.GetString(StoredKeys.Control));
         Assert.Equal(!tilt, MainMenu.isAcceleormeter);
         Assert.Equal((!tilt, tilt), (m.Handle!.Interactable, m.Gravity!.Interactable));
@@ -76,6 +78,10 @@ public sealed class SettingsTests
         f.Tap("control");
         Assert.Equal(tilt, MainMenu.isAcceleormeter);
     }
+
+    /// <summary>The caption of the steering button drawn lit (as the tab of the page on show).</summary>
+    private static string Lit(MainMenu m) =>
+        new[] { m.Handle!, m.Gravity! }.Single(b => b.CurrentColor == Scenes.UiKit.Accent).SceneObject.GetComponentInChildren<Runtime.UI.Text>(includeInactive: true)!.Value;
 
     [Fact]
     public void SettingsPages_ShowOnlyThePageOfTheTabPressed()
@@ -89,7 +95,7 @@ public sealed class SettingsTests
         var game = box.FindChild("page Game")!;
         Assert.True(game.ActiveSelf);
         Assert.False(extra.ActiveSelf);
-        f.Tap("tab Extra");
+        f.Tap("tab.Extra");
         Assert.Equal((false, true, 4), (game.ActiveSelf, extra.ActiveSelf, pages.Current)); // Game, Sound, Controls, Display, Extra
         f.Tap("back");
         f.Tap("setting");

@@ -16,6 +16,7 @@ public sealed class OptionsTests
     [InlineData(Opt.RenderScale, "75", 100)]     // nor of the scales
     [InlineData(Opt.VSync, "\"yes\"", 1)]        // a text where a number belongs
     [InlineData(Opt.DeadZone, "-5", 20)]
+    [InlineData(Opt.WindowWidth, "1000", 1280)]  // not one of the sizes offered
     public void ADamagedStoredOption_FallsBackToItsDefault_WithOneLogLine(string key, string stored, int expected)
     {
         var dir = Directory.CreateTempSubdirectory("stunt-ridge-options-").FullName;
@@ -47,6 +48,8 @@ public sealed class OptionsTests
         menu.Tap(nameof(OptionsPanel.CycleFrameCap));
         menu.Tap(nameof(OptionsPanel.CycleRenderScale));
         menu.Tap("Toggle." + Opt.FlatCamera);
+        menu.Tap(nameof(OptionsPanel.CycleWindowSize));
+        Assert.Equal("1600 × 900", panel.Values[Opt.WindowWidth].Value);
 
         Assert.Equal(0.5f, menu.Engine.Audio.MusicVolume, 3);
         Assert.Equal(1f, menu.Engine.Audio.EffectsVolume, 3);
@@ -70,6 +73,7 @@ public sealed class OptionsTests
         using var again = new MenuFixtureAt(dir);
         var s = again.Engine.Settings;
         Assert.Equal((50, 100, 60, 90, 1, 0), (Opt.Get(s, Opt.MusicVolume), Opt.Get(s, Opt.EffectsVolume), Opt.Get(s, Opt.FrameCap), Opt.Get(s, Opt.RenderScale), Opt.Get(s, Opt.FlatCamera), s.GetInt(StoredKeys.Sfx)));
+        Assert.Equal(1600, Opt.Get(s, Opt.WindowWidth));
         Assert.Equal(0.5f, again.Engine.Audio.MusicVolume, 3);
     }
 

@@ -345,6 +345,10 @@ public sealed class GhostTests : InTempFolder
         var delta = texts.Single(t => t.SceneObject.Name == "ghost delta");
         Assert.StartsWith("+0.", delta.Value);
         Assert.EndsWith(" s", delta.Value);
+        // It stands clear of the "CHECKPOINT!" banner that pops up at the same signal.
+        var gap = delta.GetComponent<Runtime.UI.UiRect>()!.ScreenRect;
+        var banner = second.FindByName("checkpoint banner")!.GetComponent<Runtime.UI.UiRect>()!.ScreenRect;
+        Assert.True(gap.Y >= banner.YMax || gap.YMax <= banner.Y, $"the gap at {gap} overlaps the banner at {banner}");
     }
 }
 
@@ -369,5 +373,35 @@ public sealed class ReplayControlTests : InTempFolder
         Assert.True(replays.Paused);
         Assert.InRange(engine.Time.FrameCount, 55, 65); // about a second of the replay ran, then it stood still
         Assert.False(replays.PlaybackEnded);
+    }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    [InlineData(960, 720)] // 4:3, the layout at its narrowest
+    public void TheReplayBar_CoversNoneOfTheOnScreenButtons(int width, int height)
+    {
+        var file = Path.Combine(Dir, "run.replay");
+        var ride = Path.Combine(AppContext.BaseDirectory, "Rides", "course01-finish.txt");
+        StaticState.ResetAll();
+        Assert.Equal(0, HeadlessRun.Run(GameOptions.Parse(["--headless", "--data-dir", Path.Combine(Dir, "a"), "--level", "1", "--input", ride, "--seconds", "6", "--record", file]), TextWriter.Null, TextWriter.Null));
+        StaticState.ResetAll();
+        var engine = GameSetup.CreateEngine(GameOptions.Parse(["--headless", "--data-dir", Path.Combine(Dir, "b"), "--replay", file]));
+        engine.Screen.SetSize(width, height);
+        Replays.Of(engine)!.OneFramePerHostFrame = true;
+        new Runtime.Hosting.HeadlessHost(engine).RunFrames(300); // past "GO!": the riding buttons are up
+
+        var bar = engine.FindByName("replay bar")!.GetComponent<Runtime.UI.UiRect>()!.ScreenRect;
+        var buttons = new List<Runtime.UI.Button>();
+        foreach (var root in engine.CurrentScene.Roots) root.GetComponentsInChildren(buttons, includeInactive: false);
+        Assert.NotEmpty(buttons);
+        foreach (var b in buttons)
+        {
+            var r = b.GetComponent<Runtime.UI.UiRect>()!.ScreenRect;
+            bool apart = r.XMax <= bar.X || bar.XMax <= r.X || r.YMax <= bar.Y || bar.YMax <= r.Y;
+            Assert.True(apart, $"the replay bar at {bar} covers '{b.SceneObject.Path}' at {r}");
+        }
+        Assert.True(bar.X >= 0 && bar.XMax <= width && bar.YMax <= height, $"the replay bar at {bar} runs off the screen");
+        StaticState.ResetAll();
     }
 }

@@ -19,7 +19,10 @@ public class BikeFigureTests
 
         Assert.True(ride.Finished, $"crashed at x = {ride.X:0}");
         Assert.Equal(3, ride.Stars);
-        Assert.All(ride.TakeOffSpins, spin => Assert.InRange(spin, -90f, 12f));
+        // The old lips gave 42 to 51 °/s. The spin is read as the bike leaves the lip or as the rider first leans
+        // there; the air lean of the forgiving bike, three times as strong and capped, leaves up to about 26 °/s on
+        // the frame from a lean a moment before.
+        Assert.All(ride.TakeOffSpins, spin => Assert.InRange(spin, -90f, 30f));
     }
 
     [Theory]
@@ -58,6 +61,33 @@ public class BikeFigureTests
         Assert.False(crashed);
         Assert.InRange(angle, -10f, 10f);
         Assert.InRange(after, -30f, 30f);
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void TheThrottleFromAStandstill_NeverTipsTheBikeOverBackwards(int bike)
+    {
+        var (highest, over) = BikeFigures.ThrottleFromStandstill(bike);
+
+        Assert.False(over);
+        Assert.InRange(highest, -5f, 20f);
+    }
+
+    [Theory]
+    [InlineData(0, true)]
+    [InlineData(0, false)]
+    [InlineData(1, true)]
+    [InlineData(2, true)]
+    [InlineData(2, false)]
+    public void AnAirLeanTap_TurnsTheBikeLessThanInProportionToItsLength(int bike, bool back)
+    {
+        // A person's taps last 0.1 to 0.4 s; the old rig turned 28° / 106° for them, four times as far.
+        float shortTap = BikeFigures.AirTapTurn(bike, 0.1, back), longTap = BikeFigures.AirTapTurn(bike, 0.4, back);
+
+        Assert.True(longTap <= 2f * shortTap, $"a 0.1 s tap turned {shortTap:0}°, a 0.4 s tap {longTap:0}°");
+        Assert.True(longTap > shortTap * 1.2f, $"a longer tap still turns further: {shortTap:0}° and {longTap:0}°");
     }
 
     [Fact]

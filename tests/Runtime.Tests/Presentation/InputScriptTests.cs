@@ -49,6 +49,7 @@ public class InputScriptTests
     [InlineData("\n\n1 tap touch:1.5,0.5", 3, "off the screen")]
     [InlineData("1 tap touch:0.5", 1, "is not a point")]
     [InlineData("1 tap button:", 1, "needs a name")]
+    [InlineData("1 move Space", 1, "'move' takes a point")]
     public void Parse_RefusesABadLine_NamingItsNumber(string text, int line, string problem)
     {
         var ex = Assert.Throws<InputScriptException>(() => ScriptedInput.Parse(text, "ride.txt"));
@@ -115,5 +116,20 @@ public class InputScriptTests
         Assert.Equal(TouchPhase.Ended, input.GetTouch(0).Phase);
         Assert.Equal(0, input.GetTouch(0).FingerId);
         Assert.Equal(TouchPhase.Stationary, input.GetTouch(1).Phase);
+    }
+
+    [Fact]
+    public void Move_DragsTheFingerThatWentDownLast_AndOnlyThePointerWithNone()
+    {
+        var (engine, host) = PresentationKit.Make(_ => { }, "0 move touch:0.5,0.5\n0.1 down touch:0.25,0.75\n0.2 move touch:0.5,0.25\n0.3 up touch:0.5,0.25");
+        var input = engine.Input;
+        host.RunFrames(1);
+        Assert.Equal((0, new Vector2(640f, 360f)), (input.TouchCount, input.PointerPosition));
+        host.RunFrames(11); // 0.2 s
+        Assert.Equal(TouchPhase.Moved, input.GetTouch(0).Phase);
+        Assert.Equal(new Vector2(640f, 180f), input.GetTouch(0).Position);
+        Assert.Equal(new Vector2(320f, -360f), input.GetTouch(0).DeltaPosition);
+        host.RunFrames(6); // 0.3 s
+        Assert.Equal(TouchPhase.Ended, input.GetTouch(0).Phase);
     }
 }
