@@ -351,6 +351,11 @@ public sealed class GhostTests : InTempFolder
         var gap = delta.GetComponent<Runtime.UI.UiRect>()!.ScreenRect;
         var banner = second.FindByName("checkpoint banner")!.GetComponent<Runtime.UI.UiRect>()!.ScreenRect;
         Assert.True(gap.Y >= banner.YMax || gap.YMax <= banner.Y, $"the gap at {gap} overlaps the banner at {banner}");
+        // It shows for three seconds, then goes.
+        host.RunSeconds(2.9);
+        Assert.True(delta.SceneObject.Root.ActiveSelf);
+        host.RunSeconds(0.2);
+        Assert.False(delta.SceneObject.Root.ActiveSelf);
     }
 }
 
