@@ -6,7 +6,7 @@ namespace StuntRidge.Bench;
 /// <summary>
 /// Rides courses live with the proving rider (<see cref="LiveRider"/>), ten seeds each, inside this process:
 /// <c>dotnet run -c Release --project bench -- live [N ...] [--seeds K] [--plain]</c> prints, for each course,
-/// how many seeds finish with three stars, their median time, and where the others ended. <c>--trace DIR</c> writes each ride's views there (time, x, y, angle, wheels down, stars). <c>--plain</c> rides
+/// how many seeds finish with three stars, their median, fastest and slowest times (which set the courses' medals), and where the others ended. <c>--trace DIR</c> writes each ride's views there (time, x, y, angle, wheels down, stars). <c>--plain</c> rides
 /// the rider that only holds the throttle and levels the bike, 0.3 s late.
 /// </summary>
 public static class LiveProving
@@ -39,7 +39,8 @@ public static class LiveProving
             }
             var times = results.Where(r => r.Proven).Select(r => r.Seconds).Order().ToArray();
             string median = times.Length == 0 ? "-" : (times.Length % 2 == 1 ? times[times.Length / 2] : (times[times.Length / 2 - 1] + times[times.Length / 2]) / 2).ToString("0.0", CultureInfo.InvariantCulture);
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"course {level:00}: {times.Length}/{seeds}, median {median} s; ") +
+            string range = times.Length == 0 ? "" : string.Create(CultureInfo.InvariantCulture, $", fastest {times[0]:0.00} s, slowest {times[^1]:0.00} s");
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"course {level:00}: {times.Length}/{seeds}, median {median} s{range}; ") +
                 string.Join("; ", results.Select((r, i) => (r, i)).Where(e => !e.r.Proven).Select(e => $"seed {e.i + 1} {e.r}")));
         }
         return 0;

@@ -7,35 +7,35 @@ namespace StuntRidge.Game.Level;
 /// <summary>The level's panel buttons and on-screen riding controls.</summary>
 public sealed partial class GamePlayDesign
 {
-    /// <summary>Runs the panel button called <paramref name="name"/>; an unknown name does nothing.</summary>
+    /// <summary>Runs the panel button called <paramref name="name"/> (<see cref="ButtonNames.Level"/>); an unknown name does nothing but a warning.</summary>
     public void GameButtonDesign(string name)
     {
         // A test ride's way out, from the pause and result panels as by T, is back to the editor.
-        if (name is "home" or "next" && Engine.FindComponent<Editor.TestRideReturn>() is { } back)
+        if (name is ButtonNames.Level.Home or ButtonNames.Level.Next && Engine.FindComponent<Editor.TestRideReturn>() is { } back)
         {
             back.Back();
             return;
         }
         switch (name)
         {
-            case "home":
+            case ButtonNames.Level.Home:
                 LevelPanel = true;
                 Engine.LoadScene(Scenes.GameScenes.MainMenuIndex);
                 break;
-            case "restart":
+            case ButtonNames.Level.Restart:
                 MainMenu.Currentlives = Lives.BaseLives(MainMenu.CurrentBike);
                 BodyTrigger.Star = 0;
                 ClearStars();
                 isCheckPointCollected = false;
                 Engine.ReloadCurrentScene();
                 break;
-            case "next":
+            case ButtonNames.Level.Next:
                 isLevelComplete = true;
                 isCheckPointCollected = false;
                 ClearStars();
                 Engine.LoadScene(Scenes.GameScenes.MainMenuIndex);
                 break;
-            case "continue":
+            case ButtonNames.Level.Continue:
                 if (!isCheckPointCollected)
                 {
                     BodyTrigger.Star = 0;
@@ -44,16 +44,22 @@ public sealed partial class GamePlayDesign
                 MainMenu.Currentlives--;
                 Engine.ReloadCurrentScene();
                 break;
-            case "close":
+            case ButtonNames.Level.Close:
                 LevelFailPanel.GetChild(7).SetActive(false);
                 break;
-            case "setting" when LevelSettingsPanel is not null && LevelPausePanel.ActiveSelf:
+            case ButtonNames.Level.Setting when LevelSettingsPanel is not null && LevelPausePanel.ActiveSelf:
                 LevelPausePanel.SetActive(false);
                 LevelSettingsPanel.SetActive(true);
                 break;
-            case "back" when LevelSettingsPanel is { ActiveSelf: true }:
+            case ButtonNames.Level.Back when LevelSettingsPanel is { ActiveSelf: true }:
                 LevelSettingsPanel.SetActive(false);
                 LevelPausePanel.SetActive(true);
+                break;
+            case ButtonNames.Level.Setting or ButtonNames.Level.Back:
+                break;
+            default:
+                // Does nothing, as an unknown name should; said, so a button wired to a misspelt name shows.
+                Log.Warning($"GameButtonDesign: no panel button is named '{name}'.");
                 break;
         }
     }

@@ -150,28 +150,30 @@ public sealed partial class MainMenu : Component
 
     // ---- buttons -------------------------------------------------------------------------------
 
-    /// <summary>Runs the menu button called <paramref name="ButtonName"/>; names are compared exactly, and an unknown one does nothing.</summary>
+    /// <summary>Runs the menu button called <paramref name="ButtonName"/> (<see cref="ButtonNames.Menu"/>); names are compared exactly, and an unknown one does nothing but a warning.</summary>
     public void MainMenuButtons(string ButtonName)
     {
         switch (ButtonName)
         {
-            case "career": Switch(NewGamePanel, LevelSelctionPanel); break;
-            case "garage": Switch(NewGamePanel, garagePanel); break;
-            case "setting": Switch(NewGamePanel, settingPanel); break;
-            case "music": ToggleMusic(); break;
-            case "Lback": SwitchPage(); break;
-            case "back": BackPressOPerations(); break;
-            case "control": ToggleControl(); break;
-            case "nextB": Browse(+1); break;
-            case "prevB": Browse(-1); break;
-            case "select": Select(); break;
-            case "sound": BackPressOPerations(); break;
-            case "purchase": Purchase(); break;
-            case "quit": Switch(NewGamePanel, QuitPanel); break;
-            case "quitYes": Engine.Quit(); break;
-            case "close": NewGamePanel!.GetChild(RewardNoticeChild).SetActive(false); break;
-            case "reward": Log.Info("Clicked"); break;
-            case "rateUs": OpenLink(Links.StorePage); break;
+            case ButtonNames.Menu.Career: Switch(NewGamePanel, LevelSelctionPanel); break;
+            case ButtonNames.Menu.Garage: Switch(NewGamePanel, garagePanel); break;
+            case ButtonNames.Menu.Setting: Switch(NewGamePanel, settingPanel); break;
+            case ButtonNames.Menu.Music: ToggleMusic(); break;
+            case ButtonNames.Menu.Lback: SwitchPage(); break;
+            case ButtonNames.Menu.Back: BackPressOPerations(); break;
+            case ButtonNames.Menu.Control: ToggleControl(); break;
+            case ButtonNames.Menu.NextBike: Browse(+1); break;
+            case ButtonNames.Menu.PreviousBike: Browse(-1); break;
+            case ButtonNames.Menu.Select: Select(); break;
+            case ButtonNames.Menu.Sound: BackPressOPerations(); break;
+            case ButtonNames.Menu.Purchase: Purchase(); break;
+            case ButtonNames.Menu.Quit: Switch(NewGamePanel, QuitPanel); break;
+            case ButtonNames.Menu.QuitYes: Engine.Quit(); break;
+            case ButtonNames.Menu.Close: NewGamePanel!.GetChild(RewardNoticeChild).SetActive(false); break;
+            case ButtonNames.Menu.Reward: Log.Info("Clicked"); break;
+            case ButtonNames.Menu.RateUs: OpenLink(Links.StorePage); break;
+            // Does nothing, as an unknown name should; said, so a button wired to a misspelt name shows.
+            default: Log.Warning($"MainMenuButtons: no menu button is named '{ButtonName}'."); break;
         }
     }
 

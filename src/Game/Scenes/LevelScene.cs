@@ -355,9 +355,9 @@ public static class LevelScene
         var (root, box) = UiKit.Dialog(canvas, "Pause Panel", new Vector2(460, 500));
         UiKit.Label(box, "title", "PAUSED", TopCenter, new Vector2(0, 24), new Vector2(400, 70), 54f, bold: true);
         UiKit.Button(box, "resume", "Resume", TopCenter, new Vector2(0, 120), new Vector2(320, 70), g.LevelResume, UiKit.Good, "play");
-        UiKit.Button(box, "restart", "Restart", TopCenter, new Vector2(0, 206), new Vector2(320, 70), () => g.GameButtonDesign("restart"), picture: "restart");
-        UiKit.Button(box, "setting", "Settings", TopCenter, new Vector2(0, 292), new Vector2(320, 70), () => g.GameButtonDesign("setting"), new Color(0.35f, 0.38f, 0.45f));
-        UiKit.Button(box, "home", "Home", TopCenter, new Vector2(0, 378), new Vector2(320, 70), () => g.GameButtonDesign("home"), new Color(0.35f, 0.38f, 0.45f), "home");
+        UiKit.Button(box, ButtonNames.Level.Restart, "Restart", TopCenter, new Vector2(0, 206), new Vector2(320, 70), () => g.GameButtonDesign(ButtonNames.Level.Restart), picture: "restart");
+        UiKit.Button(box, ButtonNames.Level.Setting, "Settings", TopCenter, new Vector2(0, 292), new Vector2(320, 70), () => g.GameButtonDesign(ButtonNames.Level.Setting), new Color(0.35f, 0.38f, 0.45f));
+        UiKit.Button(box, ButtonNames.Level.Home, "Home", TopCenter, new Vector2(0, 378), new Vector2(320, 70), () => g.GameButtonDesign(ButtonNames.Level.Home), new Color(0.35f, 0.38f, 0.45f), "home");
         UiKit.Hints(UiKit.Label(root, "key hints", "", Center, new Vector2(0, 290), new Vector2(1100, 30), 19f, color: Color.White, shadow: true),
             ControlNames.RidingKeysInLevel, ControlNames.RidingPadInLevel);
         root.SetActive(false);
@@ -372,7 +372,7 @@ public static class LevelScene
         dim.Color = new Color(0f, 0f, 0f, 0.45f);
         dim.CornerRadius = 0f;
         MenuScene.SettingsBox(root, menu: null);
-        UiKit.Button(root, "back", "Back", TopLeft, new Vector2(24f, 20f), new Vector2(150f, 52f), () => g.GameButtonDesign("back"), new Color(0.35f, 0.38f, 0.45f), "arrow-left", 22f);
+        UiKit.Button(root, ButtonNames.Level.Back, "Back", TopLeft, new Vector2(24f, 20f), new Vector2(150f, 52f), () => g.GameButtonDesign(ButtonNames.Level.Back), new Color(0.35f, 0.38f, 0.45f), "arrow-left", 22f);
         root.SetActive(false);
         return root;
     }
@@ -388,16 +388,16 @@ public static class LevelScene
         UiKit.Panel(root, "box", Center, Vector2.Zero, new Vector2(580, 500));
         UiKit.Label(root, "title", "CRASHED!", Center, new Vector2(0, -190), new Vector2(500, 70), 56f, bold: true, color: UiKit.Bad);
         UiKit.Label(root, "subtitle", "Shake it off and ride again.", Center, new Vector2(0, -135), new Vector2(500, 34), 24f, color: UiKit.Muted);
-        var cont = UiKit.Button(root, "continue", "Continue", Center, new Vector2(0, -60), new Vector2(360, 72), () => g.GameButtonDesign("continue"), UiKit.Good, "play");
+        var cont = UiKit.Button(root, ButtonNames.Level.Continue, "Continue", Center, new Vector2(0, -60), new Vector2(360, 72), () => g.GameButtonDesign(ButtonNames.Level.Continue), UiKit.Good, "play");
         var badge = UiKit.Rect(cont.SceneObject, "lives", new Vector2(1f, 0.5f), new Vector2(92, 0), new Vector2(80, 44));
         UiKit.Picture(badge, "heart", "heart", new Vector2(0, 0.5f), Vector2.Zero, new Vector2(30, 30), Color.White);
         g.lives[0] = UiKit.Label(badge, "count", "2", new Vector2(1, 0.5f), Vector2.Zero, new Vector2(44, 40), 26f, TextAlign.Left, bold: true);
-        UiKit.Button(root, "restart", "Restart", Center, new Vector2(-95, 30), new Vector2(170, 64), () => g.GameButtonDesign("restart"), picture: "restart", fontSize: 22f);
-        UiKit.Button(root, "home", "Home", Center, new Vector2(95, 30), new Vector2(170, 64), () => g.GameButtonDesign("home"), new Color(0.35f, 0.38f, 0.45f), "home", 22f);
+        UiKit.Button(root, ButtonNames.Level.Restart, "Restart", Center, new Vector2(-95, 30), new Vector2(170, 64), () => g.GameButtonDesign(ButtonNames.Level.Restart), picture: "restart", fontSize: 22f);
+        UiKit.Button(root, ButtonNames.Level.Home, "Home", Center, new Vector2(95, 30), new Vector2(170, 64), () => g.GameButtonDesign(ButtonNames.Level.Home), new Color(0.35f, 0.38f, 0.45f), "home", 22f);
         UiKit.Label(root, "hint", "Continue costs a life. After a checkpoint it starts there, stars kept.", Center, new Vector2(0, 100), new Vector2(540, 30), 18f, color: UiKit.Muted);
         var tip = UiKit.Panel(root, "tip", Center, new Vector2(0, 180), new Vector2(540, 56), new Color(1f, 1f, 1f, 0.08f));
         UiKit.Label(tip, "text", KeyHints.Fill("Tip: in the air, lean {lean-forward} if the nose rises, {lean-back} if it dips."), new Vector2(0, 0.5f), new Vector2(16, 0), new Vector2(460, 40), 18f, TextAlign.Left);
-        UiKit.Button(tip, "close", "\u00D7", new Vector2(1, 0.5f), new Vector2(-8, 0), new Vector2(40, 40), () => g.GameButtonDesign("close"), new Color(1, 1, 1, 0.15f), fontSize: 26f);
+        UiKit.Button(tip, ButtonNames.Level.Close, "\u00D7", new Vector2(1, 0.5f), new Vector2(-8, 0), new Vector2(40, 40), () => g.GameButtonDesign(ButtonNames.Level.Close), new Color(1, 1, 1, 0.15f), fontSize: 26f);
         WatchReplayButton(root, g, 290f);
         UiKit.Hints(UiKit.Label(root, "restart key", ControlNames.RestartKey, Center, new Vector2(0, 133), new Vector2(540, 24), 17f, color: UiKit.Muted), // 9
             ControlNames.RestartKey, ControlNames.RestartPad);
@@ -454,9 +454,9 @@ public static class LevelScene
         points.TimePoints = paid[4];
         UiKit.Label(box, "coins note", "The total is added to your coins.", TopCenter, new Vector2(0, 418), new Vector2(560, 28), 18f, color: UiKit.Muted);
         points.Medal = UiKit.Label(box, "medal", "", TopCenter, new Vector2(0, 452), new Vector2(580, 34), 24f, bold: true, color: MedalColour);
-        UiKit.Button(box, "next", "Next", BottomCenter, new Vector2(-190, -26), new Vector2(170, 64), () => g.GameButtonDesign("next"), UiKit.Good, "play", 22f);
-        UiKit.Button(box, "restart", "Restart", BottomCenter, new Vector2(0, -26), new Vector2(170, 64), () => g.GameButtonDesign("restart"), picture: "restart", fontSize: 22f);
-        UiKit.Button(box, "home", "Home", BottomCenter, new Vector2(190, -26), new Vector2(170, 64), () => g.GameButtonDesign("home"), new Color(0.35f, 0.38f, 0.45f), "home", 22f);
+        UiKit.Button(box, ButtonNames.Level.Next, "Next", BottomCenter, new Vector2(-190, -26), new Vector2(170, 64), () => g.GameButtonDesign(ButtonNames.Level.Next), UiKit.Good, "play", 22f);
+        UiKit.Button(box, ButtonNames.Level.Restart, "Restart", BottomCenter, new Vector2(0, -26), new Vector2(170, 64), () => g.GameButtonDesign(ButtonNames.Level.Restart), picture: "restart", fontSize: 22f);
+        UiKit.Button(box, ButtonNames.Level.Home, "Home", BottomCenter, new Vector2(190, -26), new Vector2(170, 64), () => g.GameButtonDesign(ButtonNames.Level.Home), new Color(0.35f, 0.38f, 0.45f), "home", 22f);
         WatchReplayButton(root, g, 342f);
         root.SetActive(false);
         return root;
@@ -474,7 +474,7 @@ public static class LevelScene
         UiKit.Label(box, "title", "This course cannot be ridden", TopCenter, new Vector2(0, 26), new Vector2(700, 60), 40f, bold: true, color: UiKit.Bad);
         var text = UiKit.Label(box, "message", message, TopCenter, new Vector2(0, 100), new Vector2(680, 150), 22f);
         text.WordWrap = true;
-        UiKit.Button(box, "home", "Back to the menu", BottomCenter, new Vector2(0, -28), new Vector2(360, 66), () => g.GameButtonDesign("home"), picture: "home");
+        UiKit.Button(box, ButtonNames.Level.Home, "Back to the menu", BottomCenter, new Vector2(0, -28), new Vector2(360, 66), () => g.GameButtonDesign(ButtonNames.Level.Home), picture: "home");
         return panel;
     }
 }

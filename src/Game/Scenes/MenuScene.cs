@@ -190,7 +190,7 @@ public static partial class MenuScene
         UiKit.Button(parent, name, caption, anchor, offset, size, () => menu.MainMenuButtons(name), color, picture, fontSize);
 
     private static Button Back(SceneObject parent, MainMenu menu) =>
-        Dispatch(parent, menu, "back", "Back", TopLeft, new Vector2(24f, 20f), new Vector2(150f, 52f), new Color(0.35f, 0.38f, 0.45f), "arrow-left", 22f);
+        Dispatch(parent, menu, ButtonNames.Menu.Back, "Back", TopLeft, new Vector2(24f, 20f), new Vector2(150f, 52f), new Color(0.35f, 0.38f, 0.45f), "arrow-left", 22f);
 
     private static void Title(SceneObject parent, string text) =>
         UiKit.Label(parent, "title", text, TopCenter, new Vector2(0f, 22f), new Vector2(700f, 60f), 44f, bold: true, color: UiKit.Accent, shadow: true);
@@ -206,10 +206,10 @@ public static partial class MenuScene
         UiKit.Label(main, "title", "STUNT RIDGE", TopLeft, new Vector2(48f, 30f), new Vector2(640f, 110f), 92f, TextAlign.Left, bold: true, color: UiKit.Accent, shadow: true);
         UiKit.Label(main, "tagline", "Flip it. Land it. Ride on.", TopLeft, new Vector2(54f, 132f), new Vector2(600f, 40f), 30f, TextAlign.Left, color: Color.White, shadow: true);
         UiKit.Button(main, "PlaybuttonClicked", "Play", RightCenter, column + new Vector2(0f, -170f), new Vector2(330f, 92f), menu.PlaybuttonClicked, UiKit.Good, "play", 36f);
-        Dispatch(main, menu, "career", "Levels", RightCenter, column + new Vector2(0f, -60f), new Vector2(330f, 70f), picture: "flag");
-        Dispatch(main, menu, "garage", "Garage", RightCenter, column + new Vector2(0f, 22f), new Vector2(330f, 70f), picture: "bike");
-        Dispatch(main, menu, "setting", "Settings", RightCenter, column + new Vector2(0f, 104f), new Vector2(330f, 70f), new Color(0.35f, 0.38f, 0.45f));
-        Dispatch(main, menu, "quit", "Quit", RightCenter, column + new Vector2(0f, 186f), new Vector2(330f, 70f), new Color(0.35f, 0.38f, 0.45f));
+        Dispatch(main, menu, ButtonNames.Menu.Career, "Levels", RightCenter, column + new Vector2(0f, -60f), new Vector2(330f, 70f), picture: "flag");
+        Dispatch(main, menu, ButtonNames.Menu.Garage, "Garage", RightCenter, column + new Vector2(0f, 22f), new Vector2(330f, 70f), picture: "bike");
+        Dispatch(main, menu, ButtonNames.Menu.Setting, "Settings", RightCenter, column + new Vector2(0f, 104f), new Vector2(330f, 70f), new Color(0.35f, 0.38f, 0.45f));
+        Dispatch(main, menu, ButtonNames.Menu.Quit, "Quit", RightCenter, column + new Vector2(0f, 186f), new Vector2(330f, 70f), new Color(0.35f, 0.38f, 0.45f));
         var linkRow = new Vector2(48f, -84f);
         var bottomLeft = new Vector2(0f, 1f);
         // The links are made whatever the build's addresses (child indices stay), and shown only when they lead somewhere;
@@ -232,7 +232,7 @@ public static partial class MenuScene
 
         var (notice, box) = UiKit.Dialog(main, "reward notice", new Vector2(520f, 260f));
         UiKit.Label(box, "text", "No reward this time.\nCome back later.", Center, new Vector2(0f, -36f), new Vector2(460f, 100f), 30f);
-        Dispatch(box, menu, "close", "OK", BottomCenter, new Vector2(0f, -24f), new Vector2(200f, 60f), UiKit.Good);
+        Dispatch(box, menu, ButtonNames.Menu.Close, "OK", BottomCenter, new Vector2(0f, -24f), new Vector2(200f, 60f), UiKit.Good);
         notice.SetActive(false);
 
         // Child 11: the bikes on the turntable while the main panel is up, the one on show the bike ridden
@@ -292,16 +292,16 @@ public static partial class MenuScene
             menu.Bikes[i] = model;
         }
         var arrows = new Color(0.09f, 0.11f, 0.16f, 0.72f);
-        Dispatch(showroom, menu, "prevB", "", new Vector2(0f, 0.5f), new Vector2(60f, -10f), new Vector2(84f, 84f), arrows, "arrow-left");
-        Dispatch(showroom, menu, "nextB", "", new Vector2(0f, 0.5f), new Vector2(700f, -10f), new Vector2(84f, 84f), arrows, "arrow-right");
-        Dispatch(showroom, menu, "select", "Select", BottomCenter, new Vector2(-240f, -84f), new Vector2(260f, 66f), UiKit.ButtonBlue, "bike", 26f);
+        Dispatch(showroom, menu, ButtonNames.Menu.PreviousBike, "", new Vector2(0f, 0.5f), new Vector2(60f, -10f), new Vector2(84f, 84f), arrows, "arrow-left");
+        Dispatch(showroom, menu, ButtonNames.Menu.NextBike, "", new Vector2(0f, 0.5f), new Vector2(700f, -10f), new Vector2(84f, 84f), arrows, "arrow-right");
+        Dispatch(showroom, menu, ButtonNames.Menu.Select, "Select", BottomCenter, new Vector2(-240f, -84f), new Vector2(260f, 66f), UiKit.ButtonBlue, "bike", 26f);
         var tag = UiKit.Panel(showroom, "price tag", BottomCenter, new Vector2(-240f, -160f), new Vector2(240f, 56f), new Color(0.09f, 0.11f, 0.16f, 0.85f));
         var price = tag.AddChild("price");
         price.AddComponent<UiRect>().Fill();
         UiKit.Picture(price, "coin", "coin", new Vector2(0f, 0.5f), new Vector2(16f, 0f), new Vector2(34f, 34f), UiKit.Accent);
         UiKit.Label(price, "amount", "0", new Vector2(1f, 0.5f), new Vector2(-20f, 0f), new Vector2(160f, 44f), 30f, TextAlign.Right, bold: true, color: UiKit.Accent);
         tag.SetActive(false);
-        Dispatch(showroom, menu, "purchase", "Buy", BottomCenter, new Vector2(-240f, -84f), new Vector2(260f, 66f), UiKit.Accent, "coin", 26f).SceneObject.SetActive(false);
+        Dispatch(showroom, menu, ButtonNames.Menu.Purchase, "Buy", BottomCenter, new Vector2(-240f, -84f), new Vector2(260f, 66f), UiKit.Accent, "coin", 26f).SceneObject.SetActive(false);
         var (shortNotice, shortBox) = UiKit.Dialog(showroom, "short of coins", new Vector2(460f, 120f));
         shortNotice.GetComponent<Panel>()!.Color = new Color(0f, 0f, 0f, 0.2f);
         UiKit.Label(shortBox, "text", "Not enough coins yet: finish levels to earn them.", Center, Vector2.Zero, new Vector2(420f, 90f), 24f).WordWrap = true;
@@ -358,7 +358,7 @@ public static partial class MenuScene
                 buttons.Add((LevelButton(holder, menu, level, at, tileSize, File.Exists(content.CourseFile(level))), level));
             }
             string caption = page == 0 ? "Your courses" : "Levels 1 to 33";
-            Dispatch(holder, menu, "Lback", caption, BottomCenter, new Vector2(0f, -92f), new Vector2(280f, 60f), new Color(0.35f, 0.38f, 0.45f), page == 0 ? "arrow-right" : "arrow-left", 22f);
+            Dispatch(holder, menu, ButtonNames.Menu.Lback, caption, BottomCenter, new Vector2(0f, -92f), new Vector2(280f, 60f), new Color(0.35f, 0.38f, 0.45f), page == 0 ? "arrow-right" : "arrow-left", 22f);
             if (page == 0) BestRuns(holder);
             menu.LevelChildSelctionPanel[page] = holder;
             holder.SetActive(page == 0);
@@ -455,7 +455,7 @@ public static partial class MenuScene
     {
         UiKit.Label(page, "music label", "Music and sound", TopLeft, new Vector2(40f, 20f), new Vector2(330f, 40f), 28f, TextAlign.Left, bold: true);
         UiKit.Label(page, "music help", "Pauses every sound of the game.", TopLeft, new Vector2(40f, 58f), new Vector2(360f, 30f), 20f, TextAlign.Left, color: UiKit.Muted);
-        var music = Dispatch(page, menu, "music", "", TopLeft, new Vector2(470f, 22f), new Vector2(250f, 64f), new Color(0.22f, 0.26f, 0.34f));
+        var music = Dispatch(page, menu, ButtonNames.Menu.Music, "", TopLeft, new Vector2(470f, 22f), new Vector2(250f, 64f), new Color(0.22f, 0.26f, 0.34f));
         var on = UiKit.Rect(music.SceneObject, "music on", Center, Vector2.Zero, new Vector2(240f, 60f));
         UiKit.Picture(on, "icon", "music", new Vector2(0f, 0.5f), new Vector2(16f, 0f), new Vector2(38f, 38f), UiKit.Good);
         UiKit.Label(on, "text", "On", new Vector2(1f, 0.5f), new Vector2(-20f, 0f), new Vector2(150f, 40f), 28f, TextAlign.Right, bold: true, color: UiKit.Good);
@@ -466,8 +466,8 @@ public static partial class MenuScene
 
         UiKit.Label(page, "control label", "Steering", TopLeft, new Vector2(40f, 130f), new Vector2(330f, 40f), 28f, TextAlign.Left, bold: true);
         // Both steering buttons pass "control": the one of the mode in force is greyed out.
-        menu.Handle = Dispatch(page, menu, "control", "Buttons", TopLeft, new Vector2(340f, 130f), new Vector2(180f, 58f), UiKit.ButtonBlue, "arrow-up", 24f);
-        menu.Gravity = Dispatch(page, menu, "control", "Tilt", TopLeft, new Vector2(540f, 130f), new Vector2(180f, 58f), UiKit.ButtonBlue, "restart", 24f);
+        menu.Handle = Dispatch(page, menu, ButtonNames.Menu.Control, "Buttons", TopLeft, new Vector2(340f, 130f), new Vector2(180f, 58f), UiKit.ButtonBlue, "arrow-up", 24f);
+        menu.Gravity = Dispatch(page, menu, ButtonNames.Menu.Control, "Tilt", TopLeft, new Vector2(540f, 130f), new Vector2(180f, 58f), UiKit.ButtonBlue, "restart", 24f);
         // The greyed-out one is the mode in force: it is drawn lit, as the tab of the page on show, and the
         // other as a choice to make, so what is lit always agrees with the line under them.
         foreach (var choice in new[] { menu.Handle, menu.Gravity })
@@ -492,9 +492,9 @@ public static partial class MenuScene
         var box = UiKit.Panel(quit, "box", Center, Vector2.Zero, new Vector2(560f, 330f));
         UiKit.Label(box, "title", "Leave Stunt Ridge?", TopCenter, new Vector2(0f, 30f), new Vector2(500f, 56f), 40f, bold: true);
         UiKit.Label(box, "text", "Your levels, stars and coins are saved.", TopCenter, new Vector2(0f, 92f), new Vector2(500f, 34f), 22f, color: UiKit.Muted);
-        Dispatch(box, menu, "back", "Stay", Center, new Vector2(-130f, 40f), new Vector2(220f, 66f), UiKit.Good);
-        Dispatch(box, menu, "quitYes", "Quit", Center, new Vector2(130f, 40f), new Vector2(220f, 66f), UiKit.Bad);
-        Dispatch(box, menu, "rateUs", "Rate the game", BottomCenter, new Vector2(0f, -22f), new Vector2(260f, 50f), Soft, "star", 20f)
+        Dispatch(box, menu, ButtonNames.Menu.Back, "Stay", Center, new Vector2(-130f, 40f), new Vector2(220f, 66f), UiKit.Good);
+        Dispatch(box, menu, ButtonNames.Menu.QuitYes, "Quit", Center, new Vector2(130f, 40f), new Vector2(220f, 66f), UiKit.Bad);
+        Dispatch(box, menu, ButtonNames.Menu.RateUs, "Rate the game", BottomCenter, new Vector2(0f, -22f), new Vector2(260f, 50f), Soft, "star", 20f)
             .SceneObject.SetActive(menu.Links.StorePage.Length > 0);
     }
 

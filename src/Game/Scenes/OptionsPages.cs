@@ -22,7 +22,9 @@ internal static class OptionsPages
     /// <summary>The Game page's ghost row: the best run as ridden, or paced to the next medal's time.</summary>
     public static void GhostPace(SceneObject page, OptionsPanel panel)
     {
-        Title(page, "ghost pace", "Ghost", 300f, "The pace of the ghost of your best run.");
+        // In the Game page's own type, beside its music and steering rows.
+        UiKit.Label(page, "ghost pace label", "Ghost", TopLeft, new Vector2(40f, 296f), new Vector2(330f, 40f), 28f, TextAlign.Left, bold: true);
+        UiKit.Label(page, "ghost pace help", "Your best run as ridden, or at a medal's pace.", TopLeft, new Vector2(40f, 334f), new Vector2(420f, 30f), 20f, TextAlign.Left, color: UiKit.Muted);
         ValueButton(page, panel, "Toggle." + Replays.GhostPaceKey, Replays.GhostPaceKey, 470f, 300f, 250f, () => panel.Toggle(Replays.GhostPaceKey));
     }
 

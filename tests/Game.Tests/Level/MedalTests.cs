@@ -130,19 +130,20 @@ public sealed class MedalTests
         try
         {
             var script = File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "Rides", "course01-finish.txt"));
-            Run(dir, script, 70);                               // the best run, gold at 47 s
+            Run(dir, script, 70);                               // the best run, 45.63 s: silver (49 s); gold is 44 s
             float asRidden = GhostX(dir);
             var store = SettingsStore.Open(dir);
             store.SetInt(Game.Replay.Replays.GhostPaceKey, 1);
             store.Save();
             float paced = GhostX(dir);
-            // Gold is earned, so the ghost rides at gold's 47 s, slower than the best run's 45.63 s.
-            Assert.True(paced < asRidden - 0.5f, $"paced at x = {paced}, as ridden at x = {asRidden}");
+            // Silver is earned, so the ghost rides at gold's 44 s, ahead of the best run's 45.63 s.
+            Assert.True(paced > asRidden + 0.5f, $"paced at x = {paced}, as ridden at x = {asRidden}");
 
             store = SettingsStore.Open(dir);
-            store.SetInt(StoredKeys.Medal(1), (int)Medal.Bronze); // silver to earn: 55 s
+            store.SetInt(StoredKeys.Medal(1), (int)Medal.Bronze); // silver still to earn: 49 s, behind the best run
             store.Save();
-            Assert.True(GhostX(dir) < paced - 0.5f);
+            float silverPace = GhostX(dir);
+            Assert.True(silverPace < asRidden - 0.5f, $"at silver's pace x = {silverPace}, as ridden x = {asRidden}");
         }
         finally
         {

@@ -107,6 +107,7 @@ public sealed class ReplayTests : InTempFolder
         { "empty", "it is not a replay file" },
         { "text", "it is not a replay file" },
         { "format", "it was written in replay format 2; this game plays format 1" },
+        { "older", "it was written in replay format 0; this game plays format 1" },
         { "frames", "its header cannot be read" },
     };
 
@@ -122,6 +123,7 @@ public sealed class ReplayTests : InTempFolder
             "empty" => [],
             "text" => "{\"level\": 1}"u8.ToArray(),
             "format" => (good with { Format = 2 }).ToBytes(),
+            "older" => (good with { Format = 0 }).ToBytes(),
             "frames" => (good with { FrameCount = 3 }).ToBytes(),
             _ => throw new ArgumentException(damage),
         };
@@ -349,6 +351,11 @@ public sealed class GhostTests : InTempFolder
         var gap = delta.GetComponent<Runtime.UI.UiRect>()!.ScreenRect;
         var banner = second.FindByName("checkpoint banner")!.GetComponent<Runtime.UI.UiRect>()!.ScreenRect;
         Assert.True(gap.Y >= banner.YMax || gap.YMax <= banner.Y, $"the gap at {gap} overlaps the banner at {banner}");
+        // It shows for three seconds, then goes.
+        host.RunSeconds(2.9);
+        Assert.True(delta.SceneObject.Root.ActiveSelf);
+        host.RunSeconds(0.2);
+        Assert.False(delta.SceneObject.Root.ActiveSelf);
     }
 }
 
@@ -373,6 +380,28 @@ public sealed class ReplayControlTests : InTempFolder
         Assert.True(replays.Paused);
         Assert.InRange(engine.Time.FrameCount, 55, 65); // about a second of the replay ran, then it stood still
         Assert.False(replays.PlaybackEnded);
+    }
+
+    [Fact]
+    public void TheReplaysSpeed_DoublesAndHalves_BetweenAQuarterAndFourTimes()
+    {
+        var file = Path.Combine(Dir, "run.replay");
+        var ride = Path.Combine(AppContext.BaseDirectory, "Rides", "course01-finish.txt");
+        StaticState.ResetAll();
+        Assert.Equal(0, HeadlessRun.Run(GameOptions.Parse(["--headless", "--data-dir", Path.Combine(Dir, "a"), "--level", "1", "--input", ride, "--seconds", "12", "--record", file]), TextWriter.Null, TextWriter.Null));
+        var keys = Path.Combine(Dir, "speed.txt");
+        File.WriteAllText(keys, string.Concat(Enumerable.Range(0, 4).Select(i => $"{1 + 0.2 * i:0.0} tap Right\n"))
+            + string.Concat(Enumerable.Range(0, 6).Select(i => $"{3 + 0.2 * i:0.0} tap Left\n")));
+
+        StaticState.ResetAll();
+        var engine = GameSetup.CreateEngine(GameOptions.Parse(["--headless", "--data-dir", Path.Combine(Dir, "b"), "--replay", file, "--input", keys]));
+        var replays = Replays.Of(engine)!;
+        replays.OneFramePerHostFrame = true;
+        var host = new Runtime.Hosting.HeadlessHost(engine);
+        host.RunSeconds(2.5);
+        Assert.Equal(4f, replays.Speed);   // three doublings would be 8
+        host.RunSeconds(2);
+        Assert.Equal(0.25f, replays.Speed); // six halvings of 4 would be 1/16
     }
 
     [Theory]
