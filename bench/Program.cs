@@ -20,9 +20,7 @@ public static class Program
         if (args.Length >= 1 && args[0] == "phases")
             return PhaseProbe.Run(args.Length >= 2 ? args[1] : Path.Combine(RideScripts.SourceFolder, RideScripts.Finish(1)),
                 args.Length >= 3 ? int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture) : 1);
-        if (args.Length >= 1 && args[0] == "ride")
-            return RideBench.Run(args.Length >= 2 ? args[1] : Path.Combine(RideScripts.SourceFolder, RideScripts.Finish(1)),
-                args.Length >= 3 ? int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture) : 5);
+        if (args.Length >= 1 && args[0] == "ride") return RideBench.Run(args[1..]);
         if (args.Length >= 1 && args[0] == "live")
             return LiveProving.Run(args[1..]);
         if (args.Length >= 1 && args[0] == "feel")

@@ -22,8 +22,11 @@ public sealed class DesktopHost
     private readonly FrameStats stats = new();
     private bool showStats;
     private readonly StartupBench? startup;
+    private readonly RenderBench? bench;
+    private readonly LevelBench? levelBench;
     private DisplayOptions display = null!;
     private bool multisampled;
+    private int framesShown;
     private readonly KeysPressed presses = new();
     private bool swappedLast = true;
 
@@ -32,6 +35,8 @@ public sealed class DesktopHost
         this.options = options;
         showStats = options.ShowStats;
         if (options.BenchStartup) startup = new StartupBench();
+        if (options.BenchRender) bench = new RenderBench(options.BenchWarmupFrames, options.BenchFrames);
+        if (options.BenchLevel) levelBench = new LevelBench(options.BenchLevelNumber);
     }
 
     /// <summary>
@@ -79,7 +84,7 @@ public sealed class DesktopHost
             fonts = new Fonts(Fonts.FindDirectory());
             renderer = new Renderer(submitEarly: GraphicsDevice.IsSoftware(gl));
             using var painter = new UiPainter(fonts);
-            return options.BenchRender ? Bench(engine, renderer, painter) : Loop(engine, limits, renderer, painter, new StatsOverlay(fonts));
+            return Loop(engine, limits, renderer, painter, new StatsOverlay(fonts));
         }
         finally
         {
@@ -99,6 +104,7 @@ public sealed class DesktopHost
         float? fixedDt = limits.IsCounted ? 1f / options.Fps : null;
         var changes = new FrameChanges();
         using var kept = multisampled ? null : new KeptPicture(SubBufferCopy.ForCurrentContext());
+        using var scaled = new ScaledScene();
         var policy = new PresentPolicy(kept is not null);
         var pacer = new FramePacer();
         while (true)
@@ -106,7 +112,7 @@ public sealed class DesktopHost
             if (Raylib.WindowShouldClose())
             {
                 // The player closed the window: the picture asked for is of the frame last run, drawn again.
-                return Finish(options.Screenshot is { } shot ? Present(engine, renderer, painter, overlay, changes, policy, kept, true, shot).Fault : null);
+                return Finish(options.Screenshot is { } shot ? Present(engine, renderer, painter, overlay, changes, policy, kept, scaled, true, shot).Fault : null);
             }
             presses.Take();
             HandleWindowKeys();
@@ -114,19 +120,37 @@ public sealed class DesktopHost
             engine.Screen.SetSize(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
             float dt = pacer.Begin();
             display.Watch(dt);
+            levelBench?.BeforeFrame(engine);
+            if (levelBench?.Failure is { } failure)
+            {
+                Console.Error.WriteLine($"stunt-ridge: --bench-level: {failure}.");
+                return 1;
+            }
             engine.RunFrame(fixedDt ?? dt);
             bool last = limits.EndsAfterFrame();
+            bench?.Mark(RenderBench.Part.Game);
             // The display's pace is read from frames shown, the overlay shows every frame's time, the start-up bench times them.
             bool force = last || display.Watching || showStats || display.FrameTimes || startup is not null;
             // A scene just made is shown from its first frame on, once it has set itself up.
-            var (shown, swapped, fault) = engine.SceneStarting && !last ? (false, false, null)
-                : Present(engine, renderer, painter, overlay, changes, policy, kept, force, last ? options.Screenshot : null);
+            bool starting = engine.SceneStarting && !last;
+            var (shown, swapped, fault) = starting ? (false, false, null)
+                : Present(engine, renderer, painter, overlay, changes, policy, kept, scaled, force, last ? options.Screenshot : null);
             // A frame not shown still reads the devices, so a click is heard in the frame it came.
             if (!shown) Raylib.PollInputEvents();
             stats.Mark();
             if (shown && startup?.FrameShown() == true) return 0;
-            if (last) return Finish(fault);
-            pacer.End(display.FrameCap, swapped, DisplayOptions.RefreshRate);
+            // Once the first frames are on the screen, the level's code is compiled while the menu is up (not for a benchmark that rides already).
+            if (shown && bench is null && ++framesShown == StartupBench.Frames) CodeWarmer.Start();
+            if (shown && levelBench?.FrameShown() == true) return 0;
+            if (last)
+            {
+                bench?.EndFrame();
+                bench?.Print(Measured(engine), Drawn(engine, renderer), Console.Out, Console.Error);
+                return Finish(fault);
+            }
+            // A frame passed over while its scene sets itself up is not held: the scene's first frame comes next.
+            pacer.End(display.FrameCap, !starting && FramePacer.Held(shown, swapped, display.VSync), display.RefreshRate);
+            bench?.EndFrame();
         }
     }
 
@@ -136,7 +160,7 @@ public sealed class DesktopHost
     /// screenshot asked for was not written (or null).
     /// </summary>
     private (bool Shown, bool Swapped, string? Fault) Present(Engine engine, Renderer renderer, UiPainter painter, StatsOverlay overlay,
-        FrameChanges changes, PresentPolicy policy, KeptPicture? kept, bool force, string? screenshot)
+        FrameChanges changes, PresentPolicy policy, KeptPicture? kept, ScaledScene scaled, bool force, string? screenshot)
     {
         int w = engine.Screen.Width, h = engine.Screen.Height;
         // The renderer takes the window's size anew at the first frame drawn after a swap, and the window
@@ -145,22 +169,31 @@ public sealed class DesktopHost
         if (kept?.Fit(w, h) == true || ((policy.Settling || swappedLast) && !kept!.WindowIs(w, h))) policy.Resized();
         var change = changes.Record(engine);
         var present = policy.Decide(change, force, exact: screenshot is not null, Raylib.GetTime(), w, h);
+        bench?.Mark(RenderBench.Part.Changes);
         if (!present.Show) return (false, false, null);
         bool overlaid = showStats || display.FrameTimes;
         // The overlay is drawn over the frame: never into a kept back buffer, where it would pile up.
         bool direct = present.World == Redraw.Direct || (overlaid && kept!.InBackBuffer);
         if (!direct && present.Ui == Redraw.Whole && !kept!.PaintUi(engine, painter)) direct = true;
+        bench?.Mark(RenderBench.Part.Ui);
         if (direct) policy.Lose();
         bool drawn = !direct && present.World is Redraw.Part or Redraw.Whole;
         if (drawn && !kept!.InBackBuffer) kept.Draw(engine, renderer, present.World, present.Part);
         Raylib.BeginDrawing();
         if (direct)
         {
-            renderer.Draw(engine);
+            // A picture drawn every frame is drawn at the render scale; one kept is drawn whole, as it is drawn seldom.
+            if (display.RenderScale < 100) scaled.Draw(engine, renderer, display.RenderScale);
+            else renderer.Draw(engine);
+            bench?.Mark(RenderBench.Part.Scene);
             painter.Draw(engine);
+            // The UI's batch goes to the renderer here, so that the swap's share is the wait for the pixels and their showing.
+            Rlgl.DrawRenderBatchActive();
+            bench?.Mark(RenderBench.Part.Ui);
         }
         else if (!kept!.InBackBuffer) kept.Show();
         else if (drawn) kept.Draw(engine, renderer, present.World, present.Part);
+        bench?.Mark(RenderBench.Part.Scene);
         if (overlaid) overlay.Draw(stats, renderer, engine.Screen);
         var fault = screenshot is null ? null : Capture(screenshot);
         bool swapped = direct || !kept!.InBackBuffer;
@@ -168,6 +201,7 @@ public sealed class DesktopHost
         else kept!.Present(present.World, present.Part, w, h);
         swappedLast = swapped;
         changes.Shown();
+        bench?.Mark(RenderBench.Part.Swap);
         return (true, swapped, fault);
     }
 
@@ -179,53 +213,12 @@ public sealed class DesktopHost
         return Game.Hosting.HeadlessRun.FaultExitCode;
     }
 
-    /// <summary>
-    /// Rides the level loaded with its input script at a fixed 1/60 s frame time, so every run draws the same
-    /// frames, and times each frame (the game's frame, the scene and the UI) on the wall clock.
-    /// </summary>
-    private int Bench(Engine engine, Renderer renderer, UiPainter painter)
-    {
-        var times = new List<float>(options.BenchFrames);
-        // Where a frame's wall time goes: the game's frame, handing the scene and the UI to the renderer, and the swap.
-        var split = new long[4];
-        long last = Stopwatch.GetTimestamp();
-        for (int frame = 0; frame < options.BenchWarmupFrames + options.BenchFrames && !Raylib.WindowShouldClose(); frame++)
-        {
-            engine.Screen.SetSize(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
-            long t0 = Stopwatch.GetTimestamp();
-            engine.RunFrame(1f / 60f);
-            long t1 = Stopwatch.GetTimestamp();
-            Raylib.BeginDrawing();
-            renderer.Draw(engine);
-            long t2 = Stopwatch.GetTimestamp();
-            painter.Draw(engine);
-            // The UI's batch goes to the renderer here, so that the swap's share is the wait for the pixels and their showing.
-            Rlgl.DrawRenderBatchActive();
-            long t3 = Stopwatch.GetTimestamp();
-            Raylib.EndDrawing();
-            long now = Stopwatch.GetTimestamp();
-            if (frame >= options.BenchWarmupFrames)
-            {
-                times.Add((float)Stopwatch.GetElapsedTime(last, now).TotalMilliseconds);
-                split[0] += t1 - t0; split[1] += t2 - t1; split[2] += t3 - t2; split[3] += now - t3;
-            }
-            last = now;
-        }
-        if (times.Count == 0) return 1;
-        double Ms(long ticks) => ticks * 1000.0 / Stopwatch.Frequency / times.Count;
-        times.Sort();
-        float P(float p) => times[Math.Clamp((int)MathF.Ceiling(p / 100f * times.Count) - 1, 0, times.Count - 1)];
-        double total = 0;
-        foreach (var t in times) total += t;
-        var ci = CultureInfo.InvariantCulture;
-        Console.WriteLine(string.Create(ci,
-            $"bench-render: {engine.CurrentScene.Name} {Game.Menu.MainMenu.CurrentLevel}, {engine.Screen.Width}x{engine.Screen.Height}, vsync off, {(multisampled ? "MSAA 4x" : "no MSAA")}, " +
-            $"{times.Count} frames in {total / 1000:0.0} s: {times.Count / (total / 1000):0.0} fps; frame p50 {P(50):0.00} ms, p90 {P(90):0.00} ms, p99 {P(99):0.00} ms, max {times[^1]:0.00} ms; " +
-            $"{renderer.DrawCalls} draw calls, {renderer.Triangles} triangles in the last frame; bike at x = {BikeX(engine):0}"));
-        Console.Error.WriteLine(string.Create(ci,
-            $"bench-render: a frame on average: the game {Ms(split[0]):0.000} ms, the scene handed over {Ms(split[1]):0.000} ms, the UI {Ms(split[2]):0.000} ms, the swap {Ms(split[3]):0.000} ms"));
-        return 0;
-    }
+    private string Measured(Engine engine) =>
+        string.Create(CultureInfo.InvariantCulture,
+            $"{engine.CurrentScene.Name} {Game.Menu.MainMenu.CurrentLevel}, {engine.Screen.Width}x{engine.Screen.Height}, vsync off, {(multisampled ? "MSAA 4x" : "no MSAA")}");
+
+    private static string Drawn(Engine engine, Renderer renderer) =>
+        string.Create(CultureInfo.InvariantCulture, $"{renderer.DrawCalls} draw calls, {renderer.Triangles} triangles in the last frame; bike at x = {BikeX(engine):0}");
 
     private static float BikeX(Engine engine) =>
         engine.FindWithTag(Game.Tags.OurPlayer)?.GetComponent<Game.Riding.Motorcycle_Controller>()?.body.Position.X ?? float.NaN;

@@ -26,6 +26,12 @@ public sealed record DesktopOptions
     /// <summary>Starts the game as it starts for the player and prints when its first frames were drawn, counted from the process start.</summary>
     public bool BenchStartup { get; init; }
 
+    /// <summary>Starts at the menu, taps level <see cref="BenchLevelNumber"/> on its grid as a player would, and prints how long it took to be on the screen.</summary>
+    public bool BenchLevel { get; init; }
+
+    /// <summary>The level <see cref="BenchLevel"/> taps (<c>--level N</c>; 1 by default).</summary>
+    public int BenchLevelNumber { get; init; } = 1;
+
     /// <summary>Shows the frame-time overlay from the start (F3 toggles it).</summary>
     public bool ShowStats { get; init; }
 
@@ -55,6 +61,7 @@ public sealed record DesktopOptions
         {
             DataDir = game.DataDir ?? Runtime.SettingsStore.DefaultDirectory(),
             Fps = game.Fps, Screenshot = game.Screenshot, BenchRender = game.BenchRender, BenchStartup = game.BenchStartup,
+            BenchLevel = game.BenchLevel, BenchLevelNumber = game.Level ?? 1,
             ShowStats = game.Stats, NoMsaa = game.NoMsaa, Msaa = game.Msaa,
         };
         if (game.Size is var (w, h)) o = o with { Width = w, Height = h, SizeGiven = true };
@@ -70,6 +77,8 @@ public sealed record DesktopOptions
         }
         else if (o.BenchStartup && (game.Frames is not null || game.Seconds is not null || game.Until != UntilCondition.None))
             throw new ArgumentException($"--bench-startup ends after its first {StartupBench.Frames} frames: drop --frames, --seconds and --until.");
+        else if (o.BenchLevel && (game.Frames is not null || game.Seconds is not null || game.Until != UntilCondition.None || game.InputFile is not null || game.Scene is not null || game.Course is not null))
+            throw new ArgumentException("--bench-level starts at the menu and taps the level itself: drop --frames, --seconds, --until, --input, --scene and --course.");
         else if (game.Fps != 60f && game.Frames is null && game.Seconds is null && !game.Headless)
             throw new ArgumentException("--fps sets the fixed frame time of a counted run: give --frames or --seconds with it.");
         return o;
@@ -77,7 +86,7 @@ public sealed record DesktopOptions
 
     /// <summary>The first window switch given, by its name, or null.</summary>
     private static string? WindowSwitchGiven(GameOptions g) =>
-        g.BenchRender ? "--bench-render" : g.BenchStartup ? "--bench-startup" : g.Stats ? "--stats"
+        g.BenchRender ? "--bench-render" : g.BenchStartup ? "--bench-startup" : g.BenchLevel ? "--bench-level" : g.Stats ? "--stats"
         : g.NoMsaa ? "--no-msaa" : g.Msaa ? "--msaa" : g.Size is not null ? "--size" : null;
 
     /// <summary>The window's smallest size: the game's layouts stay readable down to it.</summary>

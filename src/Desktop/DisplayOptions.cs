@@ -6,7 +6,7 @@ namespace StuntRidge.Desktop;
 
 /// <summary>
 /// Keeps the window as the stored display options say, while the game runs: full screen or a window,
-/// the window's size, vsync and the frame-rate cap, and the frame-time overlay. Anti-aliasing is chosen when the window
+/// the window's size, vsync and the frame-rate cap, the render scale, and the frame-time overlay. Anti-aliasing is chosen when the window
 /// opens (the panel says it needs a restart). F11 and F3 change the options too, so they are kept.
 /// </summary>
 internal sealed class DisplayOptions
@@ -60,7 +60,9 @@ internal sealed class DisplayOptions
             // Borderless on the whole monitor: no video mode change, and alt-tab keeps working.
             if (fullscreen != -1 || f == 1) Raylib.ToggleBorderlessWindowed();
             fullscreen = f;
+            ReadRefreshRate(now: true);
         }
+        scale = Options.Get(store, Options.RenderScale);
         if (benchmark) return;
         // A size chosen in full screen is the one it comes back to.
         int w = Options.Get(store, Options.WindowWidth);
@@ -80,6 +82,7 @@ internal sealed class DisplayOptions
             Raylib.SetWindowSize(w, h);
             windowWidth = Options.Get(store, Options.WindowWidth);
         }
+        ReadRefreshRate(now: false);
         int v = Options.Get(store, Options.VSync);
         if (v != vsync)
         {
@@ -95,17 +98,33 @@ internal sealed class DisplayOptions
     /// <summary>Frames a second the game paces itself at, or 0 for as fast as the display takes them (as of the last <see cref="Apply"/>).</summary>
     public int FrameCap => benchmark ? 0 : Math.Max(0, cap);
 
+    /// <summary>The size, in per cent of the window's, at which a moving 3D picture is drawn (as of the last <see cref="Apply"/>).</summary>
+    public int RenderScale => scale;
+
+    private int scale = 100;
+
+    /// <summary>Whether vsync is on (as of the last <see cref="Apply"/>): a swap then waits for the display, a copy of a part does not.</summary>
+    public bool VSync => !benchmark && vsync == 1;
+
     /// <summary>True while the first frames are watched for the display's pace: every one of them must be shown.</summary>
     public bool Watching => !benchmark && !selfPaced && vsync == 1 && watched < 120;
 
-    /// <summary>The display's refresh rate, or 60 when it does not say.</summary>
-    public static int RefreshRate
+    /// <summary>The display's refresh rate, or 60 when it does not say (as of the last <see cref="Apply"/>).</summary>
+    public int RefreshRate => refreshRate;
+
+    // Which monitor the window is on is asked of the X server, a round trip of about 0.4 ms: a sixth of a
+    // frame at 400 frames a second. So the rate is read when the window opens or changes between full screen
+    // and a window, and again once a second (the window may have been dragged to another monitor).
+    private int refreshRate = 60;
+    private double refreshReadAt = double.NegativeInfinity;
+
+    private void ReadRefreshRate(bool now)
     {
-        get
-        {
-            int hz = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
-            return hz is >= 30 and <= 500 ? hz : 60;
-        }
+        double t = Raylib.GetTime();
+        if (!now && t - refreshReadAt < 1.0) return;
+        refreshReadAt = t;
+        int hz = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
+        refreshRate = hz is >= 30 and <= 500 ? hz : 60;
     }
 
     /// <summary>Counts a frame of <paramref name="seconds"/>; when frames come much faster than the display with vsync on, the game paces itself at the display's rate.</summary>

@@ -5,19 +5,24 @@ using RMesh = Raylib_cs.Mesh;
 
 namespace StuntRidge.Desktop;
 
-/// <summary>Uploads meshes once and keeps them on the GPU until the window closes.</summary>
+/// <summary>
+/// Uploads meshes once and keeps each on the GPU as long as the game holds the mesh: a bike built anew
+/// after every wreck, or a level loaded again, makes meshes of its own, and before, every one of them
+/// stayed uploaded (with raylib's copy of its corners) until the window closed, so memory grew with each.
+/// </summary>
 internal sealed class GpuMeshes : IDisposable
 {
-    private readonly Dictionary<StuntRidge.Runtime.Rendering.Mesh, RMesh> uploaded = new(ReferenceEqualityComparer.Instance);
-
-    public RMesh Get(StuntRidge.Runtime.Rendering.Mesh mesh)
+    private readonly KeptWhileAlive<StuntRidge.Runtime.Rendering.Mesh, RMesh> uploaded = new(Raylib.UnloadMesh);
+    private static readonly Func<StuntRidge.Runtime.Rendering.Mesh, RMesh> UploadOf = static mesh =>
     {
-        if (uploaded.TryGetValue(mesh, out var m)) return m;
         var g = mesh.Geometry;
-        m = Upload(g.Positions, g.Normals, g.Positions.Length);
-        uploaded[mesh] = m;
-        return m;
-    }
+        return Upload(g.Positions, g.Normals, g.Positions.Length);
+    };
+
+    public RMesh Get(StuntRidge.Runtime.Rendering.Mesh mesh) => uploaded.Get(mesh, UploadOf);
+
+    /// <summary>Unloads the meshes the game has let go (once the collector took them); call on the drawing thread, once a frame.</summary>
+    public void ReleaseUnused() => uploaded.Release();
 
     /// <summary>
     /// Uploads flat triangles. Drawing mirrors z (see <see cref="RaylibConvert.Mirror"/>), which turns a
@@ -40,9 +45,5 @@ internal sealed class GpuMeshes : IDisposable
         return m;
     }
 
-    public void Dispose()
-    {
-        foreach (var m in uploaded.Values) Raylib.UnloadMesh(m);
-        uploaded.Clear();
-    }
+    public void Dispose() => uploaded.Dispose();
 }

@@ -109,6 +109,34 @@ internal static partial class GraphicsDevice
         catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException) { glMissing = true; }
     }
 
+    /// <summary>
+    /// Copies the colour of <paramref name="framebuffer"/> (<paramref name="width"/> × <paramref name="height"/>)
+    /// over the whole window's (<paramref name="windowWidth"/> × <paramref name="windowHeight"/>), filtered
+    /// linearly; false when OpenGL cannot be called here (the caller then draws it as a texture).
+    /// </summary>
+    public static bool StretchToWindow(uint framebuffer, int width, int height, int windowWidth, int windowHeight)
+    {
+        if (glMissing) return false;
+        try
+        {
+            Raylib_cs.Rlgl.BindFramebuffer(GlReadFramebuffer, framebuffer);
+            Raylib_cs.Rlgl.BindFramebuffer(GlDrawFramebuffer, 0);
+            GlBlitFramebuffer(0, 0, width, height, 0, 0, windowWidth, windowHeight, GlColorBufferBit, GlLinear);
+            return true;
+        }
+        catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException) { glMissing = true; return false; }
+        finally
+        {
+            Raylib_cs.Rlgl.BindFramebuffer(GlReadFramebuffer, 0);
+            Raylib_cs.Rlgl.BindFramebuffer(GlDrawFramebuffer, 0);
+        }
+    }
+
+    private const uint GlReadFramebuffer = 0x8CA8, GlDrawFramebuffer = 0x8CA9, GlLinear = 0x2601;
+
+    [LibraryImport("libGL.so.1", EntryPoint = "glBlitFramebuffer")]
+    private static partial void GlBlitFramebuffer(int srcX0, int srcY0, int srcX1, int srcY1, int dstX0, int dstY0, int dstX1, int dstY1, uint mask, uint filter);
+
     private const uint GlDepthBufferBit = 0x100, GlStencilBufferBit = 0x400, GlColorBufferBit = 0x4000;
 
     [LibraryImport("libGL.so.1", EntryPoint = "glClear")]

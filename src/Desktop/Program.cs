@@ -36,8 +36,12 @@ public static class Program
         if (window.BenchRender)
         {
             if (BenchRide(game) is not { } ride) return 2;
-            game = ride;
+            // The play loop itself, counted in frames: each steps a fixed 1/60 s, so every run draws the same frames.
+            game = ride with { Frames = window.BenchWarmupFrames + window.BenchFrames };
         }
+
+        // The menu, whose grid the level is tapped on.
+        if (window.BenchLevel) game = game with { Level = null, Scene = Game.Scenes.GameScenes.MainMenu };
 
         if (GameSetup.TryCreateEngine(game, Console.Error) is not { } engine) return 2;
         int code = new DesktopHost(window).Run(engine, new RunLimits(engine, game, defaultSeconds: null));

@@ -71,6 +71,7 @@ internal sealed unsafe class Renderer : IDisposable
             : (-margin, 1f + margin, -margin, 1f + margin);
         DrawCalls = 0;
         Triangles = 0;
+        meshes.ReleaseUnused();
         var world = RenderWorld.Of(engine);
         var sun = world.Sun;
         var cam = Camera.Main(engine);

@@ -40,6 +40,21 @@ public class StartupTests : IDisposable
     }
 
     [SkippableFact]
+    public void BenchLevel_TapsTheLevelOnTheGrid_AndSaysWhenItWasShown_OrThatALockedOneNeverCame()
+    {
+        using var display = TestDisplay.Acquire(out var why);
+        Skip.If(display is null, why);
+        var run = Run(display, "--bench-level", "--data-dir", Path.Combine(dir, "data"));
+        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}: {run.Errors}");
+        Assert.Matches(@"bench-level: tap on level 1 -> its first frame on the screen in \d+ ms \([23] frames\)", run.Output);
+
+        // A fresh data folder has only course 1 open: the tap on course 5 starts nothing, and the run says so rather than waiting for ever.
+        var locked = Run(display, "--bench-level", "--level", "5", "--data-dir", Path.Combine(dir, "fresh"));
+        Assert.Equal(1, locked.ExitCode);
+        Assert.Contains("level 5 did not start", locked.Errors);
+    }
+
+    [SkippableFact]
     public void TheWholeGamesStart_InTheWindow_IsTheHeadlessRun()
     {
         using var display = TestDisplay.Acquire(out var why);

@@ -76,6 +76,31 @@ public class WindowTests(ITestOutputHelper output) : IDisposable
     }
 
     [SkippableFact]
+    public void AtHalfTheRenderScale_TheRideIsStretchedOverTheWholeWindow_TheRightWayUp()
+    {
+        using var display = TestDisplay.Acquire(out var why);
+        Skip.If(display is null, why);
+        var data = Directory.CreateDirectory(Path.Combine(dir, "half")).FullName;
+        File.WriteAllText(Path.Combine(data, SettingsStore.FileName), "{ \"renderScale\": 50 }");
+        var png = Path.Combine(dir, "half.png");
+        RunInWindow(display, "--level", "1", "--input", FinishRide, "--seconds", "6", "--data-dir", data, "--screenshot", png);
+
+        StaticState.ResetAll();
+        var engine = GameSetup.CreateEngine(GameOptions.Parse(["--headless", "--level", "1", "--input", FinishRide, "--data-dir", Path.Combine(dir, "h")]));
+        for (int i = 0; i < 360; i++) engine.RunFrame(1f / 60f);
+        var bike = engine.FindWithTag(Tags.OurPlayer)!.GetComponent<Motorcycle_Controller>()!;
+        var seen = Camera.Main(engine)!.WorldToScreenPoint(bike.body.Position);
+        var shot = Screenshot.Load(png);
+        Assert.Equal((1280, 720), (shot.Width, shot.Height));
+        // The tyres where the camera sees the bike (not mirrored, not in a corner), the sky at the top, the ground at the bottom.
+        int dark = shot.Count(new Rect(seen.X - 70, shot.Height - seen.Y - 70, 140, 140), c => c.R + c.G + c.B < 150);
+        Assert.True(dark > 40, $"no bike drawn around ({seen.X:0}, {shot.Height - seen.Y:0}): {dark} dark pixels");
+        Assert.True(shot.At(640, 150).B > shot.At(640, 150).R + 40, $"no sky at the top: {shot.At(640, 150)}");
+        Assert.True(shot.At(640, 700).B < 120, $"no ground at the bottom: {shot.At(640, 700)}");
+        StaticState.ResetAll();
+    }
+
+    [SkippableFact]
     public void QuitOnTheStartScreen_EndsTheProgram_WellInsideItsBudget()
     {
         using var display = TestDisplay.Acquire(out var why);
@@ -97,6 +122,11 @@ public class WindowTests(ITestOutputHelper output) : IDisposable
         Assert.Matches(@"bench-render: Level 1, 1280x720, .* 1200 frames in [\d.]+ s: [\d.]+ fps; frame p50 [\d.]+ ms", run.Output);
         var x = float.Parse(System.Text.RegularExpressions.Regex.Match(run.Output, @"bike at x = (\d+)").Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture);
         Assert.True(x > 100f, $"the ride measured did not ride: the bike ended at x = {x}");
+        // It is the play loop, uncapped: no frame waits for the display (a held frame would wait about 16 ms;
+        // the countdown's tenth of the frames held made it 0.85 ms on average).
+        var wait = System.Text.RegularExpressions.Regex.Match(run.Errors, @"the wait ([\d.]+) ms");
+        Assert.True(wait.Success, $"no wait in the frame's split: {run.Errors}");
+        Assert.True(double.Parse(wait.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture) < 0.5, $"the play loop waited: {wait.Value} a frame");
     }
 
     [Theory]
@@ -122,6 +152,7 @@ public class WindowTests(ITestOutputHelper output) : IDisposable
     [InlineData("give --level N, not --scene", "--bench-render", "--scene", "MainMenu")]
     [InlineData("drop --fps", "--bench-render", "--fps", "30")]
     [InlineData("give --frames or --seconds with it", "--fps", "30")]
+    [InlineData("--bench-level starts at the menu", "--bench-level", "--input", "ride.txt")]
     [InlineData("Unknown switch '--demo'", "--demo")]
     public void ASwitchTheRunCannotHonour_IsRefused_BeforeAnythingStarts(string message, params string[] args)
     {

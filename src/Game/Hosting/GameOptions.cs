@@ -50,6 +50,7 @@ public sealed record GameOptions
     public (int Width, int Height)? Size { get; init; }
     public bool BenchRender { get; init; }
     public bool BenchStartup { get; init; }
+    public bool BenchLevel { get; init; }
 
     /// <summary>The window's smallest size: the game's layouts stay readable down to it.</summary>
     public const int MinWidth = 640, MinHeight = 480;
@@ -115,6 +116,8 @@ public sealed record GameOptions
             SwitchGroup.Window, (_, o, _) => o with { BenchRender = true }),
         new("--bench-startup", null, "start the game, print how long after the process start its first frames were drawn",
             SwitchGroup.Window, (_, o, _) => o with { BenchStartup = true }),
+        new("--bench-level", null, "tap level 1 (or --level N) on the menu's grid, print how long it took to be shown",
+            SwitchGroup.Window, (_, o, _) => o with { BenchLevel = true }),
     ];
 
     /// <summary>The switch named <paramref name="name"/> ("--level", or "-h"), or null.</summary>

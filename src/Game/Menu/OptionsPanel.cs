@@ -65,6 +65,7 @@ public sealed class OptionsPanel : Component
         Show(Options.AntiAliasing, Options.Get(s, Options.AntiAliasing) switch { 0 => "Off", 1 => "On", _ => "Auto" });
         int cap = Options.Get(s, Options.FrameCap);
         Show(Options.FrameCap, cap == 0 ? "Off" : cap.ToString(CultureInfo.InvariantCulture) + " fps");
+        Show(Options.RenderScale, Percent(Options.Get(s, Options.RenderScale)));
         int width = Options.Get(s, Options.WindowWidth);
         Show(Options.WindowWidth, width.ToString(CultureInfo.InvariantCulture) + " × " + Options.WindowHeight(width).ToString(CultureInfo.InvariantCulture));
         Show(Options.FrameTimes, Options.Get(s, Options.FrameTimes) == 1 ? "Shown" : "Hidden");
@@ -120,12 +121,17 @@ public sealed class OptionsPanel : Component
         Changed();
     }
 
-    /// <summary>"Cycle.frameCap": off, 60, 120, 144, off.</summary>
-    public void CycleFrameCap()
+    /// <summary>"CycleFrameCap": off, 60, 120, 144, off.</summary>
+    public void CycleFrameCap() => Cycle(Options.FrameCap, Options.FrameCaps);
+
+    /// <summary>"CycleRenderScale": 100 %, 90 %, 80 %, 70 %, 50 %, 100 %.</summary>
+    public void CycleRenderScale() => Cycle(Options.RenderScale, Options.RenderScales);
+
+    private void Cycle(string key, int[] values)
     {
         var s = Engine.Settings;
-        int at = Array.IndexOf(Options.FrameCaps, Options.Get(s, Options.FrameCap));
-        Options.Set(s, Options.FrameCap, Options.FrameCaps[(at + 1) % Options.FrameCaps.Length]);
+        int at = Array.IndexOf(values, Options.Get(s, key));
+        Options.Set(s, key, values[(at + 1) % values.Length]);
         Changed();
     }
 

@@ -29,15 +29,15 @@ internal static class OptionsPages
     }
 
     /// <summary>A button showing a value; pressing it runs <paramref name="press"/>. Named by its operation and what it changes.</summary>
-    private static void ValueButton(SceneObject page, OptionsPanel panel, string name, string what, float x, float y, float width, Action press)
+    private static void ValueButton(SceneObject page, OptionsPanel panel, string name, string what, float x, float y, float width, Action press, float height = 50f)
     {
-        var b = UiKit.Button(page, name, "", TopLeft, new Vector2(x, y), new Vector2(width, 50f), press, Row, fontSize: 22f);
-        var label = UiKit.Label(b.SceneObject, "value", "", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(width - 16f, 44f), 22f, bold: true);
+        var b = UiKit.Button(page, name, "", TopLeft, new Vector2(x, y), new Vector2(width, height), press, Row, fontSize: 22f);
+        var label = UiKit.Label(b.SceneObject, "value", "", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(width - 16f, height - 6f), 22f, bold: true);
         panel.Values[what] = label;
     }
 
-    private static void Toggle(SceneObject page, OptionsPanel panel, string key, float y) =>
-        ValueButton(page, panel, "Toggle." + key, key, 640f, y, 300f, () => panel.Toggle(key));
+    private static void Toggle(SceneObject page, OptionsPanel panel, string key, float y, float height = 50f) =>
+        ValueButton(page, panel, "Toggle." + key, key, 640f, y, 300f, () => panel.Toggle(key), height);
 
     /// <summary>A value from 0 to 100 in steps of 10: − and + around a bar with the value on it.</summary>
     private static ProgressBar Slider(SceneObject page, OptionsPanel panel, string key, float y)
@@ -92,20 +92,24 @@ internal static class OptionsPages
 
     public static void Display(SceneObject page, OptionsPanel panel)
     {
+        // Eight rows in the page's 426 units: a little closer than the other pages' rows.
+        const float step = 52f, height = 46f;
         Title(page, "fullscreen", "Screen", 0f, "F11 switches it too.");
-        ValueButton(page, panel, nameof(OptionsPanel.CycleWindowSize), Options.WindowWidth, 420f, 0f, 200f, panel.CycleWindowSize);
-        Toggle(page, panel, Options.Fullscreen, 0f);
-        Title(page, "vsync", "Vertical sync", 62f, "Frames in step with the display.");
-        Toggle(page, panel, Options.VSync, 62f);
-        Title(page, "anti aliasing", "Anti-aliasing", 124f, "Smooth edges (auto: with a GPU); from the next start.");
-        Toggle(page, panel, Options.AntiAliasing, 124f);
-        Title(page, "frame cap", "Frame-rate cap", 186f);
-        ValueButton(page, panel, nameof(OptionsPanel.CycleFrameCap), Options.FrameCap, 640f, 186f, 300f, panel.CycleFrameCap);
-        Title(page, "frame times", "Frame times", 244f, "F3 shows and hides them too.");
-        Toggle(page, panel, Options.FrameTimes, 244f);
-        Title(page, "camera", "Camera", 306f, "The view while riding.");
-        Toggle(page, panel, Options.FlatCamera, 306f);
-        Title(page, "ghost", "Ghost of your best run", 368f);
-        ValueButton(page, panel, "Toggle." + Replays.GhostKey, Replays.GhostKey, 640f, 368f, 300f, () => panel.Toggle(Replays.GhostKey));
+        ValueButton(page, panel, nameof(OptionsPanel.CycleWindowSize), Options.WindowWidth, 420f, 0f, 200f, panel.CycleWindowSize, height);
+        Toggle(page, panel, Options.Fullscreen, 0f, height);
+        Title(page, "vsync", "Vertical sync", step, "Frames in step with the display.");
+        Toggle(page, panel, Options.VSync, step, height);
+        Title(page, "anti aliasing", "Anti-aliasing", 2 * step, "Smooth edges (auto: with a GPU); from the next start.");
+        Toggle(page, panel, Options.AntiAliasing, 2 * step, height);
+        Title(page, "render scale", "Render scale", 3 * step, "The 3D view's size while riding; the HUD stays sharp.");
+        ValueButton(page, panel, nameof(OptionsPanel.CycleRenderScale), Options.RenderScale, 640f, 3 * step, 300f, panel.CycleRenderScale, height);
+        Title(page, "frame cap", "Frame-rate cap", 4 * step);
+        ValueButton(page, panel, nameof(OptionsPanel.CycleFrameCap), Options.FrameCap, 640f, 4 * step, 300f, panel.CycleFrameCap, height);
+        Title(page, "frame times", "Frame times", 5 * step, "F3 shows and hides them too.");
+        Toggle(page, panel, Options.FrameTimes, 5 * step, height);
+        Title(page, "camera", "Camera", 6 * step, "The view while riding.");
+        Toggle(page, panel, Options.FlatCamera, 6 * step, height);
+        Title(page, "ghost", "Ghost of your best run", 7 * step);
+        ValueButton(page, panel, "Toggle." + Replays.GhostKey, Replays.GhostKey, 640f, 7 * step, 300f, () => panel.Toggle(Replays.GhostKey), height);
     }
 }

@@ -6,7 +6,7 @@ namespace StuntRidge.Game.State;
 /// <summary>
 /// The options of the settings panel beyond the sound switches and the steering, each a stored integer
 /// with a default: the music and effects volumes, the stick's dead zone, and the display (full screen,
-/// vsync, anti-aliasing, a frame-rate cap, the frame-time overlay, the flat side-view camera, the window's size). At start a
+/// vsync, anti-aliasing, a frame-rate cap, the render scale, the frame-time overlay, the flat side-view camera, the window's size). At start a
 /// stored value that is no number or out of its range falls back to its default with one log line.
 /// </summary>
 public static class Options
@@ -20,6 +20,7 @@ public static class Options
     public const string FrameCap = "frameCap";
     public const string FrameTimes = "frameTimes";
     public const string FlatCamera = "flatCamera";
+    public const string RenderScale = "renderScale";
     public const string WindowWidth = "windowWidth";
 
     /// <summary>
@@ -30,6 +31,14 @@ public static class Options
 
     /// <summary>The frame-rate caps the panel offers; 0 is none.</summary>
     public static readonly int[] FrameCaps = [0, 60, 120, 144];
+
+    /// <summary>
+    /// The sizes the 3D picture can be drawn at while the camera moves, in per cent of the window's, before it
+    /// is stretched to the window (the UI is always drawn at the window's size). The whole size by default:
+    /// on a software renderer the copy that stretches it costs more than the pixels saved down to 70 %
+    /// (docs/performance.md); a GPU that fills pixels slowly gains.
+    /// </summary>
+    public static readonly int[] RenderScales = [100, 90, 80, 70, 50];
 
     /// <summary>The window's widths the panel offers, each 16:9 (see <see cref="WindowHeight"/>).</summary>
     public static readonly int[] WindowWidths = [960, 1280, 1600, 1920];
@@ -42,6 +51,7 @@ public static class Options
     {
         FrameCap => FrameCaps,
         WindowWidth => WindowWidths,
+        RenderScale => RenderScales,
         _ => null,
     };
 
@@ -57,6 +67,7 @@ public static class Options
         (FrameCap, 0, 0, 144),
         (FrameTimes, 0, 0, 1),
         (FlatCamera, 0, 0, 1),
+        (RenderScale, 100, 50, 100),
         (WindowWidth, 1280, 960, 1920),
     ];
 

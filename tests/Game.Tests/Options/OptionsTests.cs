@@ -13,6 +13,7 @@ public sealed class OptionsTests
     [Theory]
     [InlineData(Opt.MusicVolume, "500", 80)]     // out of range
     [InlineData(Opt.FrameCap, "75", 0)]          // not one of the caps offered
+    [InlineData(Opt.RenderScale, "75", 100)]     // nor of the scales
     [InlineData(Opt.VSync, "\"yes\"", 1)]        // a text where a number belongs
     [InlineData(Opt.DeadZone, "-5", 20)]
     [InlineData(Opt.WindowWidth, "1000", 1280)]  // not one of the sizes offered
@@ -45,6 +46,7 @@ public sealed class OptionsTests
         menu.Engine.FindComponent<SettingsPages>()!.Show(3);
         menu.Frames(1);
         menu.Tap(nameof(OptionsPanel.CycleFrameCap));
+        menu.Tap(nameof(OptionsPanel.CycleRenderScale));
         menu.Tap("Toggle." + Opt.FlatCamera);
         menu.Tap(nameof(OptionsPanel.CycleWindowSize));
         Assert.Equal("1600 × 900", panel.Values[Opt.WindowWidth].Value);
@@ -52,6 +54,7 @@ public sealed class OptionsTests
         Assert.Equal(0.5f, menu.Engine.Audio.MusicVolume, 3);
         Assert.Equal(1f, menu.Engine.Audio.EffectsVolume, 3);
         Assert.Equal("50 %", panel.Values[Opt.MusicVolume].Value);
+        Assert.Equal("90 %", panel.Values[Opt.RenderScale].Value);
 
         // A music voice and an effect: the music is heard at half, the effect as it was.
         var heard = new Gains();
@@ -69,7 +72,7 @@ public sealed class OptionsTests
         StaticState.ResetAll();
         using var again = new MenuFixtureAt(dir);
         var s = again.Engine.Settings;
-        Assert.Equal((50, 100, 60, 1, 0), (Opt.Get(s, Opt.MusicVolume), Opt.Get(s, Opt.EffectsVolume), Opt.Get(s, Opt.FrameCap), Opt.Get(s, Opt.FlatCamera), s.GetInt(StoredKeys.Sfx)));
+        Assert.Equal((50, 100, 60, 90, 1, 0), (Opt.Get(s, Opt.MusicVolume), Opt.Get(s, Opt.EffectsVolume), Opt.Get(s, Opt.FrameCap), Opt.Get(s, Opt.RenderScale), Opt.Get(s, Opt.FlatCamera), s.GetInt(StoredKeys.Sfx)));
         Assert.Equal(1600, Opt.Get(s, Opt.WindowWidth));
         Assert.Equal(0.5f, again.Engine.Audio.MusicVolume, 3);
     }
