@@ -3,10 +3,10 @@ using Raylib_cs;
 using StuntRidge.Runtime;
 using StuntRidge.Runtime.Physics;
 using StuntRidge.Runtime.Rendering;
-using RCamera = Raylib_cs.Camera3D;
-using RMesh = Raylib_cs.Mesh;
 using Camera = StuntRidge.Runtime.Rendering.Camera;
 using Material = StuntRidge.Runtime.Rendering.Material;
+using RCamera = Raylib_cs.Camera3D;
+using RMesh = Raylib_cs.Mesh;
 
 namespace StuntRidge.Desktop;
 

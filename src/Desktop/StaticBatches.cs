@@ -1,8 +1,8 @@
 using System.Numerics;
 using Raylib_cs;
 using StuntRidge.Runtime.Rendering;
-using RMesh = Raylib_cs.Mesh;
 using Material = StuntRidge.Runtime.Rendering.Material;
+using RMesh = Raylib_cs.Mesh;
 
 namespace StuntRidge.Desktop;
 

@@ -2,9 +2,9 @@ using System.Numerics;
 using Raylib_cs;
 using StuntRidge.Runtime;
 using StuntRidge.Runtime.UI;
-using Rectangle = Raylib_cs.Rectangle;
 using Image = StuntRidge.Runtime.UI.Image;
 using Rect = StuntRidge.Runtime.UI.Rect;
+using Rectangle = Raylib_cs.Rectangle;
 
 namespace StuntRidge.Desktop;
 

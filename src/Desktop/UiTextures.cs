@@ -1,9 +1,9 @@
 using System.Numerics;
 using Raylib_cs;
 using StuntRidge.Runtime.UI;
-using Rectangle = Raylib_cs.Rectangle;
-using Rect = StuntRidge.Runtime.UI.Rect;
 using RColor = Raylib_cs.Color;
+using Rect = StuntRidge.Runtime.UI.Rect;
+using Rectangle = Raylib_cs.Rectangle;
 
 namespace StuntRidge.Desktop;
 

@@ -1,6 +1,6 @@
-using StuntRidge.Game.State;
 using System.Numerics;
 using StuntRidge.Game.Riding;
+using StuntRidge.Game.State;
 using StuntRidge.Runtime;
 using StuntRidge.Runtime.Audio;
 using StuntRidge.Runtime.Physics;

@@ -1,5 +1,5 @@
-using StuntRidge.Game.State;
 using System.Numerics;
+using StuntRidge.Game.State;
 using StuntRidge.Runtime;
 using StuntRidge.Runtime.UI;
 

@@ -1,8 +1,8 @@
-using StuntRidge.Game.State;
 using System.Globalization;
 using System.Numerics;
 using StuntRidge.Game.Level;
 using StuntRidge.Game.Menu;
+using StuntRidge.Game.State;
 using StuntRidge.Runtime;
 using StuntRidge.Runtime.Audio;
 using StuntRidge.Runtime.Physics;

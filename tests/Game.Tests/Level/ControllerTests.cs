@@ -1,7 +1,7 @@
 using System.Numerics;
-using StuntRidge.Game.State;
 using StuntRidge.Game.Level;
 using StuntRidge.Game.Riding;
+using StuntRidge.Game.State;
 using StuntRidge.Runtime;
 using StuntRidge.Runtime.UI;
 
