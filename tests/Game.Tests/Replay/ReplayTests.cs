@@ -361,21 +361,27 @@ public sealed class GhostTests : InTempFolder
 
 public sealed class ReplayControlTests : InTempFolder
 {
-    [Fact]
-    public void AScriptWithTheReplay_PausesIt_AndTheReplayStandsStill()
+    /// <summary>Records course 1's ride for <paramref name="seconds"/>, then plays it back headless with <paramref name="keys"/> as the watcher's keys.</summary>
+    private (Engine engine, Replays replays, Runtime.Hosting.HeadlessHost host) Watch(string seconds, string keys)
     {
         var file = Path.Combine(Dir, "run.replay");
         var ride = Path.Combine(AppContext.BaseDirectory, "Rides", "course01-finish.txt");
         StaticState.ResetAll();
-        Assert.Equal(0, HeadlessRun.Run(GameOptions.Parse(["--headless", "--data-dir", Path.Combine(Dir, "a"), "--level", "1", "--input", ride, "--seconds", "20", "--record", file]), TextWriter.Null, TextWriter.Null));
-        var pause = Path.Combine(Dir, "pause.txt");
-        File.WriteAllText(pause, "1.0 tap Space\n");
+        Assert.Equal(0, HeadlessRun.Run(GameOptions.Parse(["--headless", "--data-dir", Path.Combine(Dir, "a"), "--level", "1", "--input", ride, "--seconds", seconds, "--record", file]), TextWriter.Null, TextWriter.Null));
+        var script = Path.Combine(Dir, "keys.txt");
+        File.WriteAllText(script, keys);
 
         StaticState.ResetAll();
-        var engine = GameSetup.CreateEngine(GameOptions.Parse(["--headless", "--data-dir", Path.Combine(Dir, "b"), "--replay", file, "--input", pause]));
+        var engine = GameSetup.CreateEngine(GameOptions.Parse(["--headless", "--data-dir", Path.Combine(Dir, "b"), "--replay", file, "--input", script]));
         var replays = Replays.Of(engine)!;
         replays.OneFramePerHostFrame = true;
-        var host = new Runtime.Hosting.HeadlessHost(engine);
+        return (engine, replays, new Runtime.Hosting.HeadlessHost(engine));
+    }
+
+    [Fact]
+    public void AScriptWithTheReplay_PausesIt_AndTheReplayStandsStill()
+    {
+        var (engine, replays, host) = Watch("20", "1.0 tap Space\n");
         host.RunFrames(180);
         Assert.True(replays.Paused);
         Assert.InRange(engine.Time.FrameCount, 55, 65); // about a second of the replay ran, then it stood still
@@ -385,19 +391,8 @@ public sealed class ReplayControlTests : InTempFolder
     [Fact]
     public void TheReplaysSpeed_DoublesAndHalves_BetweenAQuarterAndFourTimes()
     {
-        var file = Path.Combine(Dir, "run.replay");
-        var ride = Path.Combine(AppContext.BaseDirectory, "Rides", "course01-finish.txt");
-        StaticState.ResetAll();
-        Assert.Equal(0, HeadlessRun.Run(GameOptions.Parse(["--headless", "--data-dir", Path.Combine(Dir, "a"), "--level", "1", "--input", ride, "--seconds", "12", "--record", file]), TextWriter.Null, TextWriter.Null));
-        var keys = Path.Combine(Dir, "speed.txt");
-        File.WriteAllText(keys, string.Concat(Enumerable.Range(0, 4).Select(i => $"{1 + 0.2 * i:0.0} tap Right\n"))
+        var (_, replays, host) = Watch("12", string.Concat(Enumerable.Range(0, 4).Select(i => $"{1 + 0.2 * i:0.0} tap Right\n"))
             + string.Concat(Enumerable.Range(0, 6).Select(i => $"{3 + 0.2 * i:0.0} tap Left\n")));
-
-        StaticState.ResetAll();
-        var engine = GameSetup.CreateEngine(GameOptions.Parse(["--headless", "--data-dir", Path.Combine(Dir, "b"), "--replay", file, "--input", keys]));
-        var replays = Replays.Of(engine)!;
-        replays.OneFramePerHostFrame = true;
-        var host = new Runtime.Hosting.HeadlessHost(engine);
         host.RunSeconds(2.5);
         Assert.Equal(4f, replays.Speed);   // three doublings would be 8
         host.RunSeconds(2);
