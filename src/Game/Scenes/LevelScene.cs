@@ -35,7 +35,7 @@ public static class LevelScene
         cam.FieldOfView = 50f;
         cam.IsMain = true;
         // The follower the bikes point at their frame: the side view or the 3D follow camera.
-        if (BikeRigs.SideViewIn(scene.Engine)) camera.AddComponent<CameraFollow2D>();
+        if (BikeBuilder.SideViewIn(scene.Engine)) camera.AddComponent<CameraFollow2D>();
         else camera.AddComponent<FollowCamera3D>();
 
         var scriptsObj = scene.CreateObject("Level Controller");
@@ -90,7 +90,7 @@ public static class LevelScene
         gpd.BikesToEnable = bikes;
         for (int i = 0; i < BikeRigs.Models.Length; i++)
         {
-            var bike = BikeRigs.Build(scene, bikes, i, content.BikeSounds);
+            var bike = BikeBuilder.Build(scene, bikes, i, content.BikeSounds);
             bike.SetActive(false);
             WirePipes(bike, course);
         }
@@ -142,7 +142,7 @@ public static class LevelScene
         // A respawn at a checkpoint copies the chosen bike, wired like the one it replaces.
         var respawn = new Template("respawned " + BikeRigs.Models[MainMenu.CurrentBike].Name, s =>
         {
-            var bike = BikeRigs.Build(s, null, MainMenu.CurrentBike, content.BikeSounds);
+            var bike = BikeBuilder.Build(s, null, MainMenu.CurrentBike, content.BikeSounds);
             bike.GetComponent<Motorcycle_Controller>()!.nosFillImage = nosGauge;
             WirePipes(bike, course);
             return bike;

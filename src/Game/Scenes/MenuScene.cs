@@ -130,7 +130,7 @@ public static partial class MenuScene
         // The rig is built switched off, so none of its parts ever starts; its looks are copied and it goes.
         var scratch = scene.CreateObject("rig for " + name);
         scratch.SetActive(false);
-        var rig = BikeRigs.Build(scene, scratch, index, content.BikeSounds);
+        var rig = BikeBuilder.Build(scene, scratch, index, content.BikeSounds);
         var model = parent.AddChild(name);
         var renderers = new List<MeshRenderer>();
         rig.GetComponentsInChildren(renderers, includeInactive: true);
