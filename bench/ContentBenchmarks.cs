@@ -1,5 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using StuntRidge.Game.Content;
+using StuntRidge.Game.Scenes;
 using StuntRidge.Runtime;
 
 namespace StuntRidge.Bench;

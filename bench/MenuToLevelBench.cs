@@ -1,6 +1,6 @@
 using System.Diagnostics;
+using StuntRidge.Game;
 using StuntRidge.Game.Level;
-using StuntRidge.Game.Scenes;
 
 namespace StuntRidge.Bench;
 

@@ -1,8 +1,8 @@
 using System.Globalization;
 using System.Text;
+using StuntRidge.Game;
 using StuntRidge.Game.Hosting;
 using StuntRidge.Game.Level;
-using StuntRidge.Game.Scenes;
 using StuntRidge.Runtime;
 using StuntRidge.Runtime.Hosting;
 

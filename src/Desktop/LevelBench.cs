@@ -1,6 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
-using StuntRidge.Game.Scenes;
+using StuntRidge.Game;
 using StuntRidge.Runtime;
 
 namespace StuntRidge.Desktop;

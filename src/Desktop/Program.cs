@@ -1,3 +1,4 @@
+using StuntRidge.Game;
 using StuntRidge.Game.Hosting;
 using StuntRidge.Runtime;
 
@@ -41,7 +42,7 @@ public static class Program
         }
 
         // The menu, whose grid the level is tapped on.
-        if (window.BenchLevel) game = game with { Level = null, Scene = Game.Scenes.GameScenes.MainMenu };
+        if (window.BenchLevel) game = game with { Level = null, Scene = Game.GameScenes.MainMenu };
 
         if (GameSetup.TryCreateEngine(game, Console.Error) is not { } engine) return 2;
         int code = new DesktopHost(window).Run(engine, new RunLimits(engine, game, defaultSeconds: null));

@@ -1,7 +1,7 @@
 using System.Text.Json;
 using System.Text.RegularExpressions;
+using StuntRidge.Game;
 using StuntRidge.Game.Hosting;
-using StuntRidge.Game.Scenes;
 using StuntRidge.Runtime;
 using StuntRidge.Runtime.Hosting;
 using Xunit.Abstractions;

@@ -3,7 +3,6 @@ using StuntRidge.Game;
 using StuntRidge.Game.Hosting;
 using StuntRidge.Game.Replay;
 using StuntRidge.Game.Riding;
-using StuntRidge.Game.Scenes;
 using StuntRidge.Runtime;
 using StuntRidge.Runtime.UI;
 using Xunit.Abstractions;

@@ -3,7 +3,6 @@ using System.Text.Json;
 using StuntRidge.Game;
 using StuntRidge.Game.Hosting;
 using StuntRidge.Game.Riding;
-using StuntRidge.Game.Scenes;
 using StuntRidge.Runtime;
 using StuntRidge.Runtime.Rendering;
 using StuntRidge.Runtime.UI;

@@ -1,6 +1,6 @@
 using System.Reflection;
+using StuntRidge.Game;
 using StuntRidge.Game.Hosting;
-using StuntRidge.Game.Scenes;
 using StuntRidge.Runtime;
 using StuntRidge.Runtime.Hosting;
 

@@ -4,7 +4,7 @@ using StuntRidge.Runtime.Rendering;
 
 namespace StuntRidge.Game.Content;
 
-/// <summary>What <see cref="CourseBuilder.Build"/> made that the game needs to find again.</summary>
+/// <summary>What the course builder (<c>Scenes.CourseBuilder.Build</c>) made that the game needs to find again.</summary>
 /// <param name="Course">The definition it was built from.</param>
 /// <param name="Root">The course object the pieces were built under.</param>
 /// <param name="StartPosition">Where the bike starts: on the ground top at the course's start, z = 0.</param>

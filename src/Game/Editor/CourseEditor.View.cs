@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Numerics;
 using StuntRidge.Game.Content;
-using StuntRidge.Game.Scenes;
 using StuntRidge.Runtime;
 using StuntRidge.Runtime.Rendering;
 

@@ -4,7 +4,6 @@ using StuntRidge.Game.Content;
 using StuntRidge.Game.Level;
 using StuntRidge.Game.Menu;
 using StuntRidge.Game.Riding;
-using StuntRidge.Game.Scenes;
 using StuntRidge.Game.State;
 using StuntRidge.Runtime;
 using StuntRidge.Runtime.UI;

@@ -1,5 +1,4 @@
 using StuntRidge.Game.Riding;
-using StuntRidge.Game.Scenes;
 using StuntRidge.Runtime;
 
 namespace StuntRidge.Game.Editor;

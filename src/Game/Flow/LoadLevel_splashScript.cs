@@ -1,5 +1,4 @@
 using StuntRidge.Game.Menu;
-using StuntRidge.Game.Scenes;
 using StuntRidge.Runtime;
 using StuntRidge.Runtime.UI;
 

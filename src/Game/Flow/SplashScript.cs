@@ -1,4 +1,3 @@
-using StuntRidge.Game.Scenes;
 using StuntRidge.Game.State;
 using StuntRidge.Runtime;
 

@@ -13,7 +13,7 @@ public sealed class TestScript : Component
     public void NewMethod()
     {
         Log.Info("PreLoad");
-        Engine.LoadScene(Scenes.GameScenes.MainMenuIndex);
+        Engine.LoadScene(GameScenes.MainMenuIndex);
         Log.Info("PostLoad");
     }
 

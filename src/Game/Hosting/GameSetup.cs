@@ -38,7 +38,7 @@ public static class GameSetup
         var store = SettingsStore.Open(dataDir);
         var engine = new Engine(store);
         engine.Tags.Define(Tags.All);
-        GameScenes.Register(engine, content);
+        SceneList.Register(engine, content);
         Options.Check(store, engine.Log);
         Controls.Load(store, engine.Log);
         Controls.ApplyTo(engine.Input);

@@ -20,7 +20,7 @@ public sealed partial class GamePlayDesign
         {
             case ButtonNames.Level.Home:
                 LevelPanel = true;
-                Engine.LoadScene(Scenes.GameScenes.MainMenuIndex);
+                Engine.LoadScene(GameScenes.MainMenuIndex);
                 break;
             case ButtonNames.Level.Restart:
                 MainMenu.Currentlives = Lives.BaseLives(MainMenu.CurrentBike);
@@ -33,7 +33,7 @@ public sealed partial class GamePlayDesign
                 isLevelComplete = true;
                 isCheckPointCollected = false;
                 ClearStars();
-                Engine.LoadScene(Scenes.GameScenes.MainMenuIndex);
+                Engine.LoadScene(GameScenes.MainMenuIndex);
                 break;
             case ButtonNames.Level.Continue:
                 if (!isCheckPointCollected)

@@ -1,5 +1,4 @@
 using System.Numerics;
-using StuntRidge.Game.Scenes;
 using StuntRidge.Runtime;
 using StuntRidge.Runtime.Rendering;
 using StuntRidge.Runtime.UI;

@@ -1,7 +1,6 @@
 using System.Globalization;
 using StuntRidge.Game.Content;
 using StuntRidge.Game.Editor;
-using StuntRidge.Game.Scenes;
 using StuntRidge.Runtime;
 using StuntRidge.Runtime.UI;
 

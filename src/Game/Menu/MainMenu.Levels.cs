@@ -66,7 +66,7 @@ public sealed partial class MainMenu
     public void LevelSelection(int levelNum)
     {
         CurrentLevel = levelNum;
-        Engine.LoadSceneInBackground(Scenes.GameScenes.LevelIndex);
+        Engine.LoadSceneInBackground(GameScenes.LevelIndex);
         LoadingPanel!.SetActive(true);
         Currentlives = Lives.ForRun(bikeIndex, ReusableLives);
     }

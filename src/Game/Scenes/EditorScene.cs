@@ -106,7 +106,7 @@ public static class EditorScene
         for (int i = 0; i < TopTools.Length; i++)
         {
             var (name, caption, color) = TopTools[i];
-            UiKit.Button(top, name, caption, TopLeft, new Vector2(14f + i * 126f, 48f), new Vector2(120f, 40f), () => tool(name), color ?? ToolColor, fontSize: 17f);
+            SceneKit.Button(top, name, caption, TopLeft, new Vector2(14f + i * 126f, 48f), new Vector2(120f, 40f), () => tool(name), color ?? ToolColor, fontSize: 17f);
         }
 
         var palette = UiKit.Panel(canvas, "palette", TopLeft, new Vector2(0f, 100f), new Vector2(172f, 16 * 31f + 40f), Bar);
@@ -117,7 +117,7 @@ public static class EditorScene
         {
             var k = EditorKinds.All[i];
             var look = Palette.ColorOf(PieceRules.Of(k.Kind).Look).WithAlpha(1f);
-            var b = UiKit.Button(palette, k.Tool, KeyName(k.Key) + "  " + k.Label, TopLeft, new Vector2(8f, 34f + i * 31f), new Vector2(156f, 28f),
+            var b = SceneKit.Button(palette, k.Tool, KeyName(k.Key) + "  " + k.Label, TopLeft, new Vector2(8f, 34f + i * 31f), new Vector2(156f, 28f),
                 () => tool(k.Tool), ToolColor, fontSize: 16f);
             var swatch = UiKit.Panel(b.SceneObject, "swatch", new Vector2(1f, 0.5f), new Vector2(-6f, 0f), new Vector2(18f, 18f), look);
             swatch.GetComponent<Panel>()!.CornerRadius = 4f;
@@ -130,7 +130,7 @@ public static class EditorScene
         for (int i = 0; i < SideTools.Length; i++)
         {
             var (name, caption) = SideTools[i];
-            UiKit.Button(side, name, caption, TopLeft, new Vector2(8f, 8f + i * 31f), new Vector2(134f, 28f), () => tool(name), ToolColor, fontSize: 15f);
+            SceneKit.Button(side, name, caption, TopLeft, new Vector2(8f, 8f + i * 31f), new Vector2(134f, 28f), () => tool(name), ToolColor, fontSize: 15f);
         }
 
         var bottom = UiKit.Panel(canvas, "status bar", BottomLeft, new Vector2(0f, 0f), new Vector2(1280f, 70f), Bar);

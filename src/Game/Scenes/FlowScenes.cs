@@ -46,13 +46,13 @@ public static class FlowScenes
             "Our privacy policy says what is kept and why. Do you accept it?",
             new Vector2(0.5f, 0f), new Vector2(0, 112), new Vector2(660, 150), 26f, color: Color.White);
         text.WordWrap = true;
-        UiKit.Button(box, nameof(ConsentScreen.ConsentAccept), "Accept", new Vector2(0.5f, 1f), new Vector2(-150, -110), new Vector2(260, 72), consent.ConsentAccept, UiKit.Good);
-        UiKit.Button(box, nameof(ConsentScreen.ConsentDecline), "Decline", new Vector2(0.5f, 1f), new Vector2(150, -110), new Vector2(260, 72), consent.ConsentDecline, new Color(0.35f, 0.38f, 0.45f));
-        UiKit.Button(box, nameof(ConsentScreen.pirvacypolicy), "Read the privacy policy", new Vector2(0.5f, 1f), new Vector2(0, -34), new Vector2(380, 48), consent.pirvacypolicy, new Color(1, 1, 1, 0.08f), fontSize: 22f);
+        SceneKit.Button(box, nameof(ConsentScreen.ConsentAccept), "Accept", new Vector2(0.5f, 1f), new Vector2(-150, -110), new Vector2(260, 72), consent.ConsentAccept, UiKit.Good);
+        SceneKit.Button(box, nameof(ConsentScreen.ConsentDecline), "Decline", new Vector2(0.5f, 1f), new Vector2(150, -110), new Vector2(260, 72), consent.ConsentDecline, new Color(0.35f, 0.38f, 0.45f));
+        SceneKit.Button(box, nameof(ConsentScreen.pirvacypolicy), "Read the privacy policy", new Vector2(0.5f, 1f), new Vector2(0, -34), new Vector2(380, 48), consent.pirvacypolicy, new Color(1, 1, 1, 0.08f), fontSize: 22f);
         consent.Privacy = PrivacyPolicy(scene, canvas, content);
         // The keyboard and the controller press the buttons too: Accept holds the focus first.
         scene.CreateObject("Menu Focus").AddComponent<Menu.MenuFocus>();
-        UiKit.ControllerNotice(canvas, 20);
+        SceneKit.ControllerNotice(canvas, 20);
     }
 
     /// <summary>
@@ -70,10 +70,10 @@ public static class FlowScenes
         panel.Body = UiKit.Label(box, "text", "", new Vector2(0f, 0f), new Vector2(40, 84), new Vector2(860, PrivacyPolicyPanel.VisibleLines * lineHeight + 8f), 20f, TextAlign.Left, color: Color.White);
         panel.Position = UiKit.Label(box, "position", "", new Vector2(0f, 1f), new Vector2(40, -30), new Vector2(400, 30), 18f, TextAlign.Left, color: UiKit.Muted);
         var dim = new Color(1, 1, 1, 0.12f);
-        UiKit.Button(box, nameof(PrivacyPolicyPanel.PrivacyUp), "", new Vector2(1f, 0f), new Vector2(-24, 84), new Vector2(56, 56), panel.PrivacyUp, dim, "arrow-up");
-        UiKit.Button(box, nameof(PrivacyPolicyPanel.PrivacyDown), "", new Vector2(1f, 0f), new Vector2(-24, 84 + PrivacyPolicyPanel.VisibleLines * lineHeight - 56), new Vector2(56, 56), panel.PrivacyDown, dim, "arrow-down");
-        UiKit.Button(box, nameof(PrivacyPolicyPanel.ClosePrivacy), "Close", new Vector2(1f, 1f), new Vector2(-24, -20), new Vector2(200, 56), panel.ClosePrivacy, UiKit.Good);
-        var page = UiKit.Button(box, nameof(PrivacyPolicyPanel.OpenPrivacyPage), "Open in the browser", new Vector2(1f, 1f), new Vector2(-240, -20), new Vector2(300, 56), panel.OpenPrivacyPage, new Color(0.35f, 0.38f, 0.45f), fontSize: 22f);
+        SceneKit.Button(box, nameof(PrivacyPolicyPanel.PrivacyUp), "", new Vector2(1f, 0f), new Vector2(-24, 84), new Vector2(56, 56), panel.PrivacyUp, dim, "arrow-up");
+        SceneKit.Button(box, nameof(PrivacyPolicyPanel.PrivacyDown), "", new Vector2(1f, 0f), new Vector2(-24, 84 + PrivacyPolicyPanel.VisibleLines * lineHeight - 56), new Vector2(56, 56), panel.PrivacyDown, dim, "arrow-down");
+        SceneKit.Button(box, nameof(PrivacyPolicyPanel.ClosePrivacy), "Close", new Vector2(1f, 1f), new Vector2(-24, -20), new Vector2(200, 56), panel.ClosePrivacy, UiKit.Good);
+        var page = SceneKit.Button(box, nameof(PrivacyPolicyPanel.OpenPrivacyPage), "Open in the browser", new Vector2(1f, 1f), new Vector2(-240, -20), new Vector2(300, 56), panel.OpenPrivacyPage, new Color(0.35f, 0.38f, 0.45f), fontSize: 22f);
         panel.Address = content.Links.PrivacyPolicy;
         page.SceneObject.SetActive(panel.Address.Length > 0);
         panel.Policy = content.PrivacyPolicy(scene.Engine.Log);

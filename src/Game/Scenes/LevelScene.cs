@@ -35,7 +35,7 @@ public static class LevelScene
         cam.FieldOfView = 50f;
         cam.IsMain = true;
         // The follower the bikes point at their frame: the side view or the 3D follow camera.
-        if (BikeRigs.SideViewIn(scene.Engine)) camera.AddComponent<CameraFollow2D>();
+        if (BikeBuilder.SideViewIn(scene.Engine)) camera.AddComponent<CameraFollow2D>();
         else camera.AddComponent<FollowCamera3D>();
 
         var scriptsObj = scene.CreateObject("Level Controller");
@@ -90,7 +90,7 @@ public static class LevelScene
         gpd.BikesToEnable = bikes;
         for (int i = 0; i < BikeRigs.Models.Length; i++)
         {
-            var bike = BikeRigs.Build(scene, bikes, i, content.BikeSounds);
+            var bike = BikeBuilder.Build(scene, bikes, i, content.BikeSounds);
             bike.SetActive(false);
             WirePipes(bike, course);
         }
@@ -142,7 +142,7 @@ public static class LevelScene
         // A respawn at a checkpoint copies the chosen bike, wired like the one it replaces.
         var respawn = new Template("respawned " + BikeRigs.Models[MainMenu.CurrentBike].Name, s =>
         {
-            var bike = BikeRigs.Build(s, null, MainMenu.CurrentBike, content.BikeSounds);
+            var bike = BikeBuilder.Build(s, null, MainMenu.CurrentBike, content.BikeSounds);
             bike.GetComponent<Motorcycle_Controller>()!.nosFillImage = nosGauge;
             WirePipes(bike, course);
             return bike;
@@ -254,10 +254,10 @@ public static class LevelScene
         nosImage.CornerRadius = 8f;
         nosImage.PreserveAspect = false;
         nosImage.FillAmount = 1f;
-        UiKit.Hints(UiKit.Label(nos, "label", "", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(240, 28), 18f, bold: true),
+        SceneKit.Hints(UiKit.Label(nos, "label", "", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(240, 28), 18f, bold: true),
             ControlNames.NitroKeyLabel, ControlNames.NitroPadLabel);
-        UiKit.Button(hud, "pause", "", TopRight, new Vector2(-20, 18), new Vector2(64, 56), g.LevelPause, new Color(1, 1, 1, 0.2f), "pause"); // 5
-        UiKit.Hints(UiKit.Label(hud, "key hints", "", BottomCenter, new Vector2(0, -14), new Vector2(900, 30), 18f, color: UiKit.Muted, shadow: true), // 6
+        SceneKit.Button(hud, "pause", "", TopRight, new Vector2(-20, 18), new Vector2(64, 56), g.LevelPause, new Color(1, 1, 1, 0.2f), "pause"); // 5
+        SceneKit.Hints(UiKit.Label(hud, "key hints", "", BottomCenter, new Vector2(0, -14), new Vector2(900, 30), 18f, color: UiKit.Muted, shadow: true), // 6
             ControlNames.RidingKeysInLevel, ControlNames.RidingPadInLevel);
         var stars = UiKit.Rect(hud, "stars", TopLeft, new Vector2(300, 70), new Vector2(130, 40));                 // 7
         var starImages = new Image[3];
@@ -270,7 +270,7 @@ public static class LevelScene
         var bannerBox = UiKit.Panel(banner, "box", Center, Vector2.Zero, new Vector2(420, 70), UiKit.Good.WithAlpha(0.9f));
         UiKit.Label(bannerBox, "text", "CHECKPOINT!", Center, Vector2.Zero, new Vector2(400, 60), 36f, bold: true);
         BuildTrackMap(scene, hud, built?.Course, stars.GetComponent<UiRect>()!);                                  // 9
-        UiKit.ControllerNotice(canvas, 118); // over the HUD, under the track map
+        SceneKit.ControllerNotice(canvas, 118); // over the HUD, under the track map
 
         g.LevelPausePanel = BuildPausePanel(canvas, g);
         g.LevelSettingsPanel = BuildSettingsPanel(canvas, g);
@@ -354,11 +354,11 @@ public static class LevelScene
     {
         var (root, box) = UiKit.Dialog(canvas, "Pause Panel", new Vector2(460, 500));
         UiKit.Label(box, "title", "PAUSED", TopCenter, new Vector2(0, 24), new Vector2(400, 70), 54f, bold: true);
-        UiKit.Button(box, "resume", "Resume", TopCenter, new Vector2(0, 120), new Vector2(320, 70), g.LevelResume, UiKit.Good, "play");
-        UiKit.Button(box, ButtonNames.Level.Restart, "Restart", TopCenter, new Vector2(0, 206), new Vector2(320, 70), () => g.GameButtonDesign(ButtonNames.Level.Restart), picture: "restart");
-        UiKit.Button(box, ButtonNames.Level.Setting, "Settings", TopCenter, new Vector2(0, 292), new Vector2(320, 70), () => g.GameButtonDesign(ButtonNames.Level.Setting), new Color(0.35f, 0.38f, 0.45f));
-        UiKit.Button(box, ButtonNames.Level.Home, "Home", TopCenter, new Vector2(0, 378), new Vector2(320, 70), () => g.GameButtonDesign(ButtonNames.Level.Home), new Color(0.35f, 0.38f, 0.45f), "home");
-        UiKit.Hints(UiKit.Label(root, "key hints", "", Center, new Vector2(0, 290), new Vector2(1100, 30), 19f, color: Color.White, shadow: true),
+        SceneKit.Button(box, "resume", "Resume", TopCenter, new Vector2(0, 120), new Vector2(320, 70), g.LevelResume, UiKit.Good, "play");
+        SceneKit.Button(box, ButtonNames.Level.Restart, "Restart", TopCenter, new Vector2(0, 206), new Vector2(320, 70), () => g.GameButtonDesign(ButtonNames.Level.Restart), picture: "restart");
+        SceneKit.Button(box, ButtonNames.Level.Setting, "Settings", TopCenter, new Vector2(0, 292), new Vector2(320, 70), () => g.GameButtonDesign(ButtonNames.Level.Setting), new Color(0.35f, 0.38f, 0.45f));
+        SceneKit.Button(box, ButtonNames.Level.Home, "Home", TopCenter, new Vector2(0, 378), new Vector2(320, 70), () => g.GameButtonDesign(ButtonNames.Level.Home), new Color(0.35f, 0.38f, 0.45f), "home");
+        SceneKit.Hints(UiKit.Label(root, "key hints", "", Center, new Vector2(0, 290), new Vector2(1100, 30), 19f, color: Color.White, shadow: true),
             ControlNames.RidingKeysInLevel, ControlNames.RidingPadInLevel);
         root.SetActive(false);
         return root;
@@ -372,7 +372,7 @@ public static class LevelScene
         dim.Color = new Color(0f, 0f, 0f, 0.45f);
         dim.CornerRadius = 0f;
         MenuScene.SettingsBox(root, menu: null);
-        UiKit.Button(root, ButtonNames.Level.Back, "Back", TopLeft, new Vector2(24f, 20f), new Vector2(150f, 52f), () => g.GameButtonDesign(ButtonNames.Level.Back), new Color(0.35f, 0.38f, 0.45f), "arrow-left", 22f);
+        SceneKit.Button(root, ButtonNames.Level.Back, "Back", TopLeft, new Vector2(24f, 20f), new Vector2(150f, 52f), () => g.GameButtonDesign(ButtonNames.Level.Back), new Color(0.35f, 0.38f, 0.45f), "arrow-left", 22f);
         root.SetActive(false);
         return root;
     }
@@ -388,18 +388,18 @@ public static class LevelScene
         UiKit.Panel(root, "box", Center, Vector2.Zero, new Vector2(580, 500));
         UiKit.Label(root, "title", "CRASHED!", Center, new Vector2(0, -190), new Vector2(500, 70), 56f, bold: true, color: UiKit.Bad);
         UiKit.Label(root, "subtitle", "Shake it off and ride again.", Center, new Vector2(0, -135), new Vector2(500, 34), 24f, color: UiKit.Muted);
-        var cont = UiKit.Button(root, ButtonNames.Level.Continue, "Continue", Center, new Vector2(0, -60), new Vector2(360, 72), () => g.GameButtonDesign(ButtonNames.Level.Continue), UiKit.Good, "play");
+        var cont = SceneKit.Button(root, ButtonNames.Level.Continue, "Continue", Center, new Vector2(0, -60), new Vector2(360, 72), () => g.GameButtonDesign(ButtonNames.Level.Continue), UiKit.Good, "play");
         var badge = UiKit.Rect(cont.SceneObject, "lives", new Vector2(1f, 0.5f), new Vector2(92, 0), new Vector2(80, 44));
         UiKit.Picture(badge, "heart", "heart", new Vector2(0, 0.5f), Vector2.Zero, new Vector2(30, 30), Color.White);
         g.lives[0] = UiKit.Label(badge, "count", "2", new Vector2(1, 0.5f), Vector2.Zero, new Vector2(44, 40), 26f, TextAlign.Left, bold: true);
-        UiKit.Button(root, ButtonNames.Level.Restart, "Restart", Center, new Vector2(-95, 30), new Vector2(170, 64), () => g.GameButtonDesign(ButtonNames.Level.Restart), picture: "restart", fontSize: 22f);
-        UiKit.Button(root, ButtonNames.Level.Home, "Home", Center, new Vector2(95, 30), new Vector2(170, 64), () => g.GameButtonDesign(ButtonNames.Level.Home), new Color(0.35f, 0.38f, 0.45f), "home", 22f);
+        SceneKit.Button(root, ButtonNames.Level.Restart, "Restart", Center, new Vector2(-95, 30), new Vector2(170, 64), () => g.GameButtonDesign(ButtonNames.Level.Restart), picture: "restart", fontSize: 22f);
+        SceneKit.Button(root, ButtonNames.Level.Home, "Home", Center, new Vector2(95, 30), new Vector2(170, 64), () => g.GameButtonDesign(ButtonNames.Level.Home), new Color(0.35f, 0.38f, 0.45f), "home", 22f);
         UiKit.Label(root, "hint", "Continue costs a life. After a checkpoint it starts there, stars kept.", Center, new Vector2(0, 100), new Vector2(540, 30), 18f, color: UiKit.Muted);
         var tip = UiKit.Panel(root, "tip", Center, new Vector2(0, 180), new Vector2(540, 56), new Color(1f, 1f, 1f, 0.08f));
         UiKit.Label(tip, "text", KeyHints.Fill("Tip: in the air, lean {lean-forward} if the nose rises, {lean-back} if it dips."), new Vector2(0, 0.5f), new Vector2(16, 0), new Vector2(460, 40), 18f, TextAlign.Left);
-        UiKit.Button(tip, ButtonNames.Level.Close, "\u00D7", new Vector2(1, 0.5f), new Vector2(-8, 0), new Vector2(40, 40), () => g.GameButtonDesign(ButtonNames.Level.Close), new Color(1, 1, 1, 0.15f), fontSize: 26f);
+        SceneKit.Button(tip, ButtonNames.Level.Close, "\u00D7", new Vector2(1, 0.5f), new Vector2(-8, 0), new Vector2(40, 40), () => g.GameButtonDesign(ButtonNames.Level.Close), new Color(1, 1, 1, 0.15f), fontSize: 26f);
         WatchReplayButton(root, g, 290f);
-        UiKit.Hints(UiKit.Label(root, "restart key", ControlNames.RestartKey, Center, new Vector2(0, 133), new Vector2(540, 24), 17f, color: UiKit.Muted), // 9
+        SceneKit.Hints(UiKit.Label(root, "restart key", ControlNames.RestartKey, Center, new Vector2(0, 133), new Vector2(540, 24), 17f, color: UiKit.Muted), // 9
             ControlNames.RestartKey, ControlNames.RestartPad);
         root.SetActive(false);
         return root;
@@ -454,9 +454,9 @@ public static class LevelScene
         points.TimePoints = paid[4];
         UiKit.Label(box, "coins note", "The total is added to your coins.", TopCenter, new Vector2(0, 418), new Vector2(560, 28), 18f, color: UiKit.Muted);
         points.Medal = UiKit.Label(box, "medal", "", TopCenter, new Vector2(0, 452), new Vector2(580, 34), 24f, bold: true, color: MedalColour);
-        UiKit.Button(box, ButtonNames.Level.Next, "Next", BottomCenter, new Vector2(-190, -26), new Vector2(170, 64), () => g.GameButtonDesign(ButtonNames.Level.Next), UiKit.Good, "play", 22f);
-        UiKit.Button(box, ButtonNames.Level.Restart, "Restart", BottomCenter, new Vector2(0, -26), new Vector2(170, 64), () => g.GameButtonDesign(ButtonNames.Level.Restart), picture: "restart", fontSize: 22f);
-        UiKit.Button(box, ButtonNames.Level.Home, "Home", BottomCenter, new Vector2(190, -26), new Vector2(170, 64), () => g.GameButtonDesign(ButtonNames.Level.Home), new Color(0.35f, 0.38f, 0.45f), "home", 22f);
+        SceneKit.Button(box, ButtonNames.Level.Next, "Next", BottomCenter, new Vector2(-190, -26), new Vector2(170, 64), () => g.GameButtonDesign(ButtonNames.Level.Next), UiKit.Good, "play", 22f);
+        SceneKit.Button(box, ButtonNames.Level.Restart, "Restart", BottomCenter, new Vector2(0, -26), new Vector2(170, 64), () => g.GameButtonDesign(ButtonNames.Level.Restart), picture: "restart", fontSize: 22f);
+        SceneKit.Button(box, ButtonNames.Level.Home, "Home", BottomCenter, new Vector2(190, -26), new Vector2(170, 64), () => g.GameButtonDesign(ButtonNames.Level.Home), new Color(0.35f, 0.38f, 0.45f), "home", 22f);
         WatchReplayButton(root, g, 342f);
         root.SetActive(false);
         return root;
@@ -464,7 +464,7 @@ public static class LevelScene
 
     /// <summary>"Watch replay" under a panel's box: plays the run just ridden again.</summary>
     private static void WatchReplayButton(SceneObject root, GamePlayDesign g, float below) =>
-        UiKit.Button(root, "WatchReplay", "Watch replay", Center, new Vector2(0, below), new Vector2(260, 56),
+        SceneKit.Button(root, "WatchReplay", "Watch replay", Center, new Vector2(0, below), new Vector2(260, 56),
             () => Replay.Replays.Of(g.Engine)?.WatchLastRun(), new Color(0.35f, 0.38f, 0.45f), "play", 22f);
 
     private static SceneObject BuildErrorPanel(SceneObject canvas, GamePlayDesign g, string message)
@@ -474,7 +474,7 @@ public static class LevelScene
         UiKit.Label(box, "title", "This course cannot be ridden", TopCenter, new Vector2(0, 26), new Vector2(700, 60), 40f, bold: true, color: UiKit.Bad);
         var text = UiKit.Label(box, "message", message, TopCenter, new Vector2(0, 100), new Vector2(680, 150), 22f);
         text.WordWrap = true;
-        UiKit.Button(box, ButtonNames.Level.Home, "Back to the menu", BottomCenter, new Vector2(0, -28), new Vector2(360, 66), () => g.GameButtonDesign(ButtonNames.Level.Home), picture: "home");
+        SceneKit.Button(box, ButtonNames.Level.Home, "Back to the menu", BottomCenter, new Vector2(0, -28), new Vector2(360, 66), () => g.GameButtonDesign(ButtonNames.Level.Home), picture: "home");
         return panel;
     }
 }

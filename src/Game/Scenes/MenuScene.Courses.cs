@@ -15,7 +15,7 @@ public static partial class MenuScene
     /// children by index, the reward notice (child 10) is drawn over it, and "Play" stays the first button.
     /// </summary>
     private static void EditorButton(SceneObject lastLink, MainMenu menu) =>
-        UiKit.Button(lastLink, nameof(MainMenu.OpenEditor), "Editor", TopLeft, new Vector2(184f, 0f), new Vector2(190f, 50f), menu.OpenEditor, UiKit.ButtonBlue, "flag", 22f);
+        SceneKit.Button(lastLink, nameof(MainMenu.OpenEditor), "Editor", TopLeft, new Vector2(184f, 0f), new Vector2(190f, 50f), menu.OpenEditor, UiKit.ButtonBlue, "flag", 22f);
 
     /// <summary>
     /// The second page: a tile for each of the player's courses (named "course 1" on), with its name and best
@@ -36,7 +36,7 @@ public static partial class MenuScene
             var entry = i < menu.Courses.Count ? menu.Courses[i] : null;
             int row = i / columns, col = i % columns;
             var at = new Vector2(-width / 2f + size.X / 2f + col * (size.X + gap), -150f + row * (size.Y + 18f));
-            var b = UiKit.Button(page, "course-" + (i + 1).ToString(CultureInfo.InvariantCulture), "", Center, at, size, () => menu.ChooseCourse(tile),
+            var b = SceneKit.Button(page, "course-" + (i + 1).ToString(CultureInfo.InvariantCulture), "", Center, at, size, () => menu.ChooseCourse(tile),
                 entry?.Error is null ? new Color(0.55f, 0.33f, 0.78f) : new Color(0.55f, 0.25f, 0.25f));
             b.DisabledColor = new Color(0.25f, 0.27f, 0.32f, 0.5f);
             b.Interactable = entry is not null;
@@ -50,7 +50,7 @@ public static partial class MenuScene
             done.SetActive(entry is not null && settings.GetInt(PlayerCourses.FinishedKey(entry.FileName)) != 0);
         }
         // In the row of the page switch, clear of the tiles and of the career line under the title.
-        UiKit.Button(page, nameof(MainMenu.NewCourse), "New course", BottomCenter, new Vector2(320f, -92f), new Vector2(260f, 60f), menu.NewCourse, UiKit.Good, "flag", 22f);
+        SceneKit.Button(page, nameof(MainMenu.NewCourse), "New course", BottomCenter, new Vector2(320f, -92f), new Vector2(260f, 60f), menu.NewCourse, UiKit.Good, "flag", 22f);
         UiKit.Label(page, "courses note", menu.Courses.Count == 0
                 ? "Build a course of your own in the editor: it shows here once saved."
                 : "Tap one of your courses to ride it, open it in the editor or delete it.",
@@ -65,11 +65,11 @@ public static partial class MenuScene
         menu.CourseNote = UiKit.Label(box, "note", "", TopCenter, new Vector2(0f, 80f), new Vector2(520f, 70f), 19f, color: UiKit.Muted);
         menu.CourseNote.WordWrap = true;
         Button Action(SceneObject parent, string name, string caption, Vector2 offset, Color color, string? picture = null) =>
-            UiKit.Button(parent, name, caption, Center, offset, new Vector2(160f, 60f), () => menu.CourseButtons(name), color, picture, 22f);
+            SceneKit.Button(parent, name, caption, Center, offset, new Vector2(160f, 60f), () => menu.CourseButtons(name), color, picture, 22f);
         menu.RideCourse = Action(box, "ride-course", "Ride", new Vector2(-175f, 50f), UiKit.Good, "play");
         menu.EditCourse = Action(box, "edit-course", "Edit", new Vector2(0f, 50f), UiKit.ButtonBlue, "flag");
         Action(box, "delete-course", "Delete", new Vector2(175f, 50f), UiKit.Bad);
-        UiKit.Button(box, "close-course", "Close", BottomCenter, new Vector2(0f, -18f), new Vector2(200f, 48f), () => menu.CourseButtons("close-course"),
+        SceneKit.Button(box, "close-course", "Close", BottomCenter, new Vector2(0f, -18f), new Vector2(200f, 48f), () => menu.CourseButtons("close-course"),
             new Color(0.35f, 0.38f, 0.45f), fontSize: 20f);
         root.SetActive(false);
 

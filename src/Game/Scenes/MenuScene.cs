@@ -65,7 +65,7 @@ public static partial class MenuScene
         Badges(canvas, menu);
         HintLine(canvas, menu);
         menu.Privacy = FlowScenes.PrivacyPolicy(scene, canvas, content);
-        UiKit.ControllerNotice(canvas, 84f);
+        SceneKit.ControllerNotice(canvas, 84f);
         UiKit.Label(canvas, "version", "v" + Hosting.GameVersion.Text, new Vector2(1f, 1f), new Vector2(-14f, -8f), new Vector2(120f, 22f), 15f,
             TextAlign.Right, color: Color.White.WithAlpha(0.85f), shadow: true);
         CourseDialog(canvas, menu);
@@ -130,7 +130,7 @@ public static partial class MenuScene
         // The rig is built switched off, so none of its parts ever starts; its looks are copied and it goes.
         var scratch = scene.CreateObject("rig for " + name);
         scratch.SetActive(false);
-        var rig = BikeRigs.Build(scene, scratch, index, content.BikeSounds);
+        var rig = BikeBuilder.Build(scene, scratch, index, content.BikeSounds);
         var model = parent.AddChild(name);
         var renderers = new List<MeshRenderer>();
         rig.GetComponentsInChildren(renderers, includeInactive: true);
@@ -187,7 +187,7 @@ public static partial class MenuScene
 
     private static Button Dispatch(SceneObject parent, MainMenu menu, string name, string caption, Vector2 anchor, Vector2 offset, Vector2 size,
         Color? color = null, string? picture = null, float fontSize = 26f) =>
-        UiKit.Button(parent, name, caption, anchor, offset, size, () => menu.MainMenuButtons(name), color, picture, fontSize);
+        SceneKit.Button(parent, name, caption, anchor, offset, size, () => menu.MainMenuButtons(name), color, picture, fontSize);
 
     private static Button Back(SceneObject parent, MainMenu menu) =>
         Dispatch(parent, menu, ButtonNames.Menu.Back, "Back", TopLeft, new Vector2(24f, 20f), new Vector2(150f, 52f), new Color(0.35f, 0.38f, 0.45f), "arrow-left", 22f);
@@ -205,7 +205,7 @@ public static partial class MenuScene
         // Children 0 to 9: title, tagline, the five buttons, the three links; child 10 the reward notice.
         UiKit.Label(main, "title", "STUNT RIDGE", TopLeft, new Vector2(48f, 30f), new Vector2(640f, 110f), 92f, TextAlign.Left, bold: true, color: UiKit.Accent, shadow: true);
         UiKit.Label(main, "tagline", "Flip it. Land it. Ride on.", TopLeft, new Vector2(54f, 132f), new Vector2(600f, 40f), 30f, TextAlign.Left, color: Color.White, shadow: true);
-        UiKit.Button(main, "PlaybuttonClicked", "Play", RightCenter, column + new Vector2(0f, -170f), new Vector2(330f, 92f), menu.PlaybuttonClicked, UiKit.Good, "play", 36f);
+        SceneKit.Button(main, "PlaybuttonClicked", "Play", RightCenter, column + new Vector2(0f, -170f), new Vector2(330f, 92f), menu.PlaybuttonClicked, UiKit.Good, "play", 36f);
         Dispatch(main, menu, ButtonNames.Menu.Career, "Levels", RightCenter, column + new Vector2(0f, -60f), new Vector2(330f, 70f), picture: "flag");
         Dispatch(main, menu, ButtonNames.Menu.Garage, "Garage", RightCenter, column + new Vector2(0f, 22f), new Vector2(330f, 70f), picture: "bike");
         Dispatch(main, menu, ButtonNames.Menu.Setting, "Settings", RightCenter, column + new Vector2(0f, 104f), new Vector2(330f, 70f), new Color(0.35f, 0.38f, 0.45f));
@@ -216,9 +216,9 @@ public static partial class MenuScene
         // the ones shown close up from the left. The privacy policy ships with the game, so its button is always there.
         var links = content.Links;
         menu.Links = links;
-        var rate = UiKit.Button(main, "RateUS", "Rate us", bottomLeft, linkRow, new Vector2(170f, 50f), menu.RateUS, Soft, "star", 20f);
-        var more = UiKit.Button(main, "moreBtnClicked", "More games", bottomLeft, linkRow, new Vector2(200f, 50f), menu.moreBtnClicked, Soft, "trophy", 20f);
-        var privacy = UiKit.Button(main, "PrivacyPolicy", "Privacy", bottomLeft, linkRow, new Vector2(170f, 50f), menu.PrivacyPolicy, Soft, "lock", 20f);
+        var rate = SceneKit.Button(main, "RateUS", "Rate us", bottomLeft, linkRow, new Vector2(170f, 50f), menu.RateUS, Soft, "star", 20f);
+        var more = SceneKit.Button(main, "moreBtnClicked", "More games", bottomLeft, linkRow, new Vector2(200f, 50f), menu.moreBtnClicked, Soft, "trophy", 20f);
+        var privacy = SceneKit.Button(main, "PrivacyPolicy", "Privacy", bottomLeft, linkRow, new Vector2(170f, 50f), menu.PrivacyPolicy, Soft, "lock", 20f);
         float x = 0f;
         foreach (var (button, shown) in new[] { (rate, links.StorePage.Length > 0), (more, links.MakerListing.Length > 0), (privacy, true) })
         {
@@ -276,7 +276,7 @@ public static partial class MenuScene
         bc.Jump = StatBar(card, "jump", "Jump", 236f, Color.FromHex("#5EE0FF"));
         bc.Flip = StatBar(card, "flip", "Flip", 276f, Color.FromHex("#F687B3"));
         bc.LivesBar = StatBar(card, "lives bar", "Lives", 316f, UiKit.Bad);
-        UiKit.Button(card, "BikeSelectionClicked", "Ride this bike", BottomCenter, new Vector2(0f, -22f), new Vector2(370f, 76f), menu.BikeSelectionClicked, UiKit.Good, "play", 30f);
+        SceneKit.Button(card, "BikeSelectionClicked", "Ride this bike", BottomCenter, new Vector2(0f, -22f), new Vector2(370f, 76f), menu.BikeSelectionClicked, UiKit.Good, "play", 30f);
         Back(garage, menu);
 
         // The showroom's children by index: 0 the models, 3 select, 4 the price tag, 5 buy, 6 short of coins.
@@ -373,7 +373,7 @@ public static partial class MenuScene
         var strip = UiKit.Panel(page, "best run", new Vector2(1f, 1f), new Vector2(-52f, -92f), new Vector2(428f, 60f), new Color(0.09f, 0.11f, 0.16f, 0.8f));
         var best = strip.AddComponent<BestRunStrip>();
         best.Info = UiKit.Label(strip, "info", "", new Vector2(0f, 0.5f), new Vector2(14f, 0f), new Vector2(262f, 50f), 18f, TextAlign.Left, color: UiKit.Muted);
-        best.Watch = UiKit.Button(strip, nameof(BestRunStrip.WatchBest), "Watch", new Vector2(1f, 0.5f), new Vector2(-8f, 0f), new Vector2(140f, 46f),
+        best.Watch = SceneKit.Button(strip, nameof(BestRunStrip.WatchBest), "Watch", new Vector2(1f, 0.5f), new Vector2(-8f, 0f), new Vector2(140f, 46f),
             best.WatchBest, UiKit.Good, "play", 20f);
         best.Watch.Interactable = false;
     }
@@ -382,7 +382,7 @@ public static partial class MenuScene
     private static Button LevelButton(SceneObject page, MainMenu menu, int level, Vector2 at, Vector2 size, bool hasCourse)
     {
         string number = level.ToString(CultureInfo.InvariantCulture);
-        var b = UiKit.Button(page, number, "", Center, at, size, () => menu.LevelSelection(level), new Color(0.18f, 0.42f, 0.78f));
+        var b = SceneKit.Button(page, number, "", Center, at, size, () => menu.LevelSelection(level), new Color(0.18f, 0.42f, 0.78f));
         b.Interactable = false;
         b.DisabledColor = new Color(0.25f, 0.27f, 0.32f, 0.85f);
         var o = b.SceneObject;
@@ -445,7 +445,7 @@ public static partial class MenuScene
     /// <summary>Adds a page with its tab (tab <paramref name="slot"/> from the left) to the settings panel; fill the page it returns.</summary>
     public static SceneObject SettingsPage(SceneObject box, SettingsPages pages, string title, int slot)
     {
-        var tab = UiKit.Button(box, "tab." + title, title, TopLeft, new Vector2(30f + slot * 170f, 80f), new Vector2(160f, 46f), null, TabIdle, fontSize: 22f);
+        var tab = SceneKit.Button(box, "tab." + title, title, TopLeft, new Vector2(30f + slot * 170f, 80f), new Vector2(160f, 46f), null, TabIdle, fontSize: 22f);
         var page = UiKit.Rect(box, "page " + title, TopLeft, new Vector2(0f, 140f), new Vector2(1000f, 426f));
         pages.Add(tab, page);
         return page;

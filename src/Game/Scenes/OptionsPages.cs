@@ -31,7 +31,7 @@ internal static class OptionsPages
     /// <summary>A button showing a value; pressing it runs <paramref name="press"/>. Named by its operation and what it changes.</summary>
     private static void ValueButton(SceneObject page, OptionsPanel panel, string name, string what, float x, float y, float width, Action press, float height = 50f)
     {
-        var b = UiKit.Button(page, name, "", TopLeft, new Vector2(x, y), new Vector2(width, height), press, Row, fontSize: 22f);
+        var b = SceneKit.Button(page, name, "", TopLeft, new Vector2(x, y), new Vector2(width, height), press, Row, fontSize: 22f);
         var label = UiKit.Label(b.SceneObject, "value", "", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(width - 16f, height - 6f), 22f, bold: true);
         panel.Values[what] = label;
     }
@@ -42,13 +42,13 @@ internal static class OptionsPages
     /// <summary>A value from 0 to 100 in steps of 10: − and + around a bar with the value on it.</summary>
     private static ProgressBar Slider(SceneObject page, OptionsPanel panel, string key, float y)
     {
-        UiKit.Button(page, "Lower." + key, "\u2013", TopLeft, new Vector2(560f, y), new Vector2(56f, 50f), () => panel.Step(key, -10), Row, fontSize: 30f);
+        SceneKit.Button(page, "Lower." + key, "\u2013", TopLeft, new Vector2(560f, y), new Vector2(56f, 50f), () => panel.Step(key, -10), Row, fontSize: 30f);
         var barObject = UiKit.Rect(page, key + " bar", TopLeft, new Vector2(626f, y + 8f), new Vector2(248f, 34f));
         var bar = barObject.AddComponent<ProgressBar>();
         bar.FillColor = UiKit.Good;
         bar.BackgroundColor = new Color(1f, 1f, 1f, 0.12f);
         panel.Values[key] = UiKit.Label(barObject, "value", "", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(240f, 32f), 20f, bold: true, shadow: true);
-        UiKit.Button(page, "Raise." + key, "+", TopLeft, new Vector2(884f, y), new Vector2(56f, 50f), () => panel.Step(key, 10), Row, fontSize: 30f);
+        SceneKit.Button(page, "Raise." + key, "+", TopLeft, new Vector2(884f, y), new Vector2(56f, 50f), () => panel.Step(key, 10), Row, fontSize: 30f);
         return bar;
     }
 
@@ -72,10 +72,10 @@ internal static class OptionsPages
         for (int i = 0; i < Controls.Riding.Length; i++) BindingRow(page, panel, Controls.Riding[i], 40f, 32f + i * 38f);
         for (int i = 0; i < Controls.Menu.Length; i++) BindingRow(page, panel, Controls.Menu[i], 520f, 32f + i * 38f);
         UiKit.Label(page, "dead zone label", "Stick dead zone", TopLeft, new Vector2(520f, 310f), new Vector2(200f, 36f), 18f, TextAlign.Left);
-        UiKit.Button(page, "Lower." + Options.DeadZone, "\u2013", TopLeft, new Vector2(726f, 306f), new Vector2(50f, 40f), () => panel.Step(Options.DeadZone, -10), Row, fontSize: 28f);
+        SceneKit.Button(page, "Lower." + Options.DeadZone, "\u2013", TopLeft, new Vector2(726f, 306f), new Vector2(50f, 40f), () => panel.Step(Options.DeadZone, -10), Row, fontSize: 28f);
         panel.Values[Options.DeadZone] = UiKit.Label(page, "dead zone value", "", TopLeft, new Vector2(780f, 308f), new Vector2(110f, 36f), 20f, bold: true);
-        UiKit.Button(page, "Raise." + Options.DeadZone, "+", TopLeft, new Vector2(896f, 306f), new Vector2(50f, 40f), () => panel.Step(Options.DeadZone, 10), Row, fontSize: 28f);
-        UiKit.Button(page, nameof(OptionsPanel.ResetControls), "Reset to defaults", TopLeft, new Vector2(40f, 378f), new Vector2(240f, 40f), panel.ResetControls, UiKit.Bad, fontSize: 19f);
+        SceneKit.Button(page, "Raise." + Options.DeadZone, "+", TopLeft, new Vector2(896f, 306f), new Vector2(50f, 40f), () => panel.Step(Options.DeadZone, 10), Row, fontSize: 28f);
+        SceneKit.Button(page, nameof(OptionsPanel.ResetControls), "Reset to defaults", TopLeft, new Vector2(40f, 378f), new Vector2(240f, 40f), panel.ResetControls, UiKit.Bad, fontSize: 19f);
         panel.Status = UiKit.Label(page, "status", "Press a key's box, then the new key.", TopLeft, new Vector2(296f, 378f), new Vector2(660f, 40f), 18f, TextAlign.Left, color: UiKit.Muted);
     }
 
@@ -83,9 +83,9 @@ internal static class OptionsPages
     {
         string id = action.ToString().ToLowerInvariant();
         UiKit.Label(page, id + " name", Controls.Title(action), TopLeft, new Vector2(x, y), new Vector2(200f, 34f), 18f, TextAlign.Left);
-        var key = UiKit.Button(page, "RebindKey." + id, "", TopLeft, new Vector2(x + 206f, y), new Vector2(134f, 34f), () => panel.Rebind(action, pad: false), Row, fontSize: 18f);
+        var key = SceneKit.Button(page, "RebindKey." + id, "", TopLeft, new Vector2(x + 206f, y), new Vector2(134f, 34f), () => panel.Rebind(action, pad: false), Row, fontSize: 18f);
         var keyText = UiKit.Label(key.SceneObject, "value", "", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(130f, 30f), 18f, bold: true);
-        var pad = UiKit.Button(page, "RebindPad." + id, "", TopLeft, new Vector2(x + 346f, y), new Vector2(100f, 34f), () => panel.Rebind(action, pad: true), Row, fontSize: 18f);
+        var pad = SceneKit.Button(page, "RebindPad." + id, "", TopLeft, new Vector2(x + 346f, y), new Vector2(100f, 34f), () => panel.Rebind(action, pad: true), Row, fontSize: 18f);
         var padText = UiKit.Label(pad.SceneObject, "value", "", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(96f, 30f), 16f, bold: true);
         panel.Bindings[action] = (keyText, padText);
     }

@@ -17,7 +17,7 @@ public static class PlayerCourseRide
         if (!PlayerCourses.TestRide) return;
         var canvas = UiKit.Canvas(scene, "Test Ride Canvas", sortOrder: 5);
         var back = canvas.AddComponent<TestRideReturn>();
-        UiKit.Button(canvas, "editor", "Editor  T", new Vector2(0f, 0f), new Vector2(24f, 116f), new Vector2(170f, 42f), back.Back,
+        SceneKit.Button(canvas, "editor", "Editor  T", new Vector2(0f, 0f), new Vector2(24f, 116f), new Vector2(170f, 42f), back.Back,
             new Color(0.22f, 0.26f, 0.34f, 0.85f), fontSize: 18f);
     }
 }

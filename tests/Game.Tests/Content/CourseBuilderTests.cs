@@ -1,5 +1,6 @@
 using System.Numerics;
 using StuntRidge.Game.Content;
+using StuntRidge.Game.Scenes;
 using StuntRidge.Runtime;
 using StuntRidge.Runtime.Physics;
 using StuntRidge.Runtime.Rendering;

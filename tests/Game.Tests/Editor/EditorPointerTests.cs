@@ -1,4 +1,5 @@
 using System.Numerics;
+using StuntRidge.Game;
 using StuntRidge.Game.Content;
 using StuntRidge.Game.Editor;
 using StuntRidge.Game.Hosting;
@@ -120,10 +121,10 @@ public sealed class EditorPointerTests : InTempFolder
         {
             engine.Input.Source = ScriptedInput.Parse("0 tap Escape");
             host.RunFrames(3);
-            var state = engine.CurrentScene.Name != Scenes.GameScenes.Editor ? "left"
+            var state = engine.CurrentScene.Name != GameScenes.Editor ? "left"
                 : Editor.Session.Armed is not null ? "armed" : Editor.Session.Selected >= 0 ? "armed dropped" : Editor.Status!.Value.Contains("not saved") ? "asked" : "choice dropped";
             Assert.Equal(expected, state);
         }
-        Assert.True(PlayerCourses.OpenList || engine.CurrentScene.Name == Scenes.GameScenes.MainMenu);
+        Assert.True(PlayerCourses.OpenList || engine.CurrentScene.Name == GameScenes.MainMenu);
     }
 }

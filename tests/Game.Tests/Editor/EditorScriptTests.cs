@@ -1,4 +1,5 @@
 using System.Globalization;
+using StuntRidge.Game;
 using StuntRidge.Game.Content;
 using StuntRidge.Game.Editor;
 using StuntRidge.Game.Hosting;
@@ -34,11 +35,11 @@ public sealed class EditorScriptTests : InTempFolder
         Assert.Equal(105f, editor.ProblemFrame[0]!.Transform.Position.X, 1);
 
         host.RunSeconds(TimeOf("button:test-ride") + 1 - engine.Time.UnscaledNow);
-        Assert.Equal(Scenes.GameScenes.Level, engine.CurrentScene.Name);
+        Assert.Equal(GameScenes.Level, engine.CurrentScene.Name);
         host.RunSeconds(TimeOf("tap T ") - engine.Time.UnscaledNow);
         Assert.True(BodyTrigger.finish);
         host.RunSeconds(2);
-        Assert.Equal(Scenes.GameScenes.Editor, engine.CurrentScene.Name);
+        Assert.Equal(GameScenes.Editor, engine.CurrentScene.Name);
         Assert.Null(engine.FindComponent<CourseEditor>()!.Problem);
         Assert.Equal(0, engine.Log.ErrorCount);
 

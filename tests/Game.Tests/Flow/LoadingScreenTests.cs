@@ -1,3 +1,4 @@
+using StuntRidge.Game;
 using StuntRidge.Game.Flow;
 using StuntRidge.Game.Menu;
 using StuntRidge.Game.Scenes;
@@ -193,7 +194,7 @@ public sealed class LoadingScreenTests : IDisposable
     public void TheGamesSceneList_KnowsScene2()
     {
         var game = new Engine();
-        GameScenes.Register(game, GameContent.Load());
+        SceneList.Register(game, GameContent.Load());
         Assert.Equal(4, game.SceneRegistry.Find(GameScenes.Scene2)?.BuildIndex);
     }
 }

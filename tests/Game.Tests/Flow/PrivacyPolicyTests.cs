@@ -1,3 +1,4 @@
+using StuntRidge.Game;
 using StuntRidge.Game.Flow;
 using StuntRidge.Game.Hosting;
 using StuntRidge.Game.Scenes;

@@ -1,6 +1,6 @@
+using StuntRidge.Game;
 using StuntRidge.Game.Hosting;
 using StuntRidge.Game.Menu;
-using StuntRidge.Game.Scenes;
 using StuntRidge.Game.State;
 using StuntRidge.Runtime;
 using StuntRidge.Runtime.Hosting;

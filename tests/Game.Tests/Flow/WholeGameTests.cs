@@ -1,9 +1,9 @@
 using System.Text.Json;
+using StuntRidge.Game;
 using StuntRidge.Game.Hosting;
 using StuntRidge.Game.Level;
 using StuntRidge.Game.Menu;
 using StuntRidge.Game.Riding;
-using StuntRidge.Game.Scenes;
 using StuntRidge.Game.State;
 using StuntRidge.Runtime;
 using StuntRidge.Runtime.Hosting;

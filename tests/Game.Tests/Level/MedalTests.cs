@@ -1,3 +1,4 @@
+using StuntRidge.Game;
 using StuntRidge.Game.Content;
 using StuntRidge.Game.Hosting;
 using StuntRidge.Game.Level;

@@ -1,7 +1,7 @@
+using StuntRidge.Game;
 using StuntRidge.Game.Level;
 using StuntRidge.Game.Menu;
 using StuntRidge.Game.Riding;
-using StuntRidge.Game.Scenes;
 
 namespace StuntRidge.Game.Tests.Level;
 

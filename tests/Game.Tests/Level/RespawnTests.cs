@@ -28,7 +28,7 @@ public class RespawnTests
         c.objectToChangeColor = flag;
         c.motorcyclePrefab = new Template("bike", s =>
         {
-            var bike = BikeRigs.Build(s, null, 0, sounds);
+            var bike = BikeBuilder.Build(s, null, 0, sounds);
             bike.GetComponent<Motorcycle_Controller>()!.nosFillImage = gauge;
             return bike;
         });

@@ -1,3 +1,4 @@
+using StuntRidge.Game;
 using StuntRidge.Game.Hosting;
 using StuntRidge.Game.Replay;
 using StuntRidge.Runtime;
@@ -30,7 +31,7 @@ public sealed class BestRunTests
         menu.Frames(2);
         var replays = Replays.Of(menu.Engine)!;
         Assert.True(replays.Playing);
-        Assert.Equal(Scenes.GameScenes.LevelIndex, menu.Engine.CurrentScene.BuildIndex);
+        Assert.Equal(GameScenes.LevelIndex, menu.Engine.CurrentScene.BuildIndex);
         Assert.True(store.Sandboxed);
 
         replays.Leave();

@@ -1,6 +1,6 @@
 using System.Text.Json;
+using StuntRidge.Game;
 using StuntRidge.Game.Hosting;
-using StuntRidge.Game.Scenes;
 using StuntRidge.Game.State;
 using StuntRidge.Runtime;
 

@@ -1,3 +1,4 @@
+using StuntRidge.Game;
 using StuntRidge.Game.Level;
 using StuntRidge.Game.Menu;
 using StuntRidge.Game.Riding;

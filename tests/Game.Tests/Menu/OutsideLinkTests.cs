@@ -1,4 +1,4 @@
-using StuntRidge.Game.Scenes;
+using StuntRidge.Game;
 using StuntRidge.Runtime;
 
 namespace StuntRidge.Game.Tests.Menu;

@@ -1,6 +1,6 @@
+using StuntRidge.Game;
 using StuntRidge.Game.Editor;
 using StuntRidge.Game.Hosting;
-using StuntRidge.Game.Scenes;
 
 namespace StuntRidge.Game.Tests.Menu;
 

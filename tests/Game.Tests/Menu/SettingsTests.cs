@@ -1,3 +1,4 @@
+using StuntRidge.Game;
 using StuntRidge.Game.Menu;
 using StuntRidge.Game.Scenes;
 using StuntRidge.Game.State;
@@ -81,7 +82,7 @@ public sealed class SettingsTests
 
     /// <summary>The caption of the steering button drawn lit (as the tab of the page on show).</summary>
     private static string Lit(MainMenu m) =>
-        new[] { m.Handle!, m.Gravity! }.Single(b => b.CurrentColor == Scenes.UiKit.Accent).SceneObject.GetComponentInChildren<Runtime.UI.Text>(includeInactive: true)!.Value;
+        new[] { m.Handle!, m.Gravity! }.Single(b => b.CurrentColor == UiKit.Accent).SceneObject.GetComponentInChildren<Runtime.UI.Text>(includeInactive: true)!.Value;
 
     [Fact]
     public void SettingsPages_ShowOnlyThePageOfTheTabPressed()

@@ -1,3 +1,4 @@
+using StuntRidge.Game;
 using StuntRidge.Game.Menu;
 using StuntRidge.Game.State;
 using StuntRidge.Game.Tests.Menu;
@@ -127,7 +128,7 @@ internal sealed class MenuFixtureAt : IDisposable
     public MenuFixtureAt(string dataDir)
     {
         StaticState.ResetAll();
-        Engine = Game.Hosting.GameSetup.CreateEngine(Game.Hosting.GameOptions.Parse(["--headless", "--data-dir", dataDir, "--scene", Scenes.GameScenes.MainMenu]));
+        Engine = Game.Hosting.GameSetup.CreateEngine(Game.Hosting.GameOptions.Parse(["--headless", "--data-dir", dataDir, "--scene", GameScenes.MainMenu]));
         new Runtime.Hosting.HeadlessHost(Engine).RunFrames(2);
     }
 
@@ -143,7 +144,7 @@ public sealed class RebindAndRideTests
         using var menu = new MenuFixture(courses: null, script: script);
         menu.Seconds(12.5);
         Assert.Equal("I W|West", menu.Engine.Settings.GetString(Controls.StoredKey(GameAction.Throttle)));
-        Assert.Equal(Scenes.GameScenes.LevelIndex, menu.Engine.CurrentScene.BuildIndex);
+        Assert.Equal(GameScenes.LevelIndex, menu.Engine.CurrentScene.BuildIndex);
         var bike = menu.Engine.FindWithTag(Tags.OurPlayer)!.GetComponent<Game.Riding.Motorcycle_Controller>()!;
         Assert.True(bike.body.Position.X > 15f, $"I held 3.5 s took the bike only to x = {bike.body.Position.X}");
         Assert.Equal(0, menu.Engine.Log.ErrorCount);

@@ -2,6 +2,7 @@ using System.Text;
 using StuntRidge.Game.Content;
 using StuntRidge.Game.Hosting;
 using StuntRidge.Game.Replay;
+using StuntRidge.Game.Scenes;
 using StuntRidge.Game.Tests.Content;
 using StuntRidge.Game.Tests.Replay;
 using StuntRidge.Runtime;

@@ -1,9 +1,10 @@
 using System.Numerics;
+using StuntRidge.Game.Content;
 using StuntRidge.Runtime;
 using StuntRidge.Runtime.Physics;
 using StuntRidge.Runtime.Rendering;
 
-namespace StuntRidge.Game.Content;
+namespace StuntRidge.Game.Scenes;
 
 /// <summary>
 /// Turns a <see cref="CourseDefinition"/> into scene objects: ground colliders merged into one per straight

@@ -1,9 +1,10 @@
 using System.Numerics;
+using StuntRidge.Game.Content;
 using StuntRidge.Runtime;
 using StuntRidge.Runtime.Physics;
 using StuntRidge.Runtime.Rendering;
 
-namespace StuntRidge.Game.Content;
+namespace StuntRidge.Game.Scenes;
 
 public sealed partial class CourseBuilder
 {

@@ -1,11 +1,9 @@
-using StuntRidge.Runtime;
-
-namespace StuntRidge.Game.Scenes;
+namespace StuntRidge.Game;
 
 /// <summary>
 /// The build's scene list: the splash first, the menu at 1, the level scene at 2, the consent scene at 3,
 /// "scene2" at 4, the menu again under the name the loading screen's splash way loads, and the course
-/// editor at 5.
+/// editor at 5. The builders behind these names are registered by <c>Scenes.SceneList</c>.
 /// </summary>
 public static class GameScenes
 {
@@ -22,14 +20,4 @@ public static class GameScenes
     public const int ConsentSceneIndex = 3;
     public const int Scene2Index = 4;
     public const int EditorIndex = 5;
-
-    public static void Register(Engine engine, GameContent content)
-    {
-        engine.SceneRegistry.Add(Splash, SplashIndex, scene => FlowScenes.BuildSplash(scene, content));
-        engine.SceneRegistry.Add(MainMenu, MainMenuIndex, scene => MenuScene.Build(scene, content));
-        engine.SceneRegistry.Add(Level, LevelIndex, scene => LevelScene.Build(scene, content));
-        engine.SceneRegistry.Add(ConsentScene, ConsentSceneIndex, scene => FlowScenes.BuildConsent(scene, content));
-        engine.SceneRegistry.Add(Scene2, Scene2Index, engine.SceneRegistry.Find(MainMenu)!.Build);
-        engine.SceneRegistry.Add(Editor, EditorIndex, scene => EditorScene.Build(scene, content));
-    }
 }
