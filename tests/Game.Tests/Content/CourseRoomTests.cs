@@ -3,7 +3,7 @@ using StuntRidge.Game.Content;
 namespace StuntRidge.Game.Tests.Content;
 
 /// <summary>
-/// What every shipped course leaves a rider: ground to coast on past the finish, and nothing overhead that
+/// What every shipped course leaves a rider: ground to coast on past the finish, with no mine on it, and nothing overhead that
 /// floats. (Whether a person can ride it is <c>LiveProvingTests</c>' to say.)
 /// </summary>
 public class CourseRoomTests
@@ -36,6 +36,9 @@ public class CourseRoomTests
                 if (MathF.Abs(Top(p) - Top(under)) < 0.01f && Left(p) <= end + 0.01f && Right(p) > end) { end = Right(p); longer = true; }
         }
         Assert.True(end - x >= 60f, $"course {level}: {end - x:0} units of ground past the finish at x {x:0}");
+        // The run-out is for coasting: a mine on it blows up a bike that has already finished.
+        var mine = course.Pieces.FirstOrDefault(p => p.Kind == PieceKind.Mine && p.Position.X > x && p.Position.X <= end);
+        Assert.True(mine is null, $"course {level}: a mine at x {mine?.Position.X:0}, on the run-out past the finish at x {x:0}");
     }
 
     [Theory]
