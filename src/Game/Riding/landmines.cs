@@ -25,7 +25,8 @@ public sealed class landmines : Component
         Motorcycle_Controller.crash = true;
         SceneObject.GetChild(0).SetActive(true);
         Engine.Remove(SceneObject.GetChild(1), 0.25f);
-        Engine.FindWithTag(Tags.Scripts)!.GetComponent<GamePlayDesign>()!.LevelFail();
+        // A bike past the finish has finished: it still blows up, but the run stays won, as a crash there does.
+        if (!BodyTrigger.finish) Engine.FindWithTag(Tags.Scripts)!.GetComponent<GamePlayDesign>()!.LevelFail();
         var boom = Engine.FindRequired(ObjectNames.AudioSources).GetChild(1).GetComponent<AudioSource>()!;
         if (!boom.IsPlaying) boom.Play();
     }

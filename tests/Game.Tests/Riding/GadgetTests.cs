@@ -214,6 +214,18 @@ public class GadgetTests
     }
 
     [Fact]
+    public void AMine_PastTheFinish_BlowsUpTheBike_ButFailsNoRunThatIsWon()
+    {
+        using var f = new LevelFixture(course: "gadgets.json");
+        f.PastCountdown();
+        BodyTrigger.finish = true;
+        f.Touch(Mine(f), f.Bike.frontWheel.GetComponent<Collider>()!);
+        Assert.True(Motorcycle_Controller.crash);
+        f.Seconds(1);
+        Assert.False(f.Level.LevelFailPanel.ActiveSelf);
+    }
+
+    [Fact]
     public void ASecondBlast_WhileTheFirstIsHeard_DoesNotStartItsSoundAgain()
     {
         using var f = new LevelFixture(course: "gadgets.json");
