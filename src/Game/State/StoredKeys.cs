@@ -28,12 +28,10 @@ public static class StoredKeys
     public const string ResultGdpr = "result_gdpr";
 
     /// <summary>Best star count of <paramref name="level"/> (counted from 1): "star0" for level 1.</summary>
-    public static string Star(int level) =>
-        (uint)(level - 1) < (uint)StarKeys.Length ? StarKeys[level - 1] : "star" + (level - 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
+    public static string Star(int level) => PerLevel(StarKeys, "star", level);
 
-    // Made once: the finish writes its key without making garbage.
-    private static readonly string[] StarKeys = Enumerable.Range(0, 64)
-        .Select(i => "star" + i.ToString(System.Globalization.CultureInfo.InvariantCulture)).ToArray();
+    // Made once: the finish writes its keys without making garbage.
+    private static readonly string[] StarKeys = MadeKeys("star");
 
     /// <summary>Best time medal of <paramref name="level"/> (counted from 1): "medal0" for level 1; 0 none, 1 bronze, 2 silver, 3 gold. The game's own, beside the stars.</summary>
     public static string Medal(int level) => PerLevel(MedalKeys, "medal", level);
@@ -41,14 +39,17 @@ public static class StoredKeys
     /// <summary>Best finishing time of <paramref name="level"/> in hundredths of a second: "time0" for level 1. The game's own.</summary>
     public static string BestTime(int level) => PerLevel(TimeKeys, "time", level);
 
-    private static readonly string[] MedalKeys = Enumerable.Range(0, 64)
-        .Select(i => "medal" + i.ToString(System.Globalization.CultureInfo.InvariantCulture)).ToArray();
-    private static readonly string[] TimeKeys = Enumerable.Range(0, 64)
-        .Select(i => "time" + i.ToString(System.Globalization.CultureInfo.InvariantCulture)).ToArray();
+    private static readonly string[] MedalKeys = MadeKeys("medal");
+    private static readonly string[] TimeKeys = MadeKeys("time");
+
+    /// <summary>A per-level key's text: its prefix and the level − 1, as the save has always written it.</summary>
+    private static string Key(string prefix, int index) => prefix + index.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    private static string[] MadeKeys(string prefix) => Enumerable.Range(0, 64).Select(i => Key(prefix, i)).ToArray();
 
     private static string PerLevel(string[] made, string prefix, int level) =>
-        (uint)(level - 1) < (uint)made.Length ? made[level - 1] : prefix + (level - 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        (uint)(level - 1) < (uint)made.Length ? made[level - 1] : Key(prefix, level - 1);
 
     /// <summary>Owned flag of a bike: "bike0" to "bike2".</summary>
-    public static string Bike(int index) => "bike" + index.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    public static string Bike(int index) => Key("bike", index);
 }
