@@ -323,7 +323,7 @@ public sealed partial class CourseEditor : Component
         {
             try
             {
-                last = PlayerCourses.Import(PlayerCourses.Folder(data), file);
+                last = CourseWriter.Import(PlayerCourses.Folder(data), file);
                 taken++;
             }
             catch (CourseFormatException ex) { refused = ex.Message; }

@@ -1,3 +1,4 @@
+using StuntRidge.Game.Content;
 using StuntRidge.Game.Menu;
 using StuntRidge.Game.Scenes;
 using StuntRidge.Game.State;
@@ -60,8 +61,8 @@ public static class GameSetup
         if (!File.Exists(file)) throw new ArgumentException($"The course file '{file}' does not exist.");
         try
         {
-            var name = Editor.PlayerCourses.Import(Editor.PlayerCourses.Folder(dataDir), file);
-            Console.Error.WriteLine($"stunt-ridge: imported {Path.GetFileName(file)} as {Editor.PlayerCourses.FolderName}/{name}");
+            var name = Editor.CourseWriter.Import(PlayerCourses.Folder(dataDir), file);
+            Console.Error.WriteLine($"stunt-ridge: imported {Path.GetFileName(file)} as {PlayerCourses.FolderName}/{name}");
         }
         catch (Content.CourseFormatException ex)
         {

@@ -1,4 +1,5 @@
 using StuntRidge.Game;
+using StuntRidge.Game.Content;
 using StuntRidge.Game.Hosting;
 using StuntRidge.Game.Menu;
 using StuntRidge.Game.Scenes;
@@ -22,12 +23,12 @@ internal sealed class MenuFixture : IDisposable
 
     /// <param name="links">The outside addresses of the menu's link buttons; null: none set, as in a build given none.</param>
     /// <param name="playerCourses">Names of courses of the player's to put in the data folder's courses/ (as a.json, b.json, ...).</param>
-    public MenuFixture(Action<SettingsStore>? seed = null, int? courses = LevelScene.Levels, string? script = null, Action? before = null,
+    public MenuFixture(Action<SettingsStore>? seed = null, int? courses = GameLevels.Count, string? script = null, Action? before = null,
         LinkAddresses? links = null, string[]? playerCourses = null)
     {
         StaticState.ResetAll();
         for (int i = 0; i < (playerCourses?.Length ?? 0); i++)
-            Game.Editor.PlayerCourses.Write(Game.Editor.PlayerCourses.Folder(DataDir), (char)('a' + i) + ".json",
+            Game.Content.PlayerCourses.Write(Game.Content.PlayerCourses.Folder(DataDir), (char)('a' + i) + ".json",
                 Game.Editor.CourseWriter.Write(Game.Editor.CourseDraft.New(playerCourses![i])));
         if (seed is not null)
         {

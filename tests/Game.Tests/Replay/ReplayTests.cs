@@ -1,3 +1,4 @@
+using StuntRidge.Game.Content;
 using StuntRidge.Game.Hosting;
 using StuntRidge.Game.Level;
 using StuntRidge.Game.Replay;
