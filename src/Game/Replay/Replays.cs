@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using StuntRidge.Game.Content;
 using StuntRidge.Game.Hosting;
 using StuntRidge.Game.Level;
@@ -25,8 +24,6 @@ namespace StuntRidge.Game.Replay;
 /// </summary>
 public sealed class Replays
 {
-    private static readonly ConditionalWeakTable<Engine, Replays> ByEngine = new();
-
     private readonly Engine engine;
     private readonly GameContent content;
     private readonly string? folder;
@@ -74,17 +71,14 @@ public sealed class Replays
         engine.FrameEnded += OnFrameEnded;
     }
 
-    /// <summary>Starts recording the runs of <paramref name="engine"/>; call it before the first scene loads.</summary>
+    /// <summary>Starts recording the runs of <paramref name="engine"/>, whose <c>Replays</c> this becomes; call it before the first scene loads.</summary>
     /// <param name="dataDirectory">The data folder, where each level's best run is kept; null keeps none.</param>
     public static Replays Attach(Engine engine, GameContent content, string? dataDirectory)
     {
         var r = new Replays(engine, content, dataDirectory is null ? null : Path.Combine(dataDirectory, RunReplay.FolderName));
-        ByEngine.AddOrUpdate(engine, r);
+        engine.AddService(r);
         return r;
     }
-
-    /// <summary>The replays of <paramref name="engine"/>, when attached.</summary>
-    public static Replays? Of(Engine engine) => ByEngine.TryGetValue(engine, out var r) ? r : null;
 
     /// <summary>True while a replay plays (or waits to start at the end of this frame).</summary>
     public bool Playing => playing is not null || pending is not null;

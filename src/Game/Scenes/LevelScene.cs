@@ -2,6 +2,7 @@ using System.Numerics;
 using StuntRidge.Game.Content;
 using StuntRidge.Game.Level;
 using StuntRidge.Game.Menu;
+using StuntRidge.Game.Replay;
 using StuntRidge.Game.Riding;
 using StuntRidge.Game.State;
 using StuntRidge.Runtime;
@@ -463,7 +464,7 @@ public static class LevelScene
     /// <summary>"Watch replay" under a panel's box: plays the run just ridden again.</summary>
     private static void WatchReplayButton(SceneObject root, GamePlayDesign g, float below) =>
         SceneKit.Button(root, "WatchReplay", "Watch replay", Center, new Vector2(0, below), new Vector2(260, 56),
-            () => Replay.Replays.Of(g.Engine)?.WatchLastRun(), new Color(0.35f, 0.38f, 0.45f), "play", 22f);
+            () => g.Engine.Replays?.WatchLastRun(), new Color(0.35f, 0.38f, 0.45f), "play", 22f);
 
     private static SceneObject BuildErrorPanel(SceneObject canvas, GamePlayDesign g, string message)
     {

@@ -55,7 +55,7 @@ public class WorldEdgeTests
     private static List<(Vector3 a, Vector3 b, Vector3 c)> WorldTriangles(Engine engine)
     {
         var list = new List<(Vector3, Vector3, Vector3)>();
-        foreach (var r in RenderWorld.Of(engine).MeshRenderers)
+        foreach (var r in engine.RenderWorld.MeshRenderers)
         {
             if (!r.IsLive || !r.Visible || r.Mesh is null) continue;
             var m = r.Transform.WorldMatrix;

@@ -183,7 +183,7 @@ public class CourseLayoutTests
         f.Frames(2);
 
         var backdrop = f.Engine.FindByName("Level " + level)!.FindChild("backdrop")!;
-        var sun = Runtime.Rendering.RenderWorld.Of(f.Engine).Sun!;
+        var sun = f.Engine.RenderWorld.Sun!;
         Assert.Equal(floor < 0, backdrop.ActiveSelf);
         if (floor < 0)
         {
@@ -204,7 +204,7 @@ public class CourseLayoutTests
             using var f = new LevelFixture(level);
             f.Frames(2);
             int floor = level < 24 ? 1 : 2;
-            var sun = Runtime.Rendering.RenderWorld.Of(f.Engine).Sun!;
+            var sun = f.Engine.RenderWorld.Sun!;
             skies[floor].Add(sun.SkyTop);
             // A storm brings rain before the camera; no other sky does.
             bool rain = f.Level.floors[floor].FindChild("rainfall") is not null;

@@ -3,6 +3,7 @@ using StuntRidge.Game.Content;
 using StuntRidge.Game.Hosting;
 using StuntRidge.Game.Level;
 using StuntRidge.Game.Menu;
+using StuntRidge.Game.Replay;
 using StuntRidge.Game.Scenes;
 using StuntRidge.Game.State;
 using StuntRidge.Game.Tests.Content;

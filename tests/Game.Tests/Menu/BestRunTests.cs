@@ -29,7 +29,7 @@ public sealed class BestRunTests
 
         menu.Tap(nameof(Game.Menu.BestRunStrip.WatchBest));
         menu.Frames(2);
-        var replays = Replays.Of(menu.Engine)!;
+        var replays = menu.Engine.Replays!;
         Assert.True(replays.Playing);
         Assert.Equal(GameScenes.LevelIndex, menu.Engine.CurrentScene.BuildIndex);
         Assert.True(store.Sandboxed);

@@ -228,7 +228,7 @@ public sealed class WatchReplayTests : InTempFolder
         int coins = engine.Settings.GetInt(StoredKeys.Coins);
         Assert.True(coins > 0);
 
-        var replays = Replays.Of(engine)!;
+        var replays = engine.Replays!;
         replays.OneFramePerHostFrame = true;
         replays.WatchLastRun();
         Assert.True(replays.Playing);
@@ -254,7 +254,7 @@ public sealed class WatchReplayTests : InTempFolder
         var engine = GameSetup.CreateEngine(GameOptions.Parse(["--headless", "--data-dir", Dir, "--level", "1", "--input", script]));
         var host = new Runtime.Hosting.HeadlessHost(engine);
         host.RunUntil(() => GamePlayDesign.CurrentInstance!.LevelFailPanel.ActiveInHierarchy, 60 * 30);
-        var replays = Replays.Of(engine)!;
+        var replays = engine.Replays!;
         Assert.False(replays.Playing);
 
         engine.Input.Source = ScriptedInput.Parse(FormattableString.Invariant($"{engine.Time.UnscaledNow + 0.01:0.###} tap button:WatchReplay"));
@@ -330,7 +330,7 @@ public sealed class GhostTests : InTempFolder
     {
         var (first, firstHost) = Ride(Finish);
         firstHost.RunUntil(() => GamePlayDesign.CurrentInstance!.LevelCompletePanel.ActiveInHierarchy, 60 * 90);
-        var best = Replays.Of(first)!.Best(1)!;
+        var best = first.Replays!.Best(1)!;
         Assert.NotEmpty(best.Signals);
 
         // The same ride half a second late reaches the first signal about half a second behind.
@@ -374,7 +374,7 @@ public sealed class ReplayControlTests : InTempFolder
 
         StaticState.ResetAll();
         var engine = GameSetup.CreateEngine(GameOptions.Parse(["--headless", "--data-dir", Path.Combine(Dir, "b"), "--replay", file, "--input", script]));
-        var replays = Replays.Of(engine)!;
+        var replays = engine.Replays!;
         replays.OneFramePerHostFrame = true;
         return (engine, replays, new Runtime.Hosting.HeadlessHost(engine));
     }
@@ -413,7 +413,7 @@ public sealed class ReplayControlTests : InTempFolder
         StaticState.ResetAll();
         var engine = GameSetup.CreateEngine(GameOptions.Parse(["--headless", "--data-dir", Path.Combine(Dir, "b"), "--replay", file]));
         engine.Screen.SetSize(width, height);
-        Replays.Of(engine)!.OneFramePerHostFrame = true;
+        engine.Replays!.OneFramePerHostFrame = true;
         new Runtime.Hosting.HeadlessHost(engine).RunFrames(300); // past "GO!": the riding buttons are up
 
         var bar = engine.FindByName("replay bar")!.GetComponent<Runtime.UI.UiRect>()!.ScreenRect;
