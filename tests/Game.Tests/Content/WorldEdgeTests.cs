@@ -6,24 +6,15 @@ using StuntRidge.Runtime.Rendering;
 namespace StuntRidge.Game.Tests.Content;
 
 /// <summary>The world has no edge in view: every line of sight below the horizon meets something drawn, never the sky.</summary>
-public class WorldEdgeTests
+public class WorldEdgeTests : InTempFolder
 {
     [Fact]
     public void TheStartScreen_ShowsNoSkyUnderTheGround()
     {
-        var data = Directory.CreateTempSubdirectory("stunt-ridge-edge-").FullName;
-        try
-        {
-            StaticState.ResetAll();
-            var engine = GameSetup.CreateEngine(GameOptions.Parse(["--headless", "--scene", "MainMenu", "--data-dir", data]));
-            engine.RunFrame(1f / 60f);
-            AssertNoSkyBelowTheHorizon(engine);
-        }
-        finally
-        {
-            StaticState.ResetAll();
-            Directory.Delete(data, recursive: true);
-        }
+        StaticState.ResetAll();
+        var engine = GameSetup.CreateEngine(GameOptions.Parse(["--headless", "--scene", "MainMenu", "--data-dir", Dir]));
+        engine.RunFrame(1f / 60f);
+        AssertNoSkyBelowTheHorizon(engine);
     }
 
     [Fact] // a wide window, high in a jump: the view reaches past the bottom of the course's earth

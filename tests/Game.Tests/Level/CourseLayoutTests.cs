@@ -9,7 +9,7 @@ using StuntRidge.Runtime.UI;
 namespace StuntRidge.Game.Tests.Level;
 
 /// <summary>The level scene made into one level: its floors at creation, its checkpoint groups at the first frame.</summary>
-public class CourseLayoutTests
+public class CourseLayoutTests : InTempFolder
 {
     private static bool[] FloorsOn(LevelFixture f) => f.Level.floors.Select(o => o.ActiveSelf).ToArray();
 
@@ -295,23 +295,14 @@ public class CourseLayoutTests
     [Fact]
     public void ACourseWithASignalInAGroupItsLevelSwitchesOff_IsRefusedWithFileAndField()
     {
-        var dir = Directory.CreateTempSubdirectory("stunt-ridge-courses-").FullName;
-        try
-        {
-            File.WriteAllText(Path.Combine(dir, "course10.json"), Content.CourseText.With("""{ "kind": "signal", "position": [10, 0, 2], "group": "Lvl_5_NewChks" }"""));
-            StaticState.ResetAll();
-            var engine = GameSetup.CreateEngine(GameOptions.Parse(["--headless", "--data-dir", dir, "--level", "10"]), GameContent.Load(dir));
-            new HeadlessHost(engine).RunFrames(2);
+        File.WriteAllText(Path.Combine(Dir, "course10.json"), Content.CourseText.With("""{ "kind": "signal", "position": [10, 0, 2], "group": "Lvl_5_NewChks" }"""));
+        StaticState.ResetAll();
+        var engine = GameSetup.CreateEngine(GameOptions.Parse(["--headless", "--data-dir", Dir, "--level", "10"]), GameContent.Load(Dir));
+        new HeadlessHost(engine).RunFrames(2);
 
-            var message = engine.FindByName("Error Panel")?.FindChild("message")?.GetComponent<Text>()?.Value;
-            Assert.NotNull(message);
-            Assert.StartsWith("course10.json, piece 0 (signal), field 'group'", message);
-            Assert.Equal(0, engine.FindByName("Level 10")!.ChildCount);
-        }
-        finally
-        {
-            StaticState.ResetAll();
-            Directory.Delete(dir, recursive: true);
-        }
+        var message = engine.FindByName("Error Panel")?.FindChild("message")?.GetComponent<Text>()?.Value;
+        Assert.NotNull(message);
+        Assert.StartsWith("course10.json, piece 0 (signal), field 'group'", message);
+        Assert.Equal(0, engine.FindByName("Level 10")!.ChildCount);
     }
 }
