@@ -25,6 +25,7 @@ public sealed class DesktopHost
     private readonly StartupBench? startup;
     private readonly RenderBench? bench;
     private readonly LevelBench? levelBench;
+    private readonly MemoryBench? memoryBench;
     private DisplayOptions display = null!;
     private bool multisampled;
     private int framesShown;
@@ -38,6 +39,7 @@ public sealed class DesktopHost
         if (options.BenchStartup) startup = new StartupBench();
         if (options.BenchRender) bench = new RenderBench(options.BenchWarmupFrames, options.BenchFrames);
         if (options.BenchLevel) levelBench = new LevelBench(options.BenchLevelNumber);
+        if (options.BenchMemoryMinutes is { } minutes) memoryBench = new MemoryBench(minutes, options.Fps, Console.Out);
     }
 
     /// <summary>
@@ -129,6 +131,7 @@ public sealed class DesktopHost
             }
             engine.RunFrame(fixedDt ?? dt);
             bool last = limits.EndsAfterFrame();
+            memoryBench?.AfterFrame(limits.FramesRun, last);
             bench?.Mark(RenderBench.Part.Game);
             // The display's pace is read from frames shown, the overlay shows every frame's time, the start-up bench times them.
             bool force = last || display.Watching || showStats || display.FrameTimes || startup is not null;
