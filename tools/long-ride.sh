@@ -13,13 +13,7 @@ work=$(mktemp -d)
 trap 'rm -rf "$work"; [ -n "${xvfb:-}" ] && kill "$xvfb" 2>/dev/null || true' EXIT
 
 dotnet build -c Release src/Desktop -v quiet -nologo >/dev/null
-if [ -z "${DISPLAY:-}" ]; then
-  Xvfb -displayfd 3 -screen 0 1920x1080x24 -nolisten tcp -noreset 3>"$work/num" 2>/dev/null &
-  xvfb=$!
-  for _ in $(seq 50); do [ -s "$work/num" ] && break; sleep 0.1; done
-  export DISPLAY=":$(head -1 "$work/num")"
-fi
-export WAYLAND_DISPLAY=
+source tools/own-display.sh
 
 seconds=$(awk "BEGIN { print $hours * 3600 }")
 awk -v secs="$seconds" 'BEGIN { n = 0 }

@@ -17,13 +17,7 @@ trap 'rm -rf "$work"; [ -n "${xvfb:-}" ] && kill "$xvfb" 2>/dev/null || true' EX
 
 dotnet build -c Release src/Desktop -v quiet -nologo >/dev/null
 game=(dotnet "src/Desktop/bin/Release/net10.0/stunt-ridge.dll" --data-dir "$work/data")
-if [ -z "${DISPLAY:-}" ]; then
-  Xvfb -displayfd 3 -screen 0 1920x1080x24 -nolisten tcp -noreset 3>"$work/num" 2>/dev/null &
-  xvfb=$!
-  for _ in $(seq 50); do [ -s "$work/num" ] && break; sleep 0.1; done
-  export DISPLAY=":$(head -1 "$work/num")"
-fi
-export WAYLAND_DISPLAY=
+source tools/own-display.sh
 
 # The machine is shared: each figure carries the load average (1 minute) at its start.
 load() { cut -d' ' -f1 /proc/loadavg; }
