@@ -20,6 +20,9 @@ public static class LevelScene
 {
     public const int Levels = 33;
 
+    /// <summary>The riding camera's vertical field of view, degrees.</summary>
+    public const float FieldOfView = 50f;
+
     private static readonly Vector2 TopLeft = new(0f, 0f), TopCenter = new(0.5f, 0f), TopRight = new(1f, 0f);
     private static readonly Vector2 Center = new(0.5f, 0.5f), BottomLeft = new(0f, 1f), BottomRight = new(1f, 1f), BottomCenter = new(0.5f, 1f);
 
@@ -32,7 +35,7 @@ public static class LevelScene
         camera.Tag = Tags.MainCamera;
         camera.Transform.Position = new Vector3(0f, 3f, -14f);
         var cam = camera.AddComponent<Camera>();
-        cam.FieldOfView = 50f;
+        cam.FieldOfView = FieldOfView;
         cam.IsMain = true;
         // The follower the bikes point at their frame: the side view or the 3D follow camera.
         if (BikeBuilder.SideViewIn(scene.Engine)) camera.AddComponent<CameraFollow2D>();
