@@ -261,6 +261,12 @@ public sealed partial class CourseBuilder
                 c.Cylinder(new Vector3(x - 0.7f, y + h * 0.45f, z), 0.2f, h * 0.3f, 5).Box(new Vector3(x - 0.35f, y + h * 0.32f, z), new Vector3(0.8f, 0.28f, 0.28f));
             m["scrub"].Sphere(new Vector3(x + rng.Range(4f, 9f), y - 0.2f, rng.Range(5f, 22f)), rng.Range(0.6f, 1.1f), 6, new Vector3(1.5f, 0.6f, 1f));
         }
+        // Squat barrel cacti near the track, in front of the tall ones.
+        for (float x = from + 8f; x < to; x += rng.Range(18f, 40f))
+        {
+            float r = rng.Range(0.35f, 0.6f);
+            m["cactus"].Cylinder(new Vector3(x, y - 0.3f + r, rng.Range(6f, 20f)), r, r * 2f, 7);
+        }
     }
 
     private static void Quarry(FloorMeshes m, FloorLook look, Synth.Noise rng, float from, float to, float y, float bottom)
@@ -270,7 +276,7 @@ public sealed partial class CourseBuilder
         // Terraced rock walls: each bench steps back and up, cut in blocks of slightly different height.
         for (int bench = 0; bench < 4; bench++)
         {
-            float z = 48f + bench * 14f, h = 7f + bench * 7f;
+            float z = 52f + bench * 14f, h = 7f + bench * 7f;
             var look2 = bench % 2 == 0 ? "quarry-rock" : "quarry-dark";
             for (float x = from; x < to; x += 30f)
                 m[look2].Box(new Vector3(x + 15f, y + h / 2f - 1f, z), new Vector3(30.5f, h + rng.Range(-1.5f, 1.5f), 14f));
@@ -283,10 +289,10 @@ public sealed partial class CourseBuilder
             m["gravel-heap"].Cone(new Vector3(x, y - 0.8f, FramedDepth + r * (1f - (LowScenery + 0.8f) / h) + rng.Range(0.5f, 5f)), r, h, 8);
         }
         for (float x = from; x < to; x += rng.Range(9f, 20f))
-            m["rock"].Sphere(new Vector3(x, y, rng.Range(6f, 18f)), rng.Range(0.6f, 1.6f), 6, new Vector3(1.2f, 0.8f, 1f));
+            m["rock"].Sphere(new Vector3(x, y, rng.Range(6f, 18f)), rng.Range(0.5f, 1.2f), 6, new Vector3(1.2f, 0.8f, 1f));
         for (float x = from + 40f; x < to; x += rng.Range(120f, 180f))
         {
-            float z = rng.Range(FramedDepth + 6f, FramedDepth + 9f); // bright yellow, as the helmet is: well back
+            float z = rng.Range(FramedDepth + 11f, FramedDepth + 14f); // as yellow as the helmet: well back
             m["warning"].Box(new Vector3(x, y + 1.3f, z), new Vector3(5f, 1.8f, 2.6f))
                 .Box(new Vector3(x - 1.2f, y + 2.9f, z), new Vector3(2f, 1.6f, 2.2f))
                 .Box(new Vector3(x + 3.6f, y + 2.6f, z), new Vector3(3.5f, 0.4f, 0.5f));
