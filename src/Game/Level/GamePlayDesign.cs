@@ -211,7 +211,7 @@ public sealed partial class GamePlayDesign : Component
         if (LevelSettingsPanel is { ActiveSelf: true })
         {
             // A key being bound on the Controls page takes Escape for itself.
-            if (!Menu.OptionsPanel.InputTakenIn(Engine)) GameButtonDesign(ButtonNames.Level.Back);
+            if (!KeyCapture.InputTakenIn(Engine)) GameButtonDesign(ButtonNames.Level.Back);
             return;
         }
         if (LevelPausePanel.ActiveSelf || LevelFailPanel.ActiveSelf || LevelCompletePanel.ActiveSelf) LevelResume();
