@@ -13,7 +13,7 @@ namespace StuntRidge.Game.Level;
 /// The level scene's controller, on the object tagged "scripts": shows the chosen course and bike, runs
 /// the start countdown and the level clock, pauses and resumes, and opens the fail and result panels.
 /// </summary>
-public sealed partial class GamePlayDesign : Component
+public sealed partial class GamePlayDesign : Component, IRideLevel
 {
     // ---- class-level run state: survives scene loads ------------------------------------------
 
@@ -57,6 +57,11 @@ public sealed partial class GamePlayDesign : Component
 
     /// <summary>The controller set at creation; may be null or belong to an unloaded scene.</summary>
     public static GamePlayDesign? CurrentInstance => instance;
+
+    SceneObject IRideLevel.HUD => HUD;
+    Material IRideLevel.SignalLightGreen => SignalLightGreen;
+    void IRideLevel.Finish() => FinishProcedure.Run(Engine);
+    void IRideLevel.RespawnStep(Motorcycle_Controller bike) => Checkpoint.RespawnStep(bike);
 
     /// <summary>Clears all three star flags.</summary>
     public static void ClearStars() => Array.Clear(isStar);

@@ -68,7 +68,7 @@ public sealed class BodyTrigger : Component
             case Tags.Water:
                 // A splash, not the crash's sounds: the rider fell in, nothing broke.
                 if (Engine.FindByName(ObjectNames.AudioSources) is { ChildCount: > 2 } sources) sources.GetChild(2).GetComponent<AudioSource>()?.Play();
-                GamePlayDesign.CurrentInstance!.LevelFail();
+                Scripts().LevelFail();
                 return;
             case Tags.Signal:
                 RecordSignal(other.SceneObject);
@@ -90,14 +90,14 @@ public sealed class BodyTrigger : Component
     // The signals this body has rung (a handful a course, so a list; made once with the body).
     private readonly List<SceneObject> signalsHeard = new(8);
 
-    private GamePlayDesign Scripts() => Engine.FindWithTag(Tags.Scripts)!.GetComponent<GamePlayDesign>()!;
+    private IRideLevel Scripts() => Engine.FindWithTag(Tags.Scripts)!.GetComponent<IRideLevel>()!;
 
     private void FinishSteps()
     {
         finish = true;
         Motorcycle_Controller.isControllable = false;
         SceneObject.Root.GetComponent<Motorcycle_Controller>()!.rearWheel.FreezeRotation = true;
-        FinishProcedure.Run(Engine);
+        Scripts().Finish();
     }
 
     private void RecordSignal(SceneObject signal)
@@ -109,7 +109,7 @@ public sealed class BodyTrigger : Component
         var at = signal.Transform.Position;
         GamePlayDesign.CheckPoints = at.X;
         GamePlayDesign.checkPointsPosition = at;
-        GamePlayDesign.Instance(Engine)!.HUD.GetChild(8).GetComponent<Animator>()!.SetTrigger("isChk");
+        Scripts().HUD.GetChild(8).GetComponent<Animator>()!.SetTrigger("isChk");
     }
 
     /// <summary>
