@@ -61,6 +61,20 @@ public sealed partial class GamePlayDesign : Component, IRideLevel
     SceneObject IRideLevel.HUD => HUD;
     Material IRideLevel.SignalLightGreen => SignalLightGreen;
     void IRideLevel.Finish() => FinishProcedure.Run(Engine);
+
+    void IRideLevel.SignalPassed(Vector3 at)
+    {
+        isCheckPointCollected = true;
+        CheckPoints = at.X;
+        checkPointsPosition = at;
+        HUD.GetChild(8).GetComponent<Animator>()!.SetTrigger("isChk");
+    }
+
+    void IRideLevel.StarPicked(int k)
+    {
+        isStar[k] = true;
+        Engine.Log.Info(isStar[k].ToString(CultureInfo.InvariantCulture));
+    }
     void IRideLevel.RespawnStep(Motorcycle_Controller bike) => Checkpoint.RespawnStep(bike);
 
     /// <summary>Clears all three star flags.</summary>

@@ -1,5 +1,3 @@
-using System.Globalization;
-using StuntRidge.Game.Level;
 using StuntRidge.Runtime;
 using StuntRidge.Runtime.Audio;
 using StuntRidge.Runtime.Physics;
@@ -102,14 +100,11 @@ public sealed class BodyTrigger : Component
 
     private void RecordSignal(SceneObject signal)
     {
-        GamePlayDesign.isCheckPointCollected = true;
-        signal.GetComponent<MeshRenderer>()!.Material = Scripts().SignalLightGreen;
+        var level = Scripts();
+        signal.GetComponent<MeshRenderer>()!.Material = level.SignalLightGreen;
         // The ding once, when the signal first turns green.
         if (signal.GetComponent<AudioSource>() is { } ding && !signalsHeard.Contains(signal)) { signalsHeard.Add(signal); ding.Play(); }
-        var at = signal.Transform.Position;
-        GamePlayDesign.CheckPoints = at.X;
-        GamePlayDesign.checkPointsPosition = at;
-        Scripts().HUD.GetChild(8).GetComponent<Animator>()!.SetTrigger("isChk");
+        level.SignalPassed(signal.Transform.Position);
     }
 
     /// <summary>
@@ -126,8 +121,7 @@ public sealed class BodyTrigger : Component
         smoke.Transform.Position = obj.Transform.Position;
         smoke.GetComponent<ParticleEffect>()!.Play();
         int k = Tags.StarIndex(obj.Tag);
-        GamePlayDesign.isStar[k] = true;
-        engine.Log.Info(GamePlayDesign.isStar[k].ToString(CultureInfo.InvariantCulture));
+        engine.FindWithTag(Tags.Scripts)!.GetComponent<IRideLevel>()!.StarPicked(k);
         engine.Remove(obj);
         Star++;
     }

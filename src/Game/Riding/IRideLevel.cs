@@ -1,3 +1,4 @@
+using System.Numerics;
 using StuntRidge.Runtime;
 using StuntRidge.Runtime.Rendering;
 
@@ -18,6 +19,12 @@ public interface IRideLevel
 
     /// <summary>The run is lost: the fail panel opens.</summary>
     void LevelFail();
+
+    /// <summary>The rider passed the checkpoint signal standing at <paramref name="at"/>: the run keeps it, and the HUD's checkpoint sign plays.</summary>
+    void SignalPassed(Vector3 at);
+
+    /// <summary>The rider picked up star <paramref name="k"/> + 1 of the course.</summary>
+    void StarPicked(int k);
 
     /// <summary>The rider reached the finish: the run is scored.</summary>
     void Finish();
