@@ -16,9 +16,29 @@ public class FolderLayerTests
     [
         ("", 0), // the names both sides share: scenes, levels, tags, object and button names, actions, widgets
         ("Content", 1), // data: course files and their loader, the player's courses, bikes' looks and tuning, sounds, colours
-        ("State", 2), ("Riding", 2), ("Level", 2), ("Menu", 2), ("Flow", 2), ("Editor", 2), ("Replay", 2), // components
-        ("Scenes", 3), // the builders, which make the scenes out of components and data
-        ("Hosting", 4), // the program: the engine's setup, headless runs, reports
+        // the components, each folder over the ones it uses:
+        ("State", 2), // settings, controls, lives, audio and coins
+        ("Riding", 3), // the bike, its rider and cameras; the level it rides in is an IRideLevel to it
+        ("Level", 4), // the level controller, checkpoints, panels, the finish
+        ("Replay", 5), ("Flow", 5), // replays and ghosts; the splash, consent and loading screens
+        ("Editor", 6), // the course editor and its test rides, which it keeps as replays
+        ("Menu", 7), // the menu, which opens levels, replays, the editor and the privacy page
+        ("Scenes", 8), // the builders, which make the scenes out of components and data
+        ("Hosting", 9), // the program: the engine's setup, headless runs, reports
+    ];
+
+    /// <summary>
+    /// The run state the game keeps in class-level fields of the menu controller, read and set by name from
+    /// the layers below it. Only these fields may be named from below; anything else of the menu named there
+    /// is still against the layers.
+    /// </summary>
+    private static readonly (string Type, string Field, string Reason)[] RunState =
+    [
+        ("MainMenu", "CurrentLevel", "the level to play: the level, the loading screen, replays and the editor's test ride read or set it"),
+        ("MainMenu", "CurrentBike", "the chosen bike: the level shows it and \"restart\" counts its lives; replays and test rides set it"),
+        ("MainMenu", "Currentlives", "the run's lives: the level's buttons spend them; replays and test rides set them"),
+        ("MainMenu", "ReusableLives", "the saved lives' copy: replays and test rides put it back as they found it"),
+        ("MainMenu", "isAcceleormeter", "tilt steering chosen: the bike reads it when it starts; replays put it back"),
     ];
 
     private static readonly Lazy<GameSources> Sources = new(GameSources.Compile);
@@ -35,6 +55,10 @@ public class FolderLayerTests
 
         var wrong = game.Trees.SelectMany(t => WrongWay(game, game.Compilation, t)).ToList();
         Assert.True(wrong.Count == 0, "Named against the layers:\n" + string.Join("\n", wrong));
+
+        // A field renamed or gone leaves no allowance behind it.
+        var fields = game.Compilation.GetSymbolsWithName(n => RunState.Any(r => r.Field == n), SymbolFilter.Member).OfType<IFieldSymbol>();
+        Assert.All(RunState, r => Assert.Contains(fields, f => f.IsStatic && f.Name == r.Field && f.ContainingType.Name == r.Type));
     }
 
     /// <summary>The check itself, on one file added to the game's sources: what it must find, and what it must let be.</summary>
@@ -45,6 +69,13 @@ public class FolderLayerTests
     [InlineData("Level", "static Scenes.CourseBuild? last;", "CourseBuild of Scenes/")]
     [InlineData("Content", "const int N = GameLevels.Count + Content.PlayerCourses.Level;", null)]
     [InlineData("Scenes", "static readonly string S = nameof(Level.GamePlayDesign) + Hosting.GameOptions.Usage;", "GameOptions of Hosting/")]
+    [InlineData("Riding", "static void Fail(Runtime.Engine e) => e.FindComponent<Level.GamePlayDesign>()!.LevelFail();", "GamePlayDesign of Level/")]
+    [InlineData("State", "static int Score => Riding.Motorcycle_Controller.score;", "Motorcycle_Controller of Riding/")]
+    [InlineData("Replay", "static void Lives(Menu.MainMenu m) => m.SetLives();", "MainMenu of Menu/")]
+    [InlineData("Level", "const string Key = Replay.Replays.GhostKey;", "Replays of Replay/")]
+    [InlineData("Riding", "static bool Tilt => Menu.MainMenu.isAcceleormeter;", null)]
+    [InlineData("Level", "static void Lose() => StuntRidge.Game.Menu.MainMenu.Currentlives = StuntRidge.Game.Menu.MainMenu.ReusableLives;", null)]
+    [InlineData("Riding", "static bool Done => Level.GamePlayDesign.isLevelComplete;", "GamePlayDesign of Level/")]
     public void TheCheck_FindsAReferenceUpwards_AndOnlyThat(string folder, string member, string? found)
     {
         var game = Sources.Value;
@@ -70,6 +101,7 @@ public class FolderLayerTests
             if (name is IdentifierNameSyntax { IsVar: true }) continue; // names no type: the compiler infers it
             var info = model.GetSymbolInfo(name);
             var symbol = info.Symbol ?? info.CandidateSymbols.FirstOrDefault();
+            if (IsRunState(symbol) || IsRunState(QualifiedMember(model, name))) continue;
             var type = symbol as INamedTypeSymbol ?? symbol?.ContainingType;
             while (type?.ContainingType is { } outer) type = outer;
             if (type?.Locations.FirstOrDefault(l => l.IsInSource)?.SourceTree is not { } declared) continue;
@@ -77,6 +109,17 @@ public class FolderLayerTests
             if (LayerOf(to) > LayerOf(from))
                 yield return $"{Path.GetRelativePath(game.Folder, tree.FilePath)}:{name.GetLocation().GetLineSpan().StartLinePosition.Line + 1} names {type.Name} of {to}/";
         }
+    }
+
+    private static bool IsRunState(ISymbol? symbol) =>
+        symbol is IFieldSymbol { IsStatic: true } f && RunState.Any(r => r.Field == f.Name && r.Type == f.ContainingType.Name);
+
+    /// <summary>The member <paramref name="name"/> is named to reach, as MainMenu in Menu.MainMenu.CurrentLevel; null when it is none's qualifier.</summary>
+    private static ISymbol? QualifiedMember(SemanticModel model, SimpleNameSyntax name)
+    {
+        SyntaxNode node = name;
+        if (node.Parent is MemberAccessExpressionSyntax outer && outer.Name == node) node = outer;
+        return node.Parent is MemberAccessExpressionSyntax access && access.Expression == node ? model.GetSymbolInfo(access.Name).Symbol : null;
     }
 
     private static int LayerOf(string folder) =>
