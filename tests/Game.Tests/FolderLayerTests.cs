@@ -28,17 +28,17 @@ public class FolderLayerTests
     ];
 
     /// <summary>
-    /// The run state the game keeps in class-level fields of the menu controller, read and set by name from
-    /// the layers below it. Only these fields may be named from below; anything else of the menu named there
-    /// is still against the layers.
+    /// The run state the game keeps in class-level fields of the menu controller, read and set by name in the
+    /// folders below it that are listed with each field. Only these fields, and only there: anything else of
+    /// the menu named from below, or one of these fields named in another folder below, is against the layers.
     /// </summary>
-    private static readonly (string Type, string Field, string Reason)[] RunState =
+    private static readonly (string Field, string ReadIn, string Reason)[] RunState =
     [
-        ("MainMenu", "CurrentLevel", "the level to play: the level, the loading screen, replays and the editor's test ride read or set it"),
-        ("MainMenu", "CurrentBike", "the chosen bike: the level shows it and \"restart\" counts its lives; replays and test rides set it"),
-        ("MainMenu", "Currentlives", "the run's lives: the level's buttons spend them; replays and test rides set them"),
-        ("MainMenu", "ReusableLives", "the saved lives' copy: replays and test rides put it back as they found it"),
-        ("MainMenu", "isAcceleormeter", "tilt steering chosen: the bike reads it when it starts; replays put it back"),
+        ("MainMenu.CurrentLevel", "Level Flow Replay Editor", "the level to play: the level and its finish read it, the loading screen, replays and test rides set it"),
+        ("MainMenu.CurrentBike", "Level Replay Editor", "the chosen bike: the level shows it and \"restart\" counts its lives; replays and test rides set it"),
+        ("MainMenu.Currentlives", "Level Replay Editor", "the run's lives: the level shows and spends them; replays and test rides set them"),
+        ("MainMenu.ReusableLives", "Replay Editor", "the saved lives' copy: replays and test rides set it and put it back as they found it"),
+        ("MainMenu.isAcceleormeter", "Riding Replay", "tilt steering chosen: the bike reads it when it starts; a replay rides without it and puts it back"),
     ];
 
     private static readonly Lazy<GameSources> Sources = new(GameSources.Compile);
@@ -53,12 +53,13 @@ public class FolderLayerTests
         var folders = Directory.GetDirectories(game.Folder).Select(Path.GetFileName).Where(f => f is not ("bin" or "obj"));
         Assert.All(folders, f => Assert.Contains(Layers, l => l.Folder == f));
 
-        var wrong = game.Trees.SelectMany(t => WrongWay(game, game.Compilation, t)).ToList();
+        var used = new HashSet<string>(StringComparer.Ordinal);
+        var wrong = game.Trees.SelectMany(t => WrongWay(game, game.Compilation, t, used)).ToList();
         Assert.True(wrong.Count == 0, "Named against the layers:\n" + string.Join("\n", wrong));
 
-        // A field renamed or gone leaves no allowance behind it.
-        var fields = game.Compilation.GetSymbolsWithName(n => RunState.Any(r => r.Field == n), SymbolFilter.Member).OfType<IFieldSymbol>();
-        Assert.All(RunState, r => Assert.Contains(fields, f => f.IsStatic && f.Name == r.Field && f.ContainingType.Name == r.Type));
+        // An allowance nothing takes any more (the field renamed or gone, or no longer read there) is struck off.
+        var unused = RunState.SelectMany(r => r.ReadIn.Split(' ').Select(f => $"{r.Field} in {f}/")).Where(a => !used.Contains(a)).ToList();
+        Assert.True(unused.Count == 0, "Allowed, but named nowhere:\n" + string.Join("\n", unused));
     }
 
     /// <summary>The check itself, on one file added to the game's sources: what it must find, and what it must let be.</summary>
@@ -74,7 +75,9 @@ public class FolderLayerTests
     [InlineData("Replay", "static void Lives(Menu.MainMenu m) => m.SetLives();", "MainMenu of Menu/")]
     [InlineData("Level", "const string Key = Replay.Replays.GhostKey;", "Replays of Replay/")]
     [InlineData("Riding", "static bool Tilt => Menu.MainMenu.isAcceleormeter;", null)]
-    [InlineData("Level", "static void Lose() => StuntRidge.Game.Menu.MainMenu.Currentlives = StuntRidge.Game.Menu.MainMenu.ReusableLives;", null)]
+    [InlineData("Editor", "static void Lose() => StuntRidge.Game.Menu.MainMenu.Currentlives = StuntRidge.Game.Menu.MainMenu.ReusableLives;", null)]
+    [InlineData("State", "static int Playing => Menu.MainMenu.CurrentLevel;", "MainMenu of Menu/")]
+    [InlineData("Level", "static void Lose() => Menu.MainMenu.Currentlives = Menu.MainMenu.ReusableLives;", "MainMenu of Menu/")]
     [InlineData("Riding", "static bool Done => Level.GamePlayDesign.isLevelComplete;", "GamePlayDesign of Level/")]
     public void TheCheck_FindsAReferenceUpwards_AndOnlyThat(string folder, string member, string? found)
     {
@@ -85,14 +88,17 @@ public class FolderLayerTests
         var compilation = game.Compilation.AddSyntaxTrees(file);
         Assert.Empty(compilation.GetDiagnostics().Where(d => d.Severity == DiagnosticSeverity.Error && d.Location.SourceTree == file));
 
-        var wrong = WrongWay(game, compilation, file).ToList();
+        var wrong = WrongWay(game, compilation, file, []).ToList();
 
         if (found is null) Assert.Empty(wrong);
         else Assert.Contains(wrong, w => w.EndsWith(found, StringComparison.Ordinal));
     }
 
-    /// <summary>"file names T of Folder/" for every name in <paramref name="tree"/> bound to a game type of a higher layer.</summary>
-    private static IEnumerable<string> WrongWay(GameSources game, Compilation compilation, SyntaxTree tree)
+    /// <summary>
+    /// "file names T of Folder/" for every name in <paramref name="tree"/> bound to a game type of a higher layer;
+    /// the allowances of <see cref="RunState"/> taken go into <paramref name="used"/>.
+    /// </summary>
+    private static IEnumerable<string> WrongWay(GameSources game, Compilation compilation, SyntaxTree tree, HashSet<string> used)
     {
         var from = game.FolderOf(tree.FilePath);
         var model = compilation.GetSemanticModel(tree);
@@ -101,7 +107,11 @@ public class FolderLayerTests
             if (name is IdentifierNameSyntax { IsVar: true }) continue; // names no type: the compiler infers it
             var info = model.GetSymbolInfo(name);
             var symbol = info.Symbol ?? info.CandidateSymbols.FirstOrDefault();
-            if (IsRunState(symbol) || IsRunState(QualifiedMember(model, name))) continue;
+            if ((Allowance(from, symbol) ?? Allowance(from, QualifiedMember(model, name))) is { } allowed)
+            {
+                used.Add(allowed);
+                continue;
+            }
             var type = symbol as INamedTypeSymbol ?? symbol?.ContainingType;
             while (type?.ContainingType is { } outer) type = outer;
             if (type?.Locations.FirstOrDefault(l => l.IsInSource)?.SourceTree is not { } declared) continue;
@@ -111,8 +121,13 @@ public class FolderLayerTests
         }
     }
 
-    private static bool IsRunState(ISymbol? symbol) =>
-        symbol is IFieldSymbol { IsStatic: true } f && RunState.Any(r => r.Field == f.Name && r.Type == f.ContainingType.Name);
+    /// <summary>"Type.Field in Folder/" when <paramref name="symbol"/> is a run-state field allowed in <paramref name="folder"/>; else null.</summary>
+    private static string? Allowance(string folder, ISymbol? symbol)
+    {
+        if (symbol is not IFieldSymbol { IsStatic: true } field) return null;
+        var name = field.ContainingType.Name + "." + field.Name;
+        return RunState.Any(r => r.Field == name && r.ReadIn.Split(' ').Contains(folder)) ? $"{name} in {folder}/" : null;
+    }
 
     /// <summary>The member <paramref name="name"/> is named to reach, as MainMenu in Menu.MainMenu.CurrentLevel; null when it is none's qualifier.</summary>
     private static ISymbol? QualifiedMember(SemanticModel model, SimpleNameSyntax name)
