@@ -87,8 +87,13 @@ public static class LiveProving
     /// The time medals these finishing times give, as the shipped courses' are set: gold the fastest plus half a second, up to
     /// the half second; silver the median plus a tenth, up to the second; bronze the slowest plus two fifths, up to the second.
     /// </summary>
-    private static string Medals(double[] sorted) => string.Create(CultureInfo.InvariantCulture,
-        $"gold {Math.Ceiling((sorted[0] + 0.5) * 2) / 2:0.#}, silver {Math.Ceiling(Median(sorted) * 1.1):0}, bronze {Math.Ceiling(sorted[^1] * 1.4):0}");
+    private static string Medals(double[] sorted)
+    {
+        // From the times as the line prints them, to the hundredth.
+        double fastest = Math.Round(sorted[0], 2), median = Math.Round(Median(sorted), 2), slowest = Math.Round(sorted[^1], 2);
+        return string.Create(CultureInfo.InvariantCulture,
+            $"gold {Math.Ceiling((fastest + 0.5) * 2) / 2:0.#}, silver {Math.Ceiling(median * 1.1):0}, bronze {Math.Ceiling(slowest * 1.4):0}");
+    }
 
     private static double Median(double[] sorted) =>
         sorted.Length % 2 == 1 ? sorted[sorted.Length / 2] : (sorted[sorted.Length / 2 - 1] + sorted[sorted.Length / 2]) / 2;
