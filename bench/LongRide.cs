@@ -20,7 +20,7 @@ public static class LongRide
         using var game = new FreshGame("--level", "1");
         var engine = game.Engine;
         engine.Input.Source = new RestlessRider();
-        var replays = Replays.Of(engine)!;
+        var replays = engine.Replays!;
         const float frameTime = 1f / 60f;
         long frames = (long)(hours * 3600 * 60), step = (long)(stepMinutes * 60 * 60);
         var clock = Stopwatch.StartNew();

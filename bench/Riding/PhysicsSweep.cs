@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using System.Text;
+using StuntRidge.Game;
 using StuntRidge.Game.Content;
 using StuntRidge.Game.Scenes;
 using StuntRidge.Runtime;
@@ -111,9 +112,9 @@ public static class PhysicsSweep
     public static IEnumerable<(int Level, int Bike, int Seed)> Cases(int seeds, int firstSeed)
     {
         for (int s = 0; s < seeds; s++)
-            for (int level = 1; level <= LevelScene.Levels; level++)
+            for (int level = 1; level <= GameLevels.Count; level++)
                 for (int bike = 0; bike < BikeRigs.Models.Length; bike++)
-                    yield return (level, bike, firstSeed + (s * LevelScene.Levels + level - 1) * BikeRigs.Models.Length + bike);
+                    yield return (level, bike, firstSeed + (s * GameLevels.Count + level - 1) * BikeRigs.Models.Length + bike);
     }
 
     /// <summary>
@@ -141,7 +142,7 @@ public static class PhysicsSweep
         double wall = clock.Elapsed.TotalSeconds;
         double played = rides * (Countdown + seconds);
         Console.WriteLine(string.Create(c,
-            $"{rides} rides ({LevelScene.Levels} levels x {BikeRigs.Models.Length} bikes x {seeds} seeds from {firstSeed}, {seconds:0.#} s each after the countdown): " +
+            $"{rides} rides ({GameLevels.Count} levels x {BikeRigs.Models.Length} bikes x {seeds} seeds from {firstSeed}, {seconds:0.#} s each after the countdown): " +
             $"{unsound} not sound; {played / 3600:0.0} h of play in {wall:0.0} s on {jobs} {(jobs == 1 ? "process" : "processes")} " +
             $"({played / wall:0}x real time, {wall * jobs / rides * 1000:0} ms a ride)"));
         return unsound == 0 ? 0 : 1;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using StuntRidge.Game;
+using StuntRidge.Game.Content;
 using StuntRidge.Game.Hosting;
 using StuntRidge.Game.Level;
 using StuntRidge.Game.Riding;

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using Raylib_cs;
+using StuntRidge.Game;
 using StuntRidge.Game.Hosting;
 using StuntRidge.Game.State;
 using StuntRidge.Runtime;

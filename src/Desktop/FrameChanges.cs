@@ -130,7 +130,7 @@ internal sealed class FrameChanges
     {
         now.Clear();
         nowFx.Clear();
-        var world = RenderWorld.Of(engine);
+        var world = engine.RenderWorld;
         camera = Camera.Main(engine);
         width = engine.Screen.Width;
         height = engine.Screen.Height;

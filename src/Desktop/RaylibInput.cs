@@ -50,7 +50,7 @@ internal sealed class RaylibInput : IInputSource
     }
 
     /// <summary>True in the frame one of the keys of <paramref name="a"/> went down on the keyboard itself (whatever drives the game's input), however briefly.</summary>
-    public static bool KeyPressed(KeysPressed presses, Game.State.GameAction a)
+    public static bool KeyPressed(KeysPressed presses, Game.GameAction a)
     {
         var b = Game.State.Controls.Of(a);
         return Pressed(presses, b.Key) || Pressed(presses, b.Alt);

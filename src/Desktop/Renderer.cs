@@ -72,7 +72,7 @@ internal sealed unsafe class Renderer : IDisposable
         DrawCalls = 0;
         Triangles = 0;
         meshes.ReleaseUnused();
-        var world = RenderWorld.Of(engine);
+        var world = engine.RenderWorld;
         var sun = world.Sun;
         var cam = Camera.Main(engine);
         int w = engine.Screen.Width, h = engine.Screen.Height;

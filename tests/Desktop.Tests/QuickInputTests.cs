@@ -63,7 +63,7 @@ public class QuickInputTests(ITestOutputHelper output)
         try
         {
             var engine = GameSetup.CreateEngine(GameOptions.Parse(["--headless", "--data-dir", data, "--replay", recording]));
-            var replays = Replays.Of(engine)!;
+            var replays = engine.Replays!;
             replays.OneFramePerHostFrame = true;
             float highest = float.MinValue;
             for (int frame = 0; frame < 60 * 10 && !replays.PlaybackEnded; frame++)

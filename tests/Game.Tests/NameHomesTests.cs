@@ -7,7 +7,7 @@ using StuntRidge.Runtime.Hosting;
 namespace StuntRidge.Game.Tests;
 
 /// <summary>The tables that are the one home of a kind of name hold every name of their kind.</summary>
-public class NameHomesTests
+public class NameHomesTests : InTempFolder
 {
     [Fact]
     public void TheTagTable_HoldsEveryTagConstant_Once()
@@ -47,18 +47,9 @@ public class NameHomesTests
     [InlineData("--level", "1")]
     public void EveryScene_UsesOnlyBuiltInPictures(string flag, string value)
     {
-        var dir = Directory.CreateTempSubdirectory("stunt-ridge-pictures-").FullName;
-        try
-        {
-            StaticState.ResetAll();
-            var engine = GameSetup.CreateEngine(GameOptions.Parse(["--headless", "--data-dir", dir, flag, value]));
-            new HeadlessHost(engine).RunSeconds(4);
-            Assert.DoesNotContain(engine.Log.Lines, l => l.Text.Contains("built-in picture", StringComparison.Ordinal));
-        }
-        finally
-        {
-            StaticState.ResetAll();
-            Directory.Delete(dir, recursive: true);
-        }
+        StaticState.ResetAll();
+        var engine = GameSetup.CreateEngine(GameOptions.Parse(["--headless", "--data-dir", Dir, flag, value]));
+        new HeadlessHost(engine).RunSeconds(4);
+        Assert.DoesNotContain(engine.Log.Lines, l => l.Text.Contains("built-in picture", StringComparison.Ordinal));
     }
 }

@@ -348,9 +348,9 @@ public static class CourseFile
             if (rules.Kind == PieceKind.Signal || (rules.Kind == PieceKind.Checkpoint && e.TryGetProperty("group", out _)))
             {
                 group = RequiredString(e, "group");
-                if (!Level.GamePlayDesign.GroupNames.Contains(group))
-                    throw Fail("group", $"'{Excerpt.Of(group)}' is not a checkpoint group (known: {string.Join(", ", Level.GamePlayDesign.GroupNames)}).");
-                if (level is { } n && !Level.GamePlayDesign.GroupShows(n, group))
+                if (!GameLevels.CheckpointGroups.Contains(group))
+                    throw Fail("group", $"'{Excerpt.Of(group)}' is not a checkpoint group (known: {string.Join(", ", GameLevels.CheckpointGroups)}).");
+                if (level is { } n && !GameLevels.GroupShows(n, group))
                     throw Fail("group", $"level {n} switches group '{group}' off, so this {rules.Name} would never show (level {n} shows: {ShownGroups(n)}).");
             }
 
@@ -358,7 +358,7 @@ public static class CourseFile
             if (rules.Kind == PieceKind.Sign)
             {
                 words = RequiredString(e, "text");
-                try { Level.KeyHints.Fill(words); }
+                try { KeyHints.Check(words); }
                 catch (ArgumentException ex) { throw Fail("text", ex.Message); }
                 if (words.Trim().Length == 0) throw Fail("text", "must not be empty.");
             }
@@ -368,7 +368,7 @@ public static class CourseFile
 
         private static string ShownGroups(int level)
         {
-            var shown = string.Join(", ", Level.GamePlayDesign.GroupsShown(level));
+            var shown = string.Join(", ", GameLevels.GroupsShown(level));
             return shown.Length == 0 ? "no group; its course has no signals" : shown;
         }
 

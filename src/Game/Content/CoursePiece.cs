@@ -18,8 +18,8 @@ namespace StuntRidge.Game.Content;
 /// <param name="FlatTop">Length of a ramp's level top at its high end; 0 for a plain wedge.</param>
 /// <param name="Curve">Length of a ramp's rounded foot; 0 for a sharp one.</param>
 /// <param name="Shape">What a prop is ("tree", "pine", "rock", "bush", "hill", "cloud"); empty for other kinds.</param>
-/// <param name="Group">The checkpoint group a signal belongs to (a name of <c>GamePlayDesign.GroupNames</c>); empty for other kinds.</param>
-/// <param name="Text">What a sign says, with "{action}" where it names a key (see <c>KeyHints</c>); empty for other kinds.</param>
+/// <param name="Group">The checkpoint group a signal belongs to (a name of <see cref="GameLevels.CheckpointGroups"/>); empty for other kinds.</param>
+/// <param name="Text">What a sign says, with "{action}" where it names a key (see <see cref="KeyHints"/>); empty for other kinds.</param>
 /// <param name="GroupElement">Which of its group's three elements the signal is (0 to 2): the order of the group's signals in the file.</param>
 public sealed record CoursePiece(
     int Index,

@@ -205,7 +205,7 @@ public sealed partial class CourseEditor
     /// <summary>The sky of the floor the course is ridden on, so the choice shows while it is built (the ride shows the floor's whole scenery).</summary>
     private void ShowFloor(string floor)
     {
-        if (RenderWorld.Of(Engine).Sun is not { } sun) return;
+        if (Engine.RenderWorld.Sun is not { } sun) return;
         // As each floor's scenery colours the level's sky (CourseBuilder.Backdrop).
         var (top, bottom) = floor switch
         {

@@ -3,6 +3,7 @@ using System.Numerics;
 using StuntRidge.Game.Content;
 using StuntRidge.Game.Level;
 using StuntRidge.Game.Menu;
+using StuntRidge.Game.Replay;
 using StuntRidge.Game.Riding;
 using StuntRidge.Game.State;
 using StuntRidge.Runtime;
@@ -281,8 +282,8 @@ public sealed partial class CourseEditor : Component
     /// <summary>The finished test ride of a course saved for the first time becomes its best run (and its ghost).</summary>
     private void KeepTestRide(string data, string fileName)
     {
-        if (Replay.Replays.Of(Engine)?.LastRun is not { Finished: true, Level: PlayerCourses.Level } run) return;
-        var best = Path.Combine(data, Replay.RunReplay.FolderName, PlayerCourses.BestRunName(fileName));
+        if (Engine.Replays?.LastRun is not { Finished: true, Level: PlayerCourses.Level } run) return;
+        var best = Path.Combine(data, RunReplay.FolderName, PlayerCourses.BestRunName(fileName));
         if (File.Exists(best)) return;
         Directory.CreateDirectory(Path.GetDirectoryName(best)!);
         run.Save(best);
@@ -323,7 +324,7 @@ public sealed partial class CourseEditor : Component
         {
             try
             {
-                last = PlayerCourses.Import(PlayerCourses.Folder(data), file);
+                last = CourseWriter.Import(PlayerCourses.Folder(data), file);
                 taken++;
             }
             catch (CourseFormatException ex) { refused = ex.Message; }

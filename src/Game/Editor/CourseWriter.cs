@@ -12,6 +12,21 @@ public static class CourseWriter
 {
     private static readonly JsonWriterOptions Indented = new() { Indented = true };
 
+    /// <summary>
+    /// Copies the course file at <paramref name="source"/> into <paramref name="folder"/> under a name made from its course's
+    /// name, after the loader's checks and written again as the editor writes it; returns the new file's name.
+    /// </summary>
+    /// <exception cref="CourseFormatException">The file is not a course a player's slot can ride.</exception>
+    /// <exception cref="IOException">The folder cannot be written.</exception>
+    public static string Import(string folder, string source)
+    {
+        var course = CourseFile.Load(source, PlayerCourses.Level);
+        var text = Write(CourseDraft.From(course));
+        var fileName = PlayerCourses.FreeFileName(folder, course.Name);
+        PlayerCourses.Write(folder, fileName, text);
+        return fileName;
+    }
+
     public static string Write(CourseDraft course)
     {
         using var buffer = new MemoryStream();

@@ -1,4 +1,5 @@
 using System.Numerics;
+using StuntRidge.Game.Content;
 using StuntRidge.Runtime;
 
 namespace StuntRidge.Game.Editor;

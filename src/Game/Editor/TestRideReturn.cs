@@ -1,3 +1,4 @@
+using StuntRidge.Game.Content;
 using StuntRidge.Game.Riding;
 using StuntRidge.Runtime;
 

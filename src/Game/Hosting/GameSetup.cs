@@ -1,4 +1,6 @@
+using StuntRidge.Game.Content;
 using StuntRidge.Game.Menu;
+using StuntRidge.Game.Replay;
 using StuntRidge.Game.Scenes;
 using StuntRidge.Game.State;
 using StuntRidge.Runtime;
@@ -17,10 +19,10 @@ public static class GameSetup
         CheckPaths(options);
         Runtime.ScriptedInput? input = null;
         if (options.InputFile is { } script) input = Runtime.ScriptedInput.Load(script);
-        Replay.RunReplay? replay = null;
+        RunReplay? replay = null;
         if (options.Replay is { } file)
         {
-            try { replay = Replay.RunReplay.Load(file); }
+            try { replay = RunReplay.Load(file); }
             catch (ReplayFormatException ex) { throw new ArgumentException($"The replay cannot be played: {ex.Message}."); }
         }
         content ??= GameContent.Load();
@@ -44,7 +46,7 @@ public static class GameSetup
         Controls.ApplyTo(engine.Input);
         Options.ApplyTo(engine);
         if (input is not null) engine.Input.Source = input;
-        var replays = Replay.Replays.Attach(engine, content, dataDir);
+        var replays = Replays.Attach(engine, content, dataDir);
         if (replay is not null)
         {
             if (replays.Play(replay, now: true) is { } why) throw new ArgumentException($"The replay cannot be played: {options.Replay}: {why}.");
@@ -60,8 +62,8 @@ public static class GameSetup
         if (!File.Exists(file)) throw new ArgumentException($"The course file '{file}' does not exist.");
         try
         {
-            var name = Editor.PlayerCourses.Import(Editor.PlayerCourses.Folder(dataDir), file);
-            Console.Error.WriteLine($"stunt-ridge: imported {Path.GetFileName(file)} as {Editor.PlayerCourses.FolderName}/{name}");
+            var name = Editor.CourseWriter.Import(PlayerCourses.Folder(dataDir), file);
+            Console.Error.WriteLine($"stunt-ridge: imported {Path.GetFileName(file)} as {PlayerCourses.FolderName}/{name}");
         }
         catch (Content.CourseFormatException ex)
         {

@@ -1,3 +1,4 @@
+using StuntRidge.Game.Replay;
 using StuntRidge.Runtime;
 using StuntRidge.Runtime.Audio;
 
@@ -66,7 +67,7 @@ public static class HeadlessRun
 
         var limits = new RunLimits(engine, options, DefaultSeconds);
         // A replay played headless steps its recorded frames one for each frame, as fast as it can.
-        if (Replay.Replays.Of(engine) is { } replays) replays.OneFramePerHostFrame = true;
+        if (engine.Replays is { } replays) replays.OneFramePerHostFrame = true;
         float frameTime = 1f / options.Fps;
         do engine.RunFrame(frameTime);
         while (!limits.EndsAfterFrame());
@@ -130,7 +131,7 @@ public static class HeadlessRun
     /// <summary>Writes the run's replay to <paramref name="path"/> (<c>--record</c>); a failure is one line on <paramref name="stderr"/>.</summary>
     public static bool WriteRecording(Engine engine, string path, TextWriter stderr)
     {
-        var run = Replay.Replays.Of(engine) is { } r ? r.CurrentRun ?? r.LastRun : null;
+        var run = engine.Replays is { } r ? r.CurrentRun ?? r.LastRun : null;
         if (run is null)
         {
             stderr.WriteLine($"stunt-ridge: --record {path}: no level was ridden, so there is no run to write.");

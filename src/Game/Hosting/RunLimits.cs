@@ -1,4 +1,5 @@
 using StuntRidge.Game.Level;
+using StuntRidge.Game.Replay;
 using StuntRidge.Runtime;
 
 namespace StuntRidge.Game.Hosting;
@@ -16,14 +17,14 @@ public sealed class RunLimits
 {
     private readonly Engine engine;
     private readonly UntilCondition until;
-    private readonly Replay.Replays? replay;
+    private readonly Replays? replay;
 
     /// <param name="defaultSeconds">The budget when the options give none (headless); null for none (a window runs until it closes).</param>
     public RunLimits(Engine engine, GameOptions options, double? defaultSeconds)
     {
         this.engine = engine;
         until = options.Until;
-        if (options.Replay is not null && defaultSeconds is not null && Replay.Replays.Of(engine) is { Playing: true } r)
+        if (options.Replay is not null && defaultSeconds is not null && engine.Replays is { Playing: true } r)
         {
             replay = r;
             // To its last frame; a script that pauses it for good still ends ten minutes later.

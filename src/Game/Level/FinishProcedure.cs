@@ -35,7 +35,7 @@ public static class FinishProcedure
         int saved = settings.GetInt(StoredKeys.Levels);
         // A player's course opens none of the game's levels and pays no coins: a course made in a minute
         // would otherwise buy every bike.
-        bool own = level == Editor.PlayerCourses.Level;
+        bool own = level == Content.PlayerCourses.Level;
         if (!own && level >= saved && saved <= 32) settings.SetInt(StoredKeys.Levels, level);
 
         var controller = engine.FindWithTag(Tags.Scripts)!.GetComponent<GamePlayDesign>()!;

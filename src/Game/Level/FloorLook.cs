@@ -40,7 +40,7 @@ public sealed class FloorLook : Component
     {
         Replaces?.SetActive(false);
         if (Lowland is not null && LowlandLook is not null) Lowland.Material = LowlandLook;
-        if (RenderWorld.Of(Engine).Sun is { } sun)
+        if (Engine.RenderWorld.Sun is { } sun)
         {
             if (SkyTop is { } top) sun.SkyTop = top;
             if (SkyBottom is { } bottom) sun.SkyBottom = bottom;

@@ -260,7 +260,7 @@ public sealed partial class GamePlayDesign : Component
     {
         HUD.SetActive(false);
         PlaySound.instance!.PlayCrowdSound();
-        if (MainMenu.CurrentLevel == Editor.PlayerCourses.Level) Editor.PlayerCourses.RecordFinish(Engine.Settings, BodyTrigger.Star);
+        if (MainMenu.CurrentLevel == Content.PlayerCourses.Level) Content.PlayerCourses.RecordFinish(Engine.Settings, BodyTrigger.Star);
         else RecordStars(Engine.Settings, MainMenu.CurrentLevel, BodyTrigger.Star);
         Firewoks.SetActive(true);
         Invoke(nameof(Complete), 4f);

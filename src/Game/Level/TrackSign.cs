@@ -1,4 +1,5 @@
 using System.Numerics;
+using StuntRidge.Game.State;
 using StuntRidge.Runtime;
 using StuntRidge.Runtime.Rendering;
 using StuntRidge.Runtime.UI;
@@ -54,8 +55,8 @@ public sealed class TrackSign : Component
         // Their own canvas, drawn before the game's, so the panels and the HUD stay on top of the signs.
         var canvasObject = Engine.FindByName(CanvasName) ?? UiKit.Canvas(SceneObject.Scene, CanvasName, sortOrder: -1);
         canvas = canvasObject.GetComponent<Canvas>()!;
-        keysText = KeyHints.Fill(Words);
-        padText = KeyHints.Fill(Words, pad: true);
+        keysText = KeyHints.Fill(Words, Controls.KeyLabel);
+        padText = KeyHints.Fill(Words, Controls.PadHint);
         float width = Math.Clamp(Math.Max(keysText.Length, padText.Length) * 13f + 40f, 200f, 460f);
         var box = UiKit.Panel(canvasObject, "sign " + SceneObject.Name, Vector2.Zero, Vector2.Zero, new Vector2(width, 64), new Color(0.12f, 0.1f, 0.08f, 0.82f));
         text = UiKit.Label(box, "text", keysText, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(width - 12f, 58), 24f, bold: true);

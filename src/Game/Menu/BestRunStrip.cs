@@ -27,7 +27,7 @@ public sealed class BestRunStrip : Component
         if (focused.GetComponent<LevelTile>() is null || !int.TryParse(focused.SceneObject.Name, NumberStyles.None, CultureInfo.InvariantCulture, out int level)) return;
         if (level == shownLevel) return;
         shownLevel = level;
-        if (!read.TryGetValue(level, out shownRun)) read[level] = shownRun = Replays.Of(Engine)?.Best(level);
+        if (!read.TryGetValue(level, out shownRun)) read[level] = shownRun = Engine.Replays?.Best(level);
         Info!.Value = shownRun is { } run
             ? $"Level {level}: best {run.Total} points in {run.Time.ToString("0", CultureInfo.InvariantCulture)} s"
             : $"Level {level}: no best run yet";
@@ -37,7 +37,7 @@ public sealed class BestRunStrip : Component
     /// <summary>"WatchBest": plays the best run of the level in focus; a run that cannot be played says why.</summary>
     public void WatchBest()
     {
-        if (shownRun is null || Replays.Of(Engine) is not { } replays) return;
+        if (shownRun is null || Engine.Replays is not { } replays) return;
         if (replays.Play(shownRun) is { } why) Info!.Value = "Cannot play it: " + why + ".";
     }
 }

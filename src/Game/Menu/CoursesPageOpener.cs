@@ -1,3 +1,4 @@
+using StuntRidge.Game.Content;
 using StuntRidge.Game.Editor;
 using StuntRidge.Runtime;
 

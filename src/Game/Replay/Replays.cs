@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using StuntRidge.Game.Content;
 using StuntRidge.Game.Hosting;
 using StuntRidge.Game.Level;
@@ -25,8 +24,6 @@ namespace StuntRidge.Game.Replay;
 /// </summary>
 public sealed class Replays
 {
-    private static readonly ConditionalWeakTable<Engine, Replays> ByEngine = new();
-
     private readonly Engine engine;
     private readonly GameContent content;
     private readonly string? folder;
@@ -74,17 +71,14 @@ public sealed class Replays
         engine.FrameEnded += OnFrameEnded;
     }
 
-    /// <summary>Starts recording the runs of <paramref name="engine"/>; call it before the first scene loads.</summary>
+    /// <summary>Starts recording the runs of <paramref name="engine"/>, whose <c>Replays</c> this becomes; call it before the first scene loads.</summary>
     /// <param name="dataDirectory">The data folder, where each level's best run is kept; null keeps none.</param>
     public static Replays Attach(Engine engine, GameContent content, string? dataDirectory)
     {
         var r = new Replays(engine, content, dataDirectory is null ? null : Path.Combine(dataDirectory, RunReplay.FolderName));
-        ByEngine.AddOrUpdate(engine, r);
+        engine.AddService(r);
         return r;
     }
-
-    /// <summary>The replays of <paramref name="engine"/>, when attached.</summary>
-    public static Replays? Of(Engine engine) => ByEngine.TryGetValue(engine, out var r) ? r : null;
 
     /// <summary>True while a replay plays (or waits to start at the end of this frame).</summary>
     public bool Playing => playing is not null || pending is not null;
@@ -116,8 +110,8 @@ public sealed class Replays
     public string? BestFile(int level)
     {
         if (folder is null) return null;
-        if (level == Editor.PlayerCourses.Level)
-            return Editor.PlayerCourses.RidingPath is { } course ? Path.Combine(folder, Editor.PlayerCourses.BestRunName(course)) : null;
+        if (level == Content.PlayerCourses.Level)
+            return Content.PlayerCourses.RidingPath is { } course ? Path.Combine(folder, Content.PlayerCourses.BestRunName(course)) : null;
         if (level != 1 || content.LevelOneCourse is not { } own) return Path.Combine(folder, $"level{level:00}.replay");
         try { return Path.Combine(folder, $"course-{RunReplay.HashOf(own)}.replay"); }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { return null; }
@@ -162,12 +156,12 @@ public sealed class Replays
     /// </summary>
     public string? WhyNotPlayable(RunReplay replay)
     {
-        if (replay.Level == Editor.PlayerCourses.Level)
+        if (replay.Level == Content.PlayerCourses.Level)
         {
             // A run of one of the player's courses plays while that course is the one being ridden; a test
             // ride of a course not saved yet has no file to check it against, and plays on the course it was ridden on.
-            if (Editor.PlayerCourses.Riding is null) return "it is a run of a course of the player's own: ride that course to watch it";
-            if (Editor.PlayerCourses.RidingPath is null) return replay.CourseHash.Length == 0 ? null : "it is not a run of the course being ridden";
+            if (Content.PlayerCourses.Riding is null) return "it is a run of a course of the player's own: ride that course to watch it";
+            if (Content.PlayerCourses.RidingPath is null) return replay.CourseHash.Length == 0 ? null : "it is not a run of the course being ridden";
         }
         var course = content.CourseFile(replay.Level);
         bool ownInSlot = replay.Level == 1 && content.LevelOneCourse is not null;
@@ -308,7 +302,7 @@ public sealed class Replays
         var course = content.CourseFile(recordLevel);
         return new RunReplay
         {
-            GameVersion = Hosting.GameVersion.Text,
+            GameVersion = GameVersion.Text,
             Level = recordLevel,
             Bike = recordStart.CurrentBike,
             CourseHash = HashOrNothing(course),

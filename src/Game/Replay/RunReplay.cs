@@ -142,8 +142,8 @@ public sealed record RunReplay
         if (replay.FrameCount < 0 || replay.FrameCount > frames.Length)
             throw new ReplayFormatException($"its header counts {replay.FrameCount} frames in {frames.Length} bytes");
         // The player's own courses ride in the slot past the game's levels.
-        if (replay.Level < 1 || (replay.Level > Scenes.LevelScene.Levels && replay.Level != Editor.PlayerCourses.Level))
-            throw new ReplayFormatException($"it is a run of level {replay.Level}; the game's levels are 1 to {Scenes.LevelScene.Levels}");
+        if (replay.Level < 1 || (replay.Level > GameLevels.Count && replay.Level != Content.PlayerCourses.Level))
+            throw new ReplayFormatException($"it is a run of level {replay.Level}; the game's levels are 1 to {GameLevels.Count}");
         if (replay.Bike < 0 || replay.Bike >= Content.BikeRigs.Models.Length)
             throw new ReplayFormatException($"it is ridden on bike {replay.Bike}; the game's bikes are 0 to {Content.BikeRigs.Models.Length - 1}");
         if (replay.Start.CurrentLevel != replay.Level || replay.Start.CurrentBike != replay.Bike)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using StuntRidge.Game.Content;
 using StuntRidge.Game.Flow;
 using StuntRidge.Game.Level;
 using StuntRidge.Runtime;
@@ -139,7 +140,7 @@ public static class FlowScenes
     private static void Scenery(Scene scene, GameContent content)
     {
         var scenery = scene.CreateObject("Scenery");
-        if (content.BuildCourse(scene, scenery, 1).Course is not null)
+        if (CourseBuild.Of(content, scene, scenery, 1).Course is not null)
         {
             // The riding tips on the course's signs are for the level, not for the title behind a question.
             Level.TrackSign.RemoveAll(scenery);

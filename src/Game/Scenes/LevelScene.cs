@@ -2,6 +2,7 @@ using System.Numerics;
 using StuntRidge.Game.Content;
 using StuntRidge.Game.Level;
 using StuntRidge.Game.Menu;
+using StuntRidge.Game.Replay;
 using StuntRidge.Game.Riding;
 using StuntRidge.Game.State;
 using StuntRidge.Runtime;
@@ -18,8 +19,6 @@ namespace StuntRidge.Game.Scenes;
 /// </summary>
 public static class LevelScene
 {
-    public const int Levels = 33;
-
     private static readonly Vector2 TopLeft = new(0f, 0f), TopCenter = new(0.5f, 0f), TopRight = new(1f, 0f);
     private static readonly Vector2 Center = new(0.5f, 0.5f), BottomLeft = new(0f, 1f), BottomRight = new(1f, 1f), BottomCenter = new(0.5f, 1f);
 
@@ -75,11 +74,11 @@ public static class LevelScene
         gpd.LevelsToEnable = levels;
         CourseBuild? built = null;
         // One past the game's own: the slot the player's courses are ridden in.
-        for (int level = 1; level <= Editor.PlayerCourses.Level; level++)
+        for (int level = 1; level <= Content.PlayerCourses.Level; level++)
         {
             var courseObject = levels.AddChild("Level " + level);
             courseObject.SetActive(false);
-            if (level == MainMenu.CurrentLevel) built = content.BuildCourse(scene, courseObject, level, gpd.floors);
+            if (level == MainMenu.CurrentLevel) built = CourseBuild.Of(content, scene, courseObject, level, gpd.floors);
         }
 
         // The bikes, one per index, all at the start.
@@ -131,7 +130,7 @@ public static class LevelScene
         snow.SetActive(false); // levels 7 and 8 switch it on for their creation; the snow floor carries the snow that falls
         gpd.Snow = snow;
 
-        if (MainMenu.CurrentLevel == Editor.PlayerCourses.Level && course is not null) PlayerCourseRide.Dress(scene, gpd);
+        if (MainMenu.CurrentLevel == Content.PlayerCourses.Level && course is not null) PlayerCourseRide.Dress(scene, gpd);
         var nosGauge = BuildUi(scene, gpd, built);
         var results = gpd.LevelCompletePanel.GetComponent<ResultRows>()!;
         results.Medals = built?.Course?.Course.Medals;
@@ -190,7 +189,7 @@ public static class LevelScene
             for (int i = 0; i < 3; i++)
             {
                 members[i] = group.AddChild(name + " " + i);
-                members[i].SetActive(GamePlayDesign.AuthoredActive(name));
+                members[i].SetActive(GameLevels.AuthoredActive(name));
             }
             return members;
         }
@@ -396,7 +395,7 @@ public static class LevelScene
         SceneKit.Button(root, ButtonNames.Level.Home, "Home", Center, new Vector2(95, 30), new Vector2(170, 64), () => g.GameButtonDesign(ButtonNames.Level.Home), new Color(0.35f, 0.38f, 0.45f), "home", 22f);
         UiKit.Label(root, "hint", "Continue costs a life. After a checkpoint it starts there, stars kept.", Center, new Vector2(0, 100), new Vector2(540, 30), 18f, color: UiKit.Muted);
         var tip = UiKit.Panel(root, "tip", Center, new Vector2(0, 180), new Vector2(540, 56), new Color(1f, 1f, 1f, 0.08f));
-        UiKit.Label(tip, "text", KeyHints.Fill("Tip: in the air, lean {lean-forward} if the nose rises, {lean-back} if it dips."), new Vector2(0, 0.5f), new Vector2(16, 0), new Vector2(460, 40), 18f, TextAlign.Left);
+        UiKit.Label(tip, "text", KeyHints.Fill("Tip: in the air, lean {lean-forward} if the nose rises, {lean-back} if it dips.", Controls.KeyLabel), new Vector2(0, 0.5f), new Vector2(16, 0), new Vector2(460, 40), 18f, TextAlign.Left);
         SceneKit.Button(tip, ButtonNames.Level.Close, "\u00D7", new Vector2(1, 0.5f), new Vector2(-8, 0), new Vector2(40, 40), () => g.GameButtonDesign(ButtonNames.Level.Close), new Color(1, 1, 1, 0.15f), fontSize: 26f);
         WatchReplayButton(root, g, 290f);
         SceneKit.Hints(UiKit.Label(root, "restart key", ControlNames.RestartKey, Center, new Vector2(0, 133), new Vector2(540, 24), 17f, color: UiKit.Muted), // 9
@@ -465,7 +464,7 @@ public static class LevelScene
     /// <summary>"Watch replay" under a panel's box: plays the run just ridden again.</summary>
     private static void WatchReplayButton(SceneObject root, GamePlayDesign g, float below) =>
         SceneKit.Button(root, "WatchReplay", "Watch replay", Center, new Vector2(0, below), new Vector2(260, 56),
-            () => Replay.Replays.Of(g.Engine)?.WatchLastRun(), new Color(0.35f, 0.38f, 0.45f), "play", 22f);
+            () => g.Engine.Replays?.WatchLastRun(), new Color(0.35f, 0.38f, 0.45f), "play", 22f);
 
     private static SceneObject BuildErrorPanel(SceneObject canvas, GamePlayDesign g, string message)
     {

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using StuntRidge.Game.Content;
 using StuntRidge.Game.Editor;
 using StuntRidge.Game.Menu;
 using StuntRidge.Runtime;

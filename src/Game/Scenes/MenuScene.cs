@@ -20,7 +20,7 @@ namespace StuntRidge.Game.Scenes;
 public static partial class MenuScene
 {
     /// <summary>Tiles on the grid's second page: the player's courses.</summary>
-    public const int SecondPageButtons = Editor.PlayerCourses.MaxListed;
+    public const int SecondPageButtons = Content.PlayerCourses.MaxListed;
     /// <summary>Where the bike on show stands: on the track a little past the start.</summary>
     public static readonly Vector3 Stage = new(14f, 0f, 0f);
 
@@ -66,7 +66,7 @@ public static partial class MenuScene
         HintLine(canvas, menu);
         menu.Privacy = FlowScenes.PrivacyPolicy(scene, canvas, content);
         SceneKit.ControllerNotice(canvas, 84f);
-        UiKit.Label(canvas, "version", "v" + Hosting.GameVersion.Text, new Vector2(1f, 1f), new Vector2(-14f, -8f), new Vector2(120f, 22f), 15f,
+        UiKit.Label(canvas, "version", "v" + GameVersion.Text, new Vector2(1f, 1f), new Vector2(-14f, -8f), new Vector2(120f, 22f), 15f,
             TextAlign.Right, color: Color.White.WithAlpha(0.85f), shadow: true);
         CourseDialog(canvas, menu);
         Loading(canvas, menu, levels);
@@ -98,7 +98,7 @@ public static partial class MenuScene
         SceneSounds.Player(camera, content, SceneSounds.MenuMusicVolume);
 
         var scenery = scene.CreateObject("Scenery");
-        if (content.BuildCourse(scene, scenery, 1).Course is not null)
+        if (CourseBuild.Of(content, scene, scenery, 1).Course is not null)
             Level.TrackSign.RemoveAll(scenery); // the riding tips are for the level, not for the menu
         else
         {

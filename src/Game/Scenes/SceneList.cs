@@ -1,3 +1,4 @@
+using StuntRidge.Game.Content;
 using StuntRidge.Runtime;
 
 namespace StuntRidge.Game.Scenes;

@@ -3,14 +3,6 @@ using StuntRidge.Runtime;
 
 namespace StuntRidge.Game.State;
 
-/// <summary>What the player can do with a key or a controller button.</summary>
-public enum GameAction
-{
-    Throttle, Brake, LeanBack, LeanForward, Jump, Nitro, Pause, Restart, Respawn,
-    MenuUp, MenuDown, MenuLeft, MenuRight, MenuNext, MenuPress, MenuBack,
-    TiltLeft, TiltRight, Fullscreen, FrameTimes,
-}
-
 /// <summary>The keys and the controller button of an action: two keys (the second may be <see cref="Key.None"/>) and a button or none.</summary>
 public readonly record struct Binding(Key Key, Key Alt, GamepadButton? Pad)
 {
@@ -272,6 +264,17 @@ public static class Controls
 
     /// <summary>The controller button of an action as the screen shows it, or "" when it has none.</summary>
     public static string PadLabel(GameAction a) => Of(a).Pad is { } p ? ButtonName(p) : "";
+
+    /// <summary>
+    /// What a hint on the screen names for an action while a controller is in use: the stick for the leans,
+    /// the action's button, or its key when it has no button.
+    /// </summary>
+    public static string PadHint(GameAction a) => a switch
+    {
+        GameAction.LeanBack => "stick \u2190",
+        GameAction.LeanForward => "stick \u2192",
+        _ => PadLabel(a) is { Length: > 0 } button ? button : KeyLabel(a),
+    };
 
     /// <summary>What the game calls an action on screen.</summary>
     public static string Title(GameAction a) => a switch

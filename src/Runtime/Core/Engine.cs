@@ -1,13 +1,15 @@
 using System.Numerics;
 using StuntRidge.Runtime.Audio;
 using StuntRidge.Runtime.Physics;
+using StuntRidge.Runtime.Rendering;
 using StuntRidge.Runtime.UI;
 
 namespace StuntRidge.Runtime;
 
 /// <summary>
 /// The game's engine: one game clock, the loaded scene and the objects that survive loads, the frame
-/// loop, delayed calls, step routines, the settings store and the log, with input, physics, audio and UI.
+/// loop, delayed calls, step routines, the settings store and the log, with input, physics, audio, UI
+/// and what the renderer draws; the game adds services of its own (<see cref="AddService{T}"/>).
 /// One engine per run; main thread only. Several engines may live side by side (tests).
 /// </summary>
 public sealed partial class Engine
@@ -54,6 +56,9 @@ public sealed partial class Engine
     public PhysicsWorld Physics { get; }
     public AudioSystem Audio { get; }
     public UiSystem Ui { get; }
+
+    /// <summary>What a renderer draws of this engine: the live mesh renderers, particle effects, cameras and suns.</summary>
+    public RenderWorld RenderWorld { get; } = new();
 
     /// <summary>The scene loaded last.</summary>
     public Scene CurrentScene { get; private set; }

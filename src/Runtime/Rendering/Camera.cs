@@ -36,7 +36,7 @@ public sealed class Camera : Component, IRegistered
     /// </summary>
     public static Camera? Main(Engine engine)
     {
-        var cameras = RenderWorld.Of(engine).CameraList.Items;
+        var cameras = engine.RenderWorld.CameraList.Items;
         Camera? first = null;
         for (int i = 0; i < cameras.Count; i++)
         {
@@ -112,6 +112,6 @@ public sealed class Camera : Component, IRegistered
         }
     }
 
-    protected override void OnEnable() => RenderWorld.Of(Engine).CameraList.Add(this);
-    protected override void OnDisable() => RenderWorld.Of(Engine).CameraList.Remove(this);
+    protected override void OnEnable() => Engine.RenderWorld.CameraList.Add(this);
+    protected override void OnDisable() => Engine.RenderWorld.CameraList.Remove(this);
 }

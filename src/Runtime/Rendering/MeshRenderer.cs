@@ -33,19 +33,19 @@ public sealed class MeshRenderer : Component, IRegistered
 
     private void Changed(bool always = false)
     {
-        if (Registered && (always || IsBatched)) RenderWorld.Of(Engine).StaticChanged();
+        if (Registered && (always || IsBatched)) Engine.RenderWorld.StaticChanged();
     }
 
     protected override void OnEnable()
     {
-        var world = RenderWorld.Of(Engine);
+        var world = Engine.RenderWorld;
         world.MeshRendererList.Add(this);
         if (IsBatched) world.StaticChanged();
     }
 
     protected override void OnDisable()
     {
-        var world = RenderWorld.Of(Engine);
+        var world = Engine.RenderWorld;
         world.MeshRendererList.Remove(this);
         if (IsBatched) world.StaticChanged();
     }

@@ -126,10 +126,10 @@ public sealed class ParticleEffect : Component, IRegistered
 
     protected override void OnEnable()
     {
-        RenderWorld.Of(Engine).ParticleList.Add(this);
+        Engine.RenderWorld.ParticleList.Add(this);
         if (PlayOnEnable) Play();
     }
-    protected override void OnDisable() => RenderWorld.Of(Engine).ParticleList.Remove(this);
+    protected override void OnDisable() => Engine.RenderWorld.ParticleList.Remove(this);
 
     protected override void OnFrame()
     {

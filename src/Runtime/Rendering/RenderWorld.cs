@@ -1,22 +1,19 @@
-using System.Runtime.CompilerServices;
-
 namespace StuntRidge.Runtime.Rendering;
 
 /// <summary>
 /// What a renderer needs to draw an engine's frame: the live mesh renderers, particle effects, cameras and
-/// suns, kept up to date as components become live or stop being live. One per engine.
+/// suns, kept up to date as components become live or stop being live. One per engine (<see cref="Engine.RenderWorld"/>).
 /// </summary>
 public sealed class RenderWorld
 {
-    private static readonly ConditionalWeakTable<Engine, RenderWorld> Worlds = new();
+    internal RenderWorld()
+    {
+    }
 
     internal readonly RegisteredList<MeshRenderer> MeshRendererList = new();
     internal readonly RegisteredList<ParticleEffect> ParticleList = new();
     internal readonly RegisteredList<Camera> CameraList = new();
     internal readonly RegisteredList<SunLight> SunList = new();
-
-    /// <summary>The render world of <paramref name="engine"/>, made on first use.</summary>
-    public static RenderWorld Of(Engine engine) => Worlds.GetValue(engine, static _ => new RenderWorld());
 
     /// <summary>Live mesh renderers, in no set order.</summary>
     public IReadOnlyList<MeshRenderer> MeshRenderers => MeshRendererList.Items;

@@ -35,6 +35,6 @@ public sealed class SunLight : Component, IRegistered
 
     int IRegistered.RegistryIndex { get; set; } = -1;
 
-    protected override void OnEnable() => RenderWorld.Of(Engine).SunList.Add(this);
-    protected override void OnDisable() => RenderWorld.Of(Engine).SunList.Remove(this);
+    protected override void OnEnable() => Engine.RenderWorld.SunList.Add(this);
+    protected override void OnDisable() => Engine.RenderWorld.SunList.Remove(this);
 }

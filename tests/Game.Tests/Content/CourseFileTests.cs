@@ -1,6 +1,7 @@
 using System.Numerics;
 using StuntRidge.Game.Content;
 using StuntRidge.Game.Level;
+using StuntRidge.Game.State;
 
 namespace StuntRidge.Game.Tests.Content;
 
@@ -103,8 +104,8 @@ public class CourseFileTests
         var course = CourseFile.Parse(CourseText.With("""{ "kind": "sign", "position": [5, 0, 3], "text": "Hold {throttle}, then {jump} and {lean-back}" }"""), "ok.json");
 
         Assert.Equal("Hold {throttle}, then {jump} and {lean-back}", course.Pieces[0].Text);
-        Assert.Equal("Hold \u2191, then Space and \u2190", KeyHints.Fill(course.Pieces[0].Text));
-        Assert.Equal("Hold X, then A and stick \u2190", KeyHints.Fill(course.Pieces[0].Text, pad: true));
+        Assert.Equal("Hold \u2191, then Space and \u2190", KeyHints.Fill(course.Pieces[0].Text, Controls.KeyLabel));
+        Assert.Equal("Hold X, then A and stick \u2190", KeyHints.Fill(course.Pieces[0].Text, Controls.PadHint));
     }
 
     [Fact]

@@ -6,24 +6,15 @@ using StuntRidge.Runtime.Rendering;
 namespace StuntRidge.Game.Tests.Content;
 
 /// <summary>The world has no edge in view: every line of sight below the horizon meets something drawn, never the sky.</summary>
-public class WorldEdgeTests
+public class WorldEdgeTests : InTempFolder
 {
     [Fact]
     public void TheStartScreen_ShowsNoSkyUnderTheGround()
     {
-        var data = Directory.CreateTempSubdirectory("stunt-ridge-edge-").FullName;
-        try
-        {
-            StaticState.ResetAll();
-            var engine = GameSetup.CreateEngine(GameOptions.Parse(["--headless", "--scene", "MainMenu", "--data-dir", data]));
-            engine.RunFrame(1f / 60f);
-            AssertNoSkyBelowTheHorizon(engine);
-        }
-        finally
-        {
-            StaticState.ResetAll();
-            Directory.Delete(data, recursive: true);
-        }
+        StaticState.ResetAll();
+        var engine = GameSetup.CreateEngine(GameOptions.Parse(["--headless", "--scene", "MainMenu", "--data-dir", Dir]));
+        engine.RunFrame(1f / 60f);
+        AssertNoSkyBelowTheHorizon(engine);
     }
 
     [Fact] // a wide window, high in a jump: the view reaches past the bottom of the course's earth
@@ -55,7 +46,7 @@ public class WorldEdgeTests
     private static List<(Vector3 a, Vector3 b, Vector3 c)> WorldTriangles(Engine engine)
     {
         var list = new List<(Vector3, Vector3, Vector3)>();
-        foreach (var r in RenderWorld.Of(engine).MeshRenderers)
+        foreach (var r in engine.RenderWorld.MeshRenderers)
         {
             if (!r.IsLive || !r.Visible || r.Mesh is null) continue;
             var m = r.Transform.WorldMatrix;

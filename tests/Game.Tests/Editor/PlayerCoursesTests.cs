@@ -42,12 +42,12 @@ public class PlayerCoursesTests : InTempFolder
         var folder = PlayerCourses.Folder(Dir);
         var source = Path.Combine(Dir, "from-a-friend.txt");
         File.WriteAllText(source, CourseWriter.Write(CourseDraft.New("Hill Climb")));
-        Assert.Equal("hill-climb.json", PlayerCourses.Import(folder, source));
-        Assert.Equal("hill-climb-2.json", PlayerCourses.Import(folder, source));
+        Assert.Equal("hill-climb.json", CourseWriter.Import(folder, source));
+        Assert.Equal("hill-climb-2.json", CourseWriter.Import(folder, source));
         Assert.Equal(["hill-climb-2.json", "hill-climb.json"], PlayerCourses.List(folder).Select(e => e.FileName));
 
         File.WriteAllText(source, """{ "name": "Bad", "start": [0, 0], "pieces": [] }""");
-        var ex = Assert.Throws<CourseFormatException>(() => PlayerCourses.Import(folder, source));
+        var ex = Assert.Throws<CourseFormatException>(() => CourseWriter.Import(folder, source));
         Assert.Equal("pieces", ex.Field);
         Assert.Equal(2, PlayerCourses.List(folder).Count);
         Assert.Empty(Directory.GetFiles(folder, "*.tmp"));

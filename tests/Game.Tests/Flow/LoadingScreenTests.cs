@@ -1,4 +1,5 @@
 using StuntRidge.Game;
+using StuntRidge.Game.Content;
 using StuntRidge.Game.Flow;
 using StuntRidge.Game.Menu;
 using StuntRidge.Game.Scenes;

@@ -1,4 +1,5 @@
 using StuntRidge.Game;
+using StuntRidge.Game.Content;
 using StuntRidge.Game.Flow;
 using StuntRidge.Game.Hosting;
 using StuntRidge.Game.Scenes;
@@ -10,16 +11,8 @@ using StuntRidge.Runtime.Hosting;
 namespace StuntRidge.Game.Tests.Flow;
 
 /// <summary>The privacy policy ships with the game and is read inside it, from the consent screen and the menu.</summary>
-public sealed class PrivacyPolicyTests : IDisposable
+public sealed class PrivacyPolicyTests : InTempFolder
 {
-    private readonly string dir = Directory.CreateTempSubdirectory("stunt-ridge-privacy-").FullName;
-
-    public void Dispose()
-    {
-        StaticState.ResetAll();
-        Directory.Delete(dir, recursive: true);
-    }
-
     private sealed class Opener : IAddressOpener
     {
         public readonly List<string> Opened = new();
@@ -32,7 +25,7 @@ public sealed class PrivacyPolicyTests : IDisposable
     public void FromTheConsentScreen_ThePolicyFileIsShown_AndTheQuestionWaits()
     {
         StaticState.ResetAll();
-        var engine = GameSetup.CreateEngine(GameOptions.Parse(["--headless", "--data-dir", dir, "--scene", GameScenes.ConsentScene]));
+        var engine = GameSetup.CreateEngine(GameOptions.Parse(["--headless", "--data-dir", Dir, "--scene", GameScenes.ConsentScene]));
         engine.Input.Source = ScriptedInput.Parse("0.2 tap button:pirvacypolicy\n0.4 tap PageDown\n0.6 tap button:ClosePrivacy\n");
         var host = new HeadlessHost(engine);
         host.RunSeconds(0.3);

@@ -8,25 +8,17 @@ using StuntRidge.Runtime.UI;
 
 namespace StuntRidge.Game.Tests.Flow;
 
-public sealed class SceneFlowTests : IDisposable
+public sealed class SceneFlowTests : InTempFolder
 {
-    private readonly string dir = Directory.CreateTempSubdirectory("stunt-ridge-flow-").FullName;
-
-    public void Dispose()
-    {
-        StaticState.ResetAll();
-        Directory.Delete(dir, recursive: true);
-    }
-
     /// <summary>A fresh start of the game on this test's data folder, as the program starts it.</summary>
     private (Engine, HeadlessHost) Start(string script = "", int? consent = null, int lives = 0)
     {
         StaticState.ResetAll();
-        var store = SettingsStore.Open(dir);
+        var store = SettingsStore.Open(Dir);
         if (consent is { } c) store.SetInt(StoredKeys.ConsentDialouge, c);
         if (lives != 0) store.SetInt(StoredKeys.Lives, lives);
         store.Save();
-        var engine = GameSetup.CreateEngine(GameOptions.Parse(["--headless", "--data-dir", dir]));
+        var engine = GameSetup.CreateEngine(GameOptions.Parse(["--headless", "--data-dir", Dir]));
         engine.Input.Source = ScriptedInput.Parse(script);
         return (engine, new HeadlessHost(engine));
     }
@@ -130,7 +122,7 @@ public sealed class SceneFlowTests : IDisposable
     public void HomeFromThePausePanel_LandsInAMenuWhoseTimedStepsRun()
     {
         StaticState.ResetAll();
-        var engine = GameSetup.CreateEngine(GameOptions.Parse(["--headless", "--data-dir", dir, "--level", "1"]));
+        var engine = GameSetup.CreateEngine(GameOptions.Parse(["--headless", "--data-dir", Dir, "--level", "1"]));
         engine.Input.Source = ScriptedInput.Parse("4.0 tap Escape\n5.0 tap button:home\n");
         var host = new HeadlessHost(engine);
         host.RunSeconds(4.5);

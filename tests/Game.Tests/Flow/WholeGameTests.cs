@@ -15,22 +15,14 @@ namespace StuntRidge.Game.Tests.Flow;
 /// finishing ride: after the ride scripts or the menu change, write it anew with
 /// <c>dotnet run -c Release --project bench -- write-whole-game</c>.
 /// </summary>
-public sealed class WholeGameTests : IDisposable
+public sealed class WholeGameTests : InTempFolder
 {
-    private readonly string dir = Directory.CreateTempSubdirectory("stunt-ridge-whole-").FullName;
-
-    public void Dispose()
-    {
-        StaticState.ResetAll();
-        Directory.Delete(dir, recursive: true);
-    }
-
     [Fact]
     public void FromTheSplash_ThroughLevelOnesFinish_ToLevelTwo()
     {
         StaticState.ResetAll();
         var script = Path.Combine(AppContext.BaseDirectory, "Flow", "whole-game.txt");
-        var engine = GameSetup.CreateEngine(GameOptions.Parse(["--headless", "--data-dir", dir, "--input", script]));
+        var engine = GameSetup.CreateEngine(GameOptions.Parse(["--headless", "--data-dir", Dir, "--input", script]));
         var host = new HeadlessHost(engine);
         int budget = host.FramesFor(90);
 

@@ -2,7 +2,7 @@ using StuntRidge.Game.Hosting;
 
 namespace StuntRidge.Game.Tests.Hosting;
 
-public class GameOptionsTests
+public class GameOptionsTests : InTempFolder
 {
     [Fact]
     public void Parses_AHeadlessRun()
@@ -75,27 +75,18 @@ public class GameOptionsTests
     [Fact]
     public void ACourseFile_PlaysInLevelOnesSlot_AndAMissingOneIsRefused()
     {
-        var dir = Directory.CreateTempSubdirectory("stunt-ridge-course-").FullName;
-        try
-        {
-            var missing = Path.Combine(dir, "nowhere.json");
-            var ex = Assert.Throws<ArgumentException>(() => GameSetup.CreateEngine(GameOptions.Parse(["--headless", "--data-dir", dir, "--course", missing])));
-            Assert.Contains("nowhere.json", ex.Message);
+        var missing = Path.Combine(Dir, "nowhere.json");
+        var ex = Assert.Throws<ArgumentException>(() => GameSetup.CreateEngine(GameOptions.Parse(["--headless", "--data-dir", Dir, "--course", missing])));
+        Assert.Contains("nowhere.json", ex.Message);
 
-            // The gadget course under another name, from another folder: the level scene plays it as level 1
-            // (course 1 has no mine).
-            var mine = Path.Combine(dir, "my-course.json");
-            File.Copy(Path.Combine(AppContext.BaseDirectory, "assets", "courses", "gadgets.json"), mine);
-            var engine = GameSetup.CreateEngine(GameOptions.Parse(["--headless", "--data-dir", dir, "--course", mine]));
-            new Runtime.Hosting.HeadlessHost(engine).RunFrames(2);
-            Assert.Equal(1, Game.Menu.MainMenu.CurrentLevel);
-            Assert.NotNull(engine.FindWithTag("mine"));
-            Assert.DoesNotContain(engine.Log.Lines, l => l.Level == Runtime.LogLevel.Error);
-        }
-        finally
-        {
-            Runtime.StaticState.ResetAll();
-            Directory.Delete(dir, recursive: true);
-        }
+        // The gadget course under another name, from another folder: the level scene plays it as level 1
+        // (course 1 has no mine).
+        var mine = Path.Combine(Dir, "my-course.json");
+        File.Copy(Path.Combine(AppContext.BaseDirectory, "assets", "courses", "gadgets.json"), mine);
+        var engine = GameSetup.CreateEngine(GameOptions.Parse(["--headless", "--data-dir", Dir, "--course", mine]));
+        new Runtime.Hosting.HeadlessHost(engine).RunFrames(2);
+        Assert.Equal(1, Game.Menu.MainMenu.CurrentLevel);
+        Assert.NotNull(engine.FindWithTag("mine"));
+        Assert.DoesNotContain(engine.Log.Lines, l => l.Level == Runtime.LogLevel.Error);
     }
 }

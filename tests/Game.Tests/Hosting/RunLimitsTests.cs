@@ -5,16 +5,8 @@ using StuntRidge.Runtime;
 namespace StuntRidge.Game.Tests.Hosting;
 
 /// <summary>When a headless run ends: the same rule the window follows.</summary>
-public sealed class RunLimitsTests : IDisposable
+public sealed class RunLimitsTests : InTempFolder
 {
-    private readonly string dir = Directory.CreateTempSubdirectory("stunt-ridge-limits-").FullName;
-
-    public void Dispose()
-    {
-        StaticState.ResetAll();
-        Directory.Delete(dir, recursive: true);
-    }
-
     [Theory]
     [InlineData(1.0, new[] { "--seconds", "60" }, 1.0)]                 // the game's quit ends a run without being asked
     [InlineData(1.0, new[] { "--seconds", "60", "--until", "exit" }, 1.0)]
@@ -23,10 +15,10 @@ public sealed class RunLimitsTests : IDisposable
     public void HeadlessRun_EndsAtTheQuit_OrTheBudget_WhicheverComesFirst(double quitAt, string[] length, double seconds)
     {
         StaticState.ResetAll();
-        var script = Path.Combine(dir, "quit.txt");
+        var script = Path.Combine(Dir, "quit.txt");
         File.WriteAllText(script, FormattableString.Invariant($"{quitAt - 0.3} tap button:quit\n{quitAt - 0.01} tap button:quitYes\n"));
-        var report = Path.Combine(dir, "report.json");
-        string[] args = ["--headless", "--data-dir", dir, "--scene", "MainMenu", "--input", script, "--report", report, .. length];
+        var report = Path.Combine(Dir, "report.json");
+        string[] args = ["--headless", "--data-dir", Dir, "--scene", "MainMenu", "--input", script, "--report", report, .. length];
         Assert.Equal(0, HeadlessRun.Run(GameOptions.Parse(args), TextWriter.Null, TextWriter.Null));
         var r = JsonDocument.Parse(File.ReadAllText(report)).RootElement;
         Assert.Equal(seconds, r.GetProperty("gameTime").GetDouble(), 0.02);

@@ -1,3 +1,4 @@
+using StuntRidge.Game.Content;
 using StuntRidge.Game.Hosting;
 using StuntRidge.Game.Scenes;
 using StuntRidge.Runtime;
@@ -6,20 +7,12 @@ using StuntRidge.Runtime.UI;
 
 namespace StuntRidge.Game.Tests.Level;
 
-public sealed class CourseErrorTests : IDisposable
+public sealed class CourseErrorTests : InTempFolder
 {
-    private readonly string dir = Directory.CreateTempSubdirectory("stunt-ridge-courses-").FullName;
-
-    public void Dispose()
-    {
-        StaticState.ResetAll();
-        Directory.Delete(dir, recursive: true);
-    }
-
     private Engine Level(int level)
     {
         StaticState.ResetAll();
-        var engine = GameSetup.CreateEngine(GameOptions.Parse(["--headless", "--data-dir", dir, "--level", level.ToString()]), GameContent.Load(dir));
+        var engine = GameSetup.CreateEngine(GameOptions.Parse(["--headless", "--data-dir", Dir, "--level", level.ToString()]), GameContent.Load(Dir));
         new HeadlessHost(engine).RunFrames(30);
         return engine;
     }
@@ -30,7 +23,7 @@ public sealed class CourseErrorTests : IDisposable
     [Fact]
     public void AFaultyCourse_BuildsNothing_AndTheErrorPanelNamesTheFilePieceAndField()
     {
-        File.WriteAllText(Path.Combine(dir, "course01.json"),
+        File.WriteAllText(Path.Combine(Dir, "course01.json"),
             """{ "name": "Broken", "start": [0, 0], "seed": 1, "pieces": [ { "kind": "ground", "position": [0, -0.5], "size": [-4, 1] } ] }""");
         var engine = Level(1);
 
@@ -54,7 +47,7 @@ public sealed class CourseErrorTests : IDisposable
     public void AMissingInputScript_IsRefusedWithAMessage()
     {
         var ex = Assert.Throws<ArgumentException>(() =>
-            GameSetup.CreateEngine(GameOptions.Parse(["--headless", "--data-dir", dir, "--input", Path.Combine(dir, "nope.txt")])));
+            GameSetup.CreateEngine(GameOptions.Parse(["--headless", "--data-dir", Dir, "--input", Path.Combine(Dir, "nope.txt")])));
         Assert.Contains("nope.txt", ex.Message);
     }
 }

@@ -9,12 +9,12 @@ using StuntRidge.Runtime.UI;
 namespace StuntRidge.Game.Tests.Level;
 
 /// <summary>The level scene made into one level: its floors at creation, its checkpoint groups at the first frame.</summary>
-public class CourseLayoutTests
+public class CourseLayoutTests : InTempFolder
 {
     private static bool[] FloorsOn(LevelFixture f) => f.Level.floors.Select(o => o.ActiveSelf).ToArray();
 
     private static string[] GroupsOn(LevelFixture f) =>
-        GamePlayDesign.GroupNames.Where(n => f.Level.Group(n).All(e => e.ActiveSelf)).ToArray();
+        GameLevels.CheckpointGroups.Where(n => f.Level.Group(n).All(e => e.ActiveSelf)).ToArray();
 
     [Theory]
     [InlineData(3, "", "1st if 3")]
@@ -88,7 +88,7 @@ public class CourseLayoutTests
         f.Frames(1);
 
         Assert.Equal(on.Split(',', StringSplitOptions.RemoveEmptyEntries), GroupsOn(f));
-        Assert.Equal(GroupsOn(f), GamePlayDesign.GroupsShown(level)); // the loader checks courses by the same table
+        Assert.Equal(GroupsOn(f), GameLevels.GroupsShown(level)); // the loader checks courses by the same table
     }
 
     [Theory]
@@ -107,13 +107,34 @@ public class CourseLayoutTests
         Assert.Equal(untouched ? [false, true, false] : [false, false, false], f.Level.Lvl2Chks.Select(e => e.ActiveSelf));
     }
 
+    /// <summary>
+    /// The group names live at the top of the game as texts, apart from the controller's fields they name:
+    /// each must be the field of its name, every group field must have its name, and the table of what each
+    /// level switches may name no other.
+    /// </summary>
+    [Fact]
+    public void TheGroupNames_AreTheControllersGroupFields()
+    {
+        using var f = new LevelFixture(1);
+        var fields = typeof(GamePlayDesign).GetFields().Where(x => x.FieldType == typeof(SceneObject[]) && x.Name != nameof(GamePlayDesign.floors));
+
+        Assert.Equal(fields.Select(x => x.Name).Order(StringComparer.Ordinal), GameLevels.CheckpointGroups.Order(StringComparer.Ordinal));
+        foreach (var name in GameLevels.CheckpointGroups)
+            Assert.Same(typeof(GamePlayDesign).GetField(name)!.GetValue(f.Level), f.Level.Group(name));
+        for (int level = 1; level <= GameLevels.Count; level++)
+        {
+            var (on, untouched) = GameLevels.GroupSwitches(level);
+            Assert.All(on.Concat(untouched), name => Assert.Contains(name, GameLevels.CheckpointGroups));
+        }
+    }
+
     [Fact]
     public void Lvl25chksAndLvl29_30chks_AreOffInEveryLevel()
     {
         for (int level = 1; level <= 33; level++)
         {
-            Assert.False(GamePlayDesign.GroupShows(level, nameof(GamePlayDesign.Lvl25chks)), $"level {level}");
-            Assert.False(GamePlayDesign.GroupShows(level, nameof(GamePlayDesign.Lvl29_30chks)), $"level {level}");
+            Assert.False(GameLevels.GroupShows(level, nameof(GamePlayDesign.Lvl25chks)), $"level {level}");
+            Assert.False(GameLevels.GroupShows(level, nameof(GamePlayDesign.Lvl29_30chks)), $"level {level}");
         }
     }
 
@@ -126,7 +147,7 @@ public class CourseLayoutTests
         g.floors[1].SetActive(true);
         g.Lvl25chks[0].SetActive(true);
         var floors = FloorsOn(f);
-        var groups = GamePlayDesign.GroupNames.Select(n => g.Group(n).Select(e => e.ActiveSelf).ToArray()).ToArray();
+        var groups = GameLevels.CheckpointGroups.Select(n => g.Group(n).Select(e => e.ActiveSelf).ToArray()).ToArray();
         int lines = f.Engine.Log.Lines.Count;
 
         g.SwitchFloors(34);
@@ -135,7 +156,7 @@ public class CourseLayoutTests
         g.SwitchCheckpointGroups(120);
 
         Assert.Equal(floors, FloorsOn(f));
-        Assert.Equal(groups, GamePlayDesign.GroupNames.Select(n => g.Group(n).Select(e => e.ActiveSelf).ToArray()));
+        Assert.Equal(groups, GameLevels.CheckpointGroups.Select(n => g.Group(n).Select(e => e.ActiveSelf).ToArray()));
         Assert.Equal(lines, f.Engine.Log.Lines.Count);
     }
 
@@ -162,7 +183,7 @@ public class CourseLayoutTests
         f.Frames(2);
 
         var backdrop = f.Engine.FindByName("Level " + level)!.FindChild("backdrop")!;
-        var sun = Runtime.Rendering.RenderWorld.Of(f.Engine).Sun!;
+        var sun = f.Engine.RenderWorld.Sun!;
         Assert.Equal(floor < 0, backdrop.ActiveSelf);
         if (floor < 0)
         {
@@ -183,7 +204,7 @@ public class CourseLayoutTests
             using var f = new LevelFixture(level);
             f.Frames(2);
             int floor = level < 24 ? 1 : 2;
-            var sun = Runtime.Rendering.RenderWorld.Of(f.Engine).Sun!;
+            var sun = f.Engine.RenderWorld.Sun!;
             skies[floor].Add(sun.SkyTop);
             // A storm brings rain before the camera; no other sky does.
             bool rain = f.Level.floors[floor].FindChild("rainfall") is not null;
@@ -274,23 +295,14 @@ public class CourseLayoutTests
     [Fact]
     public void ACourseWithASignalInAGroupItsLevelSwitchesOff_IsRefusedWithFileAndField()
     {
-        var dir = Directory.CreateTempSubdirectory("stunt-ridge-courses-").FullName;
-        try
-        {
-            File.WriteAllText(Path.Combine(dir, "course10.json"), Content.CourseText.With("""{ "kind": "signal", "position": [10, 0, 2], "group": "Lvl_5_NewChks" }"""));
-            StaticState.ResetAll();
-            var engine = GameSetup.CreateEngine(GameOptions.Parse(["--headless", "--data-dir", dir, "--level", "10"]), GameContent.Load(dir));
-            new HeadlessHost(engine).RunFrames(2);
+        File.WriteAllText(Path.Combine(Dir, "course10.json"), Content.CourseText.With("""{ "kind": "signal", "position": [10, 0, 2], "group": "Lvl_5_NewChks" }"""));
+        StaticState.ResetAll();
+        var engine = GameSetup.CreateEngine(GameOptions.Parse(["--headless", "--data-dir", Dir, "--level", "10"]), GameContent.Load(Dir));
+        new HeadlessHost(engine).RunFrames(2);
 
-            var message = engine.FindByName("Error Panel")?.FindChild("message")?.GetComponent<Text>()?.Value;
-            Assert.NotNull(message);
-            Assert.StartsWith("course10.json, piece 0 (signal), field 'group'", message);
-            Assert.Equal(0, engine.FindByName("Level 10")!.ChildCount);
-        }
-        finally
-        {
-            StaticState.ResetAll();
-            Directory.Delete(dir, recursive: true);
-        }
+        var message = engine.FindByName("Error Panel")?.FindChild("message")?.GetComponent<Text>()?.Value;
+        Assert.NotNull(message);
+        Assert.StartsWith("course10.json, piece 0 (signal), field 'group'", message);
+        Assert.Equal(0, engine.FindByName("Level 10")!.ChildCount);
     }
 }

@@ -11,17 +11,9 @@ namespace StuntRidge.Game.Tests.Level;
 /// its report, as a tool outside the game would run them. They also pin the riding: a change to the bike,
 /// the physics or the course that changes a ride shows here.
 /// </summary>
-public sealed class ScriptedRideTests : IDisposable
+public sealed class ScriptedRideTests : InTempFolder
 {
-    private readonly string dir = Directory.CreateTempSubdirectory("stunt-ridge-ride-").FullName;
-
-    public void Dispose()
-    {
-        StaticState.ResetAll();
-        Directory.Delete(dir, recursive: true);
-    }
-
-    private JsonElement Ride(string script, params string[] more) => JsonDocument.Parse(RideText(script, dir, more)).RootElement.Clone();
+    private JsonElement Ride(string script, params string[] more) => JsonDocument.Parse(RideText(script, Dir, more)).RootElement.Clone();
 
     private static string RideText(string script, string dataDir, params string[] more)
     {
@@ -36,8 +28,8 @@ public sealed class ScriptedRideTests : IDisposable
     [Fact]
     public void TheSameScript_GivesTheSameReport()
     {
-        var first = RideText(RideScripts.CrashContinue(1), Directory.CreateDirectory(Path.Combine(dir, "a")).FullName, "--seconds", "23");
-        var second = RideText(RideScripts.CrashContinue(1), Directory.CreateDirectory(Path.Combine(dir, "b")).FullName, "--seconds", "23");
+        var first = RideText(RideScripts.CrashContinue(1), Directory.CreateDirectory(Path.Combine(Dir, "a")).FullName, "--seconds", "23");
+        var second = RideText(RideScripts.CrashContinue(1), Directory.CreateDirectory(Path.Combine(Dir, "b")).FullName, "--seconds", "23");
         Assert.Equal(first, second);
     }
 

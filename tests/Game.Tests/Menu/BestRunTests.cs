@@ -7,19 +7,18 @@ using StuntRidge.Runtime.UI;
 namespace StuntRidge.Game.Tests.Menu;
 
 /// <summary>The level grid shows a level's best run and plays it; a level without one offers nothing to watch.</summary>
-public sealed class BestRunTests
+public sealed class BestRunTests : InTempFolder
 {
     [Fact]
     public void TheGrid_ShowsTheBestRunOfTheLevelInFocus_AndWatchPlaysIt()
     {
-        // A finished ride of course 1 leaves its best run in the data folder.
+        // A finished ride of course 1 leaves its best run in the Dir folder.
         var ride = Path.Combine(AppContext.BaseDirectory, "Rides", "course01-finish.txt");
-        var data = Directory.CreateTempSubdirectory("stunt-ridge-best-").FullName;
         StaticState.ResetAll();
-        Assert.Equal(0, HeadlessRun.Run(GameOptions.Parse(["--headless", "--data-dir", data, "--level", "1", "--input", ride, "--until", "finish", "--seconds", "90"]), TextWriter.Null, TextWriter.Null));
-        var best = RunReplay.Load(Path.Combine(data, RunReplay.FolderName, "level01.replay"));
+        Assert.Equal(0, HeadlessRun.Run(GameOptions.Parse(["--headless", "--data-dir", Dir, "--level", "1", "--input", ride, "--until", "finish", "--seconds", "90"]), TextWriter.Null, TextWriter.Null));
+        var best = RunReplay.Load(Path.Combine(Dir, RunReplay.FolderName, "level01.replay"));
 
-        using var menu = new MenuFixture(seed: store => CopyBest(data, Path.GetDirectoryName(store.FilePath)!), courses: null);
+        using var menu = new MenuFixture(seed: store => CopyBest(Dir, Path.GetDirectoryName(store.FilePath)!), courses: null);
         var store = menu.Store;
         menu.Frames(2);
         menu.Tap("career");
@@ -29,7 +28,7 @@ public sealed class BestRunTests
 
         menu.Tap(nameof(Game.Menu.BestRunStrip.WatchBest));
         menu.Frames(2);
-        var replays = Replays.Of(menu.Engine)!;
+        var replays = menu.Engine.Replays!;
         Assert.True(replays.Playing);
         Assert.Equal(GameScenes.LevelIndex, menu.Engine.CurrentScene.BuildIndex);
         Assert.True(store.Sandboxed);
@@ -40,7 +39,6 @@ public sealed class BestRunTests
         Assert.Equal("MainMenu", menu.Engine.CurrentScene.Name);
         Assert.Contains("LevelSelctionPanel", menu.Shown());
         Assert.Equal(0, menu.Engine.Log.ErrorCount);
-        Directory.Delete(data, recursive: true);
     }
 
     private static void CopyBest(string from, string to)

@@ -1,4 +1,5 @@
 using StuntRidge.Game;
+using StuntRidge.Game.Content;
 using StuntRidge.Game.Menu;
 using StuntRidge.Game.Scenes;
 using StuntRidge.Game.State;
@@ -55,7 +56,7 @@ public sealed class LevelGridTests
     {
         // No grid level whose file is missing opens, whatever the saved count.
         var own = GameContent.Load();
-        var missing = Enumerable.Range(1, LevelScene.Levels).Where(l => !File.Exists(own.CourseFile(l))).Take(1);
+        var missing = Enumerable.Range(1, GameLevels.Count).Where(l => !File.Exists(own.CourseFile(l))).Take(1);
         using var f = new MenuFixture(seed: s => s.SetInt(StoredKeys.Levels, 33), courses: null);
         f.Frames(2);
         Assert.True(Tile(f, 1).GetComponent<Button>()!.Interactable);
@@ -75,8 +76,8 @@ public sealed class LevelGridTests
         using var f = new MenuFixture(seed: s =>
         {
             s.SetInt(StoredKeys.Levels, 33);
-            s.SetInt(Game.Editor.PlayerCourses.StarsKey("b.json"), 2);
-            s.SetInt(Game.Editor.PlayerCourses.FinishedKey("b.json"), 1);
+            s.SetInt(Game.Content.PlayerCourses.StarsKey("b.json"), 2);
+            s.SetInt(Game.Content.PlayerCourses.FinishedKey("b.json"), 1);
         }, courses: 34, before: null, playerCourses: ["A", "B"]);
         f.Frames(1);
         Assert.True(Tile(f, 33).GetComponent<Button>()!.Interactable);

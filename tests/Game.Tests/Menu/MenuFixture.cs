@@ -1,4 +1,5 @@
 using StuntRidge.Game;
+using StuntRidge.Game.Content;
 using StuntRidge.Game.Hosting;
 using StuntRidge.Game.Menu;
 using StuntRidge.Game.Scenes;
@@ -15,19 +16,23 @@ namespace StuntRidge.Game.Tests.Menu;
 /// </summary>
 internal sealed class MenuFixture : IDisposable
 {
-    public readonly string DataDir = Directory.CreateTempSubdirectory("stunt-ridge-menu-").FullName;
+    public readonly string DataDir;
     public readonly Engine Engine;
     public readonly HeadlessHost Host;
     private readonly string? coursesDir;
+    private readonly bool ownDataDir;
 
     /// <param name="links">The outside addresses of the menu's link buttons; null: none set, as in a build given none.</param>
     /// <param name="playerCourses">Names of courses of the player's to put in the data folder's courses/ (as a.json, b.json, ...).</param>
-    public MenuFixture(Action<SettingsStore>? seed = null, int? courses = LevelScene.Levels, string? script = null, Action? before = null,
-        LinkAddresses? links = null, string[]? playerCourses = null)
+    /// <param name="dataDir">A data folder the test made (and removes) to start the menu on; null for a fresh one of the fixture's.</param>
+    public MenuFixture(Action<SettingsStore>? seed = null, int? courses = GameLevels.Count, string? script = null, Action? before = null,
+        LinkAddresses? links = null, string[]? playerCourses = null, string? dataDir = null)
     {
+        ownDataDir = dataDir is null;
+        DataDir = dataDir ?? Directory.CreateTempSubdirectory("stunt-ridge-menu-").FullName;
         StaticState.ResetAll();
         for (int i = 0; i < (playerCourses?.Length ?? 0); i++)
-            Game.Editor.PlayerCourses.Write(Game.Editor.PlayerCourses.Folder(DataDir), (char)('a' + i) + ".json",
+            Game.Content.PlayerCourses.Write(Game.Content.PlayerCourses.Folder(DataDir), (char)('a' + i) + ".json",
                 Game.Editor.CourseWriter.Write(Game.Editor.CourseDraft.New(playerCourses![i])));
         if (seed is not null)
         {
@@ -88,7 +93,7 @@ internal sealed class MenuFixture : IDisposable
     {
         StaticState.ResetAll();
         Engine.Audio.Paused = false;
-        try { Directory.Delete(DataDir, recursive: true); } catch (IOException) { }
+        if (ownDataDir) try { Directory.Delete(DataDir, recursive: true); } catch (IOException) { }
         if (coursesDir is not null) try { Directory.Delete(coursesDir, recursive: true); } catch (IOException) { }
     }
 }

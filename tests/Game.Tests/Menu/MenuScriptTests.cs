@@ -6,22 +6,14 @@ using StuntRidge.Runtime;
 
 namespace StuntRidge.Game.Tests.Menu;
 
-public sealed class MenuScriptTests : IDisposable
+public sealed class MenuScriptTests : InTempFolder
 {
-    private readonly string dir = Directory.CreateTempSubdirectory("stunt-ridge-menu-run-").FullName;
-
-    public void Dispose()
-    {
-        StaticState.ResetAll();
-        Directory.Delete(dir, recursive: true);
-    }
-
     private JsonElement Run(double seconds)
     {
         StaticState.ResetAll();
-        var report = Path.Combine(dir, "report.json");
+        var report = Path.Combine(Dir, "report.json");
         var script = Path.Combine(AppContext.BaseDirectory, "Menu", "menu-garage-level1.txt");
-        string[] args = ["--headless", "--data-dir", dir, "--scene", GameScenes.MainMenu, "--input", script,
+        string[] args = ["--headless", "--data-dir", Dir, "--scene", GameScenes.MainMenu, "--input", script,
             "--seconds", seconds.ToString(System.Globalization.CultureInfo.InvariantCulture), "--report", report];
         Assert.Equal(0, HeadlessRun.Run(GameOptions.Parse(args), TextWriter.Null, TextWriter.Null));
         return JsonDocument.Parse(File.ReadAllText(report)).RootElement;

@@ -1,4 +1,5 @@
 using StuntRidge.Game;
+using StuntRidge.Game.Content;
 using StuntRidge.Game.Editor;
 using StuntRidge.Game.Hosting;
 

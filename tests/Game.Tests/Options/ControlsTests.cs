@@ -74,7 +74,7 @@ public sealed class ControlsTests : IDisposable
         using var f = new LevelFixture(seed: s => s.SetString(Controls.StoredKey(GameAction.Nitro), "M|North"));
         Assert.Contains("M nitro", ControlNames.RidingKeys);
         Assert.Equal("NITRO  (M)", ControlNames.NitroKeyLabel);
-        Assert.Equal("M", KeyHints.Of("nitro"));
+        Assert.Equal("M", KeyHints.Fill("{nitro}", Controls.KeyLabel));
     }
 
     [Theory]

@@ -9,7 +9,7 @@ using Opt = StuntRidge.Game.State.Options;
 namespace StuntRidge.Game.Tests.Options;
 
 /// <summary>The options panel: every option stored with a default, a damaged one back to it, the volumes heard at once, all kept across a restart.</summary>
-public sealed class OptionsTests
+public sealed class OptionsTests : InTempFolder
 {
     [Theory]
     [InlineData(Opt.MusicVolume, "500", 80)]     // out of range
@@ -20,16 +20,12 @@ public sealed class OptionsTests
     [InlineData(Opt.WindowWidth, "1000", 1280)]  // not one of the sizes offered
     public void ADamagedStoredOption_FallsBackToItsDefault_WithOneLogLine(string key, string stored, int expected)
     {
-        var dir = Directory.CreateTempSubdirectory("stunt-ridge-options-").FullName;
-        try
-        {
-            File.WriteAllText(Path.Combine(dir, SettingsStore.FileName), $"{{ \"{key}\": {stored}, \"coins\": 7 }}");
-            using var menu = new MenuFixtureAt(dir);
-            Assert.Equal(expected, Opt.Get(menu.Engine.Settings, key));
-            Assert.Equal(7, menu.Engine.Settings.GetInt(StoredKeys.Coins));
-            Assert.Single(menu.Engine.Log.Lines, l => l.Text.StartsWith($"Options: the stored {key} = ", StringComparison.Ordinal));
-        }
-        finally { Directory.Delete(dir, recursive: true); }
+        File.WriteAllText(Path.Combine(Dir, SettingsStore.FileName), $"{{ \"{key}\": {stored}, \"coins\": 7 }}");
+        using var menu = new MenuFixture(courses: null, dataDir: Dir);
+        menu.Frames(2);
+        Assert.Equal(expected, Opt.Get(menu.Engine.Settings, key));
+        Assert.Equal(7, menu.Engine.Settings.GetInt(StoredKeys.Coins));
+        Assert.Single(menu.Engine.Log.Lines, l => l.Text.StartsWith($"Options: the stored {key} = ", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -69,9 +65,8 @@ public sealed class OptionsTests
         menu.Frames(1);
         Assert.Equal([0.5f, 1f], heard.Started.Select(g => MathF.Round(g, 3)));
 
-        var dir = menu.DataDir;
-        StaticState.ResetAll();
-        using var again = new MenuFixtureAt(dir);
+        using var again = new MenuFixture(courses: null, dataDir: menu.DataDir);
+        again.Frames(2);
         var s = again.Engine.Settings;
         Assert.Equal((50, 100, 60, 90, 1, 0), (Opt.Get(s, Opt.MusicVolume), Opt.Get(s, Opt.EffectsVolume), Opt.Get(s, Opt.FrameCap), Opt.Get(s, Opt.RenderScale), Opt.Get(s, Opt.FlatCamera), s.GetInt(StoredKeys.Sfx)));
         Assert.Equal(1600, Opt.Get(s, Opt.WindowWidth));
@@ -118,21 +113,6 @@ public sealed class OptionsTests
         public void Resume(int voice) { }
         public void Stop(int voice) { }
     }
-}
-
-/// <summary>The menu on a data folder the test made.</summary>
-internal sealed class MenuFixtureAt : IDisposable
-{
-    public readonly Engine Engine;
-
-    public MenuFixtureAt(string dataDir)
-    {
-        StaticState.ResetAll();
-        Engine = Game.Hosting.GameSetup.CreateEngine(Game.Hosting.GameOptions.Parse(["--headless", "--data-dir", dataDir, "--scene", GameScenes.MainMenu]));
-        new Runtime.Hosting.HeadlessHost(Engine).RunFrames(2);
-    }
-
-    public void Dispose() => StaticState.ResetAll();
 }
 
 public sealed class RebindAndRideTests

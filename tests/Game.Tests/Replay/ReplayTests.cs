@@ -1,5 +1,7 @@
+using StuntRidge.Game.Content;
 using StuntRidge.Game.Hosting;
 using StuntRidge.Game.Level;
+using StuntRidge.Game.Menu;
 using StuntRidge.Game.Replay;
 using StuntRidge.Game.Riding;
 using StuntRidge.Game.Scenes;
@@ -257,7 +259,7 @@ public sealed class WatchReplayTests : InTempFolder
         int coins = engine.Settings.GetInt(StoredKeys.Coins);
         Assert.True(coins > 0);
 
-        var replays = Replays.Of(engine)!;
+        var replays = engine.Replays!;
         replays.OneFramePerHostFrame = true;
         replays.WatchLastRun();
         Assert.True(replays.Playing);
@@ -283,7 +285,7 @@ public sealed class WatchReplayTests : InTempFolder
         var engine = GameSetup.CreateEngine(GameOptions.Parse(["--headless", "--data-dir", Dir, "--level", "1", "--input", script]));
         var host = new Runtime.Hosting.HeadlessHost(engine);
         host.RunUntil(() => GamePlayDesign.CurrentInstance!.LevelFailPanel.ActiveInHierarchy, 60 * 30);
-        var replays = Replays.Of(engine)!;
+        var replays = engine.Replays!;
         Assert.False(replays.Playing);
 
         engine.Input.Source = ScriptedInput.Parse(FormattableString.Invariant($"{engine.Time.UnscaledNow + 0.01:0.###} tap button:WatchReplay"));
@@ -292,6 +294,62 @@ public sealed class WatchReplayTests : InTempFolder
         Assert.False(GamePlayDesign.CurrentInstance!.LevelFailPanel.ActiveInHierarchy);
         Assert.Equal(0, engine.Log.ErrorCount);
     }
+
+    /// <summary>
+    /// A replay rides with the state its run began with (level 1 on the first bike here): when it ends, by
+    /// the watcher leaving it or by another scene loading, the level, bike, lives, stars, checkpoint, score,
+    /// clock and time scale from before it are back, with the player's own settings and keys, before the
+    /// next scene is made.
+    /// </summary>
+    [Theory]
+    [InlineData("leave")]
+    [InlineData("another scene")]
+    public void WhenAReplayEnds_TheStateFromBeforeItIsBack(string end)
+    {
+        var file = Path.Combine(Dir, "run.replay");
+        var ride = Path.Combine(AppContext.BaseDirectory, "Rides", "course01-finish.txt");
+        StaticState.ResetAll();
+        Assert.Equal(0, HeadlessRun.Run(GameOptions.Parse(["--headless", "--data-dir", Path.Combine(Dir, "a"), "--level", "1", "--input", ride, "--seconds", "8", "--record", file]), TextWriter.Null, TextWriter.Null));
+
+        StaticState.ResetAll();
+        var engine = GameSetup.CreateEngine(GameOptions.Parse(["--headless", "--data-dir", Path.Combine(Dir, "b"), "--level", "5", "--bike", "2"]));
+        var host = new Runtime.Hosting.HeadlessHost(engine);
+        host.RunSeconds(4);
+        engine.Settings.SetString(Controls.StoredKey(GameAction.Throttle), "T|-");
+        Controls.Load(engine.Settings, engine.Log);
+        (MainMenu.Currentlives, MainMenu.ReusableLives, MainMenu.isAcceleormeter) = (2, 4, true);
+        (GamePlayDesign.isCheckPointCollected, GamePlayDesign.checkPointsPosition, GamePlayDesign.CheckPoints) = (true, new(41.5f, 3.25f, 0f), 2f);
+        (GamePlayDesign.timeS, GamePlayDesign.LevelPanel, GamePlayDesign.isLevelComplete) = (17.5f, true, false);
+        (GamePlayDesign.isStar[0], GamePlayDesign.isStar[1], GamePlayDesign.isStar[2]) = (true, false, true);
+        (Motorcycle_Controller.score, Motorcycle_Controller.bFlip, Motorcycle_Controller.fFlip, Motorcycle_Controller.NOS) = (640, 3, 1, 0.75f);
+        Checkpoint.scoreAtLastPoint = 520;
+        engine.Time.TimeScale = 0.5f;
+        var before = State(engine);
+
+        var replays = engine.Replays!;
+        replays.OneFramePerHostFrame = true;
+        Assert.Null(replays.Play(RunReplay.Load(file)));
+        host.RunFrames(120);
+        Assert.True(replays.Playing);
+        Assert.NotEqual(before, State(engine)); // the replay rides its own run: level 1, the first bike, its clock
+
+        string? after = null;
+        engine.SceneLoading += (e, _) => after ??= State(e);
+        if (end == "leave") replays.Leave();
+        else engine.LoadScene(GameScenes.MainMenu);
+        host.RunFrames(1);
+
+        Assert.False(replays.Playing);
+        Assert.Equal(before, after);
+    }
+
+    /// <summary>The class-level state a run starts from, the time scale, whether the store is the replay's, and the throttle's key in force.</summary>
+    private static string State(Engine engine) =>
+        FormattableString.Invariant($"level {MainMenu.CurrentLevel} bike {MainMenu.CurrentBike} lives {MainMenu.Currentlives}/{MainMenu.ReusableLives} tilt {MainMenu.isAcceleormeter} ") +
+        FormattableString.Invariant($"checkpoint {GamePlayDesign.isCheckPointCollected} {GamePlayDesign.checkPointsPosition} {GamePlayDesign.CheckPoints} {Checkpoint.scoreAtLastPoint} ") +
+        FormattableString.Invariant($"clock {GamePlayDesign.timeS} panel {GamePlayDesign.LevelPanel} complete {GamePlayDesign.isLevelComplete} stars {string.Join(",", GamePlayDesign.isStar)} ") +
+        FormattableString.Invariant($"score {Motorcycle_Controller.score} flips {Motorcycle_Controller.bFlip}/{Motorcycle_Controller.fFlip} nitro {Motorcycle_Controller.NOS} ") +
+        FormattableString.Invariant($"scale {engine.Time.TimeScale} sandbox {engine.Settings.Sandboxed} throttle {Controls.KeyLabel(GameAction.Throttle)}");
 
     /// <summary>What the run looks like at its end: the bike, the riding and run state, the texts on screen.</summary>
     private static string Picture(Engine engine)
@@ -359,7 +417,7 @@ public sealed class GhostTests : InTempFolder
     {
         var (first, firstHost) = Ride(Finish);
         firstHost.RunUntil(() => GamePlayDesign.CurrentInstance!.LevelCompletePanel.ActiveInHierarchy, 60 * 90);
-        var best = Replays.Of(first)!.Best(1)!;
+        var best = first.Replays!.Best(1)!;
         Assert.NotEmpty(best.Signals);
 
         // The same ride half a second late reaches the first signal about half a second behind.
@@ -403,7 +461,7 @@ public sealed class ReplayControlTests : InTempFolder
 
         StaticState.ResetAll();
         var engine = GameSetup.CreateEngine(GameOptions.Parse(["--headless", "--data-dir", Path.Combine(Dir, "b"), "--replay", file, "--input", script]));
-        var replays = Replays.Of(engine)!;
+        var replays = engine.Replays!;
         replays.OneFramePerHostFrame = true;
         return (engine, replays, new Runtime.Hosting.HeadlessHost(engine));
     }
@@ -442,7 +500,7 @@ public sealed class ReplayControlTests : InTempFolder
         StaticState.ResetAll();
         var engine = GameSetup.CreateEngine(GameOptions.Parse(["--headless", "--data-dir", Path.Combine(Dir, "b"), "--replay", file]));
         engine.Screen.SetSize(width, height);
-        Replays.Of(engine)!.OneFramePerHostFrame = true;
+        engine.Replays!.OneFramePerHostFrame = true;
         new Runtime.Hosting.HeadlessHost(engine).RunFrames(300); // past "GO!": the riding buttons are up
 
         var bar = engine.FindByName("replay bar")!.GetComponent<Runtime.UI.UiRect>()!.ScreenRect;

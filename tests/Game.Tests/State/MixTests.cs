@@ -6,7 +6,7 @@ using StuntRidge.Runtime.Audio;
 namespace StuntRidge.Game.Tests.State;
 
 /// <summary>What the player hears, asserted on the mix itself: the game rendered headless through the recorder.</summary>
-public class MixTests
+public class MixTests : InTempFolder
 {
     private static readonly string FinishRide = RideScripts.BesideProgram(RideScripts.Finish(1));
 
@@ -158,23 +158,14 @@ public class MixTests
     [Fact]
     public void AudioOut_WritesTheRunsSound_AsAWavFileOfTheRunsLength()
     {
-        var dir = Directory.CreateTempSubdirectory("stunt-ridge-sound-").FullName;
-        try
-        {
-            var wav = Path.Combine(dir, "ride.wav");
-            var err = new StringWriter();
-            int code = HeadlessRun.Run(GameOptions.Parse(["--headless", "--data-dir", dir, "--level", "1", "--seconds", "2", "--audio-out", wav]), TextWriter.Null, err);
-            Assert.Equal((0, ""), (code, err.ToString()));
-            var bytes = File.ReadAllBytes(wav);
-            Assert.Equal(44 + 2 * AudioMixer.SampleRate * 4, bytes.Length);
-            Assert.Equal("RIFF", System.Text.Encoding.ASCII.GetString(bytes, 0, 4));
-            Assert.Contains(bytes.Skip(44), b => b != 0);
-            Assert.False(File.Exists(wav + ".tmp"));
-        }
-        finally
-        {
-            Runtime.StaticState.ResetAll();
-            Directory.Delete(dir, recursive: true);
-        }
+        var wav = Path.Combine(Dir, "ride.wav");
+        var err = new StringWriter();
+        int code = HeadlessRun.Run(GameOptions.Parse(["--headless", "--data-dir", Dir, "--level", "1", "--seconds", "2", "--audio-out", wav]), TextWriter.Null, err);
+        Assert.Equal((0, ""), (code, err.ToString()));
+        var bytes = File.ReadAllBytes(wav);
+        Assert.Equal(44 + 2 * AudioMixer.SampleRate * 4, bytes.Length);
+        Assert.Equal("RIFF", System.Text.Encoding.ASCII.GetString(bytes, 0, 4));
+        Assert.Contains(bytes.Skip(44), b => b != 0);
+        Assert.False(File.Exists(wav + ".tmp"));
     }
 }

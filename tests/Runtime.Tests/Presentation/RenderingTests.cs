@@ -105,7 +105,7 @@ public class RenderingTests
             pipe.Material = new Material("pipe", Color.Gray);
             pipe.IsStatic = true;
         });
-        var world = RenderWorld.Of(engine);
+        var world = engine.RenderWorld;
         Assert.Contains(pipe!, world.MeshRenderers);
         int before = world.StaticVersion;
         pipe!.Material = new Material("see-through", Color.Gray.WithAlpha(0.4f), transparent: true);

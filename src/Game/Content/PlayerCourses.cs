@@ -1,9 +1,8 @@
 using System.Globalization;
 using System.Text;
-using StuntRidge.Game.Content;
 using StuntRidge.Runtime;
 
-namespace StuntRidge.Game.Editor;
+namespace StuntRidge.Game.Content;
 
 /// <summary>A course of the player's in the data folder's courses/: its file and what the loader made of it.</summary>
 /// <param name="FileName">The file's name in courses/ (never a path).</param>
@@ -146,21 +145,6 @@ public static class PlayerCourses
             var candidate = n == 1 ? first : stem + "-" + n.ToString(CultureInfo.InvariantCulture) + ".json";
             if (candidate == keep || !File.Exists(Path.Combine(folder, candidate))) return candidate;
         }
-    }
-
-    /// <summary>
-    /// Copies the course file at <paramref name="source"/> into <paramref name="folder"/> under a name made from its course's
-    /// name, after the loader's checks; returns the new file's name.
-    /// </summary>
-    /// <exception cref="CourseFormatException">The file is not a course a player's slot can ride.</exception>
-    /// <exception cref="IOException">The folder cannot be written.</exception>
-    public static string Import(string folder, string source)
-    {
-        var course = CourseFile.Load(source, Level);
-        var text = CourseWriter.Write(CourseDraft.From(course));
-        var fileName = FreeFileName(folder, course.Name);
-        Write(folder, fileName, text);
-        return fileName;
     }
 
     /// <summary>Removes <paramref name="fileName"/> from <paramref name="folder"/>; only a name the editor makes is taken.</summary>

@@ -1,6 +1,6 @@
 using System.Reflection;
 
-namespace StuntRidge.Game.Hosting;
+namespace StuntRidge.Game;
 
 /// <summary>The game's version, as the build wrote it (the <c>Version</c> property of Directory.Build.props).</summary>
 public static class GameVersion
