@@ -49,6 +49,25 @@ public class ProvingRideTests
         Assert.True(errors.Length == 0, errors);
     }
 
+    /// <summary>
+    /// The first three courses ask for no more than holding the throttle and keeping the bike level: a live rider
+    /// that does only that, seeing the bike 0.3 s late and never hopping, finishes them with three stars on most seeds.
+    /// </summary>
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void TheFirstCourses_AreFinished_ByARiderWhoOnlyHoldsTheThrottleAndLevelsTheBike(int level)
+    {
+        var rides = new List<LiveRideResult>();
+        for (int seed = 1; seed <= 10; seed++)
+        {
+            using var f = new LevelFixture(level);
+            rides.Add(LiveRide.InProcess(f.Engine, new LiveRider(seed, reaction: 0.3, spread: 0, hops: false)));
+        }
+        Assert.True(rides.Count(r => r.Proven) >= 7, $"course {level}: " + string.Join("; ", rides.Select((r, i) => $"seed {i + 1} {r}")));
+    }
+
     public static TheoryData<int> CoursesFrom3() => [.. Shipped().Where(n => n >= 3)];
 
     [Theory]
