@@ -13,10 +13,10 @@ namespace StuntRidge.Game.Tests.Content;
 public class SceneryFramingTests
 {
     /// <summary>
-    /// Courses with something in the sky: the meadow's clouds (1 to 3), the coast's own low sun (4, 24), the
-    /// quarry at dusk (15), the night coast (26, 29, 32).
+    /// Courses with something in the sky: the meadow's clouds (1 to 3), the coast's own low sun (4, 26), the
+    /// quarry at dusk (23), the night coast (24, 27, 28).
     /// </summary>
-    private static readonly int[] SkyCourses = [1, 2, 3, 4, 15, 24, 26, 29, 32];
+    private static readonly int[] SkyCourses = [1, 2, 3, 4, 23, 24, 26, 27, 28];
 
     /// <summary>What clouds may pass behind: the track map's bar and the messages that bring a box of their own.</summary>
     private static readonly string[] OverClouds = ["track map", "checkpoint banner", "controller notice"];
