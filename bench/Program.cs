@@ -21,6 +21,7 @@ public static class Program
             return PhaseProbe.Run(args.Length >= 2 ? args[1] : Path.Combine(RideScripts.SourceFolder, RideScripts.Finish(1)),
                 args.Length >= 3 ? int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture) : 1);
         if (args.Length >= 1 && args[0] == "ride") return RideBench.Run(args[1..]);
+        if (args.Length >= 1 && args[0] == "run-out") return RunOutCheck.Run(args[1..]);
         if (args.Length >= 1 && args[0] == "live")
             return LiveProving.Run(args[1..]);
         if (args.Length >= 1 && args[0] == "feel")

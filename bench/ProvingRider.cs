@@ -93,7 +93,9 @@ public static class ProvingRider
     private static bool Prove(int level, string folder)
     {
         var course = CourseFile.Load(CourseFile.PathOf(level), level);
-        var rng = new Random(level * 7919 + 17); // the search's own seed: the same course proves the same way
+        // The search's own seed, from the course file's seed, which moves with the course: the same course proves
+        // the same way in whichever level's slot it stands.
+        var rng = new Random(course.Seed * 7919 + 17);
         var plan = new List<Mark>();
         var best = Ride(level, course, plan);
         int attempt = 0;

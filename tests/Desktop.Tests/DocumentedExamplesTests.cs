@@ -88,7 +88,7 @@ public sealed partial class DocumentedExamplesTests(ITestOutputHelper output) : 
     private static partial Regex SwitchInCode();
 
     /// <summary>Switches of dotnet, the bench program and the installer, which the docs show beside the game's.</summary>
-    private static readonly string[] NotTheGames = ["--project", "--filter", "--out", "--uninstall", "--jobs", "--plain", "--seeds", "--trace"];
+    private static readonly string[] NotTheGames = ["--project", "--filter", "--out", "--uninstall", "--jobs", "--plain", "--seeds", "--trace", "--reaction", "--spread", "--after", "--csv"];
 
     [Fact]
     public void EverySwitchTheDocsName_IsOneTheProgramTakes()

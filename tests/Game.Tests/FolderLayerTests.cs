@@ -16,9 +16,29 @@ public class FolderLayerTests
     [
         ("", 0), // the names both sides share: scenes, levels, tags, object and button names, actions, widgets
         ("Content", 1), // data: course files and their loader, the player's courses, bikes' looks and tuning, sounds, colours
-        ("State", 2), ("Riding", 2), ("Level", 2), ("Menu", 2), ("Flow", 2), ("Editor", 2), ("Replay", 2), // components
-        ("Scenes", 3), // the builders, which make the scenes out of components and data
-        ("Hosting", 4), // the program: the engine's setup, headless runs, reports
+        // the components, each folder over the ones it uses:
+        ("State", 2), // settings, controls, lives, audio and coins
+        ("Riding", 3), // the bike, its rider and cameras; the level it rides in is an IRideLevel to it
+        ("Level", 4), // the level controller, checkpoints, panels, the finish
+        ("Replay", 5), ("Flow", 5), // replays and ghosts; the splash, consent and loading screens
+        ("Editor", 6), // the course editor and its test rides, which it keeps as replays
+        ("Menu", 7), // the menu, which opens levels, replays, the editor and the privacy page
+        ("Scenes", 8), // the builders, which make the scenes out of components and data
+        ("Hosting", 9), // the program: the engine's setup, headless runs, reports
+    ];
+
+    /// <summary>
+    /// The run state the game keeps in class-level fields of the menu controller, read and set by name in the
+    /// folders below it that are listed with each field. Only these fields, and only there: anything else of
+    /// the menu named from below, or one of these fields named in another folder below, is against the layers.
+    /// </summary>
+    private static readonly (string Field, string ReadIn, string Reason)[] RunState =
+    [
+        ("MainMenu.CurrentLevel", "Level Flow Replay Editor", "the level to play: the level and its finish read it, the loading screen, replays and test rides set it"),
+        ("MainMenu.CurrentBike", "Level Replay Editor", "the chosen bike: the level shows it and \"restart\" counts its lives; replays and test rides set it"),
+        ("MainMenu.Currentlives", "Level Replay Editor", "the run's lives: the level shows and spends them; replays and test rides set them"),
+        ("MainMenu.ReusableLives", "Replay Editor", "the saved lives' copy: replays and test rides set it and put it back as they found it"),
+        ("MainMenu.isAcceleormeter", "Riding Replay", "tilt steering chosen: the bike reads it when it starts; a replay rides without it and puts it back"),
     ];
 
     private static readonly Lazy<GameSources> Sources = new(GameSources.Compile);
@@ -33,8 +53,13 @@ public class FolderLayerTests
         var folders = Directory.GetDirectories(game.Folder).Select(Path.GetFileName).Where(f => f is not ("bin" or "obj"));
         Assert.All(folders, f => Assert.Contains(Layers, l => l.Folder == f));
 
-        var wrong = game.Trees.SelectMany(t => WrongWay(game, game.Compilation, t)).ToList();
+        var used = new HashSet<string>(StringComparer.Ordinal);
+        var wrong = game.Trees.SelectMany(t => WrongWay(game, game.Compilation, t, used)).ToList();
         Assert.True(wrong.Count == 0, "Named against the layers:\n" + string.Join("\n", wrong));
+
+        // An allowance nothing takes any more (the field renamed or gone, or no longer read there) is struck off.
+        var unused = RunState.SelectMany(r => r.ReadIn.Split(' ').Select(f => $"{r.Field} in {f}/")).Where(a => !used.Contains(a)).ToList();
+        Assert.True(unused.Count == 0, "Allowed, but named nowhere:\n" + string.Join("\n", unused));
     }
 
     /// <summary>The check itself, on one file added to the game's sources: what it must find, and what it must let be.</summary>
@@ -45,6 +70,15 @@ public class FolderLayerTests
     [InlineData("Level", "static Scenes.CourseBuild? last;", "CourseBuild of Scenes/")]
     [InlineData("Content", "const int N = GameLevels.Count + Content.PlayerCourses.Level;", null)]
     [InlineData("Scenes", "static readonly string S = nameof(Level.GamePlayDesign) + Hosting.GameOptions.Usage;", "GameOptions of Hosting/")]
+    [InlineData("Riding", "static void Fail(Runtime.Engine e) => e.FindComponent<Level.GamePlayDesign>()!.LevelFail();", "GamePlayDesign of Level/")]
+    [InlineData("State", "static int Score => Riding.Motorcycle_Controller.score;", "Motorcycle_Controller of Riding/")]
+    [InlineData("Replay", "static void Lives(Menu.MainMenu m) => m.SetLives();", "MainMenu of Menu/")]
+    [InlineData("Level", "const string Key = Replay.Replays.GhostKey;", "Replays of Replay/")]
+    [InlineData("Riding", "static bool Tilt => Menu.MainMenu.isAcceleormeter;", null)]
+    [InlineData("Editor", "static void Lose() => StuntRidge.Game.Menu.MainMenu.Currentlives = StuntRidge.Game.Menu.MainMenu.ReusableLives;", null)]
+    [InlineData("State", "static int Playing => Menu.MainMenu.CurrentLevel;", "MainMenu of Menu/")]
+    [InlineData("Level", "static void Lose() => Menu.MainMenu.Currentlives = Menu.MainMenu.ReusableLives;", "MainMenu of Menu/")]
+    [InlineData("Riding", "static bool Done => Level.GamePlayDesign.isLevelComplete;", "GamePlayDesign of Level/")]
     public void TheCheck_FindsAReferenceUpwards_AndOnlyThat(string folder, string member, string? found)
     {
         var game = Sources.Value;
@@ -54,14 +88,17 @@ public class FolderLayerTests
         var compilation = game.Compilation.AddSyntaxTrees(file);
         Assert.Empty(compilation.GetDiagnostics().Where(d => d.Severity == DiagnosticSeverity.Error && d.Location.SourceTree == file));
 
-        var wrong = WrongWay(game, compilation, file).ToList();
+        var wrong = WrongWay(game, compilation, file, []).ToList();
 
         if (found is null) Assert.Empty(wrong);
         else Assert.Contains(wrong, w => w.EndsWith(found, StringComparison.Ordinal));
     }
 
-    /// <summary>"file names T of Folder/" for every name in <paramref name="tree"/> bound to a game type of a higher layer.</summary>
-    private static IEnumerable<string> WrongWay(GameSources game, Compilation compilation, SyntaxTree tree)
+    /// <summary>
+    /// "file names T of Folder/" for every name in <paramref name="tree"/> bound to a game type of a higher layer;
+    /// the allowances of <see cref="RunState"/> taken go into <paramref name="used"/>.
+    /// </summary>
+    private static IEnumerable<string> WrongWay(GameSources game, Compilation compilation, SyntaxTree tree, HashSet<string> used)
     {
         var from = game.FolderOf(tree.FilePath);
         var model = compilation.GetSemanticModel(tree);
@@ -70,6 +107,11 @@ public class FolderLayerTests
             if (name is IdentifierNameSyntax { IsVar: true }) continue; // names no type: the compiler infers it
             var info = model.GetSymbolInfo(name);
             var symbol = info.Symbol ?? info.CandidateSymbols.FirstOrDefault();
+            if ((Allowance(from, symbol) ?? Allowance(from, QualifiedMember(model, name))) is { } allowed)
+            {
+                used.Add(allowed);
+                continue;
+            }
             var type = symbol as INamedTypeSymbol ?? symbol?.ContainingType;
             while (type?.ContainingType is { } outer) type = outer;
             if (type?.Locations.FirstOrDefault(l => l.IsInSource)?.SourceTree is not { } declared) continue;
@@ -77,6 +119,22 @@ public class FolderLayerTests
             if (LayerOf(to) > LayerOf(from))
                 yield return $"{Path.GetRelativePath(game.Folder, tree.FilePath)}:{name.GetLocation().GetLineSpan().StartLinePosition.Line + 1} names {type.Name} of {to}/";
         }
+    }
+
+    /// <summary>"Type.Field in Folder/" when <paramref name="symbol"/> is a run-state field allowed in <paramref name="folder"/>; else null.</summary>
+    private static string? Allowance(string folder, ISymbol? symbol)
+    {
+        if (symbol is not IFieldSymbol { IsStatic: true } field) return null;
+        var name = field.ContainingType.Name + "." + field.Name;
+        return RunState.Any(r => r.Field == name && r.ReadIn.Split(' ').Contains(folder)) ? $"{name} in {folder}/" : null;
+    }
+
+    /// <summary>The member <paramref name="name"/> is named to reach, as MainMenu in Menu.MainMenu.CurrentLevel; null when it is none's qualifier.</summary>
+    private static ISymbol? QualifiedMember(SemanticModel model, SimpleNameSyntax name)
+    {
+        SyntaxNode node = name;
+        if (node.Parent is MemberAccessExpressionSyntax outer && outer.Name == node) node = outer;
+        return node.Parent is MemberAccessExpressionSyntax access && access.Expression == node ? model.GetSymbolInfo(access.Name).Symbol : null;
     }
 
     private static int LayerOf(string folder) =>

@@ -28,18 +28,27 @@ public static class LiveRide
 
     /// <summary>Rides <paramref name="engine"/>'s level (already loaded, headless) with <paramref name="rider"/> at 60 frames a second.</summary>
     /// <param name="watch">Sees every view as the rider does (a trace, say); may be null.</param>
-    public static LiveRideResult InProcess(Engine engine, LiveRider rider, Action<RiderView>? watch = null)
+    /// <param name="coast">Seconds the game runs on past a finish, every key up, for <paramref name="watch"/> to see what the finished bike does; the result is still the finish's.</param>
+    public static LiveRideResult InProcess(Engine engine, LiveRider rider, Action<RiderView>? watch = null, double coast = 0)
     {
         var keys = new PipeKeys();
         engine.Input.Source = keys;
         var view = new RiderView();
+        LiveRideResult? result = null;
+        double until = 0;
         long frame = 0;
         while (true)
         {
             view.Read(engine, frame);
             watch?.Invoke(view);
-            if (IsOver(view)) return Judge(view);
-            keys.Set(rider.Next(view));
+            if (result is null && IsOver(view))
+            {
+                result = Judge(view);
+                if (!view.Finished || coast <= 0) return result;
+                until = view.T + coast;
+            }
+            if (result is not null && view.T >= until) return result;
+            keys.Set(result is null ? rider.Next(view) : HeldActions.None);
             engine.RunFrame(1f / 60f);
             frame++;
         }

@@ -6,8 +6,8 @@ namespace StuntRidge.Game.Level;
 
 /// <summary>
 /// Sits on a floor of the level scene. A floor that is on at the first frame takes the place of the
-/// course's own meadow scenery, may colour the sky and the sunlight, and may carry falling snow that
-/// stays in front of the camera.
+/// course's own meadow scenery, may colour the sky and the sunlight, may carry falling snow that
+/// stays in front of the camera, and a sun or moon that stays at one place on the screen.
 /// </summary>
 public sealed class FloorLook : Component
 {
@@ -25,7 +25,23 @@ public sealed class FloorLook : Component
     public SceneObject? Snowfall;
     public Vector3 SnowfallOffset = new(0f, 7f, 12f);
 
+    /// <summary>A sun or moon, kept at <see cref="SkyBodyAt"/> in front of the camera.</summary>
+    public SceneObject? SkyBody;
+
+    /// <summary>
+    /// Where <see cref="SkyBody"/> stays: viewport x and y (0 to 1 from the bottom-left) and its distance in
+    /// front of the camera. A fifth of the width from the right edge, 16 % of the height from the top: right
+    /// of the track map, the stars and the checkpoint banner, and under the lives and the pause button, at
+    /// every window size (the HUD is laid out at most 1/720 of the height per reference pixel). Farther than
+    /// the farthest scenery, so that what rises higher hides it.
+    /// </summary>
+    public static readonly Vector3 SkyBodyAt = new(0.8f, 0.84f, 190f);
+
+    /// <summary>The radius of a sky body of size 1, as a part of the screen's height.</summary>
+    public const float SkyBodyRadius = 0.032f;
+
     private SceneObject? camera;
+    private Camera? lens;
 
     /// <summary>Sets the sky gradient and, optionally, the ambient and the sunlight, as "#RRGGBB".</summary>
     public void Sky(string top, string bottom, string? ambient = null, string? sun = null)
@@ -48,11 +64,19 @@ public sealed class FloorLook : Component
             if (SunColor is { } light) sun.Color = light;
         }
         camera = Engine.FindWithTag(Tags.MainCamera);
+        lens = camera?.GetComponent<Camera>();
+        KeepSkyBody();
     }
 
     protected override void OnFrame()
     {
+        KeepSkyBody();
         if (Snowfall is null || camera is null) return;
         Snowfall.Transform.Position = camera.Transform.Position + SnowfallOffset;
+    }
+
+    private void KeepSkyBody()
+    {
+        if (SkyBody is not null && lens is not null) SkyBody.Transform.Position = lens.ViewportToWorldPoint(SkyBodyAt);
     }
 }

@@ -11,7 +11,7 @@ public sealed partial class GamePlayDesign
     public void GameButtonDesign(string name)
     {
         // A test ride's way out, from the pause and result panels as by T, is back to the editor.
-        if (name is ButtonNames.Level.Home or ButtonNames.Level.Next && Engine.FindComponent<Editor.TestRideReturn>() is { } back)
+        if (name is ButtonNames.Level.Home or ButtonNames.Level.Next && Engine.FindComponent<RideReturn>() is { } back)
         {
             back.Back();
             return;

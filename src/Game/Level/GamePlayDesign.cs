@@ -13,7 +13,7 @@ namespace StuntRidge.Game.Level;
 /// The level scene's controller, on the object tagged "scripts": shows the chosen course and bike, runs
 /// the start countdown and the level clock, pauses and resumes, and opens the fail and result panels.
 /// </summary>
-public sealed partial class GamePlayDesign : Component
+public sealed partial class GamePlayDesign : Component, IRideLevel
 {
     // ---- class-level run state: survives scene loads ------------------------------------------
 
@@ -57,6 +57,25 @@ public sealed partial class GamePlayDesign : Component
 
     /// <summary>The controller set at creation; may be null or belong to an unloaded scene.</summary>
     public static GamePlayDesign? CurrentInstance => instance;
+
+    SceneObject IRideLevel.HUD => HUD;
+    Material IRideLevel.SignalLightGreen => SignalLightGreen;
+    void IRideLevel.Finish() => FinishProcedure.Run(Engine);
+
+    void IRideLevel.SignalPassed(Vector3 at)
+    {
+        isCheckPointCollected = true;
+        CheckPoints = at.X;
+        checkPointsPosition = at;
+        HUD.GetChild(8).GetComponent<Animator>()!.SetTrigger("isChk");
+    }
+
+    void IRideLevel.StarPicked(int k)
+    {
+        isStar[k] = true;
+        Engine.Log.Info(isStar[k].ToString(CultureInfo.InvariantCulture));
+    }
+    void IRideLevel.RespawnStep(Motorcycle_Controller bike) => Checkpoint.RespawnStep(bike);
 
     /// <summary>Clears all three star flags.</summary>
     public static void ClearStars() => Array.Clear(isStar);
@@ -211,7 +230,7 @@ public sealed partial class GamePlayDesign : Component
         if (LevelSettingsPanel is { ActiveSelf: true })
         {
             // A key being bound on the Controls page takes Escape for itself.
-            if (!Menu.OptionsPanel.InputTakenIn(Engine)) GameButtonDesign(ButtonNames.Level.Back);
+            if (!KeyCapture.InputTakenIn(Engine)) GameButtonDesign(ButtonNames.Level.Back);
             return;
         }
         if (LevelPausePanel.ActiveSelf || LevelFailPanel.ActiveSelf || LevelCompletePanel.ActiveSelf) LevelResume();

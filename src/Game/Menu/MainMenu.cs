@@ -143,7 +143,7 @@ public sealed partial class MainMenu : Component
     protected override void OnFrame()
     {
         // Escape is the back key; a controller's East button does the same.
-        if (Controls.Pressed(Engine.Input, GameAction.MenuBack) && !OptionsPanel.InputTakenIn(Engine) && !Flow.PrivacyPolicyPanel.TakesBack(Engine))
+        if (Controls.Pressed(Engine.Input, GameAction.MenuBack) && !KeyCapture.InputTakenIn(Engine) && !Flow.PrivacyPolicyPanel.TakesBack(Engine))
             BackPressOPerations();
         ShowOwned();
     }

@@ -13,7 +13,7 @@ namespace StuntRidge.Game.Menu;
 /// button, then the new key (Escape leaves it as it was); a key another action used is swapped with
 /// it, and the line under the table says so.
 /// </summary>
-public sealed class OptionsPanel : Component
+public sealed class OptionsPanel : KeyCapture
 {
     /// <summary>The texts that show a value, by what they show.</summary>
     public readonly Dictionary<string, Text> Values = new(StringComparer.Ordinal);
@@ -29,10 +29,7 @@ public sealed class OptionsPanel : Component
     /// True while a rebinding waits for its key, and in the frame it got it: the menus then leave the keys
     /// alone, so the key pressed binds and does nothing else (Escape does not close the panel).
     /// </summary>
-    public bool TakesInput => capturing is not null || Time.FrameCount <= releasedFrame;
-
-    /// <summary>The options panel of <paramref name="engine"/>'s scene taking the keys, if any.</summary>
-    public static bool InputTakenIn(Engine engine) => engine.FindComponent<OptionsPanel>() is { TakesInput: true };
+    public override bool TakesInput => capturing is not null || Time.FrameCount <= releasedFrame;
     private bool capturingPad;
     private int shownVersion = -1;
 

@@ -137,6 +137,20 @@ public sealed class Replays
     }
 
     /// <summary>
+    /// Level <paramref name="level"/>'s best run where it was ridden on the course the level has now. A best run of
+    /// a course that has changed since, or of another course that stood in the level's slot, is put aside (as a
+    /// damaged one is): its ghost would ride a line over ground that is not there, and a run of the course as it is
+    /// would have to beat a score made on another.
+    /// </summary>
+    private RunReplay? BestOfThisCourse(int level)
+    {
+        if (Best(level) is not { } best) return null;
+        if (WhyNotPlayable(best) is not { } why) return best;
+        if (BestFile(level) is { } path && !PutAside(path, $"the best run of level {level} cannot ride along: {why}")) refusedBest.Add(path);
+        return null;
+    }
+
+    /// <summary>
     /// Checks that <paramref name="replay"/> can be played in this game: its level has a course, and the
     /// course is the one it was ridden on. Returns why not, or null.
     /// </summary>
@@ -238,7 +252,7 @@ public sealed class Replays
         keepAtFrame = 0;
         lastSignal = GamePlayDesign.checkPointsPosition;
         seenScene = null;
-        ghostRun = GhostEnabled && Best(recordLevel) is { Track.Length: > 0 } best ? best : null;
+        ghostRun = GhostEnabled && BestOfThisCourse(recordLevel) is { Track.Length: > 0 } best ? best : null;
         ghost = ghostRun is not null && PoseTrack.FromBytes(ghostRun.Track) is { } t ? new Ghost(t) : null;
     }
 
@@ -391,7 +405,7 @@ public sealed class Replays
     private void KeepIfBest(RunReplay run)
     {
         if (BestFile(run.Level) is not { } path) return;
-        var best = Best(run.Level);
+        var best = BestOfThisCourse(run.Level);
         if (refusedBest.Contains(path)) return; // a damaged file that could not be put aside is never written over
         if (!run.BeatsBest(best)) return;
         try

@@ -1,5 +1,3 @@
-using System.Globalization;
-using StuntRidge.Game.Level;
 using StuntRidge.Runtime;
 using StuntRidge.Runtime.Audio;
 using StuntRidge.Runtime.Physics;
@@ -68,7 +66,7 @@ public sealed class BodyTrigger : Component
             case Tags.Water:
                 // A splash, not the crash's sounds: the rider fell in, nothing broke.
                 if (Engine.FindByName(ObjectNames.AudioSources) is { ChildCount: > 2 } sources) sources.GetChild(2).GetComponent<AudioSource>()?.Play();
-                GamePlayDesign.CurrentInstance!.LevelFail();
+                Scripts().LevelFail();
                 return;
             case Tags.Signal:
                 RecordSignal(other.SceneObject);
@@ -90,26 +88,23 @@ public sealed class BodyTrigger : Component
     // The signals this body has rung (a handful a course, so a list; made once with the body).
     private readonly List<SceneObject> signalsHeard = new(8);
 
-    private GamePlayDesign Scripts() => Engine.FindWithTag(Tags.Scripts)!.GetComponent<GamePlayDesign>()!;
+    private IRideLevel Scripts() => Engine.FindWithTag(Tags.Scripts)!.GetComponent<IRideLevel>()!;
 
     private void FinishSteps()
     {
         finish = true;
         Motorcycle_Controller.isControllable = false;
         SceneObject.Root.GetComponent<Motorcycle_Controller>()!.rearWheel.FreezeRotation = true;
-        FinishProcedure.Run(Engine);
+        Scripts().Finish();
     }
 
     private void RecordSignal(SceneObject signal)
     {
-        GamePlayDesign.isCheckPointCollected = true;
-        signal.GetComponent<MeshRenderer>()!.Material = Scripts().SignalLightGreen;
+        var level = Scripts();
+        signal.GetComponent<MeshRenderer>()!.Material = level.SignalLightGreen;
         // The ding once, when the signal first turns green.
         if (signal.GetComponent<AudioSource>() is { } ding && !signalsHeard.Contains(signal)) { signalsHeard.Add(signal); ding.Play(); }
-        var at = signal.Transform.Position;
-        GamePlayDesign.CheckPoints = at.X;
-        GamePlayDesign.checkPointsPosition = at;
-        GamePlayDesign.Instance(Engine)!.HUD.GetChild(8).GetComponent<Animator>()!.SetTrigger("isChk");
+        level.SignalPassed(signal.Transform.Position);
     }
 
     /// <summary>
@@ -126,8 +121,7 @@ public sealed class BodyTrigger : Component
         smoke.Transform.Position = obj.Transform.Position;
         smoke.GetComponent<ParticleEffect>()!.Play();
         int k = Tags.StarIndex(obj.Tag);
-        GamePlayDesign.isStar[k] = true;
-        engine.Log.Info(GamePlayDesign.isStar[k].ToString(CultureInfo.InvariantCulture));
+        engine.FindWithTag(Tags.Scripts)!.GetComponent<IRideLevel>()!.StarPicked(k);
         engine.Remove(obj);
         Star++;
     }

@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Numerics;
-using StuntRidge.Game.Level;
 using StuntRidge.Game.Menu;
 using StuntRidge.Game.State;
 using StuntRidge.Runtime;
@@ -109,10 +108,13 @@ public sealed class Motorcycle_Controller : Component
     /// <summary>The probe sees the course, not the bike or its rider (a ray from inside a wheel would hit that wheel).</summary>
     private static readonly int ProbeMask = ~Layers.GetMask("Motorcycle", "Ragdoll", "IgnoreRaycast");
 
+    /// <summary>The level this bike rides in, found at its first frame.</summary>
+    private IRideLevel? level;
+
     protected override void OnFirstFrame()
     {
-        var scripts = Engine.FindWithTag(Tags.Scripts)!;
-        var hud = scripts.GetComponent<GamePlayDesign>()!.HUD;
+        level = Engine.FindWithTag(Tags.Scripts)!.GetComponent<IRideLevel>()!;
+        var hud = level.HUD;
         if (MainMenu.isAcceleormeter)
         {
             hud.GetChild(0).SetActive(false);
@@ -236,7 +238,7 @@ public sealed class Motorcycle_Controller : Component
             }
         }
 
-        Checkpoint.RespawnStep(this);
+        level?.RespawnStep(this);
 
         // A Space press in a frame that ran no physics step (a display faster than the physics) is kept for
         // the next step, so no jump is lost; a press is handed to one step only, so none counts twice at a

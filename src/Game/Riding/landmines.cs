@@ -1,4 +1,3 @@
-using StuntRidge.Game.Level;
 using StuntRidge.Runtime;
 using StuntRidge.Runtime.Audio;
 using StuntRidge.Runtime.Physics;
@@ -26,7 +25,7 @@ public sealed class landmines : Component
         SceneObject.GetChild(0).SetActive(true);
         Engine.Remove(SceneObject.GetChild(1), 0.25f);
         // A bike past the finish has finished: it still blows up, but the run stays won, as a crash there does.
-        if (!BodyTrigger.finish) Engine.FindWithTag(Tags.Scripts)!.GetComponent<GamePlayDesign>()!.LevelFail();
+        if (!BodyTrigger.finish) Engine.FindWithTag(Tags.Scripts)!.GetComponent<IRideLevel>()!.LevelFail();
         var boom = Engine.FindRequired(ObjectNames.AudioSources).GetChild(1).GetComponent<AudioSource>()!;
         if (!boom.IsPlaying) boom.Play();
     }

@@ -19,6 +19,9 @@ namespace StuntRidge.Game.Scenes;
 /// </summary>
 public static class LevelScene
 {
+    /// <summary>The riding camera's vertical field of view, degrees.</summary>
+    public const float FieldOfView = 50f;
+
     private static readonly Vector2 TopLeft = new(0f, 0f), TopCenter = new(0.5f, 0f), TopRight = new(1f, 0f);
     private static readonly Vector2 Center = new(0.5f, 0.5f), BottomLeft = new(0f, 1f), BottomRight = new(1f, 1f), BottomCenter = new(0.5f, 1f);
 
@@ -31,7 +34,7 @@ public static class LevelScene
         camera.Tag = Tags.MainCamera;
         camera.Transform.Position = new Vector3(0f, 3f, -14f);
         var cam = camera.AddComponent<Camera>();
-        cam.FieldOfView = 50f;
+        cam.FieldOfView = FieldOfView;
         cam.IsMain = true;
         // The follower the bikes point at their frame: the side view or the 3D follow camera.
         if (BikeBuilder.SideViewIn(scene.Engine)) camera.AddComponent<CameraFollow2D>();

@@ -3,7 +3,7 @@ using StuntRidge.Game.Content;
 namespace StuntRidge.Game.Tests.Content;
 
 /// <summary>
-/// What every shipped course leaves a rider: ground to coast on past the finish, with no mine on it, and nothing overhead that
+/// What every shipped course leaves a rider: ground to coast on past the finish, level with the start and with no mine on it, and nothing overhead that
 /// floats. (Whether a person can ride it is <c>LiveProvingTests</c>' to say.)
 /// </summary>
 public class CourseRoomTests
@@ -19,7 +19,7 @@ public class CourseRoomTests
 
     [Theory]
     [MemberData(nameof(Shipped))]
-    public void PastTheFinish_TheGroundRunsOnForAtLeast60Units(int level)
+    public void PastTheFinish_LevelGroundRunsOnForAtLeast60Units_AtTheStartsHeight(int level)
     {
         var course = CourseFile.Load(CourseFile.PathOf(level), level);
         var finish = course.Pieces.Single(p => p.Kind == PieceKind.Finish);
@@ -36,6 +36,8 @@ public class CourseRoomTests
                 if (MathF.Abs(Top(p) - Top(under)) < 0.01f && Left(p) <= end + 0.01f && Right(p) > end) { end = Right(p); longer = true; }
         }
         Assert.True(end - x >= 60f, $"course {level}: {end - x:0} units of ground past the finish at x {x:0}");
+        // The floors' scenery stands at the start's height: a finish down in a cut shows the camera its underside.
+        Assert.True(MathF.Abs(Top(under) - course.Start.Y) <= 0.5f, $"course {level}: the finish's ground is at y {Top(under):0.0}, the start's at {course.Start.Y:0.0}");
         // The run-out is for coasting: a mine on it blows up a bike that has already finished.
         var mine = course.Pieces.FirstOrDefault(p => p.Kind == PieceKind.Mine && p.Position.X > x && p.Position.X <= end);
         Assert.True(mine is null, $"course {level}: a mine at x {mine?.Position.X:0}, on the run-out past the finish at x {x:0}");

@@ -199,7 +199,7 @@ public class CourseLayoutTests : InTempFolder
     public void EachFloorOfTenCourses_ShowsThemUnderAtLeastThreeSkies_AsTheirFilesAsk()
     {
         var skies = new Dictionary<int, HashSet<Runtime.Color>> { [1] = [], [2] = [] };
-        foreach (int level in new[] { 14, 15, 16, 24, 25, 26 })
+        foreach (int level in new[] { 14, 16, 18, 24, 25, 26 })
         {
             using var f = new LevelFixture(level);
             f.Frames(2);
@@ -230,7 +230,7 @@ public class CourseLayoutTests : InTempFolder
     [Theory]
     [InlineData(1)]
     [InlineData(2)]
-    [InlineData(26)]
+    [InlineData(24)]
     public void SignsWords_StayWholeOnTheScreen_AndNeverCoverEachOther_AlongTheRide(int level)
     {
         using var f = new LevelFixture(level, script: File.ReadAllText(RideScripts.BesideProgram(RideScripts.Finish(level))));
@@ -280,7 +280,7 @@ public class CourseLayoutTests : InTempFolder
     [Fact]
     public void ACheckpointBesideASignal_LivesInTheSameGroupElement()
     {
-        using var f = new LevelFixture(5);
+        using var f = new LevelFixture(6);
         f.Frames(1);
         var signals = new List<SceneObject>();
         var checkpoints = new List<SceneObject>();
@@ -289,7 +289,7 @@ public class CourseLayoutTests : InTempFolder
 
         Assert.Equal(3, checkpoints.Count);
         Assert.All(checkpoints, c => Assert.Contains(signals, s => s.Parent == c.Parent && MathF.Abs(s.Transform.Position.X - c.Transform.Position.X) < 5f));
-        Assert.Contains(checkpoints, c => c.Parent == f.Level.Lvl2Chks[0]);
+        Assert.Contains(checkpoints, c => c.Parent == f.Level.Lvl13Chks[0]);
     }
 
     [Fact]

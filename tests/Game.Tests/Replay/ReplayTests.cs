@@ -213,6 +213,36 @@ public sealed class ReplayTests : InTempFolder
         Assert.Contains("the file is put aside as level01.replay.damaged-1", report);
         Assert.Equal(kept.Frames, RunReplay.Load(best).Frames);
     }
+
+    [Fact]
+    public void ABestRunOfAnotherCourse_InTheLevelsSlot_RidesNoGhost_AndGivesWayToARunOfThisOne()
+    {
+        var courses = Directory.CreateDirectory(Path.Combine(Dir, "courses")).FullName;
+        var file = Path.Combine(courses, "course01.json");
+        File.Copy(Path.Combine(AppContext.BaseDirectory, "assets", "courses", "course01.json"), file);
+        var data = Path.Combine(Dir, "data");
+        var best = Path.Combine(data, RunReplay.FolderName, "level01.replay");
+        (Engine, Runtime.Hosting.HeadlessHost) Start()
+        {
+            StaticState.ResetAll();
+            var engine = GameSetup.CreateEngine(GameOptions.Parse(["--headless", "--data-dir", data, "--level", "1", "--input", Rides("course01-finish.txt")]), GameContent.Load(courses));
+            return (engine, new Runtime.Hosting.HeadlessHost(engine));
+        }
+        var (first, firstHost) = Start();
+        firstHost.RunUntil(() => GamePlayDesign.CurrentInstance!.LevelCompletePanel.ActiveInHierarchy, 60 * 90);
+        var old = RunReplay.Load(best);
+
+        // Another course takes level 1's slot (the same ground, another name): the same ride on it scores the
+        // same, so only a best run set aside lets it be kept.
+        File.WriteAllText(file, File.ReadAllText(file).Replace("\"Green Ridge\"", "\"Green Ridge Two\"", StringComparison.Ordinal));
+        var (second, host) = Start();
+        host.RunFrames(600);
+        Assert.Null(second.FindByName("Ghost"));
+        Assert.Contains(second.Log.Lines, l => l.Text.Contains("the best run of level 1 cannot ride along: course 1 has changed", StringComparison.Ordinal));
+        Assert.Equal(old.Frames, RunReplay.Load(best + ".damaged-1").Frames);
+        host.RunUntil(() => GamePlayDesign.CurrentInstance!.LevelCompletePanel.ActiveInHierarchy, 60 * 90);
+        Assert.Equal(RunReplay.HashOf(file), RunReplay.Load(best).CourseHash);
+    }
 }
 
 public sealed class WatchReplayTests : InTempFolder

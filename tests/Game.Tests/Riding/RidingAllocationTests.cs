@@ -12,9 +12,9 @@ public sealed class RidingAllocationTests : InTempFolder
 {
     [Theory]
     [InlineData("course01-finish.txt")] // three stars, two signals
-    [InlineData("course05-finish.txt")] // signals of checkpoint groups
+    [InlineData("course06-finish.txt")] // signals of checkpoint groups
     [InlineData("course12-finish.txt")] // ground pieces that fall after a landing
-    [InlineData("course14-finish.txt")] // a jump, the nitro's flame
+    [InlineData("course17-finish.txt")] // a jump, the nitro's flame
     [InlineData("gadgets-finish.txt")] // fans, a pipe, a falling piece
     [InlineData("course01-crash-continue.txt")] // riding again after a wreck and "continue"
     [InlineData("gadgets-mine-respawn.txt")] // riding again from a checkpoint after a mine

@@ -15,8 +15,8 @@ public class SoundPhysicsTests
     /// wheel, then the rig, then the broad phase went NaN (an error every step from 5.1 s on).
     /// </summary>
     [Theory]
-    [InlineData(14)]
-    [InlineData(23)]
+    [InlineData(17)]
+    [InlineData(22)]
     public void TwoJumpsAtTheStart_KeepTheRigSound(int level)
     {
         using var f = new LevelFixture(level, bike: 1, script: "2.0 tap Space\n4.0 tap Space\n");
@@ -70,8 +70,7 @@ public class SoundPhysicsTests
     /// Every level with every bike, three seeds each, under seeded random riding for 4 s after the
     /// countdown (throttle, brake, leans, jumps, nitro): 297 rides, each ending with no error logged and
     /// every part and the camera at a finite place. One after another, for the game's class-level state is
-    /// one per process; the bench's sweep rides longer and more seeds. Among these seeds is a ride (level
-    /// 14, bike 0, seed 5138) that met the NaN of a contact the solver could not divide by, before its fix.
+    /// one per process; the bench's sweep rides longer and more seeds.
     /// </summary>
     [Fact]
     public void EveryLevelWithEveryBike_UnderSeededRandomRiding_StaysSound()
@@ -86,6 +85,17 @@ public class SoundPhysicsTests
         }
         Assert.Equal(297, rides);
         Assert.True(unsound.Count == 0, string.Join("\n", unsound));
+    }
+
+    /// <summary>
+    /// The sweep's ride that met the NaN of a contact the solver could not divide by, before its fix: Haul Road
+    /// (level 17, once 14, where the sweep gave it seed 5138) on bike 0.
+    /// </summary>
+    [Fact]
+    public void TheRideThatMetAContactTheSolverCouldNotDivideBy_StaysSound()
+    {
+        var ride = PhysicsSweep.Ride(17, 0, 5138, seconds: 4);
+        Assert.True(ride.Sound, $"{ride}\n{ride.Script}");
     }
 
     /// <summary>Every body of the scene has a finite pose and velocity.</summary>
