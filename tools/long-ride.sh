@@ -1,8 +1,10 @@
 #!/usr/bin/env bash
 # Hours of course 1 in the window, at a fixed 1/60 s a frame and as fast as it draws (vsync and the cap
-# off), with the process's memory every quarter hour of game time (--bench-memory). The rider rides
-# course 1's finish script, taps R (ride again) every 5 s from the 15th second, should a crash have
-# stopped it, and restarts the level 55 s into each minute: a run to the finish, or a crash, then another.
+# off), with the process's memory every quarter hour of game time (--bench-memory). Each minute the rider
+# rides course 1's finish script, taps R (ride again from the last signal, after a crash) every 5 s from
+# the 15th second and restarts the level 55 s in: the first minute ends at the finish; in the later ones
+# the script no longer meets the restarted run frame for frame, and the bike rides, crashes and is
+# ridden again from its signal until the restart.
 # The window runs under an Xvfb of its own unless DISPLAY is set.
 # usage: tools/long-ride.sh [HOURS [WxH]]     (3 hours at 1280x720)
 set -euo pipefail
