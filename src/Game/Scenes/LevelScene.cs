@@ -273,7 +273,8 @@ public static class LevelScene
         var bannerBox = UiKit.Panel(banner, "box", Center, Vector2.Zero, new Vector2(420, 70), UiKit.Good.WithAlpha(0.9f));
         UiKit.Label(bannerBox, "text", "CHECKPOINT!", Center, Vector2.Zero, new Vector2(400, 60), 36f, bold: true);
         var map = BuildTrackMap(scene, hud, built?.Course, stars.GetComponent<UiRect>()!);                        // 9
-        var notice = SceneKit.ControllerNotice(canvas, 202); // over the HUD, under the track map and the banner
+        // Over the HUD: above the countdown until "GO!", then under the track map and the banner.
+        var notice = SceneKit.ControllerNotice(canvas, 118);
         map.Under = [banner.GetComponent<UiRect>()!, notice.SceneObject.GetComponent<UiRect>()!];
 
         g.LevelPausePanel = BuildPausePanel(canvas, g);
