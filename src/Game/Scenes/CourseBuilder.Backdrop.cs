@@ -11,22 +11,14 @@ public sealed partial class CourseBuilder
     /// <summary>The course's own scenery (meadow, hills, trees, clouds); a floor that is on replaces it.</summary>
     private SceneObject? backdrop;
 
-    /// <summary>
-    /// How far behind the track the riding camera sees the ground behind the rider: ground 20 units back
-    /// lies level with the top of the helmet, and the rest is room above it. Scenery nearer than this stays
-    /// low (<see cref="LowScenery"/>), so the rider is seen against the ground and not against a tree or a
-    /// machine; what stands tall stands farther back.
-    /// </summary>
-    internal const float FramedDepth = 30f;
+    /// <summary>The band behind the track kept low (<see cref="SceneryBand"/>): its depth.</summary>
+    internal const float FramedDepth = SceneryBand.FramedDepth;
 
     /// <summary>The most that scenery nearer than <see cref="FramedDepth"/> rises above the course's start.</summary>
-    internal const float LowScenery = 2f;
+    internal const float LowScenery = SceneryBand.LowScenery;
 
-    /// <summary>
-    /// How much deeper the framed ground reaches for each unit the track runs above the start: the camera
-    /// rides up with the bike, and on a raised stretch it sees the rider against ground farther back.
-    /// </summary>
-    internal const float DepthPerRise = 10f;
+    /// <summary>How much deeper the band reaches for each unit the track runs above the start.</summary>
+    internal const float DepthPerRise = SceneryBand.DepthPerRise;
 
     /// <summary>How far along the course on either side of a piece of scenery the track's height counts for it.</summary>
     internal const float RiseReach = 15f;
