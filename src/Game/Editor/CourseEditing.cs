@@ -111,6 +111,7 @@ public sealed class CourseEditing
             PieceKind.Ramp => piece with { Curve = 2f },
             _ => piece,
         };
+        piece = Staged(piece);
         int index = Course.Pieces.Length;
         var placed = Snap(piece, index, Course.Pieces.Add(piece));
         Apply(Course with { Pieces = Course.Pieces.Add(placed) });
@@ -172,12 +173,26 @@ public sealed class CourseEditing
         var resized = p with { Position = at, Size = new Vector3(s, p.Size.Z) };
         if (p.Kind == PieceKind.Ramp)
             resized = resized with { FlatTop = MathF.Min(p.FlatTop, s.X * 0.5f), Curve = MathF.Min(p.Curve, s.X * 0.4f) };
-        Apply(Course.With(index, resized));
+        Apply(Course.With(index, Staged(resized)));
         return true;
     }
 
     /// <summary>Replaces piece <paramref name="index"/> by <paramref name="piece"/> as it is (a field changed in the inspector).</summary>
-    public void Change(int index, PieceDraft piece) => Apply(Course.With(index, piece));
+    public void Change(int index, PieceDraft piece) => Apply(Course.With(index, Staged(piece)));
+
+    /// <summary>
+    /// A prop placed where the ride shows it well: one taller than the framed band allows stands just
+    /// past it (<see cref="SceneryBand"/>), so it never crosses behind the rider; a low one on the track's
+    /// own line stands just behind it, clear of the wheels. A prop already behind the band, and a cloud, stay.
+    /// </summary>
+    private static PieceDraft Staged(PieceDraft p)
+    {
+        if (p.Kind != PieceKind.Prop || p.Shape == "cloud") return p;
+        float z = p.Position.Z;
+        if (p.Size.Y > SceneryBand.LowScenery && z < SceneryBand.FramedDepth) z = SceneryBand.TallDepth;
+        else if (z == 0f) z = SceneryBand.NearDepth;
+        return z == p.Position.Z ? p : p with { Position = new Vector3(p.Position.X, p.Position.Y, z) };
+    }
 
     public void Delete(int index) => Apply(Course with { Pieces = Course.Pieces.RemoveAt(index) });
 

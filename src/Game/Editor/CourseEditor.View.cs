@@ -145,7 +145,11 @@ public sealed partial class CourseEditor
     private void BuildPiece(SceneObject root, PieceDraft p, int index)
     {
         var o = root.AddChild(index.ToString(CultureInfo.InvariantCulture) + " " + p.KindName);
-        o.Transform.Position = p.Position;
+        // A prop that stands far behind the track in the ride is drawn just behind it here, where the
+        // side view picks and frames it (the view's camera looks along z, so depth would shift it).
+        o.Transform.Position = p.Kind == PieceKind.Prop && p.Position.Z > SceneryBand.NearDepth
+            ? p.Position with { Z = SceneryBand.NearDepth }
+            : p.Position;
         o.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, p.Angle * MathF.PI / 180f);
         var look = p.Look.Length > 0 ? p.Look : DefaultLook(p);
         var size = p.Size;

@@ -81,6 +81,28 @@ public class CourseEditingTests
     }
 
     [Fact]
+    public void Props_StandClearOfTheBandBehindTheRider_AsTheyArePlacedGrownOrReshaped()
+    {
+        var editing = new CourseEditing(CourseDraft.New());
+        float Depth(int i) => editing.Course.Pieces[i].Position.Z;
+
+        int tree = editing.Place(PieceKind.Prop, new Vector2(20f, 0f));
+        Assert.Equal(SceneryBand.TallDepth, Depth(tree));
+
+        // Grown back out of a low shape: a bush just behind the track becomes a tree past the band.
+        int bush = editing.Place(PieceKind.Prop, new Vector2(40f, 0f));
+        editing.Change(bush, editing.Course.Pieces[bush] with { Shape = "bush", Size = new Vector3(2f, 1.2f, 2f), Position = new Vector3(40f, 0f, 0f) });
+        Assert.Equal(SceneryBand.NearDepth, Depth(bush));
+        Assert.True(editing.Resize(bush, new Vector2(2f, 5f)));
+        Assert.Equal(SceneryBand.TallDepth, Depth(bush));
+
+        // A cloud stays where it is put.
+        int cloud = editing.Place(PieceKind.Prop, new Vector2(60f, 12f));
+        editing.Change(cloud, editing.Course.Pieces[cloud] with { Shape = "cloud", Position = new Vector3(60f, 12f, 0f) });
+        Assert.Equal(0f, Depth(cloud));
+    }
+
+    [Fact]
     public void RotateAndResize_OnlyWhereTheKindAllows()
     {
         var editing = new CourseEditing(CourseDraft.New());
