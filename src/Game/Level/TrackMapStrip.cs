@@ -24,6 +24,15 @@ public sealed class TrackMapStrip : Component
     /// <summary>How far the strip moves down when it would run into <see cref="KeepClearOf"/>.</summary>
     public const float LowerBy = 46f;
 
+    /// <summary>
+    /// What opens under the strip (the checkpoint banner, the controller notice), top to bottom: each stands
+    /// <see cref="UnderGap"/> under the one before, so they go down a row with the strip and never over it.
+    /// </summary>
+    public UiRect[] Under = [];
+
+    /// <summary>The room between the strip and what hangs under it: more than the banner's pop grows by.</summary>
+    public const float UnderGap = 12f;
+
     private const float Gap = 10f;
     private float upperY = float.NaN;
 
@@ -31,6 +40,13 @@ public sealed class TrackMapStrip : Component
     {
         var rect = GetComponent<UiRect>()!;
         KeepClear(rect);
+        float bottom = rect.ReferenceRect.YMax;
+        foreach (var under in Under)
+        {
+            float dy = bottom + UnderGap - under.ReferenceRect.Y;
+            if (MathF.Abs(dy) > 1e-3f) under.Position += new Vector2(0f, dy);
+            bottom = under.ReferenceRect.YMax;
+        }
         float width = rect.ReferenceRect.Width;
         float span = MathF.Max(ToX - FromX, 1e-3f);
         foreach (var marker in Markers)

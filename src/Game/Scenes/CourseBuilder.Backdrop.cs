@@ -23,6 +23,34 @@ public sealed partial class CourseBuilder
     internal const float LowScenery = 2f;
 
     /// <summary>
+    /// How much deeper the framed ground reaches for each unit the track runs above the start: the camera
+    /// rides up with the bike, and on a raised stretch it sees the rider against ground farther back.
+    /// </summary>
+    internal const float DepthPerRise = 10f;
+
+    /// <summary>How far along the course on either side of a piece of scenery the track's height counts for it.</summary>
+    internal const float RiseReach = 15f;
+
+    /// <summary>
+    /// How high the track's ground stands above the start within <see cref="RiseReach"/> of something
+    /// <paramref name="halfWidth"/> either side of <paramref name="x"/> (0 where it runs no higher).
+    /// </summary>
+    internal static float RiseNear(CourseDefinition course, float x, float halfWidth = 0f)
+    {
+        float rise = 0f;
+        foreach (var p in course.Pieces)
+            if (p.Kind == PieceKind.Ground && MathF.Abs(p.Position.X - x) < p.Size.X / 2f + RiseReach + halfWidth)
+                rise = MathF.Max(rise, p.Position.Y + p.Size.Y / 2f - course.Start.Y);
+        return rise;
+    }
+
+    /// <summary>
+    /// Whether something tall, <paramref name="halfWidth"/> either side of <paramref name="x"/> and reaching
+    /// forward to <paramref name="z"/>, would stand in the ground the rider is framed against at the track's height there.
+    /// </summary>
+    private bool Framed(float x, float halfWidth, float z) => z < FramedDepth + DepthPerRise * RiseNear(course, x, halfWidth);
+
+    /// <summary>
     /// Scenery behind the course so the screen looks like a place: a meadow, two rows of hills, trees and
     /// clouds, placed from the course's seed (the same course always looks the same). Cheap: all static.
     /// Bushes stand near the track, trees behind them (<see cref="FramedDepth"/>).
@@ -52,6 +80,7 @@ public sealed partial class CourseBuilder
             bool bush = shape == "bush";
             float h = bush ? rng.Range(1f, 1.6f) : rng.Range(4f, 7.5f);
             float z = bush ? rng.Range(8f, 22f) : rng.Range(FramedDepth + h * 0.3f, FramedDepth + 9f);
+            if (!bush && Framed(x, h * 0.3f, z - h * 0.3f)) continue;
             Prop(group, $"{shape} {n++}", shape, new Vector3(x, y - 0.3f, z), new Vector3(h * (bush ? 1.8f : 0.55f), h, 1f), shape == "pine" ? "pine" : "leaf");
         }
         // Low bushes in front of the trees, so the ground near the track is not bare.
@@ -235,7 +264,7 @@ public sealed partial class CourseBuilder
     private static void Plain(FloorMeshes m, string look, float from, float to, float y, float bottom, float near = 3f, float far = 117f) =>
         m[look].Box(new Vector3((from + to) / 2f, (y - 0.3f + bottom) / 2f, (near + far) / 2f), new Vector3(to - from, y - 0.3f - bottom, far - near));
 
-    private static void Desert(FloorMeshes m, FloorLook look, Synth.Noise rng, float from, float to, float y, float bottom)
+    private void Desert(FloorMeshes m, FloorLook look, Synth.Noise rng, float from, float to, float y, float bottom)
     {
         look.Sky("#3E7CC9", "#F6DDB0", sun: "#FFF0D0");
         Plain(m, "sand", from, to, y, bottom);
@@ -253,7 +282,8 @@ public sealed partial class CourseBuilder
         for (float x = from; x < to; x += rng.Range(14f, 30f))
         {
             float h = rng.Range(2.5f, 5f), z = rng.Range(FramedDepth + 0.5f, FramedDepth + 16f);
-            var c = m["cactus"];
+            // A cactus by a raised stretch is left out; the draws stay, so the rest of the desert does not move.
+            var c = Framed(x, 1.3f, z) ? new MeshBuilder() : m["cactus"];
             c.Cylinder(new Vector3(x, y + h / 2f - 0.3f, z), 0.35f, h, 6)
                 .Cylinder(new Vector3(x + 0.7f, y + h * 0.55f, z), 0.22f, h * 0.35f, 5)
                 .Box(new Vector3(x + 0.35f, y + h * 0.4f, z), new Vector3(0.8f, 0.3f, 0.3f));
@@ -269,7 +299,7 @@ public sealed partial class CourseBuilder
         }
     }
 
-    private static void Quarry(FloorMeshes m, FloorLook look, Synth.Noise rng, float from, float to, float y, float bottom)
+    private void Quarry(FloorMeshes m, FloorLook look, Synth.Noise rng, float from, float to, float y, float bottom)
     {
         look.Sky("#7FA3C4", "#E4E0D6", ambient: "#5E6066");
         Plain(m, "gravel", from, to, y, bottom);
@@ -285,14 +315,15 @@ public sealed partial class CourseBuilder
         // slope is no higher than the near scenery until it is behind the framed ground.
         for (float x = from; x < to; x += rng.Range(30f, 55f))
         {
-            float r = rng.Range(5f, 8f), h = rng.Range(4f, 6.5f);
-            m["gravel-heap"].Cone(new Vector3(x, y - 0.8f, FramedDepth + r * (1f - (LowScenery + 0.8f) / h) + rng.Range(0.5f, 5f)), r, h, 8);
+            float r = rng.Range(5f, 8f), h = rng.Range(4f, 6.5f), z = FramedDepth + r * (1f - (LowScenery + 0.8f) / h) + rng.Range(0.5f, 5f);
+            if (!Framed(x, r, z - r * (1f - (LowScenery + 0.8f) / h))) m["gravel-heap"].Cone(new Vector3(x, y - 0.8f, z), r, h, 8);
         }
         for (float x = from; x < to; x += rng.Range(9f, 20f))
             m["rock"].Sphere(new Vector3(x, y, rng.Range(6f, 18f)), rng.Range(0.5f, 1.2f), 6, new Vector3(1.2f, 0.8f, 1f));
         for (float x = from + 40f; x < to; x += rng.Range(120f, 180f))
         {
             float z = rng.Range(FramedDepth + 11f, FramedDepth + 14f); // as yellow as the helmet: well back
+            if (Framed(x, 5.5f, z - 2f)) continue;
             m["warning"].Box(new Vector3(x, y + 1.3f, z), new Vector3(5f, 1.8f, 2.6f))
                 .Box(new Vector3(x - 1.2f, y + 2.9f, z), new Vector3(2f, 1.6f, 2.2f))
                 .Box(new Vector3(x + 3.6f, y + 2.6f, z), new Vector3(3.5f, 0.4f, 0.5f));
@@ -334,6 +365,7 @@ public sealed partial class CourseBuilder
         for (float x = from; x < to; x += rng.Range(7f, 16f))
         {
             float h = rng.Range(4f, 7.5f), w = h * 0.55f, z = rng.Range(FramedDepth + w / 2f, FramedDepth + 16f);
+            if (Framed(x, w / 2f, z - w / 2f)) continue;
             var at = new Vector3(x, y - 0.3f, z);
             m["pine"].Cone(at + new Vector3(0f, h * 0.2f, 0f), w / 2f, h * 0.5f, 7).Cone(at + new Vector3(0f, h * 0.5f, 0f), w * 0.36f, h * 0.5f, 7);
             m["snow"].Cone(at + new Vector3(0f, h * 0.72f, 0f), w * 0.2f, h * 0.28f, 7);
@@ -352,13 +384,14 @@ public sealed partial class CourseBuilder
         look.Snowfall = snowfall;
     }
 
-    private static void Harbour(FloorMeshes m, Synth.Noise rng, float from, float to, float y)
+    private void Harbour(FloorMeshes m, Synth.Noise rng, float from, float to, float y)
     {
         // Palms leaning over the back of the beach, beach huts on stilts at the water's edge, boats on the
         // sea and a lighthouse now and then: all of them behind the framed ground.
         for (float x = from; x < to; x += rng.Range(12f, 26f))
         {
             float h = rng.Range(5f, 8f), z = rng.Range(FramedDepth + 3f, FramedDepth + 9f), lean = rng.Range(-0.8f, 0.8f);
+            if (Framed(x, 4.2f, z - 2.9f)) continue;
             for (int s = 0; s < 4; s++)
                 m["trunk"].Cylinder(new Vector3(x + lean * s * 0.4f, y + h * (s + 0.5f) / 4f - 0.3f, z), 0.22f - s * 0.03f, h / 4f + 0.1f, 5);
             var top = new Vector3(x + lean * 1.6f, y + h - 0.3f, z);
@@ -367,6 +400,7 @@ public sealed partial class CourseBuilder
         for (float x = from + 30f; x < to; x += rng.Range(70f, 110f))
         {
             float z = rng.Range(FramedDepth + 9f, FramedDepth + 12f);
+            if (Framed(x, 2.6f, z - 1.5f)) continue;
             m["hut"].Box(new Vector3(x, y + 2.2f, z), new Vector3(4f, 2.4f, 3f));
             m["obstacle"].Prism([new(-2.6f, 0f), new(2.6f, 0f), new(0f, 1.6f)], new Vector3(x, y + 3.4f, z), 3.4f);
             m["wood"].Box(new Vector3(x - 1.6f, y + 0.5f, z), new Vector3(0.3f, 1.6f, 0.3f)).Box(new Vector3(x + 1.6f, y + 0.5f, z), new Vector3(0.3f, 1.6f, 0.3f));
@@ -374,6 +408,7 @@ public sealed partial class CourseBuilder
         for (float x = from; x < to; x += rng.Range(50f, 90f))
         {
             float z = rng.Range(48f, 75f);
+            if (Framed(x, 3f, z - 1f)) continue;
             m["hut"].Prism([new(-2.4f, -0.6f), new(2.2f, -0.6f), new(3f, 0.6f), new(-3f, 0.6f)], new Vector3(x, y - 0.6f, z), 2f);
             m["finish"].Prism([new(0f, 0f), new(2.4f, 0f), new(0f, 4f)], new Vector3(x, y + 0.1f, z), 0.1f);
         }
@@ -381,6 +416,7 @@ public sealed partial class CourseBuilder
         {
             // Out on the sea and no taller than its distance allows: its lamp stays under the HUD's rows.
             float z = 60f;
+            if (Framed(x, 1.9f, z - 1.9f)) continue;
             m["finish"].Frustum(new Vector3(x, y + 4.5f, z), 1.8f, 1.1f, 11f, 8);
             m["obstacle"].Frustum(new Vector3(x, y + 2.5f, z), 1.85f, 1.6f, 2f, 8).Frustum(new Vector3(x, y + 7f, z), 1.45f, 1.35f, 2f, 8);
             m["sunset lit"].Cylinder(new Vector3(x, y + 10.8f, z), 1.2f, 1.6f, 8);

@@ -266,13 +266,16 @@ public static class LevelScene
         for (int i = 0; i < 3; i++)
             starImages[i] = UiKit.Picture(stars, "star " + (i + 1), "star-empty", new Vector2(0, 0.5f), new Vector2(i * 42, 0), new Vector2(38, 38), UiKit.Accent);
         stars.AddComponent<StarIndicators>().Stars = starImages;
-        var banner = UiKit.Rect(hud, "checkpoint banner", TopCenter, new Vector2(0, 110), new Vector2(420, 70));   // 8
+        // Under the track map, which keeps it there when it moves down a row (see BuildTrackMap).
+        var banner = UiKit.Rect(hud, "checkpoint banner", TopCenter, new Vector2(0, 120), new Vector2(420, 70));   // 8
         banner.AddComponent<Animator>().Map("isChk", "pop");
         banner.AddComponent<Banner>();
         var bannerBox = UiKit.Panel(banner, "box", Center, Vector2.Zero, new Vector2(420, 70), UiKit.Good.WithAlpha(0.9f));
         UiKit.Label(bannerBox, "text", "CHECKPOINT!", Center, Vector2.Zero, new Vector2(400, 60), 36f, bold: true);
-        BuildTrackMap(scene, hud, built?.Course, stars.GetComponent<UiRect>()!);                                  // 9
-        SceneKit.ControllerNotice(canvas, 118); // over the HUD, under the track map
+        var map = BuildTrackMap(scene, hud, built?.Course, stars.GetComponent<UiRect>()!);                        // 9
+        // Over the HUD: above the countdown until "GO!", then under the track map and the banner.
+        var notice = SceneKit.ControllerNotice(canvas, 118);
+        map.Under = [banner.GetComponent<UiRect>()!, notice.SceneObject.GetComponent<UiRect>()!];
 
         g.LevelPausePanel = BuildPausePanel(canvas, g);
         g.LevelSettingsPanel = BuildSettingsPanel(canvas, g);
@@ -296,7 +299,7 @@ public static class LevelScene
     }
 
     /// <summary>The track map under the clock: the bike, the stars and the finish along the course.</summary>
-    private static void BuildTrackMap(Scene scene, SceneObject hud, BuiltCourse? course, UiRect stars)
+    private static TrackMapStrip BuildTrackMap(Scene scene, SceneObject hud, BuiltCourse? course, UiRect stars)
     {
         // The map's own object is live from the first frame (the HUD only shows at "GO!"), so stars picked
         // up before a "continue" are off the course before the bike can reach them.
@@ -329,6 +332,7 @@ public static class LevelScene
             layout.FromX = course.StartPosition.X;
             layout.ToX = course.Finish.Transform.Position.X;
         }
+        return layout;
     }
 
     private static void BuildButtonControls(SceneObject hud, GamePlayDesign g)

@@ -114,6 +114,10 @@ public class SceneryFramingTests
         return list;
     }
 
+    /// <summary>
+    /// The generated scenery of every floor and the course files' own props: near the track, nothing rises
+    /// more than a little above the start, and beside a raised stretch the band reaches farther back.
+    /// </summary>
     [Fact]
     public void NothingTall_StandsInTheGroundTheCameraFramesTheRiderAgainst_OnAnyFloor()
     {
@@ -130,14 +134,18 @@ public class SceneryFramingTests
             engine.LoadSceneNow(0);
 
             float top = course.Start.Y + CourseBuilder.LowScenery;
-            var scenery = floors.Append(engine.FindByName("backdrop")!);
+            var pieces = engine.FindByName("pieces")!;
+            var props = course.Pieces.Where(p => p.Kind == PieceKind.Prop).Select(p => pieces.FindChild($"{p.Index:00} {p.Shape}")!);
+            var scenery = floors.Append(engine.FindByName("backdrop")!).Concat(props);
             foreach (var holder in scenery)
             {
                 var renderers = new List<MeshRenderer>();
                 holder.GetComponentsInChildren(renderers);
                 foreach (var r in renderers)
                 {
-                    if (r.SceneObject.Parent?.Name == "sky") continue; // kept on the screen by the floor's look
+                    if (r.SceneObject.Parent?.Name == "sky" || r.SceneObject.Name.EndsWith(" cloud", StringComparison.Ordinal)) continue; // in the sky
+                    string name = r.SceneObject.Name;
+                    bool land = Land.Any(l => name == l || name.StartsWith(l + " ", StringComparison.Ordinal));
                     var m = r.Transform.WorldMatrix;
                     var p = r.Mesh!.Geometry.Positions;
                     // The corners, the middles of the edges and the middle of every face.
@@ -145,13 +153,17 @@ public class SceneryFramingTests
                         foreach (var (u, v) in Samples)
                         {
                             var at = Vector3.Transform(p[i] + u * (p[i + 1] - p[i]) + v * (p[i + 2] - p[i]), m);
-                            Assert.False(at.Z < CourseBuilder.FramedDepth && at.Y > top,
-                                $"course {number}: {holder.Name}'s {r.SceneObject.Name} rises to {at.Y - course.Start.Y:0.0} at z {at.Z:0.0}, in front of {CourseBuilder.FramedDepth}");
+                            float framed = CourseBuilder.FramedDepth + (land ? 0f : CourseBuilder.DepthPerRise * CourseBuilder.RiseNear(course, at.X));
+                            Assert.False(at.Z < framed && at.Y > top,
+                                $"course {number}: {holder.Name}'s {r.SceneObject.Name} rises to {at.Y - course.Start.Y:0.0} at x {at.X:0.0}, z {at.Z:0.0}, in front of {framed}");
                         }
                 }
             }
         }
     }
+
+    /// <summary>The land itself, which the rider may be seen against beside a raised stretch; what stands on it may not.</summary>
+    private static readonly string[] Land = ["hill", "far hill", "dune", "mesa", "quarry-rock", "quarry-dark", "cliff", "mountain", "snow", "snow-shadow", "sand", "gravel", "dusk-sand", "sea"];
 
     private static readonly (float U, float V)[] Samples = [(0f, 0f), (1f, 0f), (0f, 1f), (0.5f, 0f), (0f, 0.5f), (0.5f, 0.5f), (1f / 3f, 1f / 3f)];
 

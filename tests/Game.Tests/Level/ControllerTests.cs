@@ -140,7 +140,7 @@ public class ControllerTests
     }
 
     /// <summary>A controller that is plugged in or out by the test.</summary>
-    private sealed class Pad : IInputSource
+    internal sealed class Pad : IInputSource
     {
         public bool Connected;
         public void Poll(InputState state, double unscaledNow, Screen screen) => state.GamepadConnected = Connected;

@@ -59,6 +59,71 @@ public class TrackMapTests
         Assert.Equal(lowered, a.Y >= b.YMax);
     }
 
+    /// <summary>
+    /// The strip, the checkpoint banner (through its pop) and the controller notice, all up at once: none lies
+    /// over another or over the rest of the HUD, at every window size, the strip in either row.
+    /// </summary>
+    [Theory]
+    [InlineData(640, 480)]
+    [InlineData(800, 600)]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    [InlineData(800, 1000)]
+    public void TheStripTheBannerAndTheNotice_LieOverNothing_AtAnySize(int width, int height)
+    {
+        using var f = new LevelFixture();
+        f.Engine.Screen.SetSize(width, height);
+        f.PastCountdown();
+        var pad = new ControllerTests.Pad();
+        f.Engine.Input.Source = pad;
+        f.Frames(1);
+        pad.Connected = true;
+        f.Level.HUD.FindChild("checkpoint banner")!.GetComponent<Animator>()!.SetTrigger("isChk");
+        string[] opened = ["track map", "checkpoint banner", "controller notice"];
+        for (int frame = 0; frame < 24; frame++) // the pop lasts 0.3 s
+        {
+            f.Frames(1);
+            var drawn = Elements(f).ToList();
+            Assert.Equal(opened.Length, drawn.Count(e => opened.Contains(e.Name)));
+            foreach (var (name, a) in drawn.Where(e => opened.Contains(e.Name)))
+                foreach (var (other, b) in drawn.Where(e => e.Name != name))
+                    Assert.False(a.X < b.XMax && a.XMax > b.X && a.Y < b.YMax && a.YMax > b.Y,
+                        $"at {width}x{height}, frame {frame} of the pop: the {name} {a} lies over the {other} {b}");
+        }
+    }
+
+    /// <summary>What the HUD draws, one box an element (a full-screen holder stands for its parts), as drawn: an animator's scale applied.</summary>
+    private static IEnumerable<(string Name, Rect Rect)> Elements(LevelFixture f)
+    {
+        float area = f.Engine.Screen.Width * f.Engine.Screen.Height;
+        var tops = new List<SceneObject> { f.Engine.FindByName(ObjectNames.ScoreText)!, f.Engine.FindByName("controller notice")! };
+        for (int i = 0; i < f.Level.HUD.ChildCount; i++) tops.Add(f.Level.HUD.GetChild(i));
+        for (int i = 0; i < tops.Count; i++)
+        {
+            var o = tops[i];
+            if (!o.ActiveInHierarchy) continue;
+            var own = o.GetComponent<UiRect>()!.ScreenRect;
+            if (own.Width * own.Height >= area / 2f)
+            {
+                for (int k = 0; k < o.ChildCount; k++) tops.Add(o.GetChild(k));
+                continue;
+            }
+            var rects = new List<UiRect>();
+            o.GetComponentsInChildren(rects, includeInactive: false);
+            // A holder whose parts are all off (the notice between messages, the banner between checkpoints) draws nothing.
+            var parts = rects.Where(r => r.SceneObject != o || o.ChildCount == 0).Select(r => r.ScreenRect).ToList();
+            if (parts.Count == 0) continue;
+            var min = new Vector2(parts.Min(r => r.X), parts.Min(r => r.Y));
+            var max = new Vector2(parts.Max(r => r.XMax), parts.Max(r => r.YMax));
+            if (o.GetComponent<Animator>() is { } anim)
+            {
+                var c = (min + max) / 2f;
+                (min, max) = (c + (min - c) * anim.Scale, c + (max - c) * anim.Scale);
+            }
+            yield return (o.Name, Rect.FromMinMax(min, max));
+        }
+    }
+
     [Fact]
     public void AfterAContinue_TheStarsPickedUpBefore_AreOffTheCourseAndTheMap()
     {
