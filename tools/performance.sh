@@ -3,7 +3,7 @@
 # (at three window sizes, at the default settings, at half the render scale and with 4x multisampling),
 # the CPU time per frame, peak memory, process start to the first frame, a tap on a level to the level
 # on the screen, the idle menu's CPU, the headless ride's speed and allocation, and memory over three
-# hours of a headless ride; then the level's frame rate, peak memory, the first frame and the tap for
+# hours of a headless ride and in the window; then the level's frame rate, peak memory, the first frame and the tap for
 # the native Linux release, and its peak memory over a whole session. Each figure carries the machine's
 # load average at its start. The window runs under an Xvfb of its own (with -noreset) unless DISPLAY is
 # set. A peer game is measured beside it only when PEER is set to a command that runs it uncapped under
@@ -17,13 +17,7 @@ trap 'rm -rf "$work"; [ -n "${xvfb:-}" ] && kill "$xvfb" 2>/dev/null || true' EX
 
 dotnet build -c Release src/Desktop -v quiet -nologo >/dev/null
 game=(dotnet "src/Desktop/bin/Release/net10.0/stunt-ridge.dll" --data-dir "$work/data")
-if [ -z "${DISPLAY:-}" ]; then
-  Xvfb -displayfd 3 -screen 0 1920x1080x24 -nolisten tcp -noreset 3>"$work/num" 2>/dev/null &
-  xvfb=$!
-  for _ in $(seq 50); do [ -s "$work/num" ] && break; sleep 0.1; done
-  export DISPLAY=":$(head -1 "$work/num")"
-fi
-export WAYLAND_DISPLAY=
+source tools/own-display.sh
 
 # The machine is shared: each figure carries the load average (1 minute) at its start.
 load() { cut -d' ' -f1 /proc/loadavg; }
@@ -49,7 +43,14 @@ for i in 1 2 3; do
   rm -rf "$work/tap"
   echo "$(dotnet src/Desktop/bin/Release/net10.0/stunt-ridge.dll --data-dir "$work/tap" --bench-level 2>/dev/null | tail -1) (load $(load))"
 done
-measure "the idle menu for $seconds s" timeout "$seconds" "${game[@]}" --scene MainMenu
+# Peak memory as a player has it: course 1 ridden to its finish (the replay written, vsync off so that it
+# takes less than its 53 s) and the idle menu, three times each.
+mkdir -p "$work/fast" && echo '{ "vsync": 0 }' >"$work/fast/settings.json"
+for i in 1 2 3; do
+  measure "course 1 ridden to its finish" dotnet "src/Desktop/bin/Release/net10.0/stunt-ridge.dll" --data-dir "$work/fast" \
+    --level 1 --input tests/Game.Tests/Rides/course01-finish.txt --seconds 60 --until finish
+done
+for i in 1 2 3; do measure "the idle menu for $seconds s" timeout "$seconds" "${game[@]}" --scene MainMenu; done
 # Its steady state, without the start-up: a run of 5 s less one of 5 + SECONDS s, over SECONDS.
 cpu() { /usr/bin/time -f "%U %S" -o "$work/time" timeout "$1" "${game[@]}" --scene MainMenu >/dev/null 2>&1 || true; tail -1 "$work/time"; }
 read -r u1 s1 < <(cpu 5); read -r u2 s2 < <(cpu $((5 + seconds)))
@@ -73,5 +74,7 @@ dotnet run -c Release --project bench -- ride tests/Game.Tests/Rides/course01-fi
 dotnet run -c Release --project bench -- menu-to-level | tail -2
 echo "three hours in course 1, headless (load $(load)): memory every quarter hour"
 dotnet run -c Release --project bench -- long-ride 3 | tail -14
+# The same hours in the window, with its own Xvfb's display (tools/long-ride.sh).
+bash tools/long-ride.sh 3
 if [ -n "${PEER:-}" ]; then measure "peer" sh -c "$PEER"; fi
 echo "machine: $(nproc) cores, load average $(cut -d' ' -f1-3 /proc/loadavg)"

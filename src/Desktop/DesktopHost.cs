@@ -25,6 +25,7 @@ public sealed class DesktopHost
     private readonly StartupBench? startup;
     private readonly RenderBench? bench;
     private readonly LevelBench? levelBench;
+    private readonly MemoryBench? memoryBench;
     private DisplayOptions display = null!;
     private bool multisampled;
     private int framesShown;
@@ -38,6 +39,7 @@ public sealed class DesktopHost
         if (options.BenchStartup) startup = new StartupBench();
         if (options.BenchRender) bench = new RenderBench(options.BenchWarmupFrames, options.BenchFrames);
         if (options.BenchLevel) levelBench = new LevelBench(options.BenchLevelNumber);
+        if (options.BenchMemoryMinutes is { } minutes) memoryBench = new MemoryBench(minutes, options.Fps, Console.Out);
     }
 
     /// <summary>
@@ -129,6 +131,7 @@ public sealed class DesktopHost
             }
             engine.RunFrame(fixedDt ?? dt);
             bool last = limits.EndsAfterFrame();
+            memoryBench?.AfterFrame(limits.FramesRun, last);
             bench?.Mark(RenderBench.Part.Game);
             // The display's pace is read from frames shown, the overlay shows every frame's time, the start-up bench times them.
             bool force = last || display.Watching || showStats || display.FrameTimes || startup is not null;
@@ -164,15 +167,18 @@ public sealed class DesktopHost
         FrameChanges changes, PresentPolicy policy, KeptPicture? kept, ScaledScene scaled, bool force, string? screenshot)
     {
         int w = engine.Screen.Width, h = engine.Screen.Height;
-        // The renderer takes the window's size anew at the first frame drawn after a swap, and the window
-        // can have it before the window library tells it: then, and while settling after a resize, the
-        // window's own size is asked, and a frame for another size is swapped whole, never copied in part.
-        if (kept?.Fit(w, h) == true || ((policy.Settling || swappedLast) && !kept!.WindowIs(w, h))) policy.Resized();
+        if (kept?.Fit(w, h) == true) policy.Resized();
         var change = changes.Record(engine);
+        bool overlaid = showStats || display.FrameTimes;
+        // The renderer takes the window's size anew at a swap, and the window can have it before the window
+        // library tells it. Only a copy of a part of the back buffer goes wrong then (it would reach past the
+        // end of a buffer of another size), so the window's own size is asked (two round trips to the X
+        // server) only for a frame that could be copied and follows a swap; a frame for another size is
+        // swapped whole. A frame drawn straight to the window (riding: the camera moves) never asks.
+        if (swappedLast && kept!.InBackBuffer && !overlaid && policy.WouldKeep(change) && !kept.WindowIs(w, h)) policy.Resized();
         var present = policy.Decide(change, force, exact: screenshot is not null, Raylib.GetTime(), w, h);
         bench?.Mark(RenderBench.Part.Changes);
         if (!present.Show) return (false, false, null);
-        bool overlaid = showStats || display.FrameTimes;
         // The overlay is drawn over the frame: never into a kept back buffer, where it would pile up.
         bool direct = present.World == Redraw.Direct || (overlaid && kept!.InBackBuffer);
         if (!direct && present.Ui == Redraw.Whole && !kept!.PaintUi(engine, painter)) direct = true;

@@ -32,6 +32,9 @@ public sealed record DesktopOptions
     /// <summary>The level <see cref="BenchLevel"/> taps (<c>--level N</c>; 1 by default).</summary>
     public int BenchLevelNumber { get; init; } = 1;
 
+    /// <summary>Minutes of game time between two prints of the process's memory in a counted run; null for none.</summary>
+    public double? BenchMemoryMinutes { get; init; }
+
     /// <summary>Shows the frame-time overlay from the start (F3 toggles it).</summary>
     public bool ShowStats { get; init; }
 
@@ -61,7 +64,7 @@ public sealed record DesktopOptions
         {
             DataDir = game.DataDir ?? Runtime.SettingsStore.DefaultDirectory(),
             Fps = game.Fps, Screenshot = game.Screenshot, BenchRender = game.BenchRender, BenchStartup = game.BenchStartup,
-            BenchLevel = game.BenchLevel, BenchLevelNumber = game.Level ?? 1,
+            BenchLevel = game.BenchLevel, BenchLevelNumber = game.Level ?? 1, BenchMemoryMinutes = game.BenchMemoryMinutes,
             ShowStats = game.Stats, NoMsaa = game.NoMsaa, Msaa = game.Msaa,
         };
         if (game.Size is var (w, h)) o = o with { Width = w, Height = h, SizeGiven = true };
@@ -81,12 +84,15 @@ public sealed record DesktopOptions
             throw new ArgumentException("--bench-level starts at the menu and taps the level itself: drop --frames, --seconds, --until, --input, --scene and --course.");
         else if (game.Fps != 60f && game.Frames is null && game.Seconds is null && !game.Headless)
             throw new ArgumentException("--fps sets the fixed frame time of a counted run: give --frames or --seconds with it.");
+        if (o.BenchMemoryMinutes is not null && (game.Frames is null && game.Seconds is null || o.BenchRender || o.BenchStartup || o.BenchLevel))
+            throw new ArgumentException("--bench-memory samples a run counted in game time: give --frames or --seconds with it, and no other benchmark.");
         return o;
     }
 
     /// <summary>The first window switch given, by its name, or null.</summary>
     private static string? WindowSwitchGiven(GameOptions g) =>
-        g.BenchRender ? "--bench-render" : g.BenchStartup ? "--bench-startup" : g.BenchLevel ? "--bench-level" : g.Stats ? "--stats"
+        g.BenchRender ? "--bench-render" : g.BenchStartup ? "--bench-startup" : g.BenchLevel ? "--bench-level"
+        : g.BenchMemoryMinutes is not null ? "--bench-memory" : g.Stats ? "--stats"
         : g.NoMsaa ? "--no-msaa" : g.Msaa ? "--msaa" : g.Size is not null ? "--size" : null;
 
     /// <summary>The window's smallest size: the game's layouts stay readable down to it.</summary>

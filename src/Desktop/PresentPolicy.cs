@@ -60,9 +60,6 @@ internal sealed class PresentPolicy
     /// <summary>The kept frame is lost (the window was resized, or this frame was drawn straight to the window).</summary>
     public void Lose() => holds = false;
 
-    /// <summary>True while frames are swapped whole after a resize (call <see cref="Resized"/> again while the window has not reached its new size).</summary>
-    public bool Settling => swapsOwed > 0;
-
     /// <summary>
     /// The window's size changed (full screen and back, or the player dragged its edge). Mesa's software
     /// renderer learns the new size of the window it draws only at a swap: after copies of parts of the
@@ -76,6 +73,12 @@ internal sealed class PresentPolicy
         holds = false;
         swapsOwed = SwapsAfterResize;
     }
+
+    /// <summary>
+    /// Whether a frame with <paramref name="change"/> would be drawn into the kept picture, and so could be put
+    /// on the screen by a copy of a part of it, rather than drawn straight to the window and swapped.
+    /// </summary>
+    public bool WouldKeep(in FrameChange change) => keeps && swapsOwed == 0 && !(change.Scene && moving);
 
     /// <summary>
     /// Decides frame at <paramref name="now"/> (seconds): <paramref name="change"/> is what differs from the

@@ -24,7 +24,7 @@ public partial class HelpTests
         {
             if (GameOptions.Info([name]) != InfoRequest.None) continue;
             string[] args = value.Length == 0 ? [name] : [name, SampleValue(name)];
-            if (name == "--fps") args = [.. args, "--frames", "1"];
+            if (name is "--fps" or "--bench-memory") args = [.. args, "--frames", "1"];
             if (name == "--audio-out") args = ["--headless", .. args];
             DesktopOptions.From(GameOptions.Parse(args));
         }
@@ -35,7 +35,7 @@ public partial class HelpTests
     {
         "--until" => "finish",
         "--size" => "800x1000",
-        "--level" or "--bike" or "--frames" or "--fps" or "--seconds" => "1",
+        "--level" or "--bike" or "--frames" or "--fps" or "--seconds" or "--bench-memory" => "1",
         _ => "x",
     };
 

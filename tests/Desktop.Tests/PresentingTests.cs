@@ -100,6 +100,32 @@ public class PresentingTests
     }
 
     [Fact]
+    public void WhatWouldBeKept_IsWhatTheDecisionKeeps()
+    {
+        // The window's size is asked only before a frame that would be kept (it may be copied in part): a
+        // frame decided kept that was not foreseen could be copied out of a buffer of another size.
+        var scene = new FrameChange(true, false, false, 0f, default);
+        (Action<PresentPolicy> Before, FrameChange Change)[] cases =
+        [
+            (_ => { }, Moved(3f)),
+            (_ => { }, scene),
+            (p => p.Decide(scene, false, false, 0.0, 1280, 720), scene), // the camera moves on
+            (p => p.Decide(scene, false, false, 0.0, 1280, 720), Moved(3f)), // and stops
+            (p => p.Resized(), Moved(3f)),
+            (p => { p.Resized(); p.Decide(FrameChange.None, false, false, 0.0, 1280, 720); }, Moved(3f)),
+            (p => { p.Resized(); p.Decide(FrameChange.None, false, false, 0.0, 1280, 720); p.Decide(FrameChange.None, false, false, 0.02, 1280, 720); }, Moved(3f)),
+        ];
+        foreach (bool keeps in new[] { true, false })
+            foreach (var (before, change) in cases)
+            {
+                var policy = new PresentPolicy(keeps);
+                before(policy);
+                bool foreseen = policy.WouldKeep(change);
+                Assert.Equal(policy.Decide(change, false, false, 1.0, 1280, 720).World != Redraw.Direct, foreseen);
+            }
+    }
+
+    [Fact]
     public void WithoutAPlaceToKeepThePicture_EveryFrameShownIsDrawnWhole()
     {
         var policy = new PresentPolicy(keepsPicture: false);

@@ -55,6 +55,20 @@ public class StartupTests : IDisposable
     }
 
     [SkippableFact]
+    public void BenchMemory_PrintsTheMemoryAtEachSampleOfGameTime_AndAtTheEnd()
+    {
+        using var display = TestDisplay.Acquire(out var why);
+        Skip.If(display is null, why);
+        // Every 0.6 s of game time (36 frames) over 2 s: at 0.6, 1.2 and 1.8 s, then the last frame.
+        var run = Run(display, "--level", "1", "--seconds", "2", "--bench-memory", "0.01", "--data-dir", Path.Combine(dir, "data"));
+        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}: {run.Errors}");
+        var lines = run.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries).Where(l => l.StartsWith("bench-memory:")).ToArray();
+        Assert.Equal(["0:00:00", "0:00:01", "0:00:01", "0:00:02"], lines.Select(l => l.Split(' ')[1]));
+        Assert.All(lines, l => Assert.Matches(@"of game time, working set +\d+\.\d MiB \(peak \d+\.\d\), collected heap +\d+\.\d MiB, \d+ s of wall time", l));
+        Assert.EndsWith(", the end", lines[^1]);
+    }
+
+    [SkippableFact]
     public void TheWholeGamesStart_InTheWindow_IsTheHeadlessRun()
     {
         using var display = TestDisplay.Acquire(out var why);

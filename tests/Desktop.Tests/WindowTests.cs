@@ -152,6 +152,9 @@ public class WindowTests(ITestOutputHelper output) : IDisposable
     [InlineData("drop --fps", "--bench-render", "--fps", "30")]
     [InlineData("give --frames or --seconds with it", "--fps", "30")]
     [InlineData("--bench-level starts at the menu", "--bench-level", "--input", "ride.txt")]
+    [InlineData("--bench-memory needs a window", "--headless", "--bench-memory", "5")]
+    [InlineData("--bench-memory samples a run counted in game time", "--bench-memory", "5")]
+    [InlineData("--bench-memory samples a run counted in game time", "--bench-memory", "5", "--bench-render")]
     [InlineData("Unknown switch '--demo'", "--demo")]
     public void ASwitchTheRunCannotHonour_IsRefused_BeforeAnythingStarts(string message, params string[] args)
     {

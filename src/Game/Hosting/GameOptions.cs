@@ -51,6 +51,8 @@ public sealed record GameOptions
     public bool BenchRender { get; init; }
     public bool BenchStartup { get; init; }
     public bool BenchLevel { get; init; }
+    /// <summary>Minutes of game time between two prints of the process's memory (<c>--bench-memory M</c>); null for none.</summary>
+    public double? BenchMemoryMinutes { get; init; }
 
     /// <summary>The window's smallest size: the game's layouts stay readable down to it.</summary>
     public const int MinWidth = 640, MinHeight = 480;
@@ -118,6 +120,8 @@ public sealed record GameOptions
             SwitchGroup.Window, (_, o, _) => o with { BenchStartup = true }),
         new("--bench-level", null, "tap level 1 (or --level N) on the menu's grid, print how long it took to be shown",
             SwitchGroup.Window, (_, o, _) => o with { BenchLevel = true }),
+        new("--bench-memory", "M", "print the process's memory every M minutes of game time and at the end (with --frames or --seconds)",
+            SwitchGroup.Window, (s, o, v) => o with { BenchMemoryMinutes = s.Number(v, 0.01, 10_000) }),
     ];
 
     /// <summary>The switch named <paramref name="name"/> ("--level", or "-h"), or null.</summary>

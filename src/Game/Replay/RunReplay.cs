@@ -1,4 +1,3 @@
-using System.Security.Cryptography;
 using System.Text;
 using System.Text.Json;
 using StuntRidge.Runtime;
@@ -60,7 +59,7 @@ public sealed record RunReplay
     public static string HashOf(string courseFile)
     {
         var bytes = GameFiles.ReadAtMost(courseFile, Content.CourseLimits.MaxFileBytes, out _);
-        return Convert.ToHexStringLower(SHA256.HashData(bytes));
+        return Sha256.HashHex(bytes);
     }
 
     public byte[] ToBytes()
@@ -74,7 +73,7 @@ public sealed record RunReplay
         ms.Write(Frames);
         ms.Write(BitConverter.GetBytes(Track.Length));
         ms.Write(Track);
-        ms.Write(SHA256.HashData(ms.GetBuffer().AsSpan(0, (int)ms.Length)));
+        ms.Write(Sha256.Hash(ms.GetBuffer().AsSpan(0, (int)ms.Length)));
         return ms.ToArray();
     }
 
@@ -122,7 +121,7 @@ public sealed record RunReplay
             throw new ReplayFormatException("it is not a replay file");
         if (bytes.Length < Magic.Length + 4 + 4 + 4 + 32) throw new ReplayFormatException("it is cut short");
         if (bytes.Length > MaxFileBytes) throw new ReplayFormatException("it is too large to be a replay");
-        if (!SHA256.HashData(bytes.AsSpan(0, bytes.Length - 32)).AsSpan().SequenceEqual(bytes.AsSpan(bytes.Length - 32)))
+        if (!Sha256.Hash(bytes.AsSpan(0, bytes.Length - 32)).AsSpan().SequenceEqual(bytes.AsSpan(bytes.Length - 32)))
             throw new ReplayFormatException("it is damaged or cut short (its checksum does not match)");
         int end = bytes.Length - 32;
         int at = Magic.Length;
