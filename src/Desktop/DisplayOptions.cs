@@ -17,10 +17,8 @@ internal sealed class DisplayOptions
     private int windowWidth;
 
     // Whether the display paces frames as vsync promises: some (a virtual X server) do not, and an idle
-    // menu would then draw as fast as it can. Watched over the first frames with vsync on.
-    private int watched;
-    private float watchedSeconds;
-    private bool selfPaced;
+    // menu would then draw as fast as it can. Watched with vsync on.
+    private readonly PaceWatch pace = new();
 
     public DisplayOptions(SettingsStore store, bool benchmark)
     {
@@ -91,7 +89,7 @@ internal sealed class DisplayOptions
             vsync = v;
         }
         int c = Options.Get(store, Options.FrameCap);
-        if (selfPaced && (c == 0 || c > RefreshRate)) c = RefreshRate;
+        if (pace.SelfPaced && (c == 0 || c > RefreshRate)) c = RefreshRate;
         cap = c;
     }
 
@@ -107,7 +105,7 @@ internal sealed class DisplayOptions
     public bool VSync => !benchmark && vsync == 1;
 
     /// <summary>True while the first frames are watched for the display's pace: every one of them must be shown.</summary>
-    public bool Watching => !benchmark && !selfPaced && vsync == 1 && watched < 120;
+    public bool Watching => !benchmark && vsync == 1 && pace.Watching;
 
     /// <summary>The display's refresh rate, or 60 when it does not say (as of the last <see cref="Apply"/>).</summary>
     public int RefreshRate => refreshRate;
@@ -130,14 +128,46 @@ internal sealed class DisplayOptions
     /// <summary>Counts a frame of <paramref name="seconds"/>; when frames come much faster than the display with vsync on, the game paces itself at the display's rate.</summary>
     public void Watch(float seconds)
     {
-        if (benchmark || selfPaced || vsync != 1 || watched >= 120) return;
-        if (++watched <= 20) return; // start-up frames are not the display's pace
-        watchedSeconds += seconds;
-        if (watched < 120) return;
-        float average = watchedSeconds / 100f;
-        if (average < 0.6f / RefreshRate)
-        {
-            selfPaced = true;
-        }
+        if (benchmark || vsync != 1) return;
+        pace.Count(seconds, RefreshRate);
+    }
+}
+
+/// <summary>
+/// Tells a display that paces frames as vsync promises from one that does not (a virtual X server takes
+/// every swap at once): frames much faster than its refresh rate. The first frames are all watched and
+/// shown; after them every hundred frames are judged again until the answer is known, because the first
+/// ones can be slow for their own reasons (a level being set up, shaders compiled, a busy machine), while
+/// a display that paces never gives a hundred fast frames (a frame not shown is held to its rate as well).
+/// </summary>
+internal sealed class PaceWatch
+{
+    /// <summary>Frames at the start that are not the display's pace.</summary>
+    private const int StartFrames = 20;
+
+    /// <summary>Frames judged together.</summary>
+    internal const int Window = 100;
+
+    private int counted;
+    private int windowFrames;
+    private float windowSeconds;
+
+    /// <summary>True once the display is known not to pace frames.</summary>
+    public bool SelfPaced { get; private set; }
+
+    /// <summary>True while the first frames are watched: each of them must be shown.</summary>
+    public bool Watching => !SelfPaced && counted < StartFrames + Window;
+
+    /// <summary>Counts a frame of <paramref name="seconds"/> on a display of <paramref name="refreshRate"/> Hz.</summary>
+    public void Count(float seconds, int refreshRate)
+    {
+        if (SelfPaced) return;
+        if (counted < StartFrames + Window && ++counted <= StartFrames) return;
+        windowSeconds += seconds;
+        if (++windowFrames < Window) return;
+        float average = windowSeconds / windowFrames;
+        windowFrames = 0;
+        windowSeconds = 0f;
+        if (average < 0.6f / refreshRate) SelfPaced = true;
     }
 }

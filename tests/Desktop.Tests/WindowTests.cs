@@ -113,6 +113,24 @@ public class WindowTests(ITestOutputHelper output) : IDisposable
     }
 
     [SkippableFact]
+    public void ARideInRealTime_OnADisplayThatDoesNotPace_IsHeldToItsRefreshRate()
+    {
+        // Xvfb takes every swap at once, vsync on or not. The first frames of a level can be slow for their
+        // own reasons (it is being set up, the renderer compiles its shaders), so a display judged on them
+        // alone was taken for one that paces, and the ride then drew as fast as the machine could.
+        using var display = TestDisplay.Acquire(out var why);
+        Skip.If(display is null, why);
+        var script = Path.Combine(dir, "throttle.txt");
+        File.WriteAllText(script, "0 down Up\n"); // throttle alone: the bike crashes on course 1 after a few seconds
+        var run = RunInWindow(display, "--level", "1", "--input", script, "--until", "fail", "--data-dir", dir, "--report", "-");
+        var report = JsonDocument.Parse(run.Output).RootElement;
+        double seconds = report.GetProperty("gameTime").GetDouble();
+        int frames = report.GetProperty("frames").GetInt32();
+        // 60 a second (what the display says, or 60), and the frames watched before the pace was known.
+        Assert.True(frames <= 60 * seconds + 250, $"{frames} frames in {seconds:0.0} s of a ride in real time");
+    }
+
+    [SkippableFact]
     public void BenchRender_RidesCourse1_AndPrintsItsFigures()
     {
         using var display = TestDisplay.Acquire(out var why);
