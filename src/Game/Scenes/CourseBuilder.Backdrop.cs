@@ -11,15 +11,6 @@ public sealed partial class CourseBuilder
     /// <summary>The course's own scenery (meadow, hills, trees, clouds); a floor that is on replaces it.</summary>
     private SceneObject? backdrop;
 
-    /// <summary>The band behind the track kept low (<see cref="SceneryBand"/>): its depth.</summary>
-    internal const float FramedDepth = SceneryBand.FramedDepth;
-
-    /// <summary>The most that scenery nearer than <see cref="FramedDepth"/> rises above the course's start.</summary>
-    internal const float LowScenery = SceneryBand.LowScenery;
-
-    /// <summary>How much deeper the band reaches for each unit the track runs above the start.</summary>
-    internal const float DepthPerRise = SceneryBand.DepthPerRise;
-
     /// <summary>How far along the course on either side of a piece of scenery the track's height counts for it.</summary>
     internal const float RiseReach = 15f;
 
@@ -40,12 +31,12 @@ public sealed partial class CourseBuilder
     /// Whether something tall, <paramref name="halfWidth"/> either side of <paramref name="x"/> and reaching
     /// forward to <paramref name="z"/>, would stand in the ground the rider is framed against at the track's height there.
     /// </summary>
-    private bool Framed(float x, float halfWidth, float z) => z < FramedDepth + DepthPerRise * RiseNear(course, x, halfWidth);
+    private bool Framed(float x, float halfWidth, float z) => z < SceneryBand.FramedDepth + SceneryBand.DepthPerRise * RiseNear(course, x, halfWidth);
 
     /// <summary>
     /// Scenery behind the course so the screen looks like a place: a meadow, two rows of hills, trees and
     /// clouds, placed from the course's seed (the same course always looks the same). Cheap: all static.
-    /// Bushes stand near the track, trees behind them (<see cref="FramedDepth"/>).
+    /// Bushes stand near the track, trees behind them (<see cref="SceneryBand.FramedDepth"/>).
     /// </summary>
     private void BuildBackdrop()
     {
@@ -71,7 +62,7 @@ public sealed partial class CourseBuilder
             var shape = trees[(int)rng.Range(0f, trees.Length - 0.001f)];
             bool bush = shape == "bush";
             float h = bush ? rng.Range(1f, 1.6f) : rng.Range(4f, 7.5f);
-            float z = bush ? rng.Range(8f, 22f) : rng.Range(FramedDepth + h * 0.3f, FramedDepth + 9f);
+            float z = bush ? rng.Range(8f, 22f) : rng.Range(SceneryBand.FramedDepth + h * 0.3f, SceneryBand.FramedDepth + 9f);
             if (!bush && Framed(x, h * 0.3f, z - h * 0.3f)) continue;
             Prop(group, $"{shape} {n++}", shape, new Vector3(x, y - 0.3f, z), new Vector3(h * (bush ? 1.8f : 0.55f), h, 1f), shape == "pine" ? "pine" : "leaf");
         }
@@ -273,7 +264,7 @@ public sealed partial class CourseBuilder
         // Cacti with an arm or two behind the track, and dry scrub in front of them.
         for (float x = from; x < to; x += rng.Range(14f, 30f))
         {
-            float h = rng.Range(2.5f, 5f), z = rng.Range(FramedDepth + 0.5f, FramedDepth + 16f);
+            float h = rng.Range(2.5f, 5f), z = rng.Range(SceneryBand.FramedDepth + 0.5f, SceneryBand.FramedDepth + 16f);
             // A cactus by a raised stretch is left out; the draws stay, so the rest of the desert does not move.
             var c = Framed(x, 1.3f, z) ? new MeshBuilder() : m["cactus"];
             c.Cylinder(new Vector3(x, y + h / 2f - 0.3f, z), 0.35f, h, 6)
@@ -307,14 +298,14 @@ public sealed partial class CourseBuilder
         // slope is no higher than the near scenery until it is behind the framed ground.
         for (float x = from; x < to; x += rng.Range(30f, 55f))
         {
-            float r = rng.Range(5f, 8f), h = rng.Range(4f, 6.5f), z = FramedDepth + r * (1f - (LowScenery + 0.8f) / h) + rng.Range(0.5f, 5f);
-            if (!Framed(x, r, z - r * (1f - (LowScenery + 0.8f) / h))) m["gravel-heap"].Cone(new Vector3(x, y - 0.8f, z), r, h, 8);
+            float r = rng.Range(5f, 8f), h = rng.Range(4f, 6.5f), z = SceneryBand.FramedDepth + r * (1f - (SceneryBand.LowScenery + 0.8f) / h) + rng.Range(0.5f, 5f);
+            if (!Framed(x, r, z - r * (1f - (SceneryBand.LowScenery + 0.8f) / h))) m["gravel-heap"].Cone(new Vector3(x, y - 0.8f, z), r, h, 8);
         }
         for (float x = from; x < to; x += rng.Range(9f, 20f))
             m["rock"].Sphere(new Vector3(x, y, rng.Range(6f, 18f)), rng.Range(0.5f, 1.2f), 6, new Vector3(1.2f, 0.8f, 1f));
         for (float x = from + 40f; x < to; x += rng.Range(120f, 180f))
         {
-            float z = rng.Range(FramedDepth + 11f, FramedDepth + 14f); // as yellow as the helmet: well back
+            float z = rng.Range(SceneryBand.FramedDepth + 11f, SceneryBand.FramedDepth + 14f); // as yellow as the helmet: well back
             if (Framed(x, 5.5f, z - 2f)) continue;
             m["warning"].Box(new Vector3(x, y + 1.3f, z), new Vector3(5f, 1.8f, 2.6f))
                 .Box(new Vector3(x - 1.2f, y + 2.9f, z), new Vector3(2f, 1.6f, 2.2f))
@@ -356,7 +347,7 @@ public sealed partial class CourseBuilder
             m["snow-shadow"].Sphere(new Vector3(x, y - 0.8f, rng.Range(42f, 52f)), rng.Range(14f, 22f), 10, new Vector3(1f, 0.35f, 0.5f));
         for (float x = from; x < to; x += rng.Range(7f, 16f))
         {
-            float h = rng.Range(4f, 7.5f), w = h * 0.55f, z = rng.Range(FramedDepth + w / 2f, FramedDepth + 16f);
+            float h = rng.Range(4f, 7.5f), w = h * 0.55f, z = rng.Range(SceneryBand.FramedDepth + w / 2f, SceneryBand.FramedDepth + 16f);
             if (Framed(x, w / 2f, z - w / 2f)) continue;
             var at = new Vector3(x, y - 0.3f, z);
             m["pine"].Cone(at + new Vector3(0f, h * 0.2f, 0f), w / 2f, h * 0.5f, 7).Cone(at + new Vector3(0f, h * 0.5f, 0f), w * 0.36f, h * 0.5f, 7);
@@ -382,7 +373,7 @@ public sealed partial class CourseBuilder
         // sea and a lighthouse now and then: all of them behind the framed ground.
         for (float x = from; x < to; x += rng.Range(12f, 26f))
         {
-            float h = rng.Range(5f, 8f), z = rng.Range(FramedDepth + 3f, FramedDepth + 9f), lean = rng.Range(-0.8f, 0.8f);
+            float h = rng.Range(5f, 8f), z = rng.Range(SceneryBand.FramedDepth + 3f, SceneryBand.FramedDepth + 9f), lean = rng.Range(-0.8f, 0.8f);
             if (Framed(x, 4.2f, z - 2.9f)) continue;
             for (int s = 0; s < 4; s++)
                 m["trunk"].Cylinder(new Vector3(x + lean * s * 0.4f, y + h * (s + 0.5f) / 4f - 0.3f, z), 0.22f - s * 0.03f, h / 4f + 0.1f, 5);
@@ -391,7 +382,7 @@ public sealed partial class CourseBuilder
         }
         for (float x = from + 30f; x < to; x += rng.Range(70f, 110f))
         {
-            float z = rng.Range(FramedDepth + 9f, FramedDepth + 12f);
+            float z = rng.Range(SceneryBand.FramedDepth + 9f, SceneryBand.FramedDepth + 12f);
             if (Framed(x, 2.6f, z - 1.5f)) continue;
             m["hut"].Box(new Vector3(x, y + 2.2f, z), new Vector3(4f, 2.4f, 3f));
             m["obstacle"].Prism([new(-2.6f, 0f), new(2.6f, 0f), new(0f, 1.6f)], new Vector3(x, y + 3.4f, z), 3.4f);

@@ -133,7 +133,7 @@ public class SceneryFramingTests
             });
             engine.LoadSceneNow(0);
 
-            float top = course.Start.Y + CourseBuilder.LowScenery;
+            float top = course.Start.Y + SceneryBand.LowScenery;
             var pieces = engine.FindByName("pieces")!;
             var props = course.Pieces.Where(p => p.Kind == PieceKind.Prop).Select(p => pieces.FindChild($"{p.Index:00} {p.Shape}")!);
             var scenery = floors.Append(engine.FindByName("backdrop")!).Concat(props);
@@ -153,7 +153,7 @@ public class SceneryFramingTests
                         foreach (var (u, v) in Samples)
                         {
                             var at = Vector3.Transform(p[i] + u * (p[i + 1] - p[i]) + v * (p[i + 2] - p[i]), m);
-                            float framed = CourseBuilder.FramedDepth + (land ? 0f : CourseBuilder.DepthPerRise * CourseBuilder.RiseNear(course, at.X));
+                            float framed = SceneryBand.FramedDepth + (land ? 0f : SceneryBand.DepthPerRise * CourseBuilder.RiseNear(course, at.X));
                             Assert.False(at.Z < framed && at.Y > top,
                                 $"course {number}: {holder.Name}'s {r.SceneObject.Name} rises to {at.Y - course.Start.Y:0.0} at x {at.X:0.0}, z {at.Z:0.0}, in front of {framed}");
                         }
