@@ -9,6 +9,7 @@ namespace StuntRidge.Desktop;
 /// Uploads meshes once and keeps each on the GPU as long as the game holds the mesh: a bike built anew
 /// after every wreck, or a level loaded again, makes meshes of its own, and before, every one of them
 /// stayed uploaded (with raylib's copy of its corners) until the window closed, so memory grew with each.
+/// Only the uploaded buffers are kept: no copy of the corners stays on this side.
 /// </summary>
 internal sealed class GpuMeshes : IDisposable
 {
@@ -42,6 +43,15 @@ internal sealed class GpuMeshes : IDisposable
             n[i] = normals[i]; n[i + 1] = normals[i + 2]; n[i + 2] = normals[i + 1];
         }
         Raylib.UploadMesh(ref m, false);
+        // Drawing reads the uploaded buffers alone: raylib's copy of the corners would only sit in memory
+        // (about as much again as the buffers) until the mesh is let go. Unloading frees what is left.
+        unsafe
+        {
+            Raylib.MemFree(m.Vertices);
+            Raylib.MemFree(m.Normals);
+            m.Vertices = null;
+            m.Normals = null;
+        }
         return m;
     }
 
