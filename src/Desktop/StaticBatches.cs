@@ -33,6 +33,10 @@ internal sealed class StaticBatches : IDisposable
     public void Update(RenderWorld world)
     {
         if (world == builtFor && world.StaticVersion == builtVersion) return;
+        // A new scene replaces the whole static set; a change within one (a piece of ground falling) keeps some of it.
+        bool newScene = true;
+        foreach (var r in world.MeshRenderers)
+            if (Merged.Contains(r)) { newScene = false; break; }
         builtFor = world;
         builtVersion = world.StaticVersion;
         Clear();
@@ -64,6 +68,7 @@ internal sealed class StaticBatches : IDisposable
             var mesh = GpuMeshes.Upload(positions, n.ToArray(), positions.Length);
             batches.Add(new Batch(material, mesh, min, max, positions.Length / 3));
         }
+        if (newScene && batches.Count > 0) GpuMeshes.SceneryBuilt();
     }
 
     private void Clear()
