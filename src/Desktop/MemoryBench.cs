@@ -5,7 +5,7 @@ namespace StuntRidge.Desktop;
 
 /// <summary>
 /// Prints the process's memory every so many frames of a counted run, and after its last frame: the
-/// working set and its peak as the system counts them, the collected heap, and the wall time, so that
+/// working set and its peak as the system counts them, the collected heap and the room the collector holds, and the wall time, so that
 /// hours of game time in the window (at a fixed frame time, as fast as it draws) show whether memory
 /// stays flat. Nothing is collected on purpose: the figures are the ones a player's process has.
 /// </summary>
