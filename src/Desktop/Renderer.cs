@@ -22,9 +22,10 @@ internal sealed unsafe class Renderer : IDisposable
     private readonly List<int> staticsInView = new();
     private readonly Comparison<(MeshRenderer r, Matrix4x4 m, float d)> farthestFirst = static (a, b) => b.d.CompareTo(a.d);
     private readonly bool submitEarly;
-    private Shader shader;
+    private Shader shader, sky;
     private Texture2D dot;
-    private int locSunDir, locSunColor, locAmbient, locViewPos, locFog, locFogRange, locUnlit, locEmission;
+    private int locSunDir, locSunColor, locAmbient, locViewPos, locFog, locFogScale, locUnlit, locEmission;
+    private int locSkyTop, locSkyBottom;
     private int locMvp, locModel, locNormal, locDiffuse;
     // The view, projection and rlgl transform of the run of meshes being drawn (see BeginMeshes).
     private Matrix4x4 passView, passProjection, passTransform;
@@ -39,13 +40,16 @@ internal sealed unsafe class Renderer : IDisposable
         locAmbient = Raylib.GetShaderLocation(shader, "ambient");
         locViewPos = Raylib.GetShaderLocation(shader, "viewPos");
         locFog = Raylib.GetShaderLocation(shader, "fogColor");
-        locFogRange = Raylib.GetShaderLocation(shader, "fogRange");
+        locFogScale = Raylib.GetShaderLocation(shader, "fogScale");
         locUnlit = Raylib.GetShaderLocation(shader, "unlit");
         locEmission = Raylib.GetShaderLocation(shader, "emission");
         locMvp = shader.Locs[(int)ShaderLocationIndex.MatrixMvp];
         locModel = shader.Locs[(int)ShaderLocationIndex.MatrixModel];
         locNormal = shader.Locs[(int)ShaderLocationIndex.MatrixNormal];
         locDiffuse = shader.Locs[(int)ShaderLocationIndex.ColorDiffuse];
+        sky = Raylib.LoadShaderFromMemory(Shaders.SkyVertex, Shaders.SkyFragment);
+        locSkyTop = Raylib.GetShaderLocation(sky, "skyTop");
+        locSkyBottom = Raylib.GetShaderLocation(sky, "skyBottom");
         var img = Raylib.GenImageGradientRadial(32, 32, 0.1f, Raylib_cs.Color.White, new Raylib_cs.Color(255, 255, 255, 0));
         dot = Raylib.LoadTextureFromImage(img);
         Raylib.UnloadImage(img);
@@ -97,6 +101,8 @@ internal sealed unsafe class Renderer : IDisposable
         Rlgl.SetClipPlanes(cam.Near, cam.Far);
         Raylib.BeginMode3D(rcam);
         BeginMeshes();
+        // Opaque meshes replace what is under them: blending them (raylib's default) only costs each pixel a read.
+        Rlgl.DisableColorBlend();
 
         var batches = statics.Batches;
         staticsInView.Clear();
@@ -127,6 +133,7 @@ internal sealed unsafe class Renderer : IDisposable
         }
 
         EndMeshes();
+        Rlgl.EnableColorBlend();
         if (cam.ClearColor is null) DrawSky(skyTop, skyBottom);
 
         if (transparent.Count > 0)
@@ -151,10 +158,10 @@ internal sealed unsafe class Renderer : IDisposable
 
     /// <summary>
     /// The sky gradient, drawn after the opaque meshes at the far plane with the depth test, so that only
-    /// the pixels nothing covers are shaded (a software renderer pays for every pixel it fills).
+    /// the pixels nothing covers are filled (a software renderer pays for every pixel it fills), with a
+    /// shader of its own that reads no texture.
     /// </summary>
-
-    private static void DrawSky(StuntRidge.Runtime.Color top, StuntRidge.Runtime.Color bottom)
+    private void DrawSky(StuntRidge.Runtime.Color top, StuntRidge.Runtime.Color bottom)
     {
         Rlgl.DrawRenderBatchActive();
         // The quad is given in clip space: no view or projection applies to it.
@@ -165,18 +172,19 @@ internal sealed unsafe class Renderer : IDisposable
         Rlgl.DisableDepthMask();
         Rlgl.DisableColorBlend();
         Rlgl.DisableBackfaceCulling();
-        var t = top.ToRaylib();
-        var b = bottom.ToRaylib();
+        var t = top.Rgb();
+        var b = bottom.Rgb();
+        Rlgl.SetShader(sky.Id, sky.Locs);
+        Raylib.SetShaderValue(sky, locSkyTop, &t, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(sky, locSkyBottom, &b, ShaderUniformDataType.Vec3);
         Rlgl.Begin(DrawMode.Quads);
-        Rlgl.Color4ub(t.R, t.G, t.B, 255);
         Rlgl.Vertex3f(-1f, 1f, SkyDepth);
-        Rlgl.Color4ub(b.R, b.G, b.B, 255);
         Rlgl.Vertex3f(-1f, -1f, SkyDepth);
         Rlgl.Vertex3f(1f, -1f, SkyDepth);
-        Rlgl.Color4ub(t.R, t.G, t.B, 255);
         Rlgl.Vertex3f(1f, 1f, SkyDepth);
         Rlgl.End();
         Rlgl.DrawRenderBatchActive();
+        Rlgl.SetShader(Rlgl.GetShaderIdDefault(), Rlgl.GetShaderLocsDefault());
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableColorBlend();
         Rlgl.EnableDepthMask();
@@ -229,6 +237,16 @@ internal sealed unsafe class Renderer : IDisposable
         Triangles += triangles;
     }
 
+    // The haze: none nearer than HazeFrom, rising linearly to HazeMost of the sky's colour at HazeTo.
+    private const float HazeFrom = 60f, HazeTo = 260f, HazeMost = 0.55f;
+
+    /// <summary>The haze at a distance d is clamp(d * x + y, 0, z): the shader's scale and offset for a haze of <paramref name="most"/> from <paramref name="from"/> to <paramref name="to"/>.</summary>
+    public static Vector3 HazeScale(float from, float to, float most)
+    {
+        float scale = most / MathF.Max(to - from, 0.001f);
+        return new Vector3(scale, -from * scale, most);
+    }
+
     private void SetUniforms(SunLight? sun, Vector3 eye, StuntRidge.Runtime.Color haze)
     {
         var dir = RaylibConvert.Mirror(sun?.Direction ?? SunLight.DefaultDirection);
@@ -236,13 +254,13 @@ internal sealed unsafe class Renderer : IDisposable
         var ambient = (sun?.Ambient ?? SunLight.DefaultAmbient).Rgb();
         var view = RaylibConvert.Mirror(eye);
         var fog = haze.Rgb();
-        var range = new Vector2(60f, 260f);
+        var range = HazeScale(HazeFrom, HazeTo, HazeMost);
         Raylib.SetShaderValue(shader, locSunDir, &dir, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(shader, locSunColor, &color, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(shader, locAmbient, &ambient, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(shader, locViewPos, &view, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(shader, locFog, &fog, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(shader, locFogRange, &range, ShaderUniformDataType.Vec2);
+        Raylib.SetShaderValue(shader, locFogScale, &range, ShaderUniformDataType.Vec3);
     }
 
     private void DrawParticles(RenderWorld world, RCamera rcam)
@@ -305,5 +323,6 @@ internal sealed unsafe class Renderer : IDisposable
         meshes.Dispose();
         Raylib.UnloadTexture(dot);
         Raylib.UnloadShader(shader);
+        Raylib.UnloadShader(sky);
     }
 }

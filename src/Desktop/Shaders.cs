@@ -1,13 +1,15 @@
 namespace StuntRidge.Desktop;
 
 /// <summary>
-/// The lit shader: flat faces lit by one sun, a sky/ground ambient, a touch of distance haze.
-/// The light is worked out at the vertices and only the haze at each pixel: a software renderer spends
-/// most of a frame in the pixel shader, and the faces are flat (the three normals of a face are the
-/// same), so the colour across a face is what it was when every pixel lit itself (a screenshot of
-/// course 1 is the same but for rounding). The haze stays per pixel: it follows the distance, which
-/// does not change linearly across the long faces of the ground. Back faces are culled, so no pixel
-/// is of one.
+/// The lit shader: flat faces lit by one sun, a sky/ground ambient, a touch of distance haze; and the
+/// sky's. A software renderer spends most of a frame on each pixel it fills, so a pixel does as little
+/// as the picture allows:
+/// - the light is worked out at the vertices and handed on flat (not interpolated): every face is flat
+///   (its three normals are one), so its three corners light alike and the face has one colour;
+/// - only the haze is per pixel, as it follows the distance, which does not change linearly across the
+///   long faces of the ground; the eye's offset is subtracted at the corners (it is linear) and the haze's
+///   range comes folded into a scale and an offset.
+/// Back faces are culled, so no pixel is of one.
 /// </summary>
 internal static class Shaders
 {
@@ -22,13 +24,14 @@ internal static class Shaders
         uniform vec3 sunDir;
         uniform vec3 sunColor;
         uniform vec3 ambient;
+        uniform vec3 viewPos;
         uniform float unlit;
         uniform float emission;
-        out vec3 fragLit;
-        out vec3 fragWorld;
+        flat out vec3 fragLit;
+        out vec3 fragFromEye;
         void main()
         {
-            fragWorld = vec3(matModel * vec4(vertexPosition, 1.0));
+            fragFromEye = vec3(matModel * vec4(vertexPosition, 1.0)) - viewPos;
             vec3 n = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
             float sun = max(dot(n, -sunDir), 0.0);
             // Faces turned to the sky get a little more of the ambient than those turned to the ground.
@@ -43,18 +46,43 @@ internal static class Shaders
 
     public const string LitFragment = """
         #version 330
-        in vec3 fragLit;
-        in vec3 fragWorld;
+        flat in vec3 fragLit;
+        in vec3 fragFromEye;
         uniform vec4 colDiffuse;
-        uniform vec3 viewPos;
         uniform vec3 fogColor;
-        uniform vec2 fogRange;
+        uniform vec3 fogScale; // the haze at a distance d: clamp(d * x + y, 0, z)
         out vec4 finalColor;
         void main()
         {
-            float d = length(fragWorld - viewPos);
-            float haze = clamp((d - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
-            finalColor = vec4(mix(fragLit, fogColor, haze * 0.55), colDiffuse.a);
+            float haze = clamp(length(fragFromEye) * fogScale.x + fogScale.y, 0.0, fogScale.z);
+            finalColor = vec4(mix(fragLit, fogColor, haze), colDiffuse.a);
+        }
+        """;
+
+    /// <summary>
+    /// The sky's gradient, from the bottom of the view (0) to its top (1), given in clip space: no texture
+    /// is read, one value is interpolated.
+    /// </summary>
+    public const string SkyVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        noperspective out float height;
+        void main()
+        {
+            height = vertexPosition.y * 0.5 + 0.5;
+            gl_Position = vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    public const string SkyFragment = """
+        #version 330
+        noperspective in float height;
+        uniform vec3 skyTop;
+        uniform vec3 skyBottom;
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = vec4(mix(skyBottom, skyTop, height), 1.0);
         }
         """;
 }
