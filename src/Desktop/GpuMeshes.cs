@@ -22,41 +22,17 @@ internal sealed class GpuMeshes : IDisposable
 
     public RMesh Get(StuntRidge.Runtime.Rendering.Mesh mesh) => uploaded.Get(mesh, UploadOf);
 
-    /// <summary>Frames without an upload after which a scene counts as settled and its load's memory is handed back again.</summary>
-    public const int QuietFrames = 60;
-
-    // Set when a scene's scenery was built (a level, the menu); the uploads so far (any mesh's, the static batches' included),
-    // the count at the last frame, and the frames since it last grew.
-    private static bool sceneryBuilt;
-    private static int uploads;
-    private int uploadsSeen, quietFrames;
-
-    /// <summary>A scene's scenery went up: once its other meshes have too, the memory its load used is handed back.</summary>
-    public static void SceneryBuilt() => sceneryBuilt = true;
+    /// <summary>When the scene's load is over; told of every upload here, of a new scene's scenery by <see cref="StaticBatches"/>.</summary>
+    public static readonly LoadSettling Settling = new();
 
     /// <summary>
-    /// Unloads the meshes the game has let go (once the collector took them); call on the drawing thread,
-    /// once a frame. After a scene's scenery was built, its meshes go up in its first frames: the first frame
-    /// in which none did, its load's memory is handed back (<see cref="LoadedMemory"/>), and again once none
-    /// went up for <see cref="QuietFrames"/> frames (the renderer has by then compiled what the scene draws).
+    /// Unloads the meshes the game has let go (once the collector took them), and hands back the memory a
+    /// load used once it is over (<see cref="Settling"/>); call on the drawing thread, once a frame, before drawing.
     /// </summary>
     public void ReleaseUnused()
     {
         uploaded.Release();
-        if (!sceneryBuilt) return;
-        if (uploads != uploadsSeen)
-        {
-            uploadsSeen = uploads;
-            quietFrames = 0;
-            return;
-        }
-        quietFrames++;
-        if (quietFrames == 1) LoadedMemory.HandBack();
-        else if (quietFrames == QuietFrames)
-        {
-            LoadedMemory.HandBack();
-            sceneryBuilt = false;
-        }
+        if (Settling.Frame()) LoadedMemory.HandBack();
     }
 
     /// <summary>
@@ -77,7 +53,7 @@ internal sealed class GpuMeshes : IDisposable
             n[i] = normals[i]; n[i + 1] = normals[i + 2]; n[i + 2] = normals[i + 1];
         }
         Raylib.UploadMesh(ref m, false);
-        uploads++;
+        Settling.Uploaded();
         // Drawing reads the uploaded buffers alone: raylib's copy of the corners would only sit in memory
         // (about as much again as the buffers) until the mesh is let go. Unloading frees what is left.
         unsafe

@@ -68,7 +68,7 @@ internal sealed class StaticBatches : IDisposable
             var mesh = GpuMeshes.Upload(positions, n.ToArray(), positions.Length);
             batches.Add(new Batch(material, mesh, min, max, positions.Length / 3));
         }
-        if (newScene && batches.Count > 0) GpuMeshes.SceneryBuilt();
+        if (newScene && batches.Count > 0) GpuMeshes.Settling.SceneryBuilt();
     }
 
     private void Clear()
