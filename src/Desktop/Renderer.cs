@@ -19,9 +19,7 @@ internal sealed unsafe class Renderer : IDisposable
     private readonly GpuMeshes meshes = new();
     private readonly StaticBatches statics = new();
     private readonly List<(MeshRenderer r, Matrix4x4 m, float d)> transparent = new();
-    private readonly List<int> staticsInView = new();
     private readonly Comparison<(MeshRenderer r, Matrix4x4 m, float d)> farthestFirst = static (a, b) => b.d.CompareTo(a.d);
-    private readonly bool submitEarly;
     private Shader shader, sky;
     private Texture2D dot;
     private int locSunDir, locSunColor, locAmbient, locViewPos, locFog, locFogScale, locUnlit, locEmission;
@@ -30,10 +28,8 @@ internal sealed unsafe class Renderer : IDisposable
     // The view, projection and rlgl transform of the run of meshes being drawn (see BeginMeshes).
     private Matrix4x4 passView, passProjection, passTransform;
 
-    /// <param name="submitEarly">Hand the first half of the scenery to the renderer before the rest of the frame (see <see cref="GraphicsDevice.Submit"/>): pays on a software renderer.</param>
-    public Renderer(bool submitEarly)
+    public Renderer()
     {
-        this.submitEarly = submitEarly;
         shader = Raylib.LoadShaderFromMemory(Shaders.LitVertex, Shaders.LitFragment);
         locSunDir = Raylib.GetShaderLocation(shader, "sunDir");
         locSunColor = Raylib.GetShaderLocation(shader, "sunColor");
@@ -105,14 +101,10 @@ internal sealed unsafe class Renderer : IDisposable
         Rlgl.DisableColorBlend();
 
         var batches = statics.Batches;
-        staticsInView.Clear();
         for (int i = 0; i < batches.Count; i++)
-            if (InView(cam, batches[i].Min, batches[i].Max)) staticsInView.Add(i);
-        for (int k = 0; k < staticsInView.Count; k++)
         {
-            if (submitEarly && k > 0 && k == staticsInView.Count / 2) GraphicsDevice.Submit();
-            var b = batches[staticsInView[k]];
-            DrawMesh(b.Mesh, b.Material, RaylibConvert.MirrorZ, b.Triangles);
+            var b = batches[i];
+            if (InView(cam, b.Min, b.Max)) DrawMesh(b.Mesh, b.Material, RaylibConvert.MirrorZ, b.Triangles);
         }
 
         transparent.Clear();
