@@ -85,7 +85,7 @@ public sealed class DesktopHost
         try
         {
             fonts = new Fonts(Fonts.FindDirectory());
-            renderer = new Renderer(submitEarly: GraphicsDevice.IsSoftware(gl));
+            renderer = new Renderer();
             using var painter = new UiPainter(fonts);
             return Loop(engine, limits, renderer, painter, new StatsOverlay(fonts));
         }

@@ -36,12 +36,15 @@ internal static partial class GraphicsDevice
     /// <summary>
     /// How many drawing threads Mesa's software renderer should run on a machine of <paramref name="cores"/>
     /// cores, or null to leave it to its own choice (one a core) or to what the player set
-    /// (<paramref name="asked"/>, the variable's value). It fills the frame while the game thread hands
-    /// the rest of the frame over (see <see cref="Submit"/>), so with a thread on every core the game thread
-    /// waits for a core: on a machine of 8 cores or more one fewer drawing thread gives more frames (course 1,
-    /// 15 cores: +5 %), while on fewer cores one fewer costs frames (4 cores: up to a fifth, 2 cores: a third).
+    /// (<paramref name="asked"/>, the variable's value). Each thread is woken and waited for at every frame,
+    /// and on a large machine that costs more than the last threads fill: course 1 on 15 cores took 8 % less
+    /// CPU a frame with 10 threads than with 14, for 3 % fewer frames; with 8 the frames fell by a tenth.
+    /// So on 8 cores or more the game leaves one core to its own thread and asks for at most <see cref="MostDrawingThreads"/>.
     /// </summary>
-    public static int? DrawingThreadsFor(int cores, string? asked) => asked is null && cores >= 8 ? cores - 1 : null;
+    public static int? DrawingThreadsFor(int cores, string? asked) => asked is null && cores >= 8 ? Math.Min(cores - 1, MostDrawingThreads) : null;
+
+    /// <summary>The most drawing threads asked for.</summary>
+    public const int MostDrawingThreads = 10;
 
     /// <summary>
     /// Asks Mesa's software renderer, should it be the one that draws, for <see cref="DrawingThreadsFor"/>
@@ -98,18 +101,6 @@ internal static partial class GraphicsDevice
     }
 
     /// <summary>
-    /// Hands what has been drawn so far to the renderer to be filled now, without waiting for it: a software
-    /// renderer's threads then fill those pixels while the rest of the frame is handed over, where otherwise
-    /// they wait for the whole frame. Nothing is drawn with raylib's batch in between, so it has nothing held.
-    /// </summary>
-    public static void Submit()
-    {
-        if (glMissing) return;
-        try { GlFlush(); }
-        catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException) { glMissing = true; }
-    }
-
-    /// <summary>
     /// Copies the colour of <paramref name="framebuffer"/> (<paramref name="width"/> × <paramref name="height"/>)
     /// over the whole window's (<paramref name="windowWidth"/> × <paramref name="windowHeight"/>), filtered
     /// linearly; false when OpenGL cannot be called here (the caller then draws it as a texture).
@@ -141,9 +132,6 @@ internal static partial class GraphicsDevice
 
     [LibraryImport("libGL.so.1", EntryPoint = "glClear")]
     private static partial void GlClear(uint mask);
-
-    [LibraryImport("libGL.so.1", EntryPoint = "glFlush")]
-    private static partial void GlFlush();
 
     [LibraryImport("libGL.so.1", EntryPoint = "glGetString")]
     private static partial IntPtr GlGetString(uint name);

@@ -19,9 +19,7 @@ internal sealed unsafe class Renderer : IDisposable
     private readonly GpuMeshes meshes = new();
     private readonly StaticBatches statics = new();
     private readonly List<(MeshRenderer r, Matrix4x4 m, float d)> transparent = new();
-    private readonly List<int> staticsInView = new();
     private readonly Comparison<(MeshRenderer r, Matrix4x4 m, float d)> farthestFirst = static (a, b) => b.d.CompareTo(a.d);
-    private readonly bool submitEarly;
     private Shader shader, sky;
     private Texture2D dot;
     private int locSunDir, locSunColor, locAmbient, locViewPos, locFog, locFogScale, locUnlit, locEmission;
@@ -30,10 +28,8 @@ internal sealed unsafe class Renderer : IDisposable
     // The view, projection and rlgl transform of the run of meshes being drawn (see BeginMeshes).
     private Matrix4x4 passView, passProjection, passTransform;
 
-    /// <param name="submitEarly">Hand the first half of the scenery to the renderer before the rest of the frame (see <see cref="GraphicsDevice.Submit"/>): pays on a software renderer.</param>
-    public Renderer(bool submitEarly)
+    public Renderer()
     {
-        this.submitEarly = submitEarly;
         shader = Raylib.LoadShaderFromMemory(Shaders.LitVertex, Shaders.LitFragment);
         locSunDir = Raylib.GetShaderLocation(shader, "sunDir");
         locSunColor = Raylib.GetShaderLocation(shader, "sunColor");
@@ -105,22 +101,21 @@ internal sealed unsafe class Renderer : IDisposable
         Rlgl.DisableColorBlend();
 
         var batches = statics.Batches;
-        staticsInView.Clear();
         for (int i = 0; i < batches.Count; i++)
-            if (InView(cam, batches[i].Min, batches[i].Max)) staticsInView.Add(i);
-        for (int k = 0; k < staticsInView.Count; k++)
         {
-            if (submitEarly && k > 0 && k == staticsInView.Count / 2) GraphicsDevice.Submit();
-            var b = batches[staticsInView[k]];
-            DrawMesh(b.Mesh, b.Material, RaylibConvert.MirrorZ, b.Triangles);
+            var b = batches[i];
+            if (InView(cam, b.Min, b.Max)) DrawMesh(b.Mesh, b.Material, RaylibConvert.MirrorZ, b.Triangles);
         }
 
         transparent.Clear();
+        MeshRenderer? ground = null;
         var renderers = world.MeshRenderers;
         for (int i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
-            if (!r.Visible || r.Mesh is null || r.Material is null || statics.Merged.Contains(r)) continue;
+            if (!r.Visible || r.Mesh is null || r.Material is null) continue;
+            if (r.IsGround && !r.Material.Transparent) ground = r;
+            if (statics.Merged.Contains(r)) continue;
             var m = PoseOf(r, alpha);
             var g = r.Mesh.Geometry;
             if (!InView(cam, g.BoundsMin, g.BoundsMax, m)) continue;
@@ -134,7 +129,7 @@ internal sealed unsafe class Renderer : IDisposable
 
         EndMeshes();
         Rlgl.EnableColorBlend();
-        if (cam.ClearColor is null) DrawSky(skyTop, skyBottom);
+        if (cam.ClearColor is null) DrawSky(skyTop, skyBottom, ground is null ? 0f : LowestSky(cam, ground));
 
         if (transparent.Count > 0)
         {
@@ -161,7 +156,23 @@ internal sealed unsafe class Renderer : IDisposable
     /// the pixels nothing covers are filled (a software renderer pays for every pixel it fills), with a
     /// shader of its own that reads no texture.
     /// </summary>
-    private void DrawSky(StuntRidge.Runtime.Color top, StuntRidge.Runtime.Color bottom)
+    // How low the sky can show over the ground (see SkyBound), in the viewport's 0..1 from the bottom.
+    private float LowestSky(Camera cam, MeshRenderer ground)
+    {
+        var g = ground.Mesh!.Geometry;
+        var m = ground.Transform.WorldMatrix;
+        Vector3 min = new(float.MaxValue), max = new(float.MinValue);
+        for (int i = 0; i < 8; i++)
+        {
+            var corner = Vector3.Transform(new Vector3((i & 1) == 0 ? g.BoundsMin.X : g.BoundsMax.X, (i & 2) == 0 ? g.BoundsMin.Y : g.BoundsMax.Y, (i & 4) == 0 ? g.BoundsMin.Z : g.BoundsMax.Z), m);
+            min = Vector3.Min(min, corner);
+            max = Vector3.Max(max, corner);
+        }
+        var t = cam.Transform;
+        return SkyBound.Lowest(t.Position, t.Forward, t.Right, t.Up, MathF.Tan(cam.FieldOfView * MathF.PI / 360f), cam.Aspect, cam.Near, cam.Far, min, max);
+    }
+
+    private void DrawSky(StuntRidge.Runtime.Color top, StuntRidge.Runtime.Color bottom, float lowest)
     {
         Rlgl.DrawRenderBatchActive();
         // The quad is given in clip space: no view or projection applies to it.
@@ -177,10 +188,12 @@ internal sealed unsafe class Renderer : IDisposable
         Rlgl.SetShader(sky.Id, sky.Locs);
         Raylib.SetShaderValue(sky, locSkyTop, &t, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(sky, locSkyBottom, &b, ShaderUniformDataType.Vec3);
+        // From the lowest height it can show at: the rows under it are the ground's or nearer.
+        float y = lowest * 2f - 1f;
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Vertex3f(-1f, 1f, SkyDepth);
-        Rlgl.Vertex3f(-1f, -1f, SkyDepth);
-        Rlgl.Vertex3f(1f, -1f, SkyDepth);
+        Rlgl.Vertex3f(-1f, y, SkyDepth);
+        Rlgl.Vertex3f(1f, y, SkyDepth);
         Rlgl.Vertex3f(1f, 1f, SkyDepth);
         Rlgl.End();
         Rlgl.DrawRenderBatchActive();

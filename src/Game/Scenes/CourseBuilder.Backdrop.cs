@@ -96,7 +96,7 @@ public sealed partial class CourseBuilder
         const float reach = LowlandReach;
         float bottom = EarthBottom(), centre = (minX + maxX) / 2f, length = maxX - minX + 2f * reach;
         var lowland = scene.CreateObject("lowland", root);
-        Draw(lowland, new MeshBuilder().Box(new Vector3(centre, bottom - 0.5f, 0f), new Vector3(length, 1f, 2f * reach)).ToMesh(), Look("lowland"), true);
+        Draw(lowland, new MeshBuilder().Box(new Vector3(centre, bottom - 0.5f, 0f), new Vector3(length, 1f, 2f * reach)).ToMesh(), Look("lowland"), true).IsGround = true;
     }
 
     // ---- the floors of the level scene ------------------------------------------------------------

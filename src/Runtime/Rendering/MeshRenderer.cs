@@ -24,6 +24,12 @@ public sealed class MeshRenderer : Component, IRegistered
     /// <summary>Never moves once live: the renderer may merge it with others of its material.</summary>
     public bool IsStatic { get => isStatic; set { if (isStatic == value) return; isStatic = value; Changed(always: true); } }
 
+    /// <summary>
+    /// Its mesh is a box whose top face is opaque ground under everything else, reaching over the whole box:
+    /// the renderer need not fill the sky where the camera sees that face.
+    /// </summary>
+    public bool IsGround { get; set; }
+
     /// <summary>Static by its own flag or its mesh's.</summary>
     public bool IsBatched => isStatic || (mesh?.IsStatic ?? false);
 
