@@ -20,10 +20,13 @@ internal static class CodeWarmer
 
     private const BindingFlags Declared = BindingFlags.DeclaredOnly | BindingFlags.Instance | BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic;
 
-    /// <summary>Starts the compiling, once a process.</summary>
+    /// <summary>
+    /// Starts the compiling, once a process, unless a level was built already (a process started straight
+    /// into one): its code then ran, and compiling the rest would only hold memory (2–3 MiB of the level's peak).
+    /// </summary>
     public static void Start()
     {
-        if (!RuntimeFeature.IsDynamicCodeCompiled || started) return;
+        if (!RuntimeFeature.IsDynamicCodeCompiled || started || Game.Scenes.LevelScene.BuiltInProcess) return;
         started = true;
         new Thread(Warm) { IsBackground = true, Priority = ThreadPriority.BelowNormal, Name = "code warmer" }.Start();
     }

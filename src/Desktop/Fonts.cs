@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using System.Text;
 using Raylib_cs;
 
@@ -33,9 +34,17 @@ internal sealed unsafe class Fonts : IDisposable
         throw new FileNotFoundException("The game's font (assets/fonts/DejaVuSans.ttf) is missing beside the program.");
     }
 
+    // The room raylib leaves around each glyph in a font's atlas, as its own loading does.
+    private const int GlyphPadding = 4;
+
     private static Font Load(string path, int size, int[] codepoints)
     {
-        var font = Raylib.LoadFontEx(path, size, codepoints, codepoints.Length);
+        // raylib's own loading keeps the atlas in two channels (white, and the coverage as alpha): on the
+        // software renderer a texture is main memory, so the atlas goes up as the coverage alone, one byte
+        // a pixel, read back as white with that alpha (the same texels, half the memory). Where that cannot
+        // be asked for, raylib loads the font as before.
+        var font = OperatingSystem.IsLinux() ? TryLoadCoverageOnly(path, size, codepoints) ?? Raylib.LoadFontEx(path, size, codepoints, codepoints.Length)
+            : Raylib.LoadFontEx(path, size, codepoints, codepoints.Length);
         // raylib keeps each glyph's picture in memory beside the atlas, for drawing text into images on the
         // CPU, which the game never does: text is drawn from the atlas alone (about 1 MiB of the window's memory).
         for (int i = 0; i < font.GlyphCount; i++)
@@ -53,6 +62,71 @@ internal sealed unsafe class Fonts : IDisposable
         else Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
         return font;
     }
+
+    // The font as raylib's loading makes it (its glyphs, their places in one atlas), with the atlas uploaded
+    // as one channel of coverage; null, with nothing held, where the file cannot be read or the channels not
+    // be swizzled.
+    private static Font? TryLoadCoverageOnly(string path, int size, int[] codepoints)
+    {
+        int length = 0;
+        byte* file;
+        fixed (byte* name = Encoding.UTF8.GetBytes(path + "\0")) file = Raylib.LoadFileData((sbyte*)name, &length);
+        if (file is null) return null;
+        var font = new Font { BaseSize = size, GlyphCount = codepoints.Length, GlyphPadding = GlyphPadding };
+        try
+        {
+            fixed (int* points = codepoints)
+                font.Glyphs = Raylib.LoadFontData(file, length, size, points, codepoints.Length, FontType.Default);
+        }
+        finally { Raylib.UnloadFileData(file); }
+        if (font.Glyphs is null) return null;
+        Rectangle* recs = null;
+        var atlas = Raylib.GenImageFontAtlas(font.Glyphs, &recs, font.GlyphCount, size, GlyphPadding, 0);
+        font.Recs = recs;
+        try
+        {
+            int pixels = atlas.Width * atlas.Height;
+            var coverage = (byte*)NativeMemory.Alloc((nuint)pixels);
+            try
+            {
+                var grayAlpha = (byte*)atlas.Data;
+                for (int i = 0; i < pixels; i++) coverage[i] = grayAlpha[2 * i + 1];
+                uint id = Rlgl.LoadTexture(coverage, atlas.Width, atlas.Height, PixelFormat.UncompressedGrayscale, 1);
+                if (id == 0 || !ReadAsWhiteWithAlpha(id))
+                {
+                    if (id != 0) Rlgl.UnloadTexture(id);
+                    font.Texture = default;
+                    Raylib.UnloadFont(font);
+                    return null;
+                }
+                font.Texture = new Texture2D { Id = id, Width = atlas.Width, Height = atlas.Height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayscale };
+            }
+            finally { NativeMemory.Free(coverage); }
+        }
+        finally { Raylib.UnloadImage(atlas); }
+        return font;
+    }
+
+    private const int GlTexture2D = 0x0DE1, GlSwizzleR = 0x8E42, GlSwizzleG = 0x8E43, GlSwizzleB = 0x8E44, GlSwizzleA = 0x8E45, GlRed = 0x1903, GlOne = 1;
+
+    // The one channel read as white with it as alpha (raylib reads a one-channel texture as grey and opaque).
+    private static bool ReadAsWhiteWithAlpha(uint texture)
+    {
+        try
+        {
+            Rlgl.EnableTexture(texture);
+            GlTexParameteri(GlTexture2D, GlSwizzleR, GlOne);
+            GlTexParameteri(GlTexture2D, GlSwizzleG, GlOne);
+            GlTexParameteri(GlTexture2D, GlSwizzleB, GlOne);
+            GlTexParameteri(GlTexture2D, GlSwizzleA, GlRed);
+            return true;
+        }
+        catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException) { return false; }
+        finally { Rlgl.DisableTexture(); }
+    }
+
+    [DllImport("libGL.so.1", EntryPoint = "glTexParameteri")]
+    private static extern void GlTexParameteri(int target, int name, int value);
 
     /// <summary>The signs beyond ASCII and Latin-1 that the game's texts use (the ghost's gap is "−0.42 s").</summary>
     public const string Signs = "×•–—−…←→↑↓★☆✓✗€≤·";

@@ -9,6 +9,7 @@ namespace StuntRidge.Desktop;
 /// Uploads meshes once and keeps each on the GPU as long as the game holds the mesh: a bike built anew
 /// after every wreck, or a level loaded again, makes meshes of its own, and before, every one of them
 /// stayed uploaded (with raylib's copy of its corners) until the window closed, so memory grew with each.
+/// Only the uploaded buffers are kept: no copy of the corners stays on this side.
 /// </summary>
 internal sealed class GpuMeshes : IDisposable
 {
@@ -21,8 +22,18 @@ internal sealed class GpuMeshes : IDisposable
 
     public RMesh Get(StuntRidge.Runtime.Rendering.Mesh mesh) => uploaded.Get(mesh, UploadOf);
 
-    /// <summary>Unloads the meshes the game has let go (once the collector took them); call on the drawing thread, once a frame.</summary>
-    public void ReleaseUnused() => uploaded.Release();
+    /// <summary>When the scene's load is over; told of every upload here, of a new scene's scenery by <see cref="StaticBatches"/>.</summary>
+    public static readonly LoadSettling Settling = new();
+
+    /// <summary>
+    /// Unloads the meshes the game has let go (once the collector took them), and hands back the memory a
+    /// load used once it is over (<see cref="Settling"/>); call on the drawing thread, once a frame, before drawing.
+    /// </summary>
+    public void ReleaseUnused()
+    {
+        uploaded.Release();
+        if (Settling.Frame()) LoadedMemory.HandBack();
+    }
 
     /// <summary>
     /// Uploads flat triangles. Drawing mirrors z (see <see cref="RaylibConvert.Mirror"/>), which turns a
@@ -42,6 +53,16 @@ internal sealed class GpuMeshes : IDisposable
             n[i] = normals[i]; n[i + 1] = normals[i + 2]; n[i + 2] = normals[i + 1];
         }
         Raylib.UploadMesh(ref m, false);
+        Settling.Uploaded();
+        // Drawing reads the uploaded buffers alone: raylib's copy of the corners would only sit in memory
+        // (about as much again as the buffers) until the mesh is let go. Unloading frees what is left.
+        unsafe
+        {
+            Raylib.MemFree(m.Vertices);
+            Raylib.MemFree(m.Normals);
+            m.Vertices = null;
+            m.Normals = null;
+        }
         return m;
     }
 

@@ -5,7 +5,7 @@ namespace StuntRidge.Desktop;
 
 /// <summary>
 /// Prints the process's memory every so many frames of a counted run, and after its last frame: the
-/// working set and its peak as the system counts them, the collected heap, and the wall time, so that
+/// working set and its peak as the system counts them, the collected heap and the room the collector holds, and the wall time, so that
 /// hours of game time in the window (at a fixed frame time, as fast as it draws) show whether memory
 /// stays flat. Nothing is collected on purpose: the figures are the ones a player's process has.
 /// </summary>
@@ -21,7 +21,7 @@ internal sealed class MemoryBench(double minutes, float fps, TextWriter output)
         using var self = Process.GetCurrentProcess();
         var game = TimeSpan.FromSeconds(framesRun / (double)fps);
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"bench-memory: {(int)game.TotalHours}:{game:mm\\:ss} of game time, working set {self.WorkingSet64 / 1048576.0,6:0.0} MiB (peak {self.PeakWorkingSet64 / 1048576.0:0.0}), collected heap {GC.GetTotalMemory(false) / 1048576.0,5:0.0} MiB, {wall.Elapsed.TotalSeconds:0} s of wall time{(last ? ", the end" : "")}"));
+            $"bench-memory: {(int)game.TotalHours}:{game:mm\\:ss} of game time, working set {self.WorkingSet64 / 1048576.0,6:0.0} MiB (peak {self.PeakWorkingSet64 / 1048576.0:0.0}), collected heap {GC.GetTotalMemory(false) / 1048576.0,5:0.0} MiB ({GC.GetGCMemoryInfo().TotalCommittedBytes / 1048576.0:0.0} committed), {wall.Elapsed.TotalSeconds:0} s of wall time{(last ? ", the end" : "")}"));
         output.Flush();
     }
 }

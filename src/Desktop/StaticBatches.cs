@@ -33,37 +33,59 @@ internal sealed class StaticBatches : IDisposable
     public void Update(RenderWorld world)
     {
         if (world == builtFor && world.StaticVersion == builtVersion) return;
+        // A new scene replaces the whole static set; a change within one (a piece of ground falling) keeps some of it.
+        bool newScene = true;
+        foreach (var r in world.MeshRenderers)
+            if (Merged.Contains(r)) { newScene = false; break; }
         builtFor = world;
         builtVersion = world.StaticVersion;
         Clear();
 
-        var groups = new Dictionary<(Material, int), (List<Vector3> p, List<Vector3> n)>();
+        // Which renderers go into each piece, in the order the world holds them (the pieces in the order first
+        // met), then each piece's corners into one pair of arrays sized to the largest piece and used for every
+        // one: a course's scenery once, not grown list by list and copied again (megabytes of garbage a load).
+        var index = new Dictionary<(Material, int), int>();
+        var groups = new List<(Material Material, List<MeshRenderer> Renderers, int Corners)>();
         foreach (var r in world.MeshRenderers)
         {
             if (!Mergeable(r)) continue;
             Merged.Add(r);
-            var g = r.Mesh!.Geometry;
-            var m = r.Transform.WorldMatrix;
-            Matrix4x4.Invert(m, out var inv);
-            var normalMatrix = Matrix4x4.Transpose(inv);
             int chunk = (int)MathF.Floor(r.Transform.Position.X / ChunkLength);
-            if (!groups.TryGetValue((r.Material!, chunk), out var lists))
-                groups[(r.Material!, chunk)] = lists = (new List<Vector3>(), new List<Vector3>());
-            for (int i = 0; i < g.Positions.Length; i++)
+            if (!index.TryGetValue((r.Material!, chunk), out int g))
             {
-                lists.p.Add(Vector3.Transform(g.Positions[i], m));
-                lists.n.Add(Vector3.Normalize(Vector3.TransformNormal(g.Normals[i], normalMatrix)));
+                index[(r.Material!, chunk)] = g = groups.Count;
+                groups.Add((r.Material!, new List<MeshRenderer>(), 0));
             }
+            var (material, renderers, corners) = groups[g];
+            renderers.Add(r);
+            groups[g] = (material, renderers, corners + r.Mesh!.Geometry.Positions.Length);
         }
-        foreach (var ((material, _), (p, n)) in groups)
+        int largest = 0;
+        foreach (var group in groups) largest = Math.Max(largest, group.Corners);
+        var positions = new Vector3[largest];
+        var normals = new Vector3[largest];
+        foreach (var (material, renderers, corners) in groups)
         {
-            var positions = p.ToArray();
+            int k = 0;
+            foreach (var r in renderers)
+            {
+                var g = r.Mesh!.Geometry;
+                var m = r.Transform.WorldMatrix;
+                Matrix4x4.Invert(m, out var inv);
+                var normalMatrix = Matrix4x4.Transpose(inv);
+                for (int i = 0; i < g.Positions.Length; i++, k++)
+                {
+                    positions[k] = Vector3.Transform(g.Positions[i], m);
+                    normals[k] = Vector3.Normalize(Vector3.TransformNormal(g.Normals[i], normalMatrix));
+                }
+            }
             var min = new Vector3(float.MaxValue);
             var max = new Vector3(float.MinValue);
-            foreach (var v in positions) { min = Vector3.Min(min, v); max = Vector3.Max(max, v); }
-            var mesh = GpuMeshes.Upload(positions, n.ToArray(), positions.Length);
-            batches.Add(new Batch(material, mesh, min, max, positions.Length / 3));
+            for (int i = 0; i < corners; i++) { min = Vector3.Min(min, positions[i]); max = Vector3.Max(max, positions[i]); }
+            var mesh = GpuMeshes.Upload(positions, normals, corners);
+            batches.Add(new Batch(material, mesh, min, max, corners / 3));
         }
+        if (newScene && batches.Count > 0) GpuMeshes.Settling.SceneryBuilt();
     }
 
     private void Clear()

@@ -64,7 +64,7 @@ public class StartupTests : IDisposable
         Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}: {run.Errors}");
         var lines = run.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries).Where(l => l.StartsWith("bench-memory:")).ToArray();
         Assert.Equal(["0:00:00", "0:00:01", "0:00:01", "0:00:02"], lines.Select(l => l.Split(' ')[1]));
-        Assert.All(lines, l => Assert.Matches(@"of game time, working set +\d+\.\d MiB \(peak \d+\.\d\), collected heap +\d+\.\d MiB, \d+ s of wall time", l));
+        Assert.All(lines, l => Assert.Matches(@"of game time, working set +\d+\.\d MiB \(peak \d+\.\d\), collected heap +\d+\.\d MiB \(\d+\.\d committed\), \d+ s of wall time", l));
         Assert.EndsWith(", the end", lines[^1]);
     }
 
