@@ -56,7 +56,8 @@ internal sealed unsafe class Fonts : IDisposable
         {
             // Only the smallest size is drawn smaller than half its own: the others are never shrunk past
             // what plain filtering shows cleanly, and their mipmaps would cost a software renderer 40 ms.
-            Raylib.GenTextureMipmaps(ref font.Texture);
+            // The coverage-only atlas comes with its mipmaps made already (see MipChain).
+            if (font.Texture.Mipmaps <= 1) Raylib.GenTextureMipmaps(ref font.Texture);
             Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
         }
         else Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
@@ -85,13 +86,14 @@ internal sealed unsafe class Fonts : IDisposable
         font.Recs = recs;
         try
         {
-            int pixels = atlas.Width * atlas.Height;
-            var coverage = (byte*)NativeMemory.Alloc((nuint)pixels);
+            int pixels = atlas.Width * atlas.Height, levels = size == Sizes[0] ? MipLevels(atlas.Width, atlas.Height) : 1;
+            var coverage = (byte*)NativeMemory.Alloc((nuint)MipChainLength(atlas.Width, atlas.Height, levels));
             try
             {
                 var grayAlpha = (byte*)atlas.Data;
                 for (int i = 0; i < pixels; i++) coverage[i] = grayAlpha[2 * i + 1];
-                uint id = Rlgl.LoadTexture(coverage, atlas.Width, atlas.Height, PixelFormat.UncompressedGrayscale, 1);
+                MipChain(coverage, atlas.Width, atlas.Height, levels);
+                uint id = Rlgl.LoadTexture(coverage, atlas.Width, atlas.Height, PixelFormat.UncompressedGrayscale, levels);
                 if (id == 0 || !ReadAsWhiteWithAlpha(id))
                 {
                     if (id != 0) Rlgl.UnloadTexture(id);
@@ -99,12 +101,53 @@ internal sealed unsafe class Fonts : IDisposable
                     Raylib.UnloadFont(font);
                     return null;
                 }
-                font.Texture = new Texture2D { Id = id, Width = atlas.Width, Height = atlas.Height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayscale };
+                font.Texture = new Texture2D { Id = id, Width = atlas.Width, Height = atlas.Height, Mipmaps = levels, Format = PixelFormat.UncompressedGrayscale };
             }
             finally { NativeMemory.Free(coverage); }
         }
         finally { Raylib.UnloadImage(atlas); }
         return font;
+    }
+
+    /// <summary>Levels of a full mip chain of a <paramref name="width"/> × <paramref name="height"/> picture, down to one pixel.</summary>
+    internal static int MipLevels(int width, int height)
+    {
+        int levels = 1;
+        while (width > 1 || height > 1) { width = Math.Max(1, width / 2); height = Math.Max(1, height / 2); levels++; }
+        return levels;
+    }
+
+    /// <summary>Bytes of one channel's <paramref name="levels"/> levels, one after another, as the texture upload takes them.</summary>
+    internal static int MipChainLength(int width, int height, int levels)
+    {
+        int total = 0;
+        for (int i = 0; i < levels; i++) { total += width * height; width = Math.Max(1, width / 2); height = Math.Max(1, height / 2); }
+        return total;
+    }
+
+    /// <summary>
+    /// Fills levels 1.. of a one-channel mip chain from level 0 (at the start of <paramref name="chain"/>): each
+    /// texel the rounded mean of the two by two below it, as the renderer makes mipmaps (a font's atlas is a
+    /// power of two each way; an odd side repeats its last texel). Made here, the software renderer need not
+    /// compile its copying shaders (about 3 MiB held for the rest of the process) to make them.
+    /// </summary>
+    internal static void MipChain(byte* chain, int width, int height, int levels)
+    {
+        byte* from = chain;
+        for (int level = 1; level < levels; level++)
+        {
+            int w = Math.Max(1, width / 2), h = Math.Max(1, height / 2);
+            byte* to = from + width * height;
+            for (int y = 0; y < h; y++)
+                for (int x = 0; x < w; x++)
+                {
+                    int x0 = Math.Min(2 * x, width - 1), x1 = Math.Min(2 * x + 1, width - 1), y0 = Math.Min(2 * y, height - 1), y1 = Math.Min(2 * y + 1, height - 1);
+                    to[y * w + x] = (byte)((from[y0 * width + x0] + from[y0 * width + x1] + from[y1 * width + x0] + from[y1 * width + x1] + 2) / 4);
+                }
+            from = to;
+            width = w;
+            height = h;
+        }
     }
 
     private const int GlTexture2D = 0x0DE1, GlSwizzleR = 0x8E42, GlSwizzleG = 0x8E43, GlSwizzleB = 0x8E44, GlSwizzleA = 0x8E45, GlRed = 0x1903, GlOne = 1;

@@ -121,7 +121,7 @@ internal sealed class KeptPicture : IDisposable
     }
 
     // A texture to draw into without a depth buffer (the UI is drawn without one): a third less memory.
-    private static unsafe RenderTexture2D ColourOnly(int width, int height)
+    internal static unsafe RenderTexture2D ColourOnly(int width, int height)
     {
         uint fbo = Rlgl.LoadFramebuffer();
         Rlgl.EnableFramebuffer(fbo);

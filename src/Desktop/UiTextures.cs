@@ -247,7 +247,8 @@ internal sealed unsafe class UiTextures : IDisposable
         // Font glyphs come smooth already: a text is drawn at its own size.
         int n = key.Kind == Kind.Text ? 1 : Supersample;
         int w = key.Width * n, h = key.Height * n;
-        var target = Raylib.LoadRenderTexture(w, h);
+        // Colour alone: a look is drawn flat, and a depth buffer beside it would double what it holds while it is made.
+        var target = KeptPicture.ColourOnly(w, h);
         Raylib.BeginTextureMode(target);
         Raylib.ClearBackground(new RColor(0, 0, 0, 0));
         // Colour over colour as on the screen; alpha added up as coverage, so the texture holds premultiplied colour.
