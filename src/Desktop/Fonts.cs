@@ -196,6 +196,8 @@ internal sealed unsafe class Fonts : IDisposable
         if (!loaded[i])
         {
             set[i] = Load(Path.Combine(directory, isBold ? "DejaVuSans-Bold.ttf" : "DejaVuSans.ttf"), Sizes[i], codepoints);
+            // Its glyphs' pictures and the two-channel atlas it was made from are let go: their pages go back.
+            LoadedMemory.TrimHeap();
             loaded[i] = true;
         }
         return set[i];

@@ -18,6 +18,12 @@ internal static partial class LoadedMemory
     public static void HandBack()
     {
         GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        TrimHeap();
+    }
+
+    /// <summary>The C heap's free pages alone (under a millisecond), after a native load that let go of much (a font's pictures).</summary>
+    public static void TrimHeap()
+    {
         if (noTrim) return;
         try { _ = MallocTrim(0); }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { noTrim = true; }
