@@ -151,11 +151,6 @@ internal sealed unsafe class Renderer : IDisposable
     // Just short of the far plane: a quad exactly on it may be clipped away.
     private const float SkyDepth = 0.99999f;
 
-    /// <summary>
-    /// The sky gradient, drawn after the opaque meshes at the far plane with the depth test, so that only
-    /// the pixels nothing covers are filled (a software renderer pays for every pixel it fills), with a
-    /// shader of its own that reads no texture.
-    /// </summary>
     // How low the sky can show over the ground (see SkyBound), in the viewport's 0..1 from the bottom.
     private float LowestSky(Camera cam, MeshRenderer ground)
     {
@@ -172,6 +167,11 @@ internal sealed unsafe class Renderer : IDisposable
         return SkyBound.Lowest(t.Position, t.Forward, t.Right, t.Up, MathF.Tan(cam.FieldOfView * MathF.PI / 360f), cam.Aspect, cam.Near, cam.Far, min, max);
     }
 
+    /// <summary>
+    /// The sky gradient, drawn after the opaque meshes at the far plane with the depth test, so that only
+    /// the pixels nothing covers are filled (a software renderer pays for every pixel it fills), with a
+    /// shader of its own that reads no texture.
+    /// </summary>
     private void DrawSky(StuntRidge.Runtime.Color top, StuntRidge.Runtime.Color bottom, float lowest)
     {
         Rlgl.DrawRenderBatchActive();
@@ -267,13 +267,13 @@ internal sealed unsafe class Renderer : IDisposable
         var ambient = (sun?.Ambient ?? SunLight.DefaultAmbient).Rgb();
         var view = RaylibConvert.Mirror(eye);
         var fog = haze.Rgb();
-        var range = HazeScale(HazeFrom, HazeTo, HazeMost);
+        var hazeScale = HazeScale(HazeFrom, HazeTo, HazeMost);
         Raylib.SetShaderValue(shader, locSunDir, &dir, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(shader, locSunColor, &color, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(shader, locAmbient, &ambient, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(shader, locViewPos, &view, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(shader, locFog, &fog, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(shader, locFogScale, &range, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(shader, locFogScale, &hazeScale, ShaderUniformDataType.Vec3);
     }
 
     private void DrawParticles(RenderWorld world, RCamera rcam)
