@@ -1,6 +1,7 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using System.Runtime.CompilerServices;
+using StuntRidge.Game;
 
 namespace StuntRidge.Desktop;
 
@@ -21,12 +22,12 @@ internal static class CodeWarmer
     private const BindingFlags Declared = BindingFlags.DeclaredOnly | BindingFlags.Instance | BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic;
 
     /// <summary>
-    /// Starts the compiling, once a process, unless a level was built already (a process started straight
-    /// into one): its code then ran, and compiling the rest would only hold memory (2–3 MiB of the level's peak).
+    /// Starts the compiling, once a process, unless it is in a level already (started straight into one):
+    /// the level's code runs then, and compiling the rest would only hold memory (2–3 MiB of the level's peak).
     /// </summary>
-    public static void Start()
+    public static void Start(string scene)
     {
-        if (!RuntimeFeature.IsDynamicCodeCompiled || started || Game.Scenes.LevelScene.BuiltInProcess) return;
+        if (!RuntimeFeature.IsDynamicCodeCompiled || started || scene == GameScenes.Level) return;
         started = true;
         new Thread(Warm) { IsBackground = true, Priority = ThreadPriority.BelowNormal, Name = "code warmer" }.Start();
     }

@@ -144,7 +144,7 @@ public sealed class DesktopHost
             stats.Mark();
             if (shown && startup?.FrameShown() == true) return 0;
             // Once the first frames are on the screen, the level's code is compiled while the menu is up (not for a benchmark that rides already).
-            if (shown && bench is null && ++framesShown == StartupBench.Frames) CodeWarmer.Start();
+            if (shown && bench is null && ++framesShown == StartupBench.Frames) CodeWarmer.Start(engine.CurrentScene.Name);
             if (shown && levelBench?.FrameShown() == true) return 0;
             if (last)
             {

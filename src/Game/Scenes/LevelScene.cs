@@ -25,17 +25,8 @@ public static class LevelScene
     private static readonly Vector2 TopLeft = new(0f, 0f), TopCenter = new(0.5f, 0f), TopRight = new(1f, 0f);
     private static readonly Vector2 Center = new(0.5f, 0.5f), BottomLeft = new(0f, 1f), BottomRight = new(1f, 1f), BottomCenter = new(0.5f, 1f);
 
-    private static volatile bool builtInProcess;
-
-    /// <summary>
-    /// Whether a level was built in this process: its code has run then, so the window's code warmer (which
-    /// compiles that code ahead while the menu is up) has nothing left to do.
-    /// </summary>
-    public static bool BuiltInProcess => builtInProcess;
-
     public static void Build(Scene scene, GameContent content)
     {
-        builtInProcess = true;
         var sun = scene.CreateObject("Sun").AddComponent<SunLight>();
         sun.Direction = Vector3.Normalize(new Vector3(0.35f, -1f, 0.55f));
 
